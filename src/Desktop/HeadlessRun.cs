@@ -1,0 +1,26 @@
+using System.Runtime.InteropServices;
+using CinderRails.Platform;
+
+namespace CinderRails.Desktop;
+
+/// <summary>Runs the game without a window at a fixed frame time, as fast as the machine allows.</summary>
+internal static class HeadlessRun
+{
+    public static int Run(GameOptions options, TextWriter output, TextWriter report)
+    {
+        using GameSession session = GameSession.Start(options, report);
+        var host = new HeadlessHost(session.Runtime);
+        using var stop = new CancellationTokenSource();
+        using PosixSignalRegistration sigterm = PosixSignalRegistration.Create(PosixSignal.SIGTERM, c => { c.Cancel = true; stop.Cancel(); });
+        using PosixSignalRegistration sigint = PosixSignalRegistration.Create(PosixSignal.SIGINT, c => { c.Cancel = true; stop.Cancel(); });
+
+        int frames = 0;
+        while (!stop.IsCancellationRequested && (options.Frames is not int limit || frames < limit))
+        {
+            host.Frame();
+            frames++;
+        }
+        output.WriteLine($"Ran {frames} frames headless; the save is {session.Store.Path}.");
+        return ExitCodes.Ok;
+    }
+}

@@ -1,0 +1,180 @@
+using System.Collections;
+
+namespace CinderRails.Platform;
+
+/// <summary>Runs timed routines: first step at start, later steps in the frame's routine phase.</summary>
+internal sealed class RoutineScheduler
+{
+    private const double TimeEpsilon = 1e-5;
+
+    private readonly Runtime runtime;
+    private readonly List<RoutineHandle> running = new();
+    private readonly Dictionary<Behaviour, int> countByOwner = new(ReferenceEqualityComparer.Instance);
+
+    public RoutineScheduler(Runtime runtime)
+    {
+        this.runtime = runtime;
+    }
+
+    public int Count => running.Count;
+
+    public RoutineHandle Start(Behaviour owner, IEnumerator routine)
+    {
+        ArgumentNullException.ThrowIfNull(routine);
+        if (owner.IsDestroyed || !owner.GameObject.ActiveInHierarchy)
+        {
+            return RoutineHandle.Finished;
+        }
+        var handle = new RoutineHandle(owner) { Current = routine, IsRunning = true };
+        running.Add(handle);
+        countByOwner[owner] = countByOwner.GetValueOrDefault(owner) + 1;
+        Advance(handle);
+        return handle;
+    }
+
+    public void Stop(Behaviour owner, RoutineHandle? handle)
+    {
+        if (handle is null || handle.Owner != owner || !handle.IsRunning)
+        {
+            return;
+        }
+        End(handle);
+    }
+
+    public void StopAll(Behaviour owner)
+    {
+        if (!countByOwner.ContainsKey(owner))
+        {
+            return;
+        }
+        foreach (RoutineHandle h in running)
+        {
+            if (h.IsRunning && h.Owner == owner)
+            {
+                End(h);
+            }
+        }
+    }
+
+    public void Clear()
+    {
+        foreach (RoutineHandle h in running)
+        {
+            h.IsRunning = false;
+        }
+        running.Clear();
+        countByOwner.Clear();
+    }
+
+    /// <summary>Resumes every routine whose wait is over. Routines started during this pass wait for the next frame.</summary>
+    public void Tick()
+    {
+        int count = running.Count;
+        Clock clock = runtime.Clock;
+        int frame = clock.FrameCount;
+        for (int i = 0; i < count; i++)
+        {
+            RoutineHandle h = running[i];
+            if (h.IsRunning && IsDue(h, clock, frame))
+            {
+                Advance(h);
+            }
+        }
+        running.RemoveAll(static h => !h.IsRunning);
+    }
+
+    private static bool IsDue(RoutineHandle h, Clock clock, int frame)
+    {
+        if (frame < h.DueFrame)
+        {
+            return false;
+        }
+        return h.Kind switch
+        {
+            WaitKind.GameTime => clock.TimeAsDouble >= h.DueTime - TimeEpsilon,
+            WaitKind.RealTime => clock.RealTimeAsDouble >= h.DueTime - TimeEpsilon,
+            WaitKind.Routine => h.Awaited is null || !h.Awaited.IsRunning,
+            _ => true,
+        };
+    }
+
+    private void Advance(RoutineHandle h)
+    {
+        Clock clock = runtime.Clock;
+        while (true)
+        {
+            IEnumerator e = h.Current!;
+            bool more;
+            try
+            {
+                more = e.MoveNext();
+            }
+            catch (Exception ex)
+            {
+                if (h.IsRunning)
+                {
+                    End(h);
+                }
+                runtime.ReportError(ex, h.Owner);
+                return;
+            }
+            if (!h.IsRunning)
+            {
+                return;
+            }
+            if (!more)
+            {
+                if (h.Nested.Count > 0)
+                {
+                    h.Current = h.Nested.Pop();
+                    continue;
+                }
+                End(h);
+                return;
+            }
+
+            h.DueFrame = clock.FrameCount + 1;
+            h.Awaited = null;
+            switch (e.Current)
+            {
+                case GameTimeWait w:
+                    h.Kind = WaitKind.GameTime;
+                    h.DueTime = clock.TimeAsDouble + w.Duration;
+                    return;
+                case RealTimeWait w:
+                    h.Kind = WaitKind.RealTime;
+                    h.DueTime = clock.RealTimeAsDouble + w.Duration;
+                    return;
+                case RoutineHandle other:
+                    h.Kind = WaitKind.Routine;
+                    h.Awaited = other;
+                    return;
+                case IEnumerator inner:
+                    h.Nested.Push(e);
+                    h.Current = inner;
+                    continue;
+                default:
+                    h.Kind = WaitKind.Frame;
+                    return;
+            }
+        }
+    }
+
+    private void End(RoutineHandle h)
+    {
+        h.IsRunning = false;
+        h.Current = null;
+        h.Nested.Clear();
+        if (h.Owner is { } owner && countByOwner.TryGetValue(owner, out int n))
+        {
+            if (n <= 1)
+            {
+                countByOwner.Remove(owner);
+            }
+            else
+            {
+                countByOwner[owner] = n - 1;
+            }
+        }
+    }
+}

@@ -1,0 +1,125 @@
+using System.Collections;
+
+namespace CinderRails.Platform;
+
+/// <summary>
+/// Base of every component with behaviour. The runtime calls the hooks a subclass overrides,
+/// only while the component is <see cref="IsActiveAndEnabled"/>, in this order within one frame:
+/// <list type="number">
+/// <item>Clock: unscaled frame time = real time clamped to <see cref="Clock.MaximumDeltaTime"/>; scaled = unscaled × time scale.</item>
+/// <item>Fixed steps from an accumulator of scaled time: <see cref="FixedUpdate"/> on every behaviour, then the
+/// physics step and its trigger and collision callbacks. A time scale or fixed step of 0 runs no step.</item>
+/// <item><see cref="Start"/> for every behaviour that is live and has not started (also those made during this phase).</item>
+/// <item><see cref="Update"/>.</item>
+/// <item>Timed routines whose wait is over, then delayed calls that are due.</item>
+/// <item>Animators advance and fire their clip events; then <see cref="LateUpdate"/>.</item>
+/// <item>Deferred destroys (OnDisable, then OnDestroy), then a requested scene reload.</item>
+/// <item>The store commits the frame's changes.</item>
+/// </list>
+/// Outside the frame: <see cref="Awake"/> runs once, when the object is first active in the hierarchy
+/// (at creation when it already is; after the whole tree is built for templates and the scene).
+/// <see cref="OnEnable"/> runs after Awake and every time the behaviour becomes live again;
+/// <see cref="OnDisable"/> when it stops being live (hidden, disabled or destroyed).
+/// Start runs once, in the start phase of the first frame in which the behaviour is live: a behaviour
+/// under a hidden parent starts only after it is first shown. Fields set on a fresh copy before the
+/// next start phase are therefore seen by Start.
+/// <para>
+/// Routines: <see cref="StartRoutine"/> runs the first step inside the call. Hiding the object or
+/// destroying the behaviour stops its routines; disabling the behaviour does not. Delayed calls
+/// (<see cref="Invoke"/>) count game time, are not touched by stopping routines or hiding, and are
+/// dropped when the behaviour is destroyed.
+/// </para>
+/// </summary>
+public abstract class Behaviour : Component
+{
+    private bool enabled = true;
+
+    internal bool Awoken;
+    internal bool Started;
+    internal bool Live;
+    internal BehaviourHooks Hooks;
+
+    /// <summary>An enabled behaviour takes part in the frame while its object is active in the hierarchy.</summary>
+    public bool Enabled
+    {
+        get => enabled;
+        set
+        {
+            if (enabled == value)
+            {
+                return;
+            }
+            enabled = value;
+            if (!IsDestroyed)
+            {
+                Runtime.RefreshLive(this);
+            }
+        }
+    }
+
+    public bool IsActiveAndEnabled => Live;
+
+    // The runtime reaches the protected hooks through these.
+    internal void CallAwake() => Awake();
+    internal void CallOnEnable() => OnEnable();
+    internal void CallStart() => Start();
+    internal void CallUpdate() => Update();
+    internal void CallFixedUpdate() => FixedUpdate();
+    internal void CallLateUpdate() => LateUpdate();
+    internal void CallOnDisable() => OnDisable();
+    internal void CallOnDestroy() => OnDestroy();
+
+    protected virtual void Awake()
+    {
+    }
+
+    protected virtual void OnEnable()
+    {
+    }
+
+    protected virtual void Start()
+    {
+    }
+
+    protected virtual void Update()
+    {
+    }
+
+    protected virtual void FixedUpdate()
+    {
+    }
+
+    protected virtual void LateUpdate()
+    {
+    }
+
+    protected virtual void OnDisable()
+    {
+    }
+
+    protected virtual void OnDestroy()
+    {
+    }
+
+    /// <summary>
+    /// Starts a timed routine. Its first step runs before this returns. A routine yields
+    /// <c>null</c> or <see cref="Wait.NextFrame"/> (one frame), <see cref="Wait.Seconds"/> (game time),
+    /// <see cref="Wait.RealSeconds"/> (unscaled time), another routine's handle or a nested enumerator.
+    /// On a hidden object nothing runs and a finished handle is returned.
+    /// </summary>
+    public RoutineHandle StartRoutine(IEnumerator routine) => Runtime.Routines.Start(this, routine);
+
+    public void StopRoutine(RoutineHandle? handle) => Runtime.Routines.Stop(this, handle);
+
+    /// <summary>Stops every routine this behaviour started; delayed calls are left alone.</summary>
+    public void StopAllRoutines() => Runtime.Routines.StopAll(this);
+
+    /// <summary>Calls the parameterless method <paramref name="methodName"/> of this behaviour after <paramref name="seconds"/> of game time.</summary>
+    public void Invoke(string methodName, float seconds) => Runtime.DelayedCalls.Schedule(this, methodName, seconds);
+
+    public void CancelInvoke(string methodName) => Runtime.DelayedCalls.Cancel(this, methodName);
+
+    public void CancelInvoke() => Runtime.DelayedCalls.CancelAll(this);
+
+    public bool IsInvoking(string methodName) => Runtime.DelayedCalls.IsPending(this, methodName);
+}

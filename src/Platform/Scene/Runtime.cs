@@ -1,0 +1,570 @@
+using System.Numerics;
+
+namespace CinderRails.Platform;
+
+/// <summary>
+/// Owns one scene and drives it: the clock, the objects and their behaviours, timed routines and
+/// delayed calls, templates, platform systems, scene loads and the store. One thread; the host
+/// calls <see cref="Frame"/> once per frame. The frame's phases are listed on <see cref="Behaviour"/>.
+/// </summary>
+public sealed class Runtime
+{
+    private readonly List<GameObject> objects = new();
+    private readonly List<Behaviour> updaters = new();
+    private readonly List<Behaviour> fixedUpdaters = new();
+    private readonly List<Behaviour> lateUpdaters = new();
+    private readonly List<Behaviour> pendingStart = new();
+    private readonly List<SceneEntity> pendingDestroy = new();
+    private readonly List<(SceneEntity Entity, double Due)> timedDestroys = new();
+    private readonly List<IRuntimeSystem> systems = new();
+    private readonly Dictionary<int, Action<Runtime>> sceneBuilders = new();
+    private readonly List<Component> buildQueue = new();
+    private readonly List<GameObject> buildActivity = new();
+    private int buildDepth;
+    private bool behavioursRemoved;
+    private int? pendingSceneLoad;
+
+    public Runtime(IStore? store = null, IRandom? random = null)
+    {
+        Store = store ?? new MemoryStore();
+        Random = random ?? new SeededRandom(0);
+        Routines = new RoutineScheduler(this);
+        DelayedCalls = new DelayedCallScheduler(this);
+    }
+
+    public Clock Clock { get; } = new();
+    public IStore Store { get; }
+    public IRandom Random { get; }
+    public TemplateRegistry Templates { get; } = new();
+
+    /// <summary>Index of the scene last loaded; -1 before the first load.</summary>
+    public int SceneIndex { get; private set; } = -1;
+
+    /// <summary>
+    /// Where errors thrown by game code go. Null (the default, used by tests) lets them propagate
+    /// out of <see cref="Frame"/>; a window host sets a handler that logs and keeps the game running.
+    /// </summary>
+    public Action<Exception, object?>? ErrorHandler { get; set; }
+
+    /// <summary>Every object that is not yet destroyed, in creation order.</summary>
+    public IReadOnlyList<GameObject> Objects => objects;
+
+    internal RoutineScheduler Routines { get; }
+    internal DelayedCallScheduler DelayedCalls { get; }
+
+    public int RunningRoutineCount => Routines.Count;
+    public int PendingDelayedCallCount => DelayedCalls.Count;
+
+    /// <summary>Makes an object; it is active and, outside a build, its behaviours wake at once.</summary>
+    public GameObject CreateObject(string name, Transform? parent = null) => new(this, name, parent);
+
+    public GameObject CreateObject(string name, Vector3 position, Transform? parent = null)
+    {
+        GameObject go = CreateObject(name, parent);
+        go.Transform.Position = position;
+        return go;
+    }
+
+    /// <summary>The first object with this name that is not destroyed, or null.</summary>
+    public GameObject? Find(string name)
+    {
+        foreach (GameObject go in objects)
+        {
+            if (!go.IsDestroyed && go.Name == name)
+            {
+                return go;
+            }
+        }
+        return null;
+    }
+
+    /// <summary>
+    /// Builds a copy of <paramref name="template"/>: the whole tree is made first, placed, then woken
+    /// (Awake, OnEnable). Start follows in the next start phase, so fields set on the copy now are seen by it.
+    /// </summary>
+    public GameObject Instantiate(Template template, Vector3 position, Quaternion rotation, Transform? parent = null)
+    {
+        ArgumentNullException.ThrowIfNull(template);
+        using (BeginBuild())
+        {
+            GameObject root = CreateObject(template.Name, parent);
+            root.Transform.SetPositionAndRotation(position, rotation);
+            template.Build(root);
+            return root;
+        }
+    }
+
+    public GameObject Instantiate(string templateName, Vector3 position, Quaternion rotation, Transform? parent = null) =>
+        Instantiate(Templates.Get(templateName), position, rotation, parent);
+
+    /// <summary>
+    /// Inside the returned scope objects and components are made without waking; when the outermost
+    /// scope ends, everything made in it wakes in creation order. The scene builder and templates use it
+    /// so that Awake sees the finished tree and the wiring of references.
+    /// </summary>
+    public BuildScope BeginBuild()
+    {
+        buildDepth++;
+        return new BuildScope(this);
+    }
+
+    /// <summary>Destroys at the end of this frame, or after <paramref name="delay"/> seconds of game time.</summary>
+    public void Destroy(SceneEntity? entity, float delay = 0f)
+    {
+        if (entity is null || entity.IsDestroyed)
+        {
+            return;
+        }
+        if (entity is Transform)
+        {
+            throw new InvalidOperationException("A Transform goes with its object; destroy the object instead.");
+        }
+        if (delay > 0f)
+        {
+            timedDestroys.Add((entity, Clock.TimeAsDouble + delay));
+            return;
+        }
+        if (!entity.IsDestroyRequested)
+        {
+            entity.IsDestroyRequested = true;
+            pendingDestroy.Add(entity);
+        }
+    }
+
+    public void AddSceneBuilder(int sceneIndex, Action<Runtime> builder) => sceneBuilders[sceneIndex] = builder;
+
+    /// <summary>Unloads the scene and builds scene <paramref name="sceneIndex"/> at the end of the current frame. The store is untouched.</summary>
+    public void LoadScene(int sceneIndex)
+    {
+        if (!sceneBuilders.ContainsKey(sceneIndex))
+        {
+            throw new ArgumentOutOfRangeException(nameof(sceneIndex), sceneIndex, "No scene builder is registered for this index.");
+        }
+        pendingSceneLoad = sceneIndex;
+    }
+
+    /// <summary>Loads a scene immediately; for hosts, before the first frame.</summary>
+    public void LoadSceneNow(int sceneIndex)
+    {
+        if (!sceneBuilders.TryGetValue(sceneIndex, out Action<Runtime>? builder))
+        {
+            throw new ArgumentOutOfRangeException(nameof(sceneIndex), sceneIndex, "No scene builder is registered for this index.");
+        }
+        pendingSceneLoad = null;
+        UnloadScene();
+        SceneIndex = sceneIndex;
+        using (BeginBuild())
+        {
+            builder(this);
+        }
+    }
+
+    public void AddSystem(IRuntimeSystem system)
+    {
+        if (systems.Contains(system))
+        {
+            return;
+        }
+        systems.Add(system);
+        systems.Sort(static (a, b) => a.Order.CompareTo(b.Order));
+    }
+
+    public T? GetSystem<T>() where T : class, IRuntimeSystem
+    {
+        foreach (IRuntimeSystem s in systems)
+        {
+            if (s is T t)
+            {
+                return t;
+            }
+        }
+        return null;
+    }
+
+    public T GetOrAddSystem<T>(Func<Runtime, T> create) where T : class, IRuntimeSystem
+    {
+        T? existing = GetSystem<T>();
+        if (existing is not null)
+        {
+            return existing;
+        }
+        T made = create(this);
+        AddSystem(made);
+        return made;
+    }
+
+    /// <summary>Runs one frame of <paramref name="realDeltaSeconds"/> real time.</summary>
+    public void Frame(float realDeltaSeconds)
+    {
+        Clock.BeginFrame(realDeltaSeconds);
+
+        int steps = Clock.TakeFixedSteps();
+        for (int s = 0; s < steps; s++)
+        {
+            Clock.EnterFixedStep();
+            try
+            {
+                Dispatch(fixedUpdaters, BehaviourHooks.FixedUpdate);
+                float step = Clock.FixedDeltaTime;
+                foreach (IRuntimeSystem system in systems)
+                {
+                    system.FixedStep(step);
+                }
+            }
+            finally
+            {
+                Clock.ExitFixedStep();
+            }
+        }
+
+        RunStarts();
+        Dispatch(updaters, BehaviourHooks.Update);
+        Routines.Tick();
+        DelayedCalls.Tick();
+        float dt = Clock.DeltaTime;
+        foreach (IRuntimeSystem system in systems)
+        {
+            system.BeforeLateUpdate(dt);
+        }
+        Dispatch(lateUpdaters, BehaviourHooks.LateUpdate);
+
+        ProcessTimedDestroys();
+        ProcessDestroys();
+        if (pendingSceneLoad is int scene)
+        {
+            LoadSceneNow(scene);
+        }
+        Store.Commit();
+    }
+
+    internal void ReportError(Exception ex, object? context)
+    {
+        if (ErrorHandler is null)
+        {
+            System.Runtime.ExceptionServices.ExceptionDispatchInfo.Capture(ex).Throw();
+        }
+        ErrorHandler(ex, context);
+    }
+
+    internal void Register(GameObject go) => objects.Add(go);
+
+    internal void OnComponentAdded(Component component)
+    {
+        if (component is Behaviour b)
+        {
+            b.Hooks = BehaviourHookCache.For(b.GetType());
+            if ((b.Hooks & BehaviourHooks.Update) != 0)
+            {
+                updaters.Add(b);
+            }
+            if ((b.Hooks & BehaviourHooks.FixedUpdate) != 0)
+            {
+                fixedUpdaters.Add(b);
+            }
+            if ((b.Hooks & BehaviourHooks.LateUpdate) != 0)
+            {
+                lateUpdaters.Add(b);
+            }
+        }
+        if (buildDepth > 0)
+        {
+            buildQueue.Add(component);
+            return;
+        }
+        if (component is Behaviour behaviour)
+        {
+            Wake(behaviour);
+        }
+    }
+
+    internal void OnActivityChanged(GameObject go)
+    {
+        if (buildDepth > 0)
+        {
+            buildActivity.Add(go);
+            return;
+        }
+        IReadOnlyList<Component> list = go.Components;
+        for (int i = 0; i < list.Count; i++)
+        {
+            if (list[i] is not Behaviour b || b.IsDestroyed)
+            {
+                continue;
+            }
+            if (go.ActiveInHierarchy)
+            {
+                Wake(b);
+            }
+            else
+            {
+                RefreshLive(b);
+                Routines.StopAll(b);
+            }
+        }
+    }
+
+    internal void RefreshLive(Behaviour b)
+    {
+        if (buildDepth > 0 && !b.Awoken)
+        {
+            return;
+        }
+        bool should = !b.IsDestroyed && b.Enabled && b.GameObject.ActiveInHierarchy && b.Awoken;
+        if (should == b.Live)
+        {
+            return;
+        }
+        b.Live = should;
+        if (should)
+        {
+            Call(b, static x => x.CallOnEnable());
+            if (!b.Started)
+            {
+                pendingStart.Add(b);
+            }
+        }
+        else
+        {
+            Call(b, static x => x.CallOnDisable());
+        }
+    }
+
+    internal void EndBuild()
+    {
+        if (--buildDepth > 0)
+        {
+            return;
+        }
+        // Wake in creation order; a component's Awake may add more, which join the queue.
+        for (int i = 0; i < buildQueue.Count; i++)
+        {
+            if (buildQueue[i] is Behaviour b && !b.IsDestroyed)
+            {
+                Wake(b);
+            }
+        }
+        buildQueue.Clear();
+        for (int i = 0; i < buildActivity.Count; i++)
+        {
+            GameObject go = buildActivity[i];
+            if (!go.IsDestroyed)
+            {
+                OnActivityChanged(go);
+            }
+        }
+        buildActivity.Clear();
+    }
+
+    private void Wake(Behaviour b)
+    {
+        if (b.IsDestroyed || !b.GameObject.ActiveInHierarchy)
+        {
+            return;
+        }
+        if (!b.Awoken)
+        {
+            b.Awoken = true;
+            Call(b, static x => x.CallAwake());
+        }
+        RefreshLive(b);
+    }
+
+    private void RunStarts()
+    {
+        for (int i = 0; i < pendingStart.Count; i++)
+        {
+            Behaviour b = pendingStart[i];
+            if (b.Started || !b.Live || b.IsDestroyed)
+            {
+                continue;
+            }
+            b.Started = true;
+            Call(b, static x => x.CallStart());
+        }
+        pendingStart.Clear();
+    }
+
+    private void Dispatch(List<Behaviour> list, BehaviourHooks hook)
+    {
+        int count = list.Count;
+        for (int i = 0; i < count; i++)
+        {
+            Behaviour b = list[i];
+            if (!b.Live || !b.Started)
+            {
+                continue;
+            }
+            try
+            {
+                switch (hook)
+                {
+                    case BehaviourHooks.Update:
+                        b.CallUpdate();
+                        break;
+                    case BehaviourHooks.FixedUpdate:
+                        b.CallFixedUpdate();
+                        break;
+                    default:
+                        b.CallLateUpdate();
+                        break;
+                }
+            }
+            catch (Exception ex) when (ErrorHandler is not null)
+            {
+                ErrorHandler(ex, b);
+            }
+        }
+    }
+
+    private void Call(Behaviour b, Action<Behaviour> hook)
+    {
+        try
+        {
+            hook(b);
+        }
+        catch (Exception ex) when (ErrorHandler is not null)
+        {
+            ErrorHandler(ex, b);
+        }
+    }
+
+    private void ProcessTimedDestroys()
+    {
+        if (timedDestroys.Count == 0)
+        {
+            return;
+        }
+        double now = Clock.TimeAsDouble;
+        for (int i = timedDestroys.Count - 1; i >= 0; i--)
+        {
+            if (now >= timedDestroys[i].Due - 1e-5)
+            {
+                SceneEntity e = timedDestroys[i].Entity;
+                timedDestroys.RemoveAt(i);
+                Destroy(e);
+            }
+        }
+    }
+
+    private void ProcessDestroys()
+    {
+        // OnDestroy may destroy more; those go in the same pass.
+        for (int i = 0; i < pendingDestroy.Count; i++)
+        {
+            switch (pendingDestroy[i])
+            {
+                case GameObject go when !go.IsDestroyed:
+                    go.Transform.DetachForDestroy();
+                    DestroyTree(go);
+                    break;
+                case Component c when !c.IsDestroyed:
+                    DestroyComponent(c);
+                    c.GameObject.RemoveComponent(c);
+                    break;
+            }
+        }
+        pendingDestroy.Clear();
+        if (behavioursRemoved)
+        {
+            behavioursRemoved = false;
+            updaters.RemoveAll(static b => b.IsDestroyed);
+            fixedUpdaters.RemoveAll(static b => b.IsDestroyed);
+            lateUpdaters.RemoveAll(static b => b.IsDestroyed);
+            objects.RemoveAll(static o => o.IsDestroyed);
+        }
+    }
+
+    private void DestroyTree(GameObject go)
+    {
+        foreach (Transform child in go.Transform.Children)
+        {
+            if (!child.GameObject.IsDestroyed)
+            {
+                DestroyTree(child.GameObject);
+            }
+        }
+        IReadOnlyList<Component> list = go.Components;
+        for (int i = 0; i < list.Count; i++)
+        {
+            if (!list[i].IsDestroyed && list[i] is not Transform)
+            {
+                DestroyComponent(list[i]);
+            }
+        }
+        go.MarkDestroyed();
+        go.Transform.IsDestroyed = true;
+        go.IsDestroyRequested = true;
+        behavioursRemoved = true;
+    }
+
+    private void DestroyComponent(Component c)
+    {
+        c.IsDestroyRequested = true;
+        if (c is Behaviour b)
+        {
+            if (b.Live)
+            {
+                b.Live = false;
+                Call(b, static x => x.CallOnDisable());
+            }
+            Routines.StopAll(b);
+            DelayedCalls.CancelAll(b);
+            if (b.Awoken)
+            {
+                Call(b, static x => x.CallOnDestroy());
+            }
+        }
+        try
+        {
+            c.OnDestroyedInternal();
+        }
+        finally
+        {
+            c.IsDestroyed = true;
+            behavioursRemoved = true;
+        }
+    }
+
+    private void UnloadScene()
+    {
+        foreach (IRuntimeSystem system in systems)
+        {
+            system.SceneUnloading();
+        }
+        foreach (GameObject go in objects.ToArray())
+        {
+            if (!go.IsDestroyed && go.Transform.Parent is null)
+            {
+                DestroyTree(go);
+            }
+        }
+        foreach (GameObject go in objects)
+        {
+            if (!go.IsDestroyed)
+            {
+                DestroyTree(go);
+            }
+        }
+        objects.Clear();
+        updaters.Clear();
+        fixedUpdaters.Clear();
+        lateUpdaters.Clear();
+        pendingStart.Clear();
+        pendingDestroy.Clear();
+        timedDestroys.Clear();
+        Routines.Clear();
+        DelayedCalls.Clear();
+        Templates.Clear();
+        behavioursRemoved = false;
+    }
+
+    /// <summary>Ends a build started with <see cref="BeginBuild"/>.</summary>
+    public readonly struct BuildScope : IDisposable
+    {
+        private readonly Runtime runtime;
+
+        internal BuildScope(Runtime runtime) => this.runtime = runtime;
+
+        public void Dispose() => runtime.EndBuild();
+    }
+}
