@@ -37,6 +37,9 @@ public sealed class Runtime
     public IRandom Random { get; }
     public TemplateRegistry Templates { get; } = new();
 
+    /// <summary>The player's input, written by the host before each frame.</summary>
+    public InputState Input { get; } = new();
+
     /// <summary>Index of the scene last loaded; -1 before the first load.</summary>
     public int SceneIndex { get; private set; } = -1;
 
