@@ -12,6 +12,20 @@ internal sealed record GameOptions
     public int? Seed { get; init; }
     public bool PrintSave { get; init; }
 
+    /// <summary>Where to write the window's image after the last frame.</summary>
+    public string? ScreenshotPath { get; init; }
+
+    /// <summary>Size of the window when it is not full screen.</summary>
+    public WindowSize WindowSize { get; init; } = WindowSize.Default;
+
+    public bool Fullscreen { get; init; }
+
+    /// <summary>Build the renderer's own showcase scene in place of the game's.</summary>
+    public bool Showcase { get; init; }
+
+    /// <summary>Time this many frames of an empty window and of the benchmark scene, print the figures, exit.</summary>
+    public int? BenchFrames { get; init; }
+
     /// <summary>Parses <paramref name="args"/>; on failure <paramref name="error"/> is one line naming the option.</summary>
     public static GameOptions? Parse(string[] args, out string? error, out bool helpShown, TextWriter? helpOut = null)
     {
@@ -20,12 +34,39 @@ internal sealed record GameOptions
         var frames = new Option<int?>("--frames") { Description = "Stop cleanly after N frames, committing the save.", HelpName = "N" };
         var seed = new Option<int?>("--seed") { Description = "Seed of the random source, for replays.", HelpName = "N" };
         var printSave = new Option<bool>("--print-save") { Description = "Print every saved key as key<TAB>int|float<TAB>value, then exit." };
+        var screenshot = new Option<string>("--screenshot") { Description = "After the last frame (see --frames), write the window's image as PNG.", HelpName = "PATH" };
+        var windowed = new Option<string>("--windowed") { Description = "Window size when not full screen (default 1280x720).", HelpName = "WxH" };
+        var fullscreen = new Option<bool>("--fullscreen") { Description = "Start full screen (F11 toggles)." };
+        var showcase = new Option<bool>("--showcase") { Description = "Show the renderer's test scene instead of the game." };
+        var benchFrames = new Option<int?>("--bench-frames") { Description = "Time N frames of an empty window and of the benchmark scene, print median and 95th percentile, exit.", HelpName = "N" };
 
         frames.Validators.Add(r =>
         {
             if (r.GetValueOrDefault<int?>() is int n && n < 1)
             {
                 r.AddError($"--frames needs a number of frames of 1 or more, not {n}.");
+            }
+        });
+        benchFrames.Validators.Add(r =>
+        {
+            if (r.GetValueOrDefault<int?>() is int n && n < 10)
+            {
+                r.AddError($"--bench-frames needs 10 frames or more, not {n}.");
+            }
+        });
+        windowed.Validators.Add(r =>
+        {
+            string text = r.GetValueOrDefault<string>() ?? "";
+            if (!WindowSize.TryParse(text, out _, out string? why))
+            {
+                r.AddError($"--windowed {why}");
+            }
+        });
+        screenshot.Validators.Add(r =>
+        {
+            if (string.IsNullOrWhiteSpace(r.GetValueOrDefault<string>()))
+            {
+                r.AddError("--screenshot needs a file path.");
             }
         });
         save.Validators.Add(r =>
@@ -36,7 +77,7 @@ internal sealed record GameOptions
             }
         });
 
-        var root = new RootCommand("Cinder Rails") { save, headless, frames, seed, printSave };
+        var root = new RootCommand("Cinder Rails") { save, headless, frames, seed, printSave, screenshot, windowed, fullscreen, showcase, benchFrames };
         ParseResult result = root.Parse(args);
         helpShown = false;
         if (result.Errors.Count > 0)
@@ -51,7 +92,21 @@ internal sealed record GameOptions
             result.Invoke(new InvocationConfiguration { Output = helpOut ?? Console.Out });
             return null;
         }
+        if (result.GetValue(headless))
+        {
+            string? windowOnly = result.GetValue(screenshot) is not null ? "--screenshot"
+                : result.GetValue(fullscreen) ? "--fullscreen"
+                : result.GetValue(windowed) is not null ? "--windowed"
+                : result.GetValue(benchFrames) is not null ? "--bench-frames"
+                : null;
+            if (windowOnly is not null)
+            {
+                error = $"{windowOnly} needs the window; it cannot be combined with --headless.";
+                return null;
+            }
+        }
         error = null;
+        WindowSize.TryParse(result.GetValue(windowed) ?? "", out WindowSize size, out _);
         return new GameOptions
         {
             SavePath = result.GetValue(save) is { Length: > 0 } p ? Path.GetFullPath(p) : CinderRails.Platform.SqliteStore.DefaultSavePath(),
@@ -59,6 +114,11 @@ internal sealed record GameOptions
             Frames = result.GetValue(frames),
             Seed = result.GetValue(seed),
             PrintSave = result.GetValue(printSave),
+            ScreenshotPath = result.GetValue(screenshot) is { Length: > 0 } shot ? Path.GetFullPath(shot) : null,
+            WindowSize = size,
+            Fullscreen = result.GetValue(fullscreen),
+            Showcase = result.GetValue(showcase),
+            BenchFrames = result.GetValue(benchFrames),
         };
     }
 

@@ -21,8 +21,17 @@ internal sealed class GameSession : IDisposable
         int seed = options.Seed ?? (int)(TimeProvider.System.GetTimestamp() & 0x7FFFFFFF);
         var runtime = new Runtime(store, new SeededRandom(seed));
         runtime.Clock.TargetFrameRate = 60;
-        GameScene.Register(runtime);
-        runtime.LoadSceneNow(GameScene.MainScene);
+        runtime.Clock.VSyncCount = 1;
+        if (options.Showcase)
+        {
+            Showcase.ShowcaseScene.Register(runtime);
+            runtime.LoadSceneNow(Showcase.ShowcaseScene.SceneIndex);
+        }
+        else
+        {
+            GameScene.Register(runtime);
+            runtime.LoadSceneNow(GameScene.MainScene);
+        }
         return new GameSession(store, runtime);
     }
 

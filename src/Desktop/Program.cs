@@ -18,10 +18,12 @@ internal static class Program
         {
             return SaveDump.Run(options, Console.Out, Console.Error);
         }
-        if (!options.Headless)
+        if (options.BenchFrames is int benchFrames)
         {
-            Console.Error.WriteLine("cinder-rails: the window host is not part of this build yet; running headless.");
+            return BenchRun.Run(options, benchFrames, Console.Out, Console.Error);
         }
-        return HeadlessRun.Run(options, Console.Out, Console.Error);
+        return options.Headless
+            ? HeadlessRun.Run(options, Console.Out, Console.Error)
+            : WindowRun.Run(options, Console.Out, Console.Error);
     }
 }

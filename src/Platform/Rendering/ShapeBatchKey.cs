@@ -8,7 +8,7 @@ namespace CinderRails.Platform.Rendering;
 public readonly record struct ShapeBatchKey(PrimitiveKind Kind, Rgba Colour, int CapsuleProportion)
 {
     /// <summary>Steps per unit of height over diameter in which capsule meshes are shared.</summary>
-    public const int CapsuleSteps = 20;
+    public const int CapsuleSteps = 4;
 
     /// <summary>A capsule's height over its diameter, never below 1 (a sphere).</summary>
     public float CapsuleRatio => Kind == PrimitiveKind.Capsule ? MathF.Max(1f, CapsuleProportion / (float)CapsuleSteps) : 1f;

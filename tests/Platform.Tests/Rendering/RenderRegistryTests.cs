@@ -123,9 +123,10 @@ public class RenderRegistryTests
     }
 
     [Theory]
-    [InlineData(1f, 2f, 1f, 40)]     // twice as tall as wide
-    [InlineData(0.6f, 1.8f, 0.6f, 60)]
-    [InlineData(1f, 0.5f, 1f, 20)]   // squat: a flattened sphere
+    [InlineData(1f, 2f, 1f, 8)]      // twice as tall as wide
+    [InlineData(0.6f, 1.8f, 0.6f, 12)]
+    [InlineData(0.5f, 1.1f, 0.5f, 9)]    // 2.2 shares the 2.25 mesh
+    [InlineData(1f, 0.5f, 1f, 4)]    // squat: a flattened sphere
     public void Capsules_share_meshes_by_proportion_and_keep_their_full_height(float x, float y, float z, int proportion)
     {
         (Runtime runtime, _) = NewScene();

@@ -1,0 +1,16 @@
+namespace CinderRails.Desktop.Icons;
+
+/// <summary>The HUD's icons, in atlas order. The three resources come first, in the game's resource order.</summary>
+internal enum IconId
+{
+    Log,
+    Metal,
+    Coal,
+    Gold,
+    Health,
+    Lock,
+    WagonTree,
+    WagonMetal,
+    WagonCoal,
+    WagonHelper,
+}

@@ -1,0 +1,177 @@
+using System.Numerics;
+using CinderRails.Platform;
+using CinderRails.Platform.Rendering;
+using Raylib_cs;
+
+namespace CinderRails.Desktop.Rendering;
+
+/// <summary>
+/// Soft blob shadows on the ground. Every caster's footprint becomes an elliptical disc; the discs
+/// go into a half-resolution mask with max blending, so overlapping shadows (a character and the
+/// stack on its back, a tree's trunk and crown) never darken twice; the ground's shader then reads
+/// the mask, so only the ground darkens and it can be drawn after what stands on it.
+/// </summary>
+internal sealed unsafe class BlobShadowPass : IDisposable
+{
+    private const int GlOne = 1;
+    private const int GlMax = 0x8008;
+
+    private const string VertexSource = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in mat4 instanceTransform;
+        uniform mat4 mvp;
+        out vec2 uv;
+        out float strength;
+        void main()
+        {
+            uv = vertexTexCoord * 2.0 - 1.0;
+            // The disc is flat, so its y axis is free to carry the shadow's strength.
+            strength = length(instanceTransform[1].xyz);
+            gl_Position = mvp * instanceTransform * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    private const string FragmentSource = """
+        #version 330
+        in vec2 uv;
+        in float strength;
+        uniform vec4 colDiffuse;
+        out vec4 finalColor;
+        void main()
+        {
+            float r = length(uv);
+            float a = strength * (1.0 - smoothstep(0.45, 1.0, r));
+            finalColor = vec4(colDiffuse.rgb, a);
+        }
+        """;
+
+    /// <summary>What full shadow multiplies the ground by: blue-grey, so shade reads as shade on grass, not as holes.</summary>
+    public static readonly Rgba Tint = Rgba.FromHex("#5A6A8A");
+
+    private readonly Shader shader;
+    private Material material;
+    private readonly Mesh disc;
+    private Matrix4x4[] discs = new Matrix4x4[256];
+    private int count;
+    private RenderTexture2D mask;
+
+    public BlobShadowPass()
+    {
+        shader = Raylib.LoadShaderFromMemory(VertexSource, FragmentSource);
+        if (!Raylib.IsShaderValid(shader))
+        {
+            throw new InvalidOperationException("The shadow shader did not compile.");
+        }
+        shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(shader, "instanceTransform");
+        material = Raylib.LoadMaterialDefault();
+        material.Shader = shader;
+        material.Maps[(int)MaterialMapIndex.Albedo].Color = new Color(Tint.R, Tint.G, Tint.B, (byte)255);
+        disc = GpuMeshes.Upload(PrimitiveMeshes.Build(PrimitiveKind.Plane));
+    }
+
+    public int Count => count;
+
+    public void Begin() => count = 0;
+
+    /// <summary>Adds the shadow of one shape whose world matrix maps the unit primitive.</summary>
+    public void Add(in Matrix4x4 m, SceneLighting light)
+    {
+        // Footprint: project the shape's three axes onto the ground and take the ellipse they span.
+        float sxx = 0f, sxz = 0f, szz = 0f;
+        Accumulate(m.M11, m.M13, ref sxx, ref sxz, ref szz);
+        Accumulate(m.M21, m.M23, ref sxx, ref sxz, ref szz);
+        Accumulate(m.M31, m.M33, ref sxx, ref sxz, ref szz);
+        float halfHeight = 0.5f * (MathF.Abs(m.M12) + MathF.Abs(m.M22) + MathF.Abs(m.M32));
+        Vector3 centre = m.Translation;
+        float lift = centre.Y - halfHeight - light.GroundHeight;
+        if (lift < -halfHeight)
+        {
+            return; // under the ground
+        }
+        float strength = light.ShadowStrength * Math.Clamp(1f - (MathF.Max(lift, 0f) / 3f), 0f, 1f);
+        if (strength <= 0.01f)
+        {
+            return;
+        }
+
+        float trace = sxx + szz, det = (sxx * szz) - (sxz * sxz);
+        float disc2 = MathF.Sqrt(MathF.Max((trace * trace / 4f) - det, 0f));
+        float major = MathF.Sqrt(MathF.Max((trace / 2f) + disc2, 0f));
+        float minor = MathF.Sqrt(MathF.Max((trace / 2f) - disc2, 0f));
+        float angle = MathF.Abs(sxz) > 1e-6f ? MathF.Atan2(((trace / 2f) + disc2) - sxx, sxz) : (sxx >= szz ? 0f : MathF.PI / 2f);
+        // A soft rim grows out beyond the footprint; thin shapes still get a visible blob.
+        float grow = 1.25f + (MathF.Max(lift, 0f) * 0.08f);
+        major = MathF.Max(major * grow, 0.12f);
+        minor = MathF.Max(minor * grow, 0.12f);
+
+        // Leaned a little away from the sun, so the light has a side.
+        Vector3 sun = light.SunDirection;
+        float along = (centre.Y - light.GroundHeight) * 0.3f / MathF.Max(-sun.Y, 0.2f);
+        var ground = new Vector3(centre.X + (sun.X * along), light.GroundHeight + 0.02f, centre.Z + (sun.Z * along));
+
+        Matrix4x4 world = Matrix4x4.CreateScale(major * 2f, strength, minor * 2f)
+            * Matrix4x4.CreateRotationY(-angle)
+            * Matrix4x4.CreateTranslation(ground);
+        if (count == discs.Length)
+        {
+            Array.Resize(ref discs, discs.Length * 2);
+        }
+        discs[count++] = Matrix4x4.Transpose(world);
+    }
+
+    /// <summary>Draws the discs into the mask; call outside any drawing mode, before the frame's BeginDrawing ends.</summary>
+    public void RenderMask(Camera3D camera, int screenWidth, int screenHeight)
+    {
+        int w = Math.Max(1, screenWidth / 2), h = Math.Max(1, screenHeight / 2);
+        if (mask.Id == 0 || mask.Texture.Width != w || mask.Texture.Height != h)
+        {
+            if (mask.Id != 0)
+            {
+                Raylib.UnloadRenderTexture(mask);
+            }
+            mask = Raylib.LoadRenderTexture(w, h);
+            Raylib.SetTextureFilter(mask.Texture, TextureFilter.Bilinear);
+        }
+        Raylib.BeginTextureMode(mask);
+        Raylib.ClearBackground(new Color((byte)0, (byte)0, (byte)0, (byte)0));
+        if (count > 0)
+        {
+            WorldView.Begin(camera);
+            Rlgl.DisableDepthTest();
+            Rlgl.SetBlendFactors(GlOne, GlOne, GlMax);
+            Raylib.BeginBlendMode(BlendMode.Custom);
+            fixed (Matrix4x4* p = discs)
+            {
+                Raylib.DrawMeshInstanced(disc, material, p, count);
+            }
+            Raylib.EndBlendMode();
+            WorldView.End();
+        }
+        Raylib.EndTextureMode();
+    }
+
+    /// <summary>The mask of this frame, or null when nothing casts a shadow.</summary>
+    public Texture2D? Mask => count > 0 && mask.Id != 0 ? mask.Texture : null;
+
+    public void Dispose()
+    {
+        if (mask.Id != 0)
+        {
+            Raylib.UnloadRenderTexture(mask);
+        }
+        Raylib.UnloadMesh(disc);
+        Raylib.UnloadMaterial(material);
+    }
+
+    private static void Accumulate(float x, float z, ref float sxx, ref float sxz, ref float szz)
+    {
+        // Half-axes: the unit mesh spans 0.5 either side.
+        x *= 0.5f;
+        z *= 0.5f;
+        sxx += x * x;
+        sxz += x * z;
+        szz += z * z;
+    }
+}

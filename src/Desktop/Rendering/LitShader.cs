@@ -1,0 +1,137 @@
+using System.Numerics;
+using CinderRails.Platform;
+using CinderRails.Platform.Rendering;
+using Raylib_cs;
+
+namespace CinderRails.Desktop.Rendering;
+
+/// <summary>
+/// Our one lit shader, instanced: a directional sun, hemispheric ambient (sky above, warm bounce
+/// below) and distance fog that fades into the sky colour. Each instance's colour rides in the
+/// bottom row of its matrix (always 0, 0, 0, 1 for a placement), so one call draws every shape of
+/// a mesh whatever its colour. Facets are lit flat from the screen-space slope of the surface,
+/// which is exact for every scale and needs no normals in the meshes.
+/// </summary>
+internal sealed unsafe class LitShader : IDisposable
+{
+    private const string VertexSource = """
+        #version 330
+        in vec3 vertexPosition;
+        in mat4 instanceTransform;
+        uniform mat4 mvp;
+        out vec3 worldPos;
+        out vec4 colour;
+        void main()
+        {
+            mat4 place = instanceTransform;
+            colour = vec4(place[0][3], place[1][3], place[2][3], place[3][3]);
+            place[0][3] = 0.0; place[1][3] = 0.0; place[2][3] = 0.0; place[3][3] = 1.0;
+            vec4 wp = place * vec4(vertexPosition, 1.0);
+            worldPos = wp.xyz;
+            gl_Position = mvp * wp;
+        }
+        """;
+
+    private const string FragmentSource = """
+        #version 330
+        in vec3 worldPos;
+        in vec4 colour;
+        uniform vec3 sunDir;
+        uniform vec3 sunColor;
+        uniform vec3 skyColor;
+        uniform vec3 groundColor;
+        uniform vec3 fogColor;
+        uniform vec3 fogParams;
+        uniform vec3 viewPos;
+        uniform sampler2D texture0;   // the blob-shadow mask, screen aligned
+        uniform float shadowOn;       // 1 while drawing the ground, which alone receives shadows
+        uniform vec2 screenSize;
+        uniform vec3 shadowTint;
+        out vec4 finalColor;
+        void main()
+        {
+            // The facet's own normal, from how the surface runs across the screen: flat shading for free.
+            vec3 n = normalize(cross(dFdx(worldPos), dFdy(worldPos)));
+            vec3 toEye = viewPos - worldPos;
+            if (dot(n, toEye) < 0.0) n = -n;
+            // A little wrap keeps faces turned from the sun from going flat.
+            float sun = clamp((dot(n, -sunDir) + 0.15) / 1.15, 0.0, 1.0);
+            vec3 ambient = mix(groundColor, skyColor, n.y * 0.5 + 0.5);
+            vec3 c = colour.rgb * (ambient + sunColor * sun);
+            if (shadowOn > 0.5)
+            {
+                float a = texture(texture0, gl_FragCoord.xy / screenSize).a;
+                c *= vec3(1.0) - a * (vec3(1.0) - shadowTint);
+            }
+            float d = length(toEye);
+            float f = clamp((d - fogParams.x) / max(fogParams.y - fogParams.x, 0.001), 0.0, 1.0) * fogParams.z;
+            finalColor = vec4(mix(c, fogColor, f), colour.a);
+        }
+        """;
+
+    private readonly int sunDir, sunColor, skyColor, groundColor, fogColor, fogParams, viewPos, shadowOn, screenSize, shadowTint;
+    private readonly Texture2D plainTexture;
+
+    public LitShader()
+    {
+        Shader = Raylib.LoadShaderFromMemory(VertexSource, FragmentSource);
+        if (!Raylib.IsShaderValid(Shader))
+        {
+            throw new InvalidOperationException("The lit shader did not compile; the GL driver needs OpenGL 3.3.");
+        }
+        // DrawMeshInstanced feeds the per-instance matrices to the model-matrix location.
+        Shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(Shader, "instanceTransform");
+        sunDir = Raylib.GetShaderLocation(Shader, "sunDir");
+        sunColor = Raylib.GetShaderLocation(Shader, "sunColor");
+        skyColor = Raylib.GetShaderLocation(Shader, "skyColor");
+        groundColor = Raylib.GetShaderLocation(Shader, "groundColor");
+        fogColor = Raylib.GetShaderLocation(Shader, "fogColor");
+        fogParams = Raylib.GetShaderLocation(Shader, "fogParams");
+        viewPos = Raylib.GetShaderLocation(Shader, "viewPos");
+        shadowOn = Raylib.GetShaderLocation(Shader, "shadowOn");
+        screenSize = Raylib.GetShaderLocation(Shader, "screenSize");
+        shadowTint = Raylib.GetShaderLocation(Shader, "shadowTint");
+        Material = Raylib.LoadMaterialDefault();
+        Material.Shader = Shader;
+        plainTexture = Material.Maps[(int)MaterialMapIndex.Albedo].Texture;
+    }
+
+    public Shader Shader { get; }
+
+    public Material Material;
+
+    public void Apply(SceneLighting light, Vector3 cameraPosition)
+    {
+        Set(sunDir, light.SunDirection);
+        Set(sunColor, ToVector(light.SunColour) * light.SunIntensity);
+        Set(skyColor, ToVector(light.SkyColour) * light.AmbientIntensity);
+        Set(groundColor, ToVector(light.GroundColour) * light.AmbientIntensity);
+        Set(fogColor, ToVector(light.BackgroundColour));
+        Set(fogParams, new Vector3(light.FogStart, light.FogEnd, Math.Clamp(light.FogMaximum, 0f, 1f)));
+        Set(viewPos, cameraPosition);
+    }
+
+    /// <summary>Ground draws sample the shadow mask; everything else ignores it.</summary>
+    public void ReceiveShadows(Texture2D? mask, int width, int height, Rgba tint)
+    {
+        float on = mask is null ? 0f : 1f;
+        Raylib.SetShaderValue(Shader, shadowOn, on, ShaderUniformDataType.Float);
+        Material.Maps[(int)MaterialMapIndex.Albedo].Texture = mask ?? plainTexture;
+        if (mask is not null)
+        {
+            Raylib.SetShaderValue(Shader, screenSize, new Vector2(width, height), ShaderUniformDataType.Vec2);
+            Set(shadowTint, ToVector(tint));
+        }
+    }
+
+    public static Vector3 ToVector(Rgba c) => new(c.R / 255f, c.G / 255f, c.B / 255f);
+
+    /// <summary>Frees the material and with it the shader.</summary>
+    public void Dispose()
+    {
+        Material.Maps[(int)MaterialMapIndex.Albedo].Texture = plainTexture;
+        Raylib.UnloadMaterial(Material);
+    }
+
+    private void Set(int location, Vector3 value) => Raylib.SetShaderValue(Shader, location, value, ShaderUniformDataType.Vec3);
+}

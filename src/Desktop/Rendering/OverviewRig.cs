@@ -1,0 +1,36 @@
+using System.Numerics;
+using CinderRails.Platform;
+
+namespace CinderRails.Desktop.Rendering;
+
+/// <summary>
+/// The house view: three-quarter top-down at about 50° pitch, looking along +z, with the focus a
+/// little below the centre of the screen and about 14 units of ground across the short side.
+/// Follows the object named <see cref="FocusName"/> when there is one, else looks at the origin.
+/// Stands in until the scene carries a camera of its own.
+/// </summary>
+internal sealed class OverviewRig : ICameraRig
+{
+    public string FocusName { get; set; } = "Player";
+    public float PitchDegrees { get; set; } = 50f;
+    public float Distance { get; set; } = 17f;
+    public float FieldOfViewDegrees { get; set; } = 42f;
+
+    /// <summary>How far ahead of the focus the view centre sits, so the focus sits below the centre.</summary>
+    public float LeadAhead { get; set; } = 1.2f;
+
+    public ViewCamera View(Runtime runtime, float aspect)
+    {
+        GameObject? focus = runtime.Find(FocusName);
+        Vector3 at = focus is { } f && f.ActiveInHierarchy ? f.Transform.Position : Vector3.Zero;
+        return Look(at);
+    }
+
+    public ViewCamera Look(Vector3 focus)
+    {
+        float pitch = PitchDegrees * (MathF.PI / 180f);
+        Vector3 target = focus + new Vector3(0f, 0f, LeadAhead);
+        Vector3 back = new(0f, MathF.Sin(pitch), -MathF.Cos(pitch));
+        return new ViewCamera(target + (back * Distance), target, Vector3.UnitY, FieldOfViewDegrees);
+    }
+}

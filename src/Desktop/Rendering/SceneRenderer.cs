@@ -1,0 +1,154 @@
+using System.Numerics;
+using CinderRails.Platform;
+using CinderRails.Platform.Rendering;
+using Raylib_cs;
+
+namespace CinderRails.Desktop.Rendering;
+
+/// <summary>
+/// Draws the scene's shape renderers. Per frame: cull against the view, sort every visible shape
+/// into its mesh's batch (colours ride along per instance), render the blob-shadow mask, draw the
+/// standing shapes nearest first, then the ground (planes), which alone receives the shadows, and
+/// last the translucent shapes without depth writes.
+/// </summary>
+internal sealed unsafe class SceneRenderer : IDisposable
+{
+    private readonly GpuMeshes meshes = new();
+    private readonly LitShader lit = new();
+    private readonly BlobShadowPass shadows = new();
+    private readonly Dictionary<MeshKey, ShapeBatch> batches = new();
+    private readonly List<ShapeBatch> ground = new(), opaque = new(), translucent = new();
+
+    /// <summary>Shapes whose bounding sphere is smaller than this on screen (radius, pixels) use coarse meshes.</summary>
+    public const float CoarseBelowPixels = 26f;
+
+    public SceneRenderer() => Rlgl.SetClipPlanes(ViewCamera.Near, ViewCamera.Far);
+
+    /// <summary>Shapes drawn and batches used in the last frame, for the stats overlay.</summary>
+    public (int Shapes, int Batches, int Shadows) LastFrame { get; private set; }
+
+    /// <summary>Draws the 3D pass; call between BeginDrawing and the 2D overlays.</summary>
+    public void Draw(RenderRegistry registry, ViewCamera view, int width, int height)
+    {
+        SceneLighting light = registry.Lighting;
+        var frustum = new Frustum(view.ViewProjection(width / (float)Math.Max(height, 1)));
+        float focalPixels = height / 2f / MathF.Tan(view.FieldOfViewDegrees * (MathF.PI / 360f));
+        Gather(registry, light, frustum, view, focalPixels);
+
+        Camera3D camera = view.ToRaylib();
+        shadows.RenderMask(camera, width, height);
+
+        Rgba bg = light.BackgroundColour;
+        Raylib.ClearBackground(new Color(bg.R, bg.G, bg.B, (byte)255));
+        lit.Apply(light, view.Position);
+
+        // Standing things first, nearest first, so the ground under them is rejected by depth before shading.
+        WorldView.Begin(camera);
+        lit.ReceiveShadows(null, width, height, BlobShadowPass.Tint);
+        DrawList(opaque);
+        lit.ReceiveShadows(shadows.Mask, width, height, BlobShadowPass.Tint);
+        DrawList(ground);
+        lit.ReceiveShadows(null, width, height, BlobShadowPass.Tint);
+        if (translucent.Count > 0)
+        {
+            Rlgl.DisableDepthMask();
+            DrawList(translucent);
+            Rlgl.EnableDepthMask();
+        }
+        WorldView.End();
+    }
+
+    public void Dispose()
+    {
+        shadows.Dispose();
+        lit.Dispose();
+        meshes.Dispose();
+    }
+
+    private void Gather(RenderRegistry registry, SceneLighting light, in Frustum frustum, ViewCamera view, float focalPixels)
+    {
+        Vector3 eye = view.Position, forward = view.Forward;
+        foreach (ShapeBatch b in batches.Values)
+        {
+            b.Clear();
+        }
+        shadows.Begin();
+        int drawn = 0;
+        IReadOnlyList<ShapeRenderer> all = registry.Renderers;
+        for (int i = 0; i < all.Count; i++)
+        {
+            ShapeRenderer r = all[i];
+            Matrix4x4 m = r.WorldMatrix;
+            ShapeBatchKey key = r.BatchKey;
+            if (key.Colour.A == 0)
+            {
+                continue;
+            }
+            float radius = r.BoundingRadius;
+            bool visible = frustum.Intersects(m.Translation, radius);
+            if (r.CastsShadow && key.Kind != PrimitiveKind.Plane)
+            {
+                // A caster just off screen still shades the ground that is on screen.
+                if (visible || frustum.Intersects(new Vector3(m.Translation.X, light.GroundHeight, m.Translation.Z), radius * 1.5f))
+                {
+                    shadows.Add(m, light);
+                }
+            }
+            if (!visible)
+            {
+                continue;
+            }
+            float depth = Vector3.Dot(m.Translation - eye, forward);
+            bool coarse = radius * focalPixels < CoarseBelowPixels * MathF.Max(depth, ViewCamera.Near);
+            var meshKey = MeshKey.Of(key, coarse);
+            if (!batches.TryGetValue(meshKey, out ShapeBatch? batch))
+            {
+                batch = new ShapeBatch(meshKey, meshes.Get(meshKey));
+                batches[meshKey] = batch;
+            }
+            batch.Add(m, key.Colour, depth);
+            drawn++;
+        }
+
+        ground.Clear();
+        opaque.Clear();
+        translucent.Clear();
+        List<MeshKey>? stale = null;
+        foreach (ShapeBatch b in batches.Values)
+        {
+            if (b.Count == 0)
+            {
+                if (++b.IdleFrames > 600)
+                {
+                    (stale ??= new()).Add(b.Key);
+                }
+                continue;
+            }
+            b.IdleFrames = 0;
+            if (!b.Key.Translucent && b.Key.Kind != PrimitiveKind.Plane)
+            {
+                b.SortFrontToBack();
+            }
+            (b.Key.Translucent ? translucent : b.Key.Kind == PrimitiveKind.Plane ? ground : opaque).Add(b);
+        }
+        if (stale is not null)
+        {
+            foreach (MeshKey k in stale)
+            {
+                batches.Remove(k);
+            }
+        }
+        LastFrame = (drawn, ground.Count + opaque.Count + translucent.Count, shadows.Count);
+    }
+
+    private void DrawList(List<ShapeBatch> list)
+    {
+        foreach (ShapeBatch b in list)
+        {
+            fixed (Matrix4x4* p = b.Items)
+            {
+                Raylib.DrawMeshInstanced(b.Mesh, lit.Material, p, b.Count);
+            }
+        }
+    }
+}

@@ -1,0 +1,128 @@
+using System.Diagnostics;
+using Raylib_cs;
+
+namespace CinderRails.Desktop.Text;
+
+/// <summary>
+/// The HUD's fonts: a sans and a bold sans found through fontconfig, rasterised at a few pixel sizes
+/// on first use (with mipmaps, so sizes between them stay crisp). Without fontconfig or a TrueType
+/// file, raylib's built-in font stands in, and one line says so.
+/// </summary>
+internal sealed class FontLibrary : IDisposable
+{
+    private static readonly int[] Sizes = { 16, 24, 32, 48, 72 };
+    private readonly Dictionary<(bool Bold, int Size), Font> loaded = new();
+    private readonly int[] codepoints = Codepoints();
+
+    private FontLibrary(string? regular, string? bold)
+    {
+        RegularPath = regular;
+        BoldPath = bold;
+    }
+
+    public string? RegularPath { get; }
+    public string? BoldPath { get; }
+    public bool IsBuiltIn => RegularPath is null && BoldPath is null;
+
+    public static FontLibrary Find(TextWriter log)
+    {
+        string? bold = Match("sans:bold");
+        string? regular = Match("sans") ?? bold;
+        bold ??= regular;
+        if (bold is null)
+        {
+            log.WriteLine("cinder-rails: no TrueType font found through fontconfig (fc-match 'sans:bold'); using raylib's built-in font, ASCII only.");
+        }
+        return new FontLibrary(regular, bold);
+    }
+
+    /// <summary>The font to draw at <paramref name="pixelSize"/>: the smallest rasterised size at least as large.</summary>
+    public Font Get(bool bold, float pixelSize)
+    {
+        string? path = bold ? BoldPath : RegularPath;
+        if (path is null)
+        {
+            return Raylib.GetFontDefault();
+        }
+        int size = Sizes[^1];
+        foreach (int s in Sizes)
+        {
+            if (s >= pixelSize - 0.5f)
+            {
+                size = s;
+                break;
+            }
+        }
+        if (!loaded.TryGetValue((bold, size), out Font font))
+        {
+            font = Raylib.LoadFontEx(path, size, codepoints, codepoints.Length);
+            if (!Raylib.IsFontValid(font))
+            {
+                font = Raylib.GetFontDefault();
+            }
+            else
+            {
+                Texture2D texture = font.Texture;
+                Raylib.GenTextureMipmaps(ref texture);
+                font.Texture = texture;
+                Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
+            }
+            loaded[(bold, size)] = font;
+        }
+        return font;
+    }
+
+    public void Dispose()
+    {
+        Font builtIn = Raylib.GetFontDefault();
+        foreach (Font f in loaded.Values)
+        {
+            if (f.Texture.Id != builtIn.Texture.Id)
+            {
+                Raylib.UnloadFont(f);
+            }
+        }
+        loaded.Clear();
+    }
+
+    /// <summary>Printable ASCII, Latin-1, Latin Extended-A and the punctuation and arrows the HUD writes.</summary>
+    private static int[] Codepoints()
+    {
+        IEnumerable<int> ranges = Enumerable.Range(32, 95).Concat(Enumerable.Range(0xA0, 0x60)).Concat(Enumerable.Range(0x100, 0x80));
+        const string extra = "–—‘’‚“”„•…‰€™×÷−←↑→↓★☆✓✗▶◀■□●○";
+        return ranges.Concat(extra.Select(ch => (int)ch)).Distinct().ToArray();
+    }
+
+    private static string? Match(string pattern)
+    {
+        try
+        {
+            var info = new ProcessStartInfo("fc-match")
+            {
+                RedirectStandardOutput = true,
+                RedirectStandardError = true,
+                UseShellExecute = false,
+            };
+            info.ArgumentList.Add("-f");
+            info.ArgumentList.Add("%{file}");
+            info.ArgumentList.Add(pattern);
+            using Process? p = Process.Start(info);
+            if (p is null)
+            {
+                return null;
+            }
+            string file = p.StandardOutput.ReadToEnd().Trim();
+            if (!p.WaitForExit(3000))
+            {
+                p.Kill();
+                return null;
+            }
+            bool trueType = file.EndsWith(".ttf", StringComparison.OrdinalIgnoreCase) || file.EndsWith(".otf", StringComparison.OrdinalIgnoreCase);
+            return p.ExitCode == 0 && trueType && File.Exists(file) ? file : null;
+        }
+        catch (System.ComponentModel.Win32Exception)
+        {
+            return null; // fontconfig is not installed
+        }
+    }
+}

@@ -1,0 +1,95 @@
+using CinderRails.Platform;
+using Raylib_cs;
+
+namespace CinderRails.Desktop.Window;
+
+/// <summary>The one window: opened once, sized, switched to full screen and back, frame rate from the clock.</summary>
+internal sealed class GameWindow : IDisposable
+{
+    public const string Title = "Cinder Rails";
+    private int appliedFps = int.MinValue;
+    private int appliedVSync = -1;
+    private bool open;
+
+    public int Width => Raylib.GetScreenWidth();
+    public int Height => Raylib.GetScreenHeight();
+    public bool IsFullscreen => Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode) || Raylib.IsWindowFullscreen();
+
+    /// <summary>Opens the window; false when the GL context could not be made.</summary>
+    public bool Open(WindowSize size, bool fullscreen, Clock clock, bool antiAliased = true)
+    {
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        ConfigFlags flags = ConfigFlags.ResizableWindow;
+        if (antiAliased && Environment.GetEnvironmentVariable("CR_NOMSAA") is null)
+        {
+            flags |= ConfigFlags.Msaa4xHint;
+        }
+        if (clock.VSyncCount > 0)
+        {
+            flags |= ConfigFlags.VSyncHint;
+        }
+        Raylib.SetConfigFlags(flags);
+        Raylib.InitWindow(size.Width, size.Height, Title);
+        if (!Raylib.IsWindowReady())
+        {
+            return false;
+        }
+        open = true;
+        appliedVSync = clock.VSyncCount > 0 ? 1 : 0;
+        Raylib.SetWindowMinSize(WindowSize.MinimumWidth, WindowSize.MinimumHeight);
+        Raylib.SetExitKey(KeyboardKey.Null); // Escape belongs to the game (pause), not to closing
+        ApplyClock(clock);
+        if (fullscreen)
+        {
+            ToggleFullscreen();
+        }
+        return true;
+    }
+
+    /// <summary>Honours the clock's frame rate and vertical sync; cheap when nothing changed.</summary>
+    public void ApplyClock(Clock clock)
+    {
+        // VSync does nothing under Xvfb, so the frame rate is always capped as well.
+        int fps = clock.TargetFrameRate > 0 ? clock.TargetFrameRate : Math.Max(30, Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor()));
+        if (fps != appliedFps)
+        {
+            Raylib.SetTargetFPS(fps);
+            appliedFps = fps;
+        }
+        int vsync = clock.VSyncCount > 0 ? 1 : 0;
+        if (vsync != appliedVSync)
+        {
+            if (vsync == 1)
+            {
+                Raylib.SetWindowState(ConfigFlags.VSyncHint);
+            }
+            else
+            {
+                Raylib.ClearWindowState(ConfigFlags.VSyncHint);
+            }
+            appliedVSync = vsync;
+        }
+    }
+
+    /// <summary>Removes the frame cap, for timing runs.</summary>
+    public void Uncap()
+    {
+        Raylib.SetTargetFPS(0);
+        appliedFps = 0;
+    }
+
+    /// <summary>
+    /// Borderless full screen at the monitor's size: plain full screen keeps the old screen size on
+    /// monitors that cannot change mode and draws the frame squashed.
+    /// </summary>
+    public void ToggleFullscreen() => Raylib.ToggleBorderlessWindowed();
+
+    public void Dispose()
+    {
+        if (open)
+        {
+            Raylib.CloseWindow();
+            open = false;
+        }
+    }
+}

@@ -1,0 +1,44 @@
+using System.Diagnostics;
+using System.Numerics;
+using CinderRails.Desktop.Icons;
+using CinderRails.Desktop.Text;
+using CinderRails.Desktop.Ui;
+using Raylib_cs;
+
+namespace CinderRails.Desktop.Window;
+
+/// <summary>A short message at the bottom of the screen (where a screenshot went), fading after a few seconds.</summary>
+internal sealed class Toast
+{
+    private readonly Stopwatch age = new();
+    private string? message;
+
+    public const float Seconds = 4f;
+
+    public void Show(string text)
+    {
+        message = text;
+        age.Restart();
+    }
+
+    public void Draw(TextPainter painter, int width, int height)
+    {
+        if (message is null)
+        {
+            return;
+        }
+        float t = (float)age.Elapsed.TotalSeconds;
+        if (t > Seconds)
+        {
+            message = null;
+            return;
+        }
+        float opacity = t < Seconds - 0.6f ? 1f : (Seconds - t) / 0.6f;
+        float ui = MathF.Min(width / 1280f, height / 720f);
+        float size = MathF.Max(18f * ui, 14f);
+        Vector2 m = painter.Measure(message, size);
+        var r = new Rectangle((width - m.X) / 2f - (18f * ui), height - m.Y - (64f * ui), m.X + (36f * ui), m.Y + (20f * ui));
+        Panels.Panel(r, opacity);
+        painter.Draw(message, new Vector2(r.X + (18f * ui), r.Y + (10f * ui)), size, Palette.UiText, opacity: opacity);
+    }
+}

@@ -1,0 +1,99 @@
+using System.Runtime.InteropServices;
+using CinderRails.Desktop.Input;
+using CinderRails.Desktop.Rendering;
+using CinderRails.Desktop.Showcase;
+using CinderRails.Desktop.Window;
+using CinderRails.Platform;
+using Raylib_cs;
+
+namespace CinderRails.Desktop;
+
+/// <summary>Plays the game in a window: each frame input, then the runtime's frame, then drawing, then present.</summary>
+internal static class WindowRun
+{
+    public static int Run(GameOptions options, TextWriter output, TextWriter report)
+    {
+        if (DisplayCheck.DisplayProblem() is { } why)
+        {
+            report.WriteLine(DisplayCheck.Explain(why));
+            return ExitCodes.NoDisplay;
+        }
+        using GameSession session = GameSession.Start(options, report);
+        Runtime runtime = session.Runtime;
+        var errors = new ErrorLog(report);
+        runtime.ErrorHandler = errors.Report;
+
+        using var window = new GameWindow();
+        if (!window.Open(options.WindowSize, options.Fullscreen, runtime.Clock))
+        {
+            report.WriteLine(DisplayCheck.Explain("the OpenGL 3.3 context could not be made"));
+            return ExitCodes.NoDisplay;
+        }
+        using var stop = new CancellationTokenSource();
+        using PosixSignalRegistration sigterm = PosixSignalRegistration.Create(PosixSignal.SIGTERM, c => { c.Cancel = true; stop.Cancel(); });
+        using PosixSignalRegistration sigint = PosixSignalRegistration.Create(PosixSignal.SIGINT, c => { c.Cancel = true; stop.Cancel(); });
+
+        using var presenter = new Presenter(report);
+        if (options.Showcase)
+        {
+            presenter.Hud = static (p, r, v, w, h) => ShowcaseHud.Draw(p.Text, r, v, w, h);
+        }
+        ICameraRig rig = new OverviewRig();
+        var input = new DesktopInput();
+        int frames = 0;
+        while (!stop.IsCancellationRequested && !Raylib.WindowShouldClose())
+        {
+            window.ApplyClock(runtime.Clock);
+            if (Raylib.IsKeyPressed(KeyboardKey.F11))
+            {
+                window.ToggleFullscreen();
+            }
+            bool shotKey = Raylib.IsKeyPressed(KeyboardKey.F12);
+
+            input.Update(runtime);
+            runtime.Frame(Raylib.GetFrameTime());
+            frames++;
+            bool last = options.Frames is int limit && frames >= limit;
+
+            int w = window.Width, h = window.Height;
+            ViewCamera view = rig.View(runtime, w / (float)Math.Max(1, h));
+            Raylib.BeginDrawing();
+            presenter.Draw(runtime, view, w, h);
+            if (shotKey)
+            {
+                TakeScreenshot(Screenshots.NextPath(Screenshots.Folder(session.Store.Path), DateTime.Now), presenter, output, report);
+            }
+            if (last && options.ScreenshotPath is { } path)
+            {
+                Screenshots.Save(path);
+                output.WriteLine($"Screenshot saved to {path}");
+            }
+            Raylib.EndDrawing();
+            if (last)
+            {
+                break;
+            }
+        }
+        if (options.Frames is null && options.ScreenshotPath is not null)
+        {
+            report.WriteLine("cinder-rails: --screenshot is written after the last frame of a --frames run; none was written.");
+        }
+        output.WriteLine($"Ran {frames} frames in the window; the save is {session.Store.Path}.");
+        return ExitCodes.Ok;
+    }
+
+    private static void TakeScreenshot(string path, Presenter presenter, TextWriter output, TextWriter report)
+    {
+        try
+        {
+            Screenshots.Save(path);
+            output.WriteLine($"Screenshot saved to {path}");
+            presenter.Toast.Show($"Screenshot saved to {path}");
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            report.WriteLine($"cinder-rails: the screenshot could not be written: {ex.Message}");
+            presenter.Toast.Show("The screenshot could not be written.");
+        }
+    }
+}
