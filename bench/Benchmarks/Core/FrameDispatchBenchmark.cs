@@ -6,6 +6,7 @@ namespace CinderRails.Benchmarks.Core;
 
 /// <summary>A steady-state frame of 2,000 objects with two behaviours each.</summary>
 [MemoryDiagnoser]
+[MedianColumn]
 public class FrameDispatchBenchmark
 {
     private Runtime runtime = null!;

@@ -6,6 +6,7 @@ namespace CinderRails.Benchmarks.Core;
 
 /// <summary>1,000 routines that each wait one frame, resumed every frame.</summary>
 [MemoryDiagnoser]
+[MedianColumn]
 public class RoutineBenchmark
 {
     private Runtime runtime = null!;

@@ -9,6 +9,7 @@ namespace CinderRails.Benchmarks.Core;
 /// all 300 keys as a JSON file with an atomic rename (the obvious alternative).
 /// </summary>
 [MemoryDiagnoser]
+[MedianColumn]
 public class StoreCommitBenchmark
 {
     private string folder = null!;
