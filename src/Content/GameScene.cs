@@ -7,14 +7,19 @@ public static class GameScene
 {
     public const int MainScene = 0;
 
-    public static void Register(Runtime runtime)
+    /// <summary>Loads the shipped design data (throwing <see cref="DesignDataException"/> when it is broken) and registers the scene.</summary>
+    public static DesignData Register(Runtime runtime) => Register(runtime, DesignData.Load(DesignData.DefaultFolder));
+
+    /// <summary>Registers a scene built from <paramref name="data"/>; the data is read again on every build, never changed.</summary>
+    public static DesignData Register(Runtime runtime, DesignData data)
     {
-        runtime.AddSceneBuilder(MainScene, Build);
+        runtime.AddSceneBuilder(MainScene, r => Build(r, data));
+        return data;
     }
 
-    private static void Build(Runtime runtime)
+    private static void Build(Runtime runtime, DesignData data)
     {
-        // The world is assembled from design data as the content lands; for now a bare root.
-        runtime.CreateObject("World");
+        var models = new ModelBuilder(data);
+        new WorldBuilder(data, models).Build(runtime);
     }
 }

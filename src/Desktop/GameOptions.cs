@@ -31,32 +31,18 @@ internal sealed record GameOptions
     {
         var save = new Option<string>("--save") { Description = "The save file (default: the per-user data folder).", HelpName = "PATH" };
         var headless = new Option<bool>("--headless") { Description = "Run without a window." };
-        var frames = new Option<int?>("--frames") { Description = "Stop cleanly after N frames, committing the save.", HelpName = "N" };
-        var seed = new Option<int?>("--seed") { Description = "Seed of the random source, for replays.", HelpName = "N" };
+        Option<int?> frames = IntOption("--frames", "Stop cleanly after N frames, committing the save.", minimum: 1);
+        Option<int?> seed = IntOption("--seed", "Seed of the random source, for replays.", minimum: int.MinValue);
         var printSave = new Option<bool>("--print-save") { Description = "Print every saved key as key<TAB>int|float<TAB>value, then exit." };
         var screenshot = new Option<string>("--screenshot") { Description = "After the last frame (see --frames), write the window's image as PNG.", HelpName = "PATH" };
         var windowed = new Option<string>("--windowed") { Description = "Window size when not full screen (default 1280x720).", HelpName = "WxH" };
         var fullscreen = new Option<bool>("--fullscreen") { Description = "Start full screen (F11 toggles)." };
         var showcase = new Option<bool>("--showcase") { Description = "Show the renderer's test scene instead of the game." };
-        var benchFrames = new Option<int?>("--bench-frames") { Description = "Time N frames of an empty window and of the benchmark scene, print median and 95th percentile, exit.", HelpName = "N" };
+        Option<int?> benchFrames = IntOption("--bench-frames", "Time N frames of an empty window and of the benchmark scene, print median and 95th percentile, exit.", minimum: 10);
 
-        frames.Validators.Add(r =>
-        {
-            if (r.GetValueOrDefault<int?>() is int n && n < 1)
-            {
-                r.AddError($"--frames needs a number of frames of 1 or more, not {n}.");
-            }
-        });
-        benchFrames.Validators.Add(r =>
-        {
-            if (r.GetValueOrDefault<int?>() is int n && n < 10)
-            {
-                r.AddError($"--bench-frames needs 10 frames or more, not {n}.");
-            }
-        });
         windowed.Validators.Add(r =>
         {
-            string text = r.GetValueOrDefault<string>() ?? "";
+            string text = r.Tokens.Count > 0 ? r.Tokens[0].Value : "";
             if (!WindowSize.TryParse(text, out _, out string? why))
             {
                 r.AddError($"--windowed {why}");
@@ -64,14 +50,14 @@ internal sealed record GameOptions
         });
         screenshot.Validators.Add(r =>
         {
-            if (string.IsNullOrWhiteSpace(r.GetValueOrDefault<string>()))
+            if (r.Tokens.Count == 1 && string.IsNullOrWhiteSpace(r.Tokens[0].Value))
             {
                 r.AddError("--screenshot needs a file path.");
             }
         });
         save.Validators.Add(r =>
         {
-            if (string.IsNullOrWhiteSpace(r.GetValueOrDefault<string>()))
+            if (r.Tokens.Count == 1 && string.IsNullOrWhiteSpace(r.Tokens[0].Value))
             {
                 r.AddError("--save needs a file path.");
             }
@@ -121,6 +107,28 @@ internal sealed record GameOptions
             BenchFrames = result.GetValue(benchFrames),
         };
     }
+
+    /// <summary>A whole-number option whose errors name the option and the value in plain words.</summary>
+    internal static Option<int?> IntOption(string name, string description, int minimum) => new(name)
+    {
+        Description = description,
+        HelpName = "N",
+        CustomParser = r =>
+        {
+            string text = r.Tokens.Count > 0 ? r.Tokens[0].Value : "";
+            if (!int.TryParse(text, System.Globalization.NumberStyles.AllowLeadingSign, System.Globalization.CultureInfo.InvariantCulture, out int n))
+            {
+                r.AddError($"{name} needs a whole number, not '{text}'.");
+                return null;
+            }
+            if (n < minimum)
+            {
+                r.AddError($"{name} needs a number of {minimum} or more, not {n}.");
+                return null;
+            }
+            return n;
+        },
+    };
 
     private static string OneLine(string message) => message.ReplaceLineEndings(" ").Trim();
 }

@@ -1,0 +1,69 @@
+using System.Numerics;
+using CinderRails.Platform;
+using CinderRails.Platform.Rendering;
+
+namespace CinderRails.Content;
+
+/// <summary>Turns model descriptions into object trees of shape renderers.</summary>
+public sealed class ModelBuilder
+{
+    private readonly DesignData data;
+    private readonly Dictionary<string, Rgba> colours;
+
+    public ModelBuilder(DesignData data)
+    {
+        this.data = data;
+        colours = data.Palette.Colours.ToDictionary(p => p.Key, p => Rgba.FromHex(p.Value), StringComparer.Ordinal);
+    }
+
+    public Rgba Colour(string name) =>
+        colours.TryGetValue(name, out Rgba c) ? c : throw new KeyNotFoundException($"'{name}' is not a palette colour.");
+
+    /// <summary>Builds model <paramref name="modelName"/> under <paramref name="root"/>; the root gets a <see cref="ModelPivots"/>.</summary>
+    public ModelPivots Build(GameObject root, string modelName)
+    {
+        if (!data.Models.Models.TryGetValue(modelName, out ModelDef? model))
+        {
+            throw new KeyNotFoundException($"The model kit has no model '{modelName}'.");
+        }
+        ModelPivots pivots = root.GetComponent<ModelPivots>() ?? root.AddComponent<ModelPivots>();
+        pivots.ModelName = modelName;
+        foreach (PartDef part in model.Parts)
+        {
+            BuildPart(root.Transform, part, pivots);
+        }
+        return pivots;
+    }
+
+    private void BuildPart(Transform parent, PartDef part, ModelPivots pivots)
+    {
+        GameObject node = parent.GameObject.Runtime.CreateObject(part.Name, parent);
+        node.Transform.SetLocalPositionAndRotation(part.At.ToVector3(), GameMath.FromEulerDegrees(part.Rotate.ToVector3()));
+        pivots.Add(part.Name, node.Transform);
+        if (part.Shape != ShapeKind.None)
+        {
+            ShapeRenderer shape = node.AddComponent<ShapeRenderer>();
+            Vector3 size = part.Size.ToVector3();
+            shape.Set(Kind(part.Shape), size, Colour(part.Colour!));
+            if (part.Base)
+            {
+                shape.Offset = new Vector3(0f, size.Y / 2f, 0f);
+            }
+        }
+        foreach (PartDef child in part.Children)
+        {
+            BuildPart(node.Transform, child, pivots);
+        }
+    }
+
+    private static PrimitiveKind Kind(ShapeKind shape) => shape switch
+    {
+        ShapeKind.Box => PrimitiveKind.Box,
+        ShapeKind.Cylinder => PrimitiveKind.Cylinder,
+        ShapeKind.Cone => PrimitiveKind.Cone,
+        ShapeKind.Sphere => PrimitiveKind.Sphere,
+        ShapeKind.Capsule => PrimitiveKind.Capsule,
+        ShapeKind.Plane => PrimitiveKind.Plane,
+        _ => throw new ArgumentOutOfRangeException(nameof(shape), shape, "An empty pivot has no primitive."),
+    };
+}

@@ -1,0 +1,51 @@
+using System.Numerics;
+using CinderRails.Platform;
+using CinderRails.Platform.Rendering;
+
+namespace CinderRails.Content.Tests;
+
+public class SceneBuildTests
+{
+    [Fact]
+    public void TheWholeSceneBuildsHeadlessAndRebuildsTheSameOnReload()
+    {
+        var runtime = new Runtime();
+        DesignData data = GameScene.Register(runtime);
+        runtime.LoadSceneNow(GameScene.MainScene);
+        var host = new HeadlessHost(runtime);
+        host.Frames(3);
+
+        for (int i = 0; i < DesignData.LevelCount; i++)
+        {
+            GameObject level = runtime.Find($"Level{i}")!;
+            Assert.Equal(new Vector3(data.World.Levels[i].PositionX, 0, 0), level.Transform.Position);
+            Assert.NotNull(level.Transform.Find("Rails"));
+            Assert.NotNull(level.Transform.Find("Fences"));
+            Assert.False(level.Transform.Find("CompletionPiece")!.GameObject.ActiveSelf);
+        }
+        int objects = runtime.Objects.Count;
+        Assert.True(RenderRegistry.For(runtime).Renderers.Count > 1000);
+
+        runtime.LoadScene(GameScene.MainScene);
+        host.Frame();
+        Assert.Equal(objects, runtime.Objects.Count);
+    }
+
+    [Fact]
+    public void ModelsBuildTheirPivotsWithPaletteColours()
+    {
+        DesignData data = DesignData.Load(DesignData.DefaultFolder);
+        var runtime = new Runtime();
+        var models = new ModelBuilder(data);
+        GameObject pine = runtime.CreateObject("Pine");
+        ModelPivots pivots = models.Build(pine, "pine");
+
+        Assert.Equal(new[] { "crown", "crownHigh", "crownLow", "trunk" }, pivots.All.Keys.Order());
+        ShapeRenderer trunk = pivots.Find("trunk")!.GameObject.GetComponent<ShapeRenderer>()!;
+        Assert.Equal(Rgba.FromHex(data.Palette.Colours["bark"]), trunk.Colour);
+        // Standing on its base: the trunk's centre is half its height above the node.
+        Assert.Equal(0.6f, trunk.Offset.Y, 3);
+        Assert.Null(pivots.Find("crown")!.GameObject.GetComponent<ShapeRenderer>());
+        Assert.Throws<KeyNotFoundException>(() => models.Build(pine, "castle"));
+    }
+}
