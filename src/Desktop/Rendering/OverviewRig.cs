@@ -6,12 +6,12 @@ namespace CinderRails.Desktop.Rendering;
 /// <summary>
 /// The house view: three-quarter top-down at about 50° pitch, looking along +z, with the focus a
 /// little below the centre of the screen and about 14 units of ground across the short side.
-/// Follows the object named <see cref="FocusName"/> when there is one, else looks at the origin.
-/// Stands in until the scene carries a camera of its own.
+/// Follows the first active object named in <see cref="FocusNames"/> (the player, else the first
+/// level), else looks at the origin. Stands in until the scene carries a camera of its own.
 /// </summary>
 internal sealed class OverviewRig : ICameraRig
 {
-    public string FocusName { get; set; } = "Player";
+    public IReadOnlyList<string> FocusNames { get; set; } = new[] { "Player", "Level0" };
     public float PitchDegrees { get; set; } = 50f;
     public float Distance { get; set; } = 17f;
     public float FieldOfViewDegrees { get; set; } = 42f;
@@ -21,9 +21,14 @@ internal sealed class OverviewRig : ICameraRig
 
     public ViewCamera View(Runtime runtime, float aspect)
     {
-        GameObject? focus = runtime.Find(FocusName);
-        Vector3 at = focus is { } f && f.ActiveInHierarchy ? f.Transform.Position : Vector3.Zero;
-        return Look(at);
+        foreach (string name in FocusNames)
+        {
+            if (runtime.Find(name) is { ActiveInHierarchy: true } focus)
+            {
+                return Look(focus.Transform.Position);
+            }
+        }
+        return Look(Vector3.Zero);
     }
 
     public ViewCamera Look(Vector3 focus)

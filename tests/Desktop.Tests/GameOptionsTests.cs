@@ -1,0 +1,44 @@
+namespace CinderRails.Desktop.Tests;
+
+public class GameOptionsTests
+{
+    [Theory]
+    [InlineData(new string[0], null, 1280, 720, false, false)]
+    [InlineData(new[] { "--windowed", "1600x900" }, null, 1600, 900, false, false)]
+    [InlineData(new[] { "--windowed", "800X600", "--fullscreen" }, null, 800, 600, true, false)]
+    [InlineData(new[] { "--frames", "120", "--screenshot", "shots/a.png" }, "shots/a.png", 1280, 720, false, false)]
+    [InlineData(new[] { "--showcase", "--seed", "-4" }, null, 1280, 720, false, true)]
+    public void Window_options_are_read(string[] args, string? shot, int width, int height, bool fullscreen, bool showcase)
+    {
+        GameOptions? o = GameOptions.Parse(args, out string? error, out bool help);
+
+        Assert.Null(error);
+        Assert.False(help);
+        Assert.NotNull(o);
+        Assert.Equal(new WindowSize(width, height), o.WindowSize);
+        Assert.Equal(fullscreen, o.Fullscreen);
+        Assert.Equal(showcase, o.Showcase);
+        Assert.Equal(shot is null ? null : Path.GetFullPath(shot), o.ScreenshotPath);
+    }
+
+    [Theory]
+    [InlineData(new[] { "--windowed", "1280" }, "--windowed", "WIDTHxHEIGHT")]
+    [InlineData(new[] { "--windowed", "100x100" }, "--windowed", "640x360")]
+    [InlineData(new[] { "--windowed", "-1280x720" }, "--windowed", "WIDTHxHEIGHT")]
+    [InlineData(new[] { "--screenshot", "" }, "--screenshot", "file path")]
+    [InlineData(new[] { "--bench-frames", "5" }, "--bench-frames", "10 or more")]
+    [InlineData(new[] { "--bench-frames", "many" }, "--bench-frames", "whole number")]
+    [InlineData(new[] { "--headless", "--screenshot", "a.png" }, "--screenshot", "--headless")]
+    [InlineData(new[] { "--headless", "--fullscreen" }, "--fullscreen", "--headless")]
+    [InlineData(new[] { "--fulscreen" }, "--fulscreen", "")]
+    public void Bad_options_give_one_line_naming_the_option(string[] args, string option, string reason)
+    {
+        GameOptions? o = GameOptions.Parse(args, out string? error, out _);
+
+        Assert.Null(o);
+        Assert.NotNull(error);
+        Assert.DoesNotContain('\n', error);
+        Assert.Contains(option, error);
+        Assert.Contains(reason, error);
+    }
+}

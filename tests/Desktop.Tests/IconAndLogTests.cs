@@ -1,0 +1,73 @@
+using CinderRails.Desktop.Icons;
+using CinderRails.Desktop.Window;
+
+namespace CinderRails.Desktop.Tests;
+
+public class IconAndLogTests
+{
+    [Fact]
+    public void Every_icon_is_painted_in_its_own_cell_opaque_inside_and_clear_at_the_corners()
+    {
+        byte[] atlas = IconAtlas.Paint(out int width, out _);
+        var seen = new HashSet<string>();
+        foreach (IconId id in Enum.GetValues<IconId>())
+        {
+            Raylib_cs.Rectangle r = IconAtlas.Source(id);
+            byte Alpha(int x, int y) => atlas[((((int)r.Y + y) * width) + (int)r.X + x) * 4 + 3];
+            int opaque = 0;
+            var signature = new System.Text.StringBuilder();
+            for (int y = 0; y < IconAtlas.Cell; y += 4)
+            {
+                for (int x = 0; x < IconAtlas.Cell; x += 4)
+                {
+                    opaque += Alpha(x, y) > 200 ? 1 : 0;
+                    int o = ((((int)r.Y + y) * width) + (int)r.X + x) * 4;
+                    signature.Append(atlas[o] / 64).Append(atlas[o + 1] / 64).Append(atlas[o + 2] / 64).Append(Alpha(x, y) / 128);
+                }
+            }
+            Assert.True(opaque > 60, $"{id} is nearly empty");
+            Assert.Equal(0, Alpha(0, 0));
+            Assert.Equal(0, Alpha(IconAtlas.Cell - 1, IconAtlas.Cell - 1));
+            Assert.True(seen.Add(signature.ToString()), $"{id} looks like another icon");
+        }
+    }
+
+    [Fact]
+    public void A_repeated_game_error_is_written_once()
+    {
+        var output = new StringWriter();
+        var log = new ErrorLog(output);
+        for (int i = 0; i < 100; i++)
+        {
+            log.Report(new InvalidOperationException("the storage has no anchor"), "Storage (StorageController)");
+        }
+        log.Report(new InvalidOperationException("another fault"), null);
+
+        string text = output.ToString();
+        Assert.Equal(1, CountOf(text, "the storage has no anchor"));
+        Assert.Contains("in Storage (StorageController)", text);
+        Assert.Equal(2, log.Distinct);
+    }
+
+    [Fact]
+    public void Screenshot_names_never_overwrite_an_earlier_one()
+    {
+        string folder = Path.Combine(Path.GetTempPath(), "cr-shots-" + Environment.ProcessId);
+        Directory.CreateDirectory(folder);
+        try
+        {
+            var now = new DateTime(2025, 11, 3, 14, 5, 9);
+            string first = Screenshots.NextPath(folder, now);
+            File.WriteAllText(first, "");
+            string second = Screenshots.NextPath(folder, now);
+            Assert.EndsWith("cinder-rails-20251103-140509.png", first);
+            Assert.EndsWith("cinder-rails-20251103-140509-2.png", second);
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    private static int CountOf(string text, string part) => (text.Length - text.Replace(part, "").Length) / part.Length;
+}

@@ -1,0 +1,70 @@
+using Raylib_cs;
+
+namespace CinderRails.Desktop.Tests;
+
+/// <summary>The real executable in a real (virtual) window, judged by the image it leaves.</summary>
+public class SmokeTests
+{
+    private static (int Width, int Height, int Colours) Inspect(string png)
+    {
+        Image image = Raylib.LoadImage(png);
+        try
+        {
+            Assert.True(image.Width > 0, $"{png} is not a readable PNG");
+            var colours = new HashSet<(byte, byte, byte)>();
+            for (int y = 0; y < image.Height; y += 12)
+            {
+                for (int x = 0; x < image.Width; x += 12)
+                {
+                    Color c = Raylib.GetImageColor(image, x, y);
+                    colours.Add((c.R, c.G, c.B));
+                }
+            }
+            return (image.Width, image.Height, colours.Count);
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+    }
+
+    private static string Folder()
+    {
+        string folder = Path.Combine(Path.GetTempPath(), $"cr-smoke-{Guid.NewGuid():N}");
+        Directory.CreateDirectory(folder);
+        return folder;
+    }
+
+    [SmokeFact]
+    public void The_showcase_runs_120_frames_and_leaves_a_real_picture()
+    {
+        string folder = Folder();
+        string shot = Path.Combine(folder, "shots", "showcase.png");
+        DesktopExecutable.Result r = DesktopExecutable.Run(
+            new[] { "--showcase", "--frames", "120", "--screenshot", shot, "--save", Path.Combine(folder, "save.db") }, underXvfb: true);
+
+        Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}: {r.Errors}");
+        Assert.True(File.Exists(shot), $"no screenshot; the game said: {r.Output} {r.Errors}");
+        (int w, int h, int colours) = Inspect(shot);
+        Assert.Equal((1280, 720), (w, h));
+        Assert.True(colours > 200, $"the picture has only {colours} distinct colours: it is close to flat");
+        Directory.Delete(folder, recursive: true);
+    }
+
+    [SmokeFact]
+    public void The_game_runs_120_frames_in_a_resized_window_and_commits_its_save()
+    {
+        string folder = Folder();
+        string shot = Path.Combine(folder, "game.png");
+        string save = Path.Combine(folder, "save.db");
+        DesktopExecutable.Result r = DesktopExecutable.Run(
+            new[] { "--frames", "120", "--windowed", "960x540", "--screenshot", shot, "--save", save }, underXvfb: true);
+
+        Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}: {r.Errors}");
+        (int w, int h, int colours) = Inspect(shot);
+        Assert.Equal((960, 540), (w, h));
+        Assert.True(colours > 1, "the picture is one flat colour");
+        Assert.True(File.Exists(save), "the save was not written");
+        Directory.Delete(folder, recursive: true);
+    }
+}
