@@ -29,7 +29,7 @@ internal static class BenchRun
         runtime.LoadSceneNow(BenchScene.EmptySceneIndex);
 
         using var window = new GameWindow();
-        if (!window.Open(options.WindowSize, options.Fullscreen, runtime.Clock))
+        if (!window.Open(options.WindowSize, options.Fullscreen, runtime.Clock, antiAliased: !options.NoMsaa))
         {
             report.WriteLine(DisplayCheck.Explain("the OpenGL 3.3 context could not be made"));
             return ExitCodes.NoDisplay;
@@ -44,7 +44,7 @@ internal static class BenchRun
         (int shapes, int batches, int shadows) = presenter.Scene.LastFrame;
 
         output.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"Desktop frame time, {window.Width}x{window.Height}, {frames} frames after {WarmUpFrames} warm-up, GL renderer: {Rlgl.GetVersion()}"));
+            $"Desktop frame time, {window.Width}x{window.Height}, {(options.NoMsaa ? "no MSAA" : "4x MSAA")}, {frames} frames after {WarmUpFrames} warm-up"));
         output.WriteLine(Line("empty window", empty));
         output.WriteLine(Line($"{BenchScene.Objects} objects + {BenchScene.Pieces} pieces ({shapes} shapes drawn in {batches} batches, {shadows} shadows)", full));
         return ExitCodes.Ok;

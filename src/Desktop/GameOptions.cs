@@ -20,6 +20,9 @@ internal sealed record GameOptions
 
     public bool Fullscreen { get; init; }
 
+    /// <summary>Draw without 4× multisampling: about twice as fast on software OpenGL.</summary>
+    public bool NoMsaa { get; init; }
+
     /// <summary>Build the renderer's own showcase scene in place of the game's.</summary>
     public bool Showcase { get; init; }
 
@@ -37,6 +40,7 @@ internal sealed record GameOptions
         var screenshot = new Option<string>("--screenshot") { Description = "After the last frame (see --frames), write the window's image as PNG.", HelpName = "PATH" };
         var windowed = new Option<string>("--windowed") { Description = "Window size when not full screen (default 1280x720).", HelpName = "WxH" };
         var fullscreen = new Option<bool>("--fullscreen") { Description = "Start full screen (F11 toggles)." };
+        var noMsaa = new Option<bool>("--no-msaa") { Description = "Draw without 4x multisampling (about twice as fast on software OpenGL)." };
         var showcase = new Option<bool>("--showcase") { Description = "Show the renderer's test scene instead of the game." };
         Option<int?> benchFrames = IntOption("--bench-frames", "Time N frames of an empty window and of the benchmark scene, print median and 95th percentile, exit.", minimum: 10);
 
@@ -63,7 +67,7 @@ internal sealed record GameOptions
             }
         });
 
-        var root = new RootCommand("Cinder Rails") { save, headless, frames, seed, printSave, screenshot, windowed, fullscreen, showcase, benchFrames };
+        var root = new RootCommand("Cinder Rails") { save, headless, frames, seed, printSave, screenshot, windowed, fullscreen, noMsaa, showcase, benchFrames };
         ParseResult result = root.Parse(args);
         helpShown = false;
         if (result.Errors.Count > 0)
@@ -83,6 +87,7 @@ internal sealed record GameOptions
             string? windowOnly = result.GetValue(screenshot) is not null ? "--screenshot"
                 : result.GetValue(fullscreen) ? "--fullscreen"
                 : result.GetValue(windowed) is not null ? "--windowed"
+                : result.GetValue(noMsaa) ? "--no-msaa"
                 : result.GetValue(benchFrames) is not null ? "--bench-frames"
                 : null;
             if (windowOnly is not null)
@@ -103,6 +108,7 @@ internal sealed record GameOptions
             ScreenshotPath = result.GetValue(screenshot) is { Length: > 0 } shot ? Path.GetFullPath(shot) : null,
             WindowSize = size,
             Fullscreen = result.GetValue(fullscreen),
+            NoMsaa = result.GetValue(noMsaa),
             Showcase = result.GetValue(showcase),
             BenchFrames = result.GetValue(benchFrames),
         };

@@ -24,7 +24,7 @@ internal static class WindowRun
         runtime.ErrorHandler = errors.Report;
 
         using var window = new GameWindow();
-        if (!window.Open(options.WindowSize, options.Fullscreen, runtime.Clock))
+        if (!window.Open(options.WindowSize, options.Fullscreen, runtime.Clock, antiAliased: !options.NoMsaa))
         {
             report.WriteLine(DisplayCheck.Explain("the OpenGL 3.3 context could not be made"));
             return ExitCodes.NoDisplay;

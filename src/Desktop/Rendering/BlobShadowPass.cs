@@ -7,7 +7,7 @@ namespace CinderRails.Desktop.Rendering;
 
 /// <summary>
 /// Soft blob shadows on the ground. Every caster's footprint becomes an elliptical disc; the discs
-/// go into a half-resolution mask with max blending, so overlapping shadows (a character and the
+/// go into a quarter-resolution mask with max blending, so overlapping shadows (a character and the
 /// stack on its back, a tree's trunk and crown) never darken twice; the ground's shader then reads
 /// the mask, so only the ground darkens and it can be drawn after what stands on it.
 /// </summary>
@@ -42,7 +42,7 @@ internal sealed unsafe class BlobShadowPass : IDisposable
         void main()
         {
             float r = length(uv);
-            float a = strength * (1.0 - smoothstep(0.45, 1.0, r));
+            float a = strength * (1.0 - smoothstep(0.5, 1.0, r));
             finalColor = vec4(colDiffuse.rgb, a);
         }
         """;
@@ -101,14 +101,16 @@ internal sealed unsafe class BlobShadowPass : IDisposable
         float major = MathF.Sqrt(MathF.Max((trace / 2f) + disc2, 0f));
         float minor = MathF.Sqrt(MathF.Max((trace / 2f) - disc2, 0f));
         float angle = MathF.Abs(sxz) > 1e-6f ? MathF.Atan2(((trace / 2f) + disc2) - sxx, sxz) : (sxx >= szz ? 0f : MathF.PI / 2f);
-        // A soft rim grows out beyond the footprint; thin shapes still get a visible blob.
-        float grow = 1.25f + (MathF.Max(lift, 0f) * 0.08f);
-        major = MathF.Max(major * grow, 0.12f);
-        minor = MathF.Max(minor * grow, 0.12f);
+        // The soft rim grows out beyond the footprint, so the dark core shows past the caster's
+        // sides; thin shapes still get a visible blob, and higher ones a wider, fainter one.
+        float grow = 1.1f + (MathF.Max(lift, 0f) * 0.08f);
+        float rim = 0.22f + (MathF.Min(major, 2f) * 0.08f);
+        major = (major * grow) + rim;
+        minor = (minor * grow) + rim;
 
         // Leaned a little away from the sun, so the light has a side.
         Vector3 sun = light.SunDirection;
-        float along = (centre.Y - light.GroundHeight) * 0.3f / MathF.Max(-sun.Y, 0.2f);
+        float along = (centre.Y - light.GroundHeight) * 0.45f / MathF.Max(-sun.Y, 0.2f);
         var ground = new Vector3(centre.X + (sun.X * along), light.GroundHeight + 0.02f, centre.Z + (sun.Z * along));
 
         Matrix4x4 world = Matrix4x4.CreateScale(major * 2f, strength, minor * 2f)
@@ -124,7 +126,8 @@ internal sealed unsafe class BlobShadowPass : IDisposable
     /// <summary>Draws the discs into the mask; call outside any drawing mode, before the frame's BeginDrawing ends.</summary>
     public void RenderMask(Camera3D camera, int screenWidth, int screenHeight)
     {
-        int w = Math.Max(1, screenWidth / 2), h = Math.Max(1, screenHeight / 2);
+        // Quarter resolution: the discs are soft anyway, and software GL pays for every pixel blended.
+        int w = Math.Max(1, screenWidth / 4), h = Math.Max(1, screenHeight / 4);
         if (mask.Id == 0 || mask.Texture.Width != w || mask.Texture.Height != h)
         {
             if (mask.Id != 0)

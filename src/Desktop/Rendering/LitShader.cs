@@ -44,7 +44,8 @@ internal sealed unsafe class LitShader : IDisposable
         uniform vec3 fogParams;
         uniform vec3 viewPos;
         uniform sampler2D texture0;   // the blob-shadow mask, screen aligned
-        uniform float shadowOn;       // 1 while drawing the ground, which alone receives shadows
+        uniform float shadowOn;       // 0 when nothing casts a shadow this frame
+        uniform float groundY;
         uniform vec2 screenSize;
         uniform vec3 shadowTint;
         out vec4 finalColor;
@@ -60,7 +61,10 @@ internal sealed unsafe class LitShader : IDisposable
             vec3 c = colour.rgb * (ambient + sunColor * sun);
             if (shadowOn > 0.5)
             {
-                float a = texture(texture0, gl_FragCoord.xy / screenSize).a;
+                // The mask is the ground seen from the camera, so only what lies on the ground
+                // (planes, sleepers, floors, feet) takes it; higher up it would be misplaced.
+                float low = 1.0 - smoothstep(groundY + 0.05, groundY + 0.35, worldPos.y);
+                float a = texture(texture0, gl_FragCoord.xy / screenSize).a * low;
                 c *= vec3(1.0) - a * (vec3(1.0) - shadowTint);
             }
             float d = length(toEye);
@@ -69,7 +73,7 @@ internal sealed unsafe class LitShader : IDisposable
         }
         """;
 
-    private readonly int sunDir, sunColor, skyColor, groundColor, fogColor, fogParams, viewPos, shadowOn, screenSize, shadowTint;
+    private readonly int sunDir, sunColor, skyColor, groundColor, fogColor, fogParams, viewPos, shadowOn, screenSize, shadowTint, groundY;
     private readonly Texture2D plainTexture;
 
     public LitShader()
@@ -91,6 +95,7 @@ internal sealed unsafe class LitShader : IDisposable
         shadowOn = Raylib.GetShaderLocation(Shader, "shadowOn");
         screenSize = Raylib.GetShaderLocation(Shader, "screenSize");
         shadowTint = Raylib.GetShaderLocation(Shader, "shadowTint");
+        groundY = Raylib.GetShaderLocation(Shader, "groundY");
         Material = Raylib.LoadMaterialDefault();
         Material.Shader = Shader;
         plainTexture = Material.Maps[(int)MaterialMapIndex.Albedo].Texture;
@@ -109,9 +114,10 @@ internal sealed unsafe class LitShader : IDisposable
         Set(fogColor, ToVector(light.BackgroundColour));
         Set(fogParams, new Vector3(light.FogStart, light.FogEnd, Math.Clamp(light.FogMaximum, 0f, 1f)));
         Set(viewPos, cameraPosition);
+        Raylib.SetShaderValue(Shader, groundY, light.GroundHeight, ShaderUniformDataType.Float);
     }
 
-    /// <summary>Ground draws sample the shadow mask; everything else ignores it.</summary>
+    /// <summary>Lays this frame's shadow mask (null: none) on whatever lies on the ground.</summary>
     public void ReceiveShadows(Texture2D? mask, int width, int height, Rgba tint)
     {
         float on = mask is null ? 0f : 1f;

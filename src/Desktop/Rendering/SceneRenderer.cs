@@ -8,8 +8,9 @@ namespace CinderRails.Desktop.Rendering;
 /// <summary>
 /// Draws the scene's shape renderers. Per frame: cull against the view, sort every visible shape
 /// into its mesh's batch (colours ride along per instance), render the blob-shadow mask, draw the
-/// standing shapes nearest first, then the ground (planes), which alone receives the shadows, and
-/// last the translucent shapes without depth writes.
+/// standing shapes nearest first, then the ground (planes, drawn last so the pixels hidden under
+/// things are skipped), and last the translucent shapes without depth writes. Whatever lies on
+/// the ground takes the shadow mask.
 /// </summary>
 internal sealed unsafe class SceneRenderer : IDisposable
 {
@@ -44,11 +45,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
         // Standing things first, nearest first, so the ground under them is rejected by depth before shading.
         WorldView.Begin(camera);
-        lit.ReceiveShadows(null, width, height, BlobShadowPass.Tint);
-        DrawList(opaque);
         lit.ReceiveShadows(shadows.Mask, width, height, BlobShadowPass.Tint);
+        DrawList(opaque);
         DrawList(ground);
-        lit.ReceiveShadows(null, width, height, BlobShadowPass.Tint);
         if (translucent.Count > 0)
         {
             Rlgl.DisableDepthMask();

@@ -42,7 +42,7 @@ internal static class BenchScene
             }
             GameObject o = Node(runtime, "Thing", at, world.Transform, random.Range(0f, 360f));
             float s = random.Range(0.25f, 0.7f);
-            PrimitiveKind kind = Environment.GetEnvironmentVariable("CR_BOXES") is null ? kinds[i % kinds.Length] : PrimitiveKind.Box;
+            PrimitiveKind kind = kinds[i % kinds.Length];
             var size = new Vector3(s, s * random.Range(0.8f, 2f), s);
             Add(o, kind, size, new Vector3(0f, size.Y / 2f, 0f), colours[random.Range(0, colours.Length)]);
         }

@@ -20,7 +20,7 @@ internal sealed class GameWindow : IDisposable
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         ConfigFlags flags = ConfigFlags.ResizableWindow;
-        if (antiAliased && Environment.GetEnvironmentVariable("CR_NOMSAA") is null)
+        if (antiAliased)
         {
             flags |= ConfigFlags.Msaa4xHint;
         }

@@ -56,7 +56,7 @@ public sealed class SceneLighting
     public float GroundHeight { get; set; }
 
     /// <summary>Darkness of a shadow right under a caster standing on the ground, 0 to 1.</summary>
-    public float ShadowStrength { get; set; } = 0.42f;
+    public float ShadowStrength { get; set; } = 0.75f;
 
     /// <summary>The travel direction of light from a sun at the given compass angle and height.</summary>
     /// <param name="azimuthDegrees">0 = the sun stands at +z (far side of the screen), -90 = at -x (left).</param>
