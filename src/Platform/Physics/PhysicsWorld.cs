@@ -360,8 +360,9 @@ public sealed class PhysicsWorld : IRuntimeSystem, IBroadPhaseFilter
                 Queue(c);
             }
         }
-        world.Remove(rb.Body);
+        RigidBody jb = rb.Body;
         rb.Release();
+        world.Remove(jb);
         RemoveAt(bodies, rb.ListIndex);
         rb.ListIndex = -1;
     }
