@@ -139,7 +139,9 @@ internal sealed class ContactTracker
         for (int i = 0; i < contacts.Length; i++)
         {
             ref ContactData cd = ref contacts[i];
-            uint used = cd.UsageMask & ContactData.MaskContactAll;
+            // Bits 0-3: contacts valid now; bits 4-7: contacts the solver used this step (a resting
+            // contact can break and re-form every other step). Either means the two touched.
+            uint used = (cd.UsageMask | (cd.UsageMask >> 4)) & ContactData.MaskContactAll;
             if (used == 0
                 || !shapes.TryGetValue(cd.Key.Key1, out ColliderShape? s1)
                 || !shapes.TryGetValue(cd.Key.Key2, out ColliderShape? s2))

@@ -563,24 +563,7 @@ public sealed class PhysicsWorld : IRuntimeSystem, IBroadPhaseFilter
             Transform t = rb.Transform;
             if (t.WorldVersion != rb.SyncedVersion)
             {
-                JVector target = t.Position.ToJ();
-                JQuaternion turn = t.Rotation.ToJ();
-                if (rb.IsKinematic && (target - jb.Position).Length() <= KinematicSweepSpeedLimit * step)
-                {
-                    // Sweep there within the step so whatever is in the way gets pushed, then land exactly.
-                    jb.Velocity = (target - jb.Position) * (1f / step);
-                    jb.AngularVelocity = JVector.Zero;
-                    jb.Orientation = turn;
-                    rb.SweepPending = true;
-                    rb.SweepTarget = target;
-                    rb.SweepOrientation = turn;
-                }
-                else
-                {
-                    jb.Position = target;
-                    jb.Orientation = turn;
-                    jb.SetActivationState(true);
-                }
+                PushBody(rb, jb, t, step);
                 rb.SyncedVersion = t.WorldVersion;
             }
             List<Collider> own = rb.Colliders;
@@ -617,6 +600,64 @@ public sealed class PhysicsWorld : IRuntimeSystem, IBroadPhaseFilter
         }
     }
 
+    /// <summary>
+    /// The game wrote this body's transform. Jitter forgets a body's contacts whenever its pose is set, so
+    /// poses are set only when they really changed, and a pure turn is written straight into the body's data.
+    /// </summary>
+    private void PushBody(Rigidbody rb, RigidBody jb, Transform t, float step)
+    {
+        JVector target = t.Position.ToJ();
+        JQuaternion turn = t.Rotation.ToJ();
+        JVector position = jb.Position;
+        JQuaternion orientation = jb.Orientation;
+        bool moved = target != position;
+        bool turned = !SameTurn(turn, orientation);
+        if (!moved && !turned)
+        {
+            return;
+        }
+        if (rb.IsKinematic && (target - position).Length() <= KinematicSweepSpeedLimit * step)
+        {
+            // Sweep there within the step, so whatever stands in the way is pushed rather than overlapped.
+            jb.Velocity = (target - position) * (1f / step);
+            jb.AngularVelocity = turned ? AngularVelocityBetween(orientation, turn, step) : JVector.Zero;
+            rb.SweepPending = true;
+            return;
+        }
+        if (moved)
+        {
+            jb.Position = target;
+            if (turned)
+            {
+                jb.Orientation = turn;
+            }
+        }
+        else
+        {
+            jb.Data.Orientation = turn;
+        }
+        jb.SetActivationState(true);
+    }
+
+    private static bool SameTurn(in JQuaternion a, in JQuaternion b) =>
+        a.X == b.X && a.Y == b.Y && a.Z == b.Z && a.W == b.W;
+
+    private static JVector AngularVelocityBetween(in JQuaternion from, in JQuaternion to, float step)
+    {
+        Quaternion delta = to.ToQ() * Quaternion.Conjugate(from.ToQ());
+        if (delta.W < 0f)
+        {
+            delta = -delta;
+        }
+        float sinHalf = MathF.Sqrt(delta.X * delta.X + delta.Y * delta.Y + delta.Z * delta.Z);
+        if (sinHalf < 1e-9f)
+        {
+            return JVector.Zero;
+        }
+        float angle = 2f * MathF.Atan2(sinHalf, delta.W);
+        return new JVector(delta.X, delta.Y, delta.Z) * (angle / sinHalf / step);
+    }
+
     private void SyncStatics()
     {
         for (int i = 0; i < statics.Count; i++)
@@ -639,8 +680,16 @@ public sealed class PhysicsWorld : IRuntimeSystem, IBroadPhaseFilter
             {
                 ReplaceShape(c, sb, g);
             }
-            sb.Position = c.Transform.Position.ToJ();
-            sb.Orientation = c.Transform.Rotation.ToJ();
+            JVector p = c.Transform.Position.ToJ();
+            JQuaternion q = c.Transform.Rotation.ToJ();
+            if (p != sb.Position)
+            {
+                sb.Position = p;
+            }
+            if (!SameTurn(q, sb.Orientation))
+            {
+                sb.Orientation = q;
+            }
         }
         if (pendingColliders.Count > 0)
         {
@@ -681,9 +730,8 @@ public sealed class PhysicsWorld : IRuntimeSystem, IBroadPhaseFilter
             RigidBody jb = rb.Body!;
             if (rb.SweepPending)
             {
+                // The transform already holds the target; setting the pose exactly would make Jitter drop the contacts.
                 rb.SweepPending = false;
-                jb.Position = rb.SweepTarget;
-                jb.Orientation = rb.SweepOrientation;
                 jb.Velocity = rb.KinematicVelocity.ToJ();
                 jb.AngularVelocity = rb.KinematicAngularVelocity.ToJ();
                 continue;

@@ -45,8 +45,6 @@ public sealed class Rigidbody : Behaviour
     internal int ListIndex = -1;
     internal int SyncedVersion;
     internal bool SweepPending;
-    internal JVector SweepTarget;
-    internal JQuaternion SweepOrientation;
     internal float DampingStep = -1f;
 
     /// <summary>Mass in kilograms; more than 0.</summary>
