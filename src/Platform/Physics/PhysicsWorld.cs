@@ -254,7 +254,10 @@ public sealed class PhysicsWorld : IRuntimeSystem, IBroadPhaseFilter
         {
             return false;
         }
-        hit = new RaycastHit(collider, origin + direction / length * bestDistance, bestNormal.ToV(), bestDistance);
+        // Jitter's ray normals are not always of unit length.
+        Vector3 n = bestNormal.ToV();
+        n = n.LengthSquared() > 1e-12f ? Vector3.Normalize(n) : -direction / length;
+        hit = new RaycastHit(collider, origin + direction / length * bestDistance, n, bestDistance);
         return true;
     }
 
