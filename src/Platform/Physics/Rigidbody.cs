@@ -187,7 +187,11 @@ public sealed class Rigidbody : Behaviour
         }
     }
 
-    /// <summary>Sweeps fast bodies so they cannot pass through thin colliders within one step.</summary>
+    /// <summary>
+    /// Sweeps the body so it stops at surfaces instead of arriving inside them: fast bodies cannot pass through thin
+    /// colliders, and a character pressing along a wall made of butted segments stays out of the seams (without it,
+    /// each new segment lets it sink a few centimetres before being pushed back). Characters want it on.
+    /// </summary>
     public bool ContinuousCollision
     {
         get => continuous;
