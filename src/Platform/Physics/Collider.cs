@@ -118,6 +118,9 @@ public abstract class Collider : Behaviour
     internal TriggerProxy? Trigger;
     internal ColliderGeometry BuiltGeometry;
 
+    /// <summary>This collider's transform, without the walk through the object, for the world's per-query checks.</summary>
+    internal Transform Tf = null!;
+
     /// <summary>The primitive in the object's own frame, with its centre, scaled by <paramref name="scale"/>.</summary>
     internal abstract ColliderGeometry LocalGeometry(Vector3 scale);
 
@@ -130,7 +133,11 @@ public abstract class Collider : Behaviour
         }
     }
 
-    protected sealed override void OnEnable() => PhysicsWorld.Of(Runtime).AddCollider(this);
+    protected sealed override void OnEnable()
+    {
+        Tf = Transform;
+        PhysicsWorld.Of(Runtime).AddCollider(this);
+    }
 
     protected sealed override void OnDisable() => World?.RemoveCollider(this);
 

@@ -1,9 +1,8 @@
 namespace CinderRails.Platform.Physics;
 
 /// <summary>Query results come in the order colliders first joined the world.</summary>
-internal sealed class ColliderOrder : IComparer<Collider>
+internal static class ColliderOrder
 {
-    public static readonly ColliderOrder Instance = new();
-
-    public int Compare(Collider? a, Collider? b) => (a?.Id ?? 0).CompareTo(b?.Id ?? 0);
+    /// <summary>Cached once: sorting with an IComparer would allocate a delegate on every sort.</summary>
+    public static readonly Comparison<Collider> Compare = static (a, b) => a.Id.CompareTo(b.Id);
 }

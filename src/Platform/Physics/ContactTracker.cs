@@ -46,7 +46,7 @@ internal sealed class ContactTracker
             FindTriggerOverlaps(world, triggerTree, triggers[i], layers, filterLayers);
         }
         FindSolidContacts(world, shapes);
-        current.Sort(PairEntryOrder.Instance);
+        current.Sort(PairEntryOrder.Compare);
         Compare();
         (previous, current) = (current, previous);
         current.Clear();

@@ -1,11 +1,10 @@
 namespace CinderRails.Platform.Physics;
 
 /// <summary>Orders entries by object pair, then by collider, so steps replay and groups sit together.</summary>
-internal sealed class PairEntryOrder : IComparer<PairEntry>
+internal static class PairEntryOrder
 {
-    public static readonly PairEntryOrder Instance = new();
-
-    public int Compare(PairEntry a, PairEntry b)
+    /// <summary>Cached once: sorting with an IComparer would allocate a delegate on every sort.</summary>
+    public static readonly Comparison<PairEntry> Compare = static (a, b) =>
     {
         int c = a.Key.CompareTo(b.Key);
         if (c != 0)
@@ -14,5 +13,5 @@ internal sealed class PairEntryOrder : IComparer<PairEntry>
         }
         c = a.Lo.Id.CompareTo(b.Lo.Id);
         return c != 0 ? c : a.Hi.Id.CompareTo(b.Hi.Id);
-    }
+    };
 }

@@ -199,7 +199,10 @@ public sealed class PhysicsWorld : IRuntimeSystem, IBroadPhaseFilter
             }
         }
         queryCandidates.Clear();
-        results.Sort(ColliderOrder.Instance);
+        if (results.Count > 1)
+        {
+            results.Sort(ColliderOrder.Compare);
+        }
         return results.Count;
     }
 
@@ -666,7 +669,7 @@ public sealed class PhysicsWorld : IRuntimeSystem, IBroadPhaseFilter
         for (int i = 0; i < statics.Count; i++)
         {
             Collider c = statics[i];
-            if (!c.GeometryDirty && c.Transform.WorldVersion == c.SyncedVersion)
+            if (c.Tf.WorldVersion == c.SyncedVersion && !c.GeometryDirty)
             {
                 continue;
             }
@@ -705,7 +708,7 @@ public sealed class PhysicsWorld : IRuntimeSystem, IBroadPhaseFilter
         for (int i = 0; i < triggers.Count; i++)
         {
             Collider c = triggers[i];
-            if (c.GeometryDirty || c.Transform.WorldVersion != c.SyncedVersion)
+            if (c.Tf.WorldVersion != c.SyncedVersion || c.GeometryDirty)
             {
                 c.GeometryDirty = false;
                 c.SyncedVersion = c.Transform.WorldVersion;
