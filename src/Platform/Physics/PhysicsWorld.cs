@@ -118,8 +118,8 @@ public sealed class PhysicsWorld : IRuntimeSystem, IBroadPhaseFilter
 
     void IRuntimeSystem.SceneUnloading() => Clear();
 
-    /// <summary>One physics step of <paramref name="step"/> seconds; the runtime calls it every fixed step. 0 does nothing.</summary>
-    public void Step(float step)
+    /// <summary>One physics step of <paramref name="step"/> seconds; the runtime calls it every fixed step (benchmarks call it directly). 0 does nothing.</summary>
+    internal void Step(float step)
     {
         if (!(step > 0f) || float.IsInfinity(step))
         {
