@@ -19,6 +19,7 @@ public sealed class GameObject : SceneEntity
     internal GameObject(Runtime runtime, string name, Transform? parent)
     {
         Runtime = runtime;
+        InstanceId = runtime.NextInstanceId();
         Name = name;
         Transform = new Transform();
         Transform.Attach(this);
@@ -32,6 +33,10 @@ public sealed class GameObject : SceneEntity
     }
 
     public Runtime Runtime { get; }
+
+    /// <summary>Unique within its runtime and rising in creation order; platform systems order their work by it.</summary>
+    public int InstanceId { get; }
+
     public string Name { get; set; }
     public Transform Transform { get; }
 

@@ -21,6 +21,7 @@ public sealed class Runtime
     private readonly List<Component> buildQueue = new();
     private readonly List<GameObject> buildActivity = new();
     private int buildDepth;
+    private int lastInstanceId;
     private bool behavioursRemoved;
     private int? pendingSceneLoad;
 
@@ -250,6 +251,8 @@ public sealed class Runtime
     }
 
     internal void Register(GameObject go) => objects.Add(go);
+
+    internal int NextInstanceId() => ++lastInstanceId;
 
     internal void OnComponentAdded(Component component)
     {

@@ -1,0 +1,8 @@
+namespace CinderRails.Platform.Physics;
+
+internal enum GeometryKind : byte
+{
+    Sphere,
+    Box,
+    Capsule,
+}
