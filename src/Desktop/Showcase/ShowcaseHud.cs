@@ -46,8 +46,8 @@ internal static class ShowcaseHud
             Panels.FillBar(new Rectangle(panel.X + (14f * ui), at.Y + (14f * ui), panel.Width - (28f * ui), 12f * ui), 12f / 20f, Palette.Good);
         }
 
-        // A wagon slot still to buy.
-        if (view.WorldToScreen(new Vector3(-19.5f, 1.2f, 4.2f), width, height) is Vector2 slot && slot.X > 0f)
+        // A plot still locked: its price in bad red beside the lock.
+        if (runtime.Find("BuildPlot") is { } plot && view.WorldToScreen(plot.Transform.Position + new Vector3(0f, 1.3f, 0f), width, height) is Vector2 slot)
         {
             Vector2 m = text.Measure("<sprite=5> 300", 26f * ui, bold: true);
             Panels.Panel(new Rectangle(slot.X - (m.X / 2f) - (14f * ui), slot.Y - (24f * ui), m.X + (28f * ui), 46f * ui));

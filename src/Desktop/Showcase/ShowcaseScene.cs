@@ -41,13 +41,29 @@ internal static class ShowcaseScene
             Pine(runtime, world, new Vector3(x, 0f, z), 0.85f + (random.Range(0f, 1f) * 0.35f), random.Range(0f, 360f));
         }
         MetalRock(runtime, world, new Vector3(-4.8f, 0f, -3.8f));
-        CoalRock(runtime, world, new Vector3(-2.2f, 0f, -5.4f));
+        CoalRock(runtime, world, new Vector3(-2.6f, 0f, -4.9f));
+        BuildPlot(runtime, world, new Vector3(2.0f, 0f, -3.3f));
         for (int i = 0; i < 5; i++)
         {
             GameObject log = Node(runtime, "Log", new Vector3(-7.2f + (i % 3 * 0.45f), 0.15f + (i / 3 * 0.28f), -1.4f + (i % 2 * 0.1f)), world.Transform, 10f + (i * 7f));
             Add(log, PrimitiveKind.Cylinder, new Vector3(0.3f, 0.9f, 0.3f), Vector3.Zero, Palette.Bark, new Vector3(90f, 0f, 0f));
         }
         RenderRegistry.For(runtime).Lighting = new SceneLighting();
+    }
+
+    /// <summary>A marked plot where something can be built once it is unlocked.</summary>
+    private static void BuildPlot(Runtime runtime, GameObject world, Vector3 at)
+    {
+        GameObject plot = Node(runtime, "BuildPlot", at, world.Transform, 8f);
+        Add(plot, PrimitiveKind.Plane, new Vector3(2.6f, 0f, 2f), new Vector3(0f, 0.012f, 0f), Palette.Shade(Palette.Dirt, Palette.Sleeper, 0.15f), shadow: false);
+        foreach (float x in new[] { -1.3f, 1.3f })
+        {
+            foreach (float z in new[] { -1f, 1f })
+            {
+                Add(plot, PrimitiveKind.Cylinder, new Vector3(0.14f, 0.5f, 0.14f), new Vector3(x, 0.25f, z), Palette.Sleeper);
+                Add(plot, PrimitiveKind.Cone, new Vector3(0.2f, 0.12f, 0.2f), new Vector3(x, 0.56f, z), Palette.Bad, shadow: false);
+            }
+        }
     }
 
     private static void Ground(Runtime runtime, GameObject world)
