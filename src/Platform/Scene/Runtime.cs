@@ -230,6 +230,10 @@ public sealed class Runtime
             system.BeforeLateUpdate(dt);
         }
         Dispatch(lateUpdaters, BehaviourHooks.LateUpdate);
+        foreach (IRuntimeSystem system in systems)
+        {
+            system.AfterLateUpdate(dt);
+        }
 
         ProcessTimedDestroys();
         ProcessDestroys();
