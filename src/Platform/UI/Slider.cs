@@ -48,7 +48,7 @@ public sealed class Slider : Selectable, IPointerDownHandler, IDragHandler, IPoi
             float v = float.IsNaN(value) ? min : value;
             if (WholeNumbers)
             {
-                v = MathF.Round(v);
+                v = MathF.Round(v, MidpointRounding.AwayFromZero);
             }
             v = Math.Clamp(v, MathF.Min(min, max), MathF.Max(min, max));
             bool changed = v != this.value;
