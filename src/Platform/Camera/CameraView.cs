@@ -13,7 +13,7 @@ public readonly record struct CameraView(Vector3 Position, Vector3 LookAt, Vecto
     public const float DefaultFieldOfView = 32f;
     public const float NearPlane = 0.1f;
 
-    /// <summary>The camera of a scene that has none: 50° down onto the origin from 17.5 units away.</summary>
+    /// <summary>The camera of a scene that has none: the default follow offset, looking at the origin.</summary>
     public static CameraView Default => new(FollowCamera.DefaultFollowOffset, Vector3.Zero, Vector3.UnitY, DefaultFieldOfView);
 
     public Vector3 Forward

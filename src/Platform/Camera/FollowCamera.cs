@@ -16,8 +16,11 @@ namespace CinderRails.Platform.Cameras;
 /// </summary>
 public sealed class FollowCamera : Behaviour
 {
-    /// <summary>50° down, 17.5 units from the framed point: about 14 units of ground across a 16:9 window's height at the default field of view.</summary>
-    public static readonly Vector3 DefaultFollowOffset = new(0f, 13.406f, -11.249f);
+    /// <summary>
+    /// With the default look-ahead: 50° down onto a point 17.5 units away, about 14 units of ground from the
+    /// bottom to the top of a 16:9 window at the default field of view.
+    /// </summary>
+    public static readonly Vector3 DefaultFollowOffset = new(0f, 13.406f, -10.449f);
 
     private bool snapNext = true;
     private Vector3 position;

@@ -17,7 +17,7 @@ public class FollowCameraTests
         CameraView view = brain.View;
         var screen = new Vector2(1280, 720);
         float pitch = MathF.Asin(-view.Forward.Y) * 180f / MathF.PI;
-        Assert.InRange(pitch, 47f, 53f);
+        Assert.InRange(pitch, 48f, 52f);
         float top = GroundZ(view, view.ScreenPointToRay(new Vector2(640, 720), screen));
         float bottom = GroundZ(view, view.ScreenPointToRay(new Vector2(640, 0), screen));
         Assert.InRange(top - bottom, 13f, 15f);
