@@ -7,14 +7,17 @@ namespace CinderRails.Platform.Devices;
 /// throws <see cref="BurstCount"/> particles from the object's position into a cone around its up axis;
 /// each lives <see cref="Lifetime"/> seconds, falls with <see cref="Gravity"/>, shrinks and fades.
 /// Without <see cref="Loop"/> the effect emits one cycle and stops playing once its last particle is gone.
-/// Particles are not stored: <see cref="CollectParticles"/> derives them from the elapsed time and a seed
-/// drawn from the runtime's random source at <see cref="Play"/>, so a replay draws the same burst.
+/// Particles are not stored: <see cref="CollectParticles"/> derives them from the elapsed time and a seed made
+/// from the effect's creation order and how often it has played, so a replay draws the same bursts and effects
+/// never take numbers from the game's random source. <see cref="ParticleEffects"/> lists every effect.
 /// </summary>
 public sealed class ParticleEffect : Behaviour
 {
     private float duration = 1f;
     private float lifetime = 0.8f;
     private int burstCount = 12;
+    private int identity;
+    private int plays;
 
     /// <summary>Length of one emission cycle in seconds; what a self-removing effect waits for.</summary>
     public float Duration
@@ -71,7 +74,7 @@ public sealed class ParticleEffect : Behaviour
     {
         IsPlaying = true;
         Elapsed = 0f;
-        Seed = Runtime.Random.Range(int.MinValue, int.MaxValue);
+        Seed = (int)Mix((ulong)(uint)identity << 32 | (uint)++plays);
     }
 
     /// <summary>Stops at once; live particles vanish.</summary>
@@ -80,6 +83,10 @@ public sealed class ParticleEffect : Behaviour
         IsPlaying = false;
         Elapsed = 0f;
     }
+
+    internal override void OnAttachedInternal() => identity = ParticleEffects.For(Runtime).Register(this);
+
+    internal override void OnDestroyedInternal() => ParticleEffects.For(Runtime).Unregister(this);
 
     protected override void OnEnable()
     {

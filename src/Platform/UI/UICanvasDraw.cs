@@ -1,4 +1,5 @@
 using System.Numerics;
+using CinderRails.Platform.Cameras;
 
 namespace CinderRails.Platform.UI;
 
@@ -18,4 +19,32 @@ public readonly record struct UICanvasDraw(
     int ItemCount)
 {
     public Vector3 ToWorld(Vector2 canvasPoint) => Vector3.Transform(new Vector3(canvasPoint, 0f), CanvasToWorld);
+
+    /// <summary>
+    /// The screen rectangle (pixels, bottom-left origin, y up) a rectangle of this canvas covers: itself
+    /// scaled on a screen canvas; the bounds of its projected corners on a world canvas, false when a corner
+    /// is not in front of the camera.
+    /// </summary>
+    public bool TryProjectRect(UIRect rect, CameraView camera, Vector2 screenSize, out UIRect screenRect)
+    {
+        if (!IsWorld)
+        {
+            screenRect = rect.Scaled(ScaleFactor);
+            return true;
+        }
+        screenRect = default;
+        Vector2 min = new(float.MaxValue), max = new(float.MinValue);
+        ReadOnlySpan<Vector2> corners = stackalloc Vector2[] { rect.Min, new(rect.X + rect.Width, rect.Y), rect.Max, new(rect.X, rect.Y + rect.Height) };
+        foreach (Vector2 corner in corners)
+        {
+            if (!camera.WorldToScreenPoint(ToWorld(corner), screenSize, out Vector2 p))
+            {
+                return false;
+            }
+            min = Vector2.Min(min, p);
+            max = Vector2.Max(max, p);
+        }
+        screenRect = UIRect.FromMinMax(min, max);
+        return true;
+    }
 }

@@ -50,24 +50,48 @@ public class ParticleEffectTests
     }
 
     [Fact]
-    public void The_same_seed_draws_the_same_burst_and_particles_fall_and_fade()
+    public void Bursts_replay_the_same_differ_between_effects_and_leave_the_game_s_random_numbers_alone()
     {
-        List<ParticleState> Run(int seed, float seconds)
+        (List<ParticleState> First, List<ParticleState> Second, float NextRandom) Run(float seconds)
         {
-            var runtime = new Runtime(random: new SeededRandom(seed));
-            ParticleEffect effect = runtime.CreateObject("chips").AddComponent<ParticleEffect>();
-            effect.SpreadDegrees = 10f;
+            var runtime = new Runtime(random: new SeededRandom(3));
+            ParticleEffect a = runtime.CreateObject("chips").AddComponent<ParticleEffect>();
+            ParticleEffect b = runtime.CreateObject("chips").AddComponent<ParticleEffect>();
             new HeadlessHost(runtime, 0.05f).Step(seconds);
-            var list = new List<ParticleState>();
-            effect.CollectParticles(list);
-            return list;
+            var first = new List<ParticleState>();
+            var second = new List<ParticleState>();
+            a.CollectParticles(first);
+            b.CollectParticles(second);
+            return (first, second, runtime.Random.Value);
         }
 
-        Assert.Equal(Run(3, 0.2f), Run(3, 0.2f));
-        Assert.NotEqual(Run(3, 0.2f), Run(4, 0.2f));
-        ParticleState early = Run(3, 0.1f)[0], late = Run(3, 0.7f)[0];
-        Assert.True(late.Position.Y < Run(3, 0.4f)[0].Position.Y, "gravity wins in the end");
+        var run = Run(0.2f);
+        Assert.Equal(run.First, Run(0.2f).First);
+        Assert.NotEqual(run.First, run.Second);
+        Assert.Equal(new SeededRandom(3).Value, run.NextRandom);
+
+        ParticleState early = Run(0.1f).First[0], middle = Run(0.4f).First[0], late = Run(0.7f).First[0];
+        Assert.True(late.Position.Y < middle.Position.Y, "gravity wins in the end");
         Assert.True(late.Colour.A < early.Colour.A && late.Size < early.Size);
+    }
+
+    [Fact]
+    public void The_renderer_finds_every_live_effect()
+    {
+        var runtime = new Runtime();
+        runtime.CreateObject("a").AddComponent<ParticleEffect>().BurstCount = 3;
+        ParticleEffect b = runtime.CreateObject("b").AddComponent<ParticleEffect>();
+        b.BurstCount = 5;
+        ParticleEffect c = runtime.CreateObject("c").AddComponent<ParticleEffect>();
+        new HeadlessHost(runtime).Frame();
+        runtime.Destroy(c.GameObject);
+        b.Stop();
+        new HeadlessHost(runtime).Frame();
+
+        var all = new List<ParticleState>();
+        ParticleEffects.For(runtime).CollectAll(all);
+        Assert.Equal(2, ParticleEffects.For(runtime).Effects.Count);
+        Assert.Equal(3, all.Count);
     }
 
     [Fact]

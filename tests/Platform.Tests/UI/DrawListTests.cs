@@ -97,6 +97,13 @@ public class DrawListTests
         // Fixed: turned by the object's own rotation.
         AssertNear(new Vector3(0, 2, 20) + Vector3.Transform(new Vector3(0.5f, 0, 0), farCanvas.Transform.Rotation), list.Canvases[0].ToWorld(new Vector2(50, 0)));
         Assert.Equal(default, list.Items[nearDraw.FirstItem].ScreenRect);
+
+        // Projected, the bar straight ahead is centred on the screen, 1 × 0.2 units seen from 10 away.
+        Assert.True(nearDraw.TryProjectRect(nearDraw.RootRect, list.Camera, scene.Screen, out UIRect seen));
+        Assert.True(brain.View.WorldToScreenPoint(new Vector3(0, 2, 0), scene.Screen, out Vector2 centre));
+        Assert.Equal(centre.X, seen.Centre.X, 1);
+        Assert.Equal(centre.Y, seen.Centre.Y, 1);
+        Assert.Equal(5f, seen.Width / seen.Height, 1);
     }
 
     private static void AssertNear(Vector3 expected, Vector3 actual) =>
