@@ -2,7 +2,7 @@ namespace CinderRails.Platform.UI;
 
 /// <summary>
 /// Something an element draws, filling its rectangle. Drawn in <see cref="Colour"/> times the opacity of the
-/// groups above it (and times the tint of a button or slider it is the target graphic of).
+/// groups above it (and times the tint of a button or slider of the same canvas whose target graphic it is).
 /// A graphic with <see cref="RaycastTarget"/> catches the pointer over its whole rectangle, whatever its
 /// opacity; the pointer event then goes to the first handler on its object or above it.
 /// </summary>

@@ -28,7 +28,11 @@ public abstract class Selectable : Behaviour
 
     public bool IsInteractable => IsActiveAndEnabled && Interactable && CanvasGroup.Resolve(GameObject).Interactable;
 
-    public Rgba CurrentTint => !IsInteractable ? DisabledTint : IsPressed ? PressedTint : NormalTint;
+    public Rgba CurrentTint => TintFor(CanvasGroup.Resolve(GameObject).Interactable);
+
+    /// <summary>The tint when the groups above allow interaction or not (the draw list knows that already).</summary>
+    internal Rgba TintFor(bool groupsInteractable) =>
+        !(IsActiveAndEnabled && Interactable && groupsInteractable) ? DisabledTint : IsPressed ? PressedTint : NormalTint;
 
     public RectTransform RectTransform => GetComponent<RectTransform>() ?? GameObject.AddComponent<RectTransform>();
 

@@ -23,6 +23,8 @@ public sealed class UISystem : IRuntimeSystem
     private readonly List<UINode> nodes = new();
     private readonly List<(Canvas Canvas, float Depth)> order = new();
     private readonly List<Graphic> graphics = new();
+    private readonly Dictionary<Graphic, Rgba> tints = new();
+    private bool collectTints;
     private long sequence;
 
     private UISystem(Runtime runtime) => this.runtime = runtime;
@@ -50,7 +52,7 @@ public sealed class UISystem : IRuntimeSystem
             int first = list.ItemList.Count;
             float scale = canvas.GetScaleFactor(screenSize);
             bool world = canvas.IsWorldSpace;
-            Walk(canvas, screenSize);
+            Walk(canvas, screenSize, forDrawing: true);
             int canvasIndex = list.CanvasList.Count;
             foreach (UINode node in nodes)
             {
@@ -74,7 +76,7 @@ public sealed class UISystem : IRuntimeSystem
             {
                 continue;
             }
-            Walk(canvas, screenSize);
+            Walk(canvas, screenSize, forDrawing: false);
             for (int n = nodes.Count - 1; n >= 0; n--)
             {
                 UINode node = nodes[n];
@@ -176,9 +178,11 @@ public sealed class UISystem : IRuntimeSystem
         }
     }
 
-    private void Walk(Canvas canvas, Vector2 screenSize)
+    private void Walk(Canvas canvas, Vector2 screenSize, bool forDrawing)
     {
         nodes.Clear();
+        tints.Clear();
+        collectTints = forDrawing;
         Visit(canvas.GameObject, canvas.GetRootPlacement(screenSize), GroupState.Open, isRoot: true);
     }
 
@@ -204,6 +208,13 @@ public sealed class UISystem : IRuntimeSystem
                     break;
             }
         }
+        for (int i = 0; collectTints && i < list.Count; i++)
+        {
+            if (list[i] is Selectable s && !s.IsDestroyed && s.TargetGraphic is { } target)
+            {
+                tints[target] = s.TintFor(group.Interactable);
+            }
+        }
         nodes.Add(new UINode(go, placement, group));
         IReadOnlyList<Transform> children = go.Transform.Children;
         for (int c = 0; c < children.Count; c++)
@@ -222,7 +233,7 @@ public sealed class UISystem : IRuntimeSystem
             {
                 continue;
             }
-            Rgba tint = TintFor(g);
+            Rgba tint = tints.TryGetValue(g, out Rgba t) ? t : Rgba.White;
             float opacity = node.Group.Alpha;
             Rgba colour = UIColours.Apply(g.Colour, tint, opacity);
             if (colour.A == 0)
@@ -247,22 +258,5 @@ public sealed class UISystem : IRuntimeSystem
                     break;
             }
         }
-    }
-
-    private static Rgba TintFor(Graphic g)
-    {
-        // A control tints its target graphic; look on the graphic's object and upwards, as controls usually sit on it.
-        for (Transform? t = g.Transform; t is not null; t = t.Parent)
-        {
-            IReadOnlyList<Component> list = t.GameObject.Components;
-            for (int i = 0; i < list.Count; i++)
-            {
-                if (list[i] is Selectable s && !s.IsDestroyed && s.TargetGraphic == g)
-                {
-                    return s.CurrentTint;
-                }
-            }
-        }
-        return Rgba.White;
     }
 }
