@@ -1,4 +1,5 @@
 using CinderRails.Platform;
+using CinderRails.Platform.UI;
 
 namespace CinderRails.Content;
 
@@ -17,9 +18,11 @@ public static class GameScene
         return data;
     }
 
+    /// <summary>Each area adds its builder here, after those whose objects it wires to.</summary>
     private static void Build(Runtime runtime, DesignData data)
     {
-        var models = new ModelBuilder(data);
-        new WorldBuilder(data, models).Build(runtime);
+        var scene = new SceneContext(runtime, data);
+        scene.Levels = new WorldBuilder(data, scene.Models).Build(runtime);
+        scene.Hud = runtime.CreateScreenCanvas("Hud");
     }
 }

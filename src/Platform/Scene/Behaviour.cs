@@ -12,7 +12,7 @@ namespace CinderRails.Platform;
 /// <item><see cref="Start"/> for every behaviour that is live and has not started (also those made during this phase).</item>
 /// <item><see cref="Update"/>.</item>
 /// <item>Timed routines whose wait is over, then delayed calls that are due.</item>
-/// <item>Animators advance and fire their clip events; then <see cref="LateUpdate"/>.</item>
+/// <item>Animators advance and fire their clip events; then <see cref="LateUpdate"/>; then the camera is placed.</item>
 /// <item>Deferred destroys (OnDisable, then OnDestroy), then a requested scene reload.</item>
 /// <item>The store commits the frame's changes.</item>
 /// </list>

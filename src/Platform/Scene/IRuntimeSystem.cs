@@ -18,6 +18,14 @@ public interface IRuntimeSystem
     {
     }
 
+    /// <summary>
+    /// After every LateUpdate, before deferred destroys: the last word on where things are this
+    /// frame (the camera driver places the camera here).
+    /// </summary>
+    void AfterLateUpdate(float deltaTime)
+    {
+    }
+
     /// <summary>Every object of the scene is about to be destroyed for a scene load.</summary>
     void SceneUnloading()
     {

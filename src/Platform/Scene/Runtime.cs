@@ -17,6 +17,8 @@ public sealed class Runtime
     private readonly List<SceneEntity> pendingDestroy = new();
     private readonly List<(SceneEntity Entity, double Due)> timedDestroys = new();
     private readonly List<IRuntimeSystem> systems = new();
+    // Phases walk this copy, so a system may be added (e.g. looked up lazily) while the phases run.
+    private IRuntimeSystem[] systemPhases = Array.Empty<IRuntimeSystem>();
     private readonly Dictionary<int, Action<Runtime>> sceneBuilders = new();
     private readonly List<Component> buildQueue = new();
     private readonly List<GameObject> buildActivity = new();
@@ -170,7 +172,11 @@ public sealed class Runtime
             return;
         }
         systems.Add(system);
-        systems.Sort(static (a, b) => a.Order.CompareTo(b.Order));
+        // Stable, so systems of equal order keep the order they were added in.
+        IRuntimeSystem[] sorted = systems.OrderBy(static s => s.Order).ToArray();
+        systems.Clear();
+        systems.AddRange(sorted);
+        systemPhases = sorted;
     }
 
     public T? GetSystem<T>() where T : class, IRuntimeSystem
@@ -210,7 +216,7 @@ public sealed class Runtime
             {
                 Dispatch(fixedUpdaters, BehaviourHooks.FixedUpdate);
                 float step = Clock.FixedDeltaTime;
-                foreach (IRuntimeSystem system in systems)
+                foreach (IRuntimeSystem system in systemPhases)
                 {
                     system.FixedStep(step);
                 }
@@ -226,11 +232,15 @@ public sealed class Runtime
         Routines.Tick();
         DelayedCalls.Tick();
         float dt = Clock.DeltaTime;
-        foreach (IRuntimeSystem system in systems)
+        foreach (IRuntimeSystem system in systemPhases)
         {
             system.BeforeLateUpdate(dt);
         }
         Dispatch(lateUpdaters, BehaviourHooks.LateUpdate);
+        foreach (IRuntimeSystem system in systemPhases)
+        {
+            system.AfterLateUpdate(dt);
+        }
 
         ProcessTimedDestroys();
         ProcessDestroys();
@@ -533,7 +543,7 @@ public sealed class Runtime
 
     private void UnloadScene()
     {
-        foreach (IRuntimeSystem system in systems)
+        foreach (IRuntimeSystem system in systemPhases)
         {
             system.SceneUnloading();
         }

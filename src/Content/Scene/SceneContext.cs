@@ -1,0 +1,29 @@
+using CinderRails.Platform;
+using CinderRails.Platform.UI;
+
+namespace CinderRails.Content;
+
+/// <summary>
+/// What one scene build shares between its builders: the data, the model kit, the levels made so far
+/// and the HUD canvas. Each area's builder reads what earlier builders made and wires references here,
+/// never by looking objects up by name at run time.
+/// </summary>
+public sealed class SceneContext
+{
+    public SceneContext(Runtime runtime, DesignData data)
+    {
+        Runtime = runtime;
+        Data = data;
+        Models = new ModelBuilder(data);
+    }
+
+    public Runtime Runtime { get; }
+    public DesignData Data { get; }
+    public ModelBuilder Models { get; }
+
+    /// <summary>The eight levels, in index order (filled by the world builder, first).</summary>
+    public IReadOnlyList<LevelLayout> Levels { get; internal set; } = Array.Empty<LevelLayout>();
+
+    /// <summary>The screen canvas of the heads-up display and the windows (1280 × 720 reference).</summary>
+    public Canvas Hud { get; internal set; } = null!;
+}

@@ -1,0 +1,8 @@
+namespace CinderRails.Game;
+
+public enum TypeZombie
+{
+    WalkZombie = 0,
+    RunZombie = 1,
+    BigZombie = 2,
+}

@@ -1,0 +1,20 @@
+using System.Globalization;
+
+namespace CinderRails.Game;
+
+/// <summary>
+/// How store keys are written. Keys never follow the current culture: integers are plain decimal with
+/// a leading '-' when negative, and an enumeration value is its member's name, or its decimal number
+/// when it names no member.
+/// </summary>
+public static class StoreKeys
+{
+    public static string Number(int value) => value.ToString(CultureInfo.InvariantCulture);
+
+    public static string Name(TypeResource value) => Enum.IsDefined(value) ? value.ToString() : Number((int)value);
+
+    public static string Name(TypeWagon value) => Enum.IsDefined(value) ? value.ToString() : Number((int)value);
+
+    /// <summary>An index outside 0 to 2 maps to the last resource, as every per-type list expects.</summary>
+    public static TypeResource ResourceAt(int index) => (TypeResource)Math.Clamp(index, 0, 2);
+}

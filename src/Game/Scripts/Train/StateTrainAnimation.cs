@@ -1,0 +1,8 @@
+namespace CinderRails.Game;
+
+public enum StateTrainAnimation
+{
+    MoveStart = 0,
+    StopMove = 1,
+    MoveEnd = 2,
+}

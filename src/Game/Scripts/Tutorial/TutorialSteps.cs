@@ -1,0 +1,12 @@
+namespace CinderRails.Game;
+
+public enum TutorialSteps
+{
+    Resource = 0,
+    Storage = 1,
+    TentLeveling = 2,
+    Bonfire = 3,
+    Train = 4,
+    NPC = 5,
+    TrainWindow = 6,
+}

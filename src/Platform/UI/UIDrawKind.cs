@@ -1,0 +1,7 @@
+namespace CinderRails.Platform.UI;
+
+public enum UIDrawKind
+{
+    Image,
+    Label,
+}
