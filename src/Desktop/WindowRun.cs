@@ -1,9 +1,10 @@
 using System.Runtime.InteropServices;
 using CinderRails.Desktop.Input;
 using CinderRails.Desktop.Rendering;
-using CinderRails.Desktop.Showcase;
 using CinderRails.Desktop.Window;
 using CinderRails.Platform;
+using CinderRails.Platform.Devices;
+using CinderRails.Platform.Diagnostics;
 using Raylib_cs;
 
 namespace CinderRails.Desktop;
@@ -34,12 +35,11 @@ internal static class WindowRun
         using PosixSignalRegistration sigint = PosixSignalRegistration.Create(PosixSignal.SIGINT, c => { c.Cancel = true; stop.Cancel(); });
 
         using var presenter = new Presenter(report);
-        if (options.Showcase)
-        {
-            presenter.Hud = static (p, r, v, w, h) => ShowcaseHud.Draw(p.Text, r, v, w, h);
-        }
-        ICameraRig rig = new OverviewRig();
+        ICameraRig rig = new SceneCameraRig();
         var input = new DesktopInput();
+        var pointers = new PointerInput();
+        DebugConsole console = DebugConsole.For(runtime);
+        DeviceInfo device = DeviceInfo.For(runtime);
         int frames = 0;
         while (!stop.IsCancellationRequested && !Raylib.WindowShouldClose())
         {
@@ -50,7 +50,13 @@ internal static class WindowRun
             }
             bool shotKey = Raylib.IsKeyPressed(KeyboardKey.F12);
 
-            input.Update(runtime);
+            // Input: the window's size for the layout, the console's keys, then pointer and movement.
+            device.SetScreenSize(window.Width, window.Height);
+            bool typing = ConsoleInput.Update(console);
+            bool focused = Raylib.IsWindowFocused();
+            pointers.Update(runtime, window.Height, focused);
+            input.Update(runtime, keyboard: !typing);
+            presenter.Overlays.Sample(runtime);
             runtime.Frame(Raylib.GetFrameTime());
             frames++;
             bool last = options.Frames is int limit && frames >= limit;

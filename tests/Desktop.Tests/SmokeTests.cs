@@ -1,3 +1,4 @@
+using CinderRails.Platform;
 using Raylib_cs;
 
 namespace CinderRails.Desktop.Tests;
@@ -5,12 +6,13 @@ namespace CinderRails.Desktop.Tests;
 /// <summary>The real executable in a real (virtual) window, judged by the image it leaves.</summary>
 public class SmokeTests
 {
-    private static (int Width, int Height, int Colours) Inspect(string png)
+    private static (int Width, int Height, int Colours, Color Centre) Inspect(string png)
     {
         Image image = Raylib.LoadImage(png);
         try
         {
             Assert.True(image.Width > 0, $"{png} is not a readable PNG");
+            Color centre = Raylib.GetImageColor(image, image.Width / 2, image.Height / 2);
             var colours = new HashSet<(byte, byte, byte)>();
             for (int y = 0; y < image.Height; y += 12)
             {
@@ -20,7 +22,7 @@ public class SmokeTests
                     colours.Add((c.R, c.G, c.B));
                 }
             }
-            return (image.Width, image.Height, colours.Count);
+            return (image.Width, image.Height, colours.Count, centre);
         }
         finally
         {
@@ -45,7 +47,7 @@ public class SmokeTests
 
         Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}: {r.Errors}");
         Assert.True(File.Exists(shot), $"no screenshot; the game said: {r.Output} {r.Errors}");
-        (int w, int h, int colours) = Inspect(shot);
+        (int w, int h, int colours, _) = Inspect(shot);
         Assert.Equal((1280, 720), (w, h));
         Assert.True(colours > 200, $"the picture has only {colours} distinct colours: it is close to flat");
         Directory.Delete(folder, recursive: true);
@@ -61,9 +63,11 @@ public class SmokeTests
             new[] { "--frames", "120", "--windowed", "960x540", "--screenshot", shot, "--save", save }, underXvfb: true);
 
         Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}: {r.Errors}");
-        (int w, int h, int colours) = Inspect(shot);
+        (int w, int h, _, Color centre) = Inspect(shot);
         Assert.Equal((960, 540), (w, h));
-        Assert.True(colours > 1, "the picture is one flat colour");
+        // The level's ground fills the middle of the view: the scene was drawn, not just cleared.
+        Rgba sky = new CinderRails.Platform.Rendering.SceneLighting().BackgroundColour;
+        Assert.NotEqual((sky.R, sky.G, sky.B), (centre.R, centre.G, centre.B));
         Assert.True(File.Exists(save), "the save was not written");
         Directory.Delete(folder, recursive: true);
     }

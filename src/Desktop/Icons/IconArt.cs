@@ -39,6 +39,13 @@ internal static class IconArt
                 c.RoundedBox(0.5f, 0.4f, 0.13f, 0.12f, 0.06f, Palette.Helper);
                 c.Circle(0.5f, 0.2f, 0.1f, Palette.Skin);
                 break;
+            case IconId.Disc:
+                c.Circle(0.5f, 0.5f, 0.4f, Palette.UiText);
+                c.Circle(0.5f, 0.5f, 0.3f, Palette.Shade(Palette.UiText, Palette.Rock, 0.2f));
+                break;
+            case IconId.Ring:
+                c.Arc(0.5f, 0.5f, 0.4f, 0.04f, 0f, 360f, Palette.UiText);
+                break;
             default:
                 throw new ArgumentOutOfRangeException(nameof(id), id, null);
         }

@@ -13,4 +13,10 @@ internal enum IconId
     WagonMetal,
     WagonCoal,
     WagonHelper,
+
+    /// <summary>A soft round knob (the floating joystick's handle, markers).</summary>
+    Disc,
+
+    /// <summary>A round outline (the floating joystick's base).</summary>
+    Ring,
 }

@@ -10,7 +10,8 @@ namespace CinderRails.Desktop.Input;
 /// </summary>
 internal sealed class DesktopInput
 {
-    public void Update(Runtime runtime)
+    /// <param name="keyboard">False while the console has the keyboard: keys then move nothing.</param>
+    public void Update(Runtime runtime, bool keyboard = true)
     {
         bool focused = Raylib.IsWindowFocused();
         runtime.Input.HasFocus = focused;
@@ -19,10 +20,10 @@ internal sealed class DesktopInput
             runtime.Input.Move = Vector2.Zero;
             return;
         }
-        bool left = Down(KeyboardKey.A) || Down(KeyboardKey.Left);
-        bool right = Down(KeyboardKey.D) || Down(KeyboardKey.Right);
-        bool forward = Down(KeyboardKey.W) || Down(KeyboardKey.Up);
-        bool back = Down(KeyboardKey.S) || Down(KeyboardKey.Down);
+        bool left = keyboard && (Down(KeyboardKey.A) || Down(KeyboardKey.Left));
+        bool right = keyboard && (Down(KeyboardKey.D) || Down(KeyboardKey.Right));
+        bool forward = keyboard && (Down(KeyboardKey.W) || Down(KeyboardKey.Up));
+        bool back = keyboard && (Down(KeyboardKey.S) || Down(KeyboardKey.Down));
         Vector2 stick = Vector2.Zero;
         if (Raylib.IsGamepadAvailable(0))
         {

@@ -1,5 +1,6 @@
 using System.Numerics;
 using CinderRails.Platform;
+using CinderRails.Platform.Devices;
 using CinderRails.Platform.Rendering;
 using Raylib_cs;
 
@@ -19,6 +20,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly BlobShadowPass shadows = new();
     private readonly Dictionary<MeshKey, ShapeBatch> batches = new();
     private readonly List<ShapeBatch> ground = new(), opaque = new(), translucent = new();
+    private readonly List<ParticleState> particleStates = new();
 
     /// <summary>Shapes whose bounding sphere is smaller than this on screen (radius, pixels) use coarse meshes.</summary>
     public const float CoarseBelowPixels = 26f;
@@ -29,12 +31,16 @@ internal sealed unsafe class SceneRenderer : IDisposable
     public (int Shapes, int Batches, int Shadows) LastFrame { get; private set; }
 
     /// <summary>Draws the 3D pass; call between BeginDrawing and the 2D overlays.</summary>
-    public void Draw(RenderRegistry registry, ViewCamera view, int width, int height)
+    public void Draw(RenderRegistry registry, ViewCamera view, int width, int height, ParticleEffects? particles = null)
     {
         SceneLighting light = registry.Lighting;
         var frustum = new Frustum(view.ViewProjection(width / (float)Math.Max(height, 1)));
         float focalPixels = height / 2f / MathF.Tan(view.FieldOfViewDegrees * (MathF.PI / 360f));
         Gather(registry, light, frustum, view, focalPixels);
+        if (particles is not null)
+        {
+            GatherParticles(particles, frustum, view);
+        }
 
         Camera3D camera = view.ToRaylib();
         shadows.RenderMask(camera, width, height);
@@ -138,6 +144,36 @@ internal sealed unsafe class SceneRenderer : IDisposable
             }
         }
         LastFrame = (drawn, ground.Count + opaque.Count + translucent.Count, shadows.Count);
+    }
+
+    /// <summary>Live particles as small coarse spheres, fading out with age through their alpha.</summary>
+    private void GatherParticles(ParticleEffects effects, in Frustum frustum, ViewCamera view)
+    {
+        particleStates.Clear();
+        effects.CollectAll(particleStates);
+        if (particleStates.Count == 0)
+        {
+            return;
+        }
+        foreach (ParticleState p in particleStates)
+        {
+            if (p.Size <= 0f || !frustum.Intersects(p.Position, p.Size))
+            {
+                continue;
+            }
+            Rgba c = p.Colour.WithAlpha(p.Colour.A / 255f * Math.Clamp(1f - (p.Age01 * p.Age01), 0f, 1f));
+            var key = new MeshKey(PrimitiveKind.Sphere, 0, Coarse: true, Translucent: c.A < 255);
+            if (!batches.TryGetValue(key, out ShapeBatch? batch))
+            {
+                batch = new ShapeBatch(key, meshes.Get(key));
+                batches[key] = batch;
+            }
+            if (batch.Count == 0)
+            {
+                (key.Translucent ? translucent : opaque).Add(batch);
+            }
+            batch.Add(Matrix4x4.CreateScale(p.Size) * Matrix4x4.CreateTranslation(p.Position), c, Vector3.Dot(p.Position - view.Position, view.Forward));
+        }
     }
 
     private void DrawList(List<ShapeBatch> list)

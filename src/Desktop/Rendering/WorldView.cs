@@ -3,10 +3,11 @@ using Raylib_cs;
 namespace CinderRails.Desktop.Rendering;
 
 /// <summary>
-/// The game's world is left-handed (y up, forward +z, right +x), raylib's is right-handed. Looking
-/// along +z, raylib would put +x on the left of the screen, so every 3D pass mirrors x in view
-/// space; the mirror turns the winding of every face, so the culled side turns with it.
-/// Lighting is unaffected: the shaders light in world space.
+/// The game's world is left-handed (y up, forward +z, right = up × forward), raylib's is
+/// right-handed. Looking along +z, raylib would put +x on the left of the screen, so every 3D pass
+/// mirrors x in view space (on the projection, so the camera's own position stays put); the mirror
+/// turns the winding of every face, so the culled side turns with it. Lighting is unaffected: the
+/// shaders light in world space.
 /// </summary>
 internal static class WorldView
 {
@@ -17,7 +18,9 @@ internal static class WorldView
     public static void Begin(Camera3D camera)
     {
         Raylib.BeginMode3D(camera);
+        Rlgl.MatrixMode(MatrixMode.Projection);
         Rlgl.MultMatrixf(MirrorX);
+        Rlgl.MatrixMode(MatrixMode.ModelView);
         Rlgl.SetCullFace(CullFront);
     }
 

@@ -23,11 +23,11 @@ internal static class ShowcaseScene
         Ground(runtime, world);
         Rails(runtime, world, z: 4.2f);
         Train(runtime, world, new Vector3(-1f, 0f, 4.2f));
-        Storage(runtime, world, new Vector3(6.5f, 0f, -2.2f));
+        Storage(runtime, world, new Vector3(5.6f, 0f, -1.6f));
         GameObject player = Character(runtime, world, "Player", new Vector3(0.5f, 0f, -0.5f), Palette.Player, 140f, carriedLogs: 4);
         player.AddComponent<ShowcaseWalker>();
-        Character(runtime, world, "Helper", new Vector3(4.2f, 0f, -0.6f), Palette.Helper, 120f, carriedLogs: 0);
-        Zombie(runtime, world, new Vector3(-8.2f, 0f, -3.4f), 60f);
+        Character(runtime, world, "Helper", new Vector3(3.1f, 0f, -0.2f), Palette.Helper, 120f, carriedLogs: 0);
+        Zombie(runtime, world, new Vector3(-5.6f, 0f, -2.2f), 60f);
 
         var random = new SeededRandom(7);
         (float X, float Z)[] pines =
@@ -40,15 +40,16 @@ internal static class ShowcaseScene
         {
             Pine(runtime, world, new Vector3(x, 0f, z), 0.85f + (random.Range(0f, 1f) * 0.35f), random.Range(0f, 360f));
         }
-        MetalRock(runtime, world, new Vector3(-4.8f, 0f, -3.8f));
-        CoalRock(runtime, world, new Vector3(-2.6f, 0f, -4.9f));
-        BuildPlot(runtime, world, new Vector3(2.0f, 0f, -3.3f));
+        MetalRock(runtime, world, new Vector3(-3.6f, 0f, -3.6f));
+        CoalRock(runtime, world, new Vector3(-1.0f, 0f, -4.6f));
+        BuildPlot(runtime, world, new Vector3(2.4f, 0f, -3.6f));
         for (int i = 0; i < 5; i++)
         {
             GameObject log = Node(runtime, "Log", new Vector3(-7.2f + (i % 3 * 0.45f), 0.15f + (i / 3 * 0.28f), -1.4f + (i % 2 * 0.1f)), world.Transform, 10f + (i * 7f));
             Add(log, PrimitiveKind.Cylinder, new Vector3(0.3f, 0.9f, 0.3f), Vector3.Zero, Palette.Bark, new Vector3(90f, 0f, 0f));
         }
         RenderRegistry.For(runtime).Lighting = new SceneLighting();
+        ShowcaseUi.Build(runtime, player);
     }
 
     /// <summary>A marked plot where something can be built once it is unlocked.</summary>

@@ -2,12 +2,15 @@ using CinderRails.Desktop.Icons;
 using CinderRails.Desktop.Rendering;
 using CinderRails.Desktop.Text;
 using CinderRails.Platform;
+using CinderRails.Platform.Devices;
 using CinderRails.Platform.Rendering;
+using CinderRails.Desktop.Ui;
 
 namespace CinderRails.Desktop.Window;
 
 /// <summary>
-/// Everything drawn in a frame, in order: the 3D pass, world-space UI, screen UI, then overlays.
+/// Everything drawn in a frame, in order: the 3D pass (with particles), world-space UI, screen UI,
+/// then the console and stats overlays and the host's own messages.
 /// Owns the GPU resources, so it lives between opening and closing the window.
 /// </summary>
 internal sealed class Presenter : IDisposable
@@ -18,7 +21,12 @@ internal sealed class Presenter : IDisposable
         Fonts = FontLibrary.Find(log);
         Icons = new IconAtlas();
         Text = new TextPainter(Fonts, Icons);
+        Canvases = new CanvasPainter(Text, log);
+        Overlays = new Overlays(Text);
     }
+
+    public CanvasPainter Canvases { get; }
+    public Overlays Overlays { get; }
 
     public SceneRenderer Scene { get; }
     public FontLibrary Fonts { get; }
@@ -26,13 +34,11 @@ internal sealed class Presenter : IDisposable
     public TextPainter Text { get; }
     public Toast Toast { get; } = new();
 
-    /// <summary>Screen UI drawn over the 3D pass, until the scene brings a UI model of its own.</summary>
-    public Action<Presenter, Runtime, ViewCamera, int, int>? Hud { get; set; }
-
     public void Draw(Runtime runtime, ViewCamera view, int width, int height)
     {
-        Scene.Draw(RenderRegistry.For(runtime), view, width, height);
-        Hud?.Invoke(this, runtime, view, width, height);
+        Scene.Draw(RenderRegistry.For(runtime), view, width, height, ParticleEffects.For(runtime));
+        Canvases.Draw(runtime, SceneCameraRig.ToCameraView(view), width, height);
+        Overlays.Draw(runtime, width, height);
         Toast.Draw(Text, width, height);
     }
 

@@ -30,7 +30,7 @@ public sealed class SceneLighting
     public Rgba SunColour { get; set; } = Rgba.FromHex("#FFE4BC");
 
     /// <summary>Multiplier of the sun colour on a face turned straight to it.</summary>
-    public float SunIntensity { get; set; } = 0.62f;
+    public float SunIntensity { get; set; } = 0.72f;
 
     /// <summary>Ambient light on faces turned up.</summary>
     public Rgba SkyColour { get; set; } = Rgba.FromHex("#AFC8E4");
@@ -38,7 +38,7 @@ public sealed class SceneLighting
     /// <summary>Ambient light on faces turned down: sunlight bounced off warm ground.</summary>
     public Rgba GroundColour { get; set; } = Rgba.FromHex("#B89A6E");
 
-    public float AmbientIntensity { get; set; } = 0.55f;
+    public float AmbientIntensity { get; set; } = 0.62f;
 
     /// <summary>Clear colour behind everything; the fog fades towards it.</summary>
     public Rgba BackgroundColour { get; set; } = Rgba.FromHex("#B7CFDF");

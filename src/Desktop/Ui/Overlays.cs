@@ -1,0 +1,113 @@
+using System.Numerics;
+using CinderRails.Desktop.Icons;
+using CinderRails.Desktop.Text;
+using CinderRails.Platform;
+using CinderRails.Platform.Diagnostics;
+using Raylib_cs;
+
+namespace CinderRails.Desktop.Ui;
+
+/// <summary>The tester's overlays on top of everything: the debug console and the stats monitor.</summary>
+internal sealed class Overlays(TextPainter text)
+{
+    private readonly float[] history = new float[Math.Max(FpsModule.HistoryLength, MemoryModule.HistoryLength)];
+    private double nextMemorySample;
+
+    public void Draw(Runtime runtime, int width, int height)
+    {
+        float ui = MathF.Max(1f, MathF.Min(width / 1280f, height / 720f));
+        DrawStats(runtime, width, ui);
+        DrawConsole(DebugConsole.For(runtime), width, height, ui);
+    }
+
+    /// <summary>Samples the collector a few times a second while the memory module measures.</summary>
+    public void Sample(Runtime runtime)
+    {
+        StatsMonitor stats = StatsMonitor.For(runtime);
+        if (stats.Memory.IsMeasuring && runtime.Clock.RealTimeAsDouble >= nextMemorySample)
+        {
+            stats.ReportMemory(MemorySample.FromGc());
+            nextMemorySample = runtime.Clock.RealTimeAsDouble + 0.25;
+        }
+    }
+
+    private void DrawStats(Runtime runtime, int width, float ui)
+    {
+        StatsMonitor stats = StatsMonitor.For(runtime);
+        float size = 16f * ui, y = 90f * ui;
+        foreach (StatsModule module in new StatsModule[] { stats.Fps, stats.Memory })
+        {
+            if (!module.IsVisible)
+            {
+                continue;
+            }
+            string line = module.Text;
+            Vector2 m = text.Measure(line, size);
+            float graphHeight = module.ShowsGraph ? 46f * ui : 0f;
+            float w = MathF.Max(m.X, module.ShowsGraph ? 240f * ui : 0f) + (20f * ui);
+            var panel = new Rectangle(width - w - (16f * ui), y, w, m.Y + graphHeight + (14f * ui));
+            Panels.Panel(panel, radiusPixels: 8f * ui);
+            text.Draw(line, new Vector2(panel.X + (10f * ui), panel.Y + (6f * ui)), size, Palette.UiText);
+            if (module.ShowsGraph)
+            {
+                int n = module.CopyHistory(history);
+                Graph(new Rectangle(panel.X + (10f * ui), panel.Y + m.Y + (10f * ui), panel.Width - (20f * ui), graphHeight - (4f * ui)), n, module is FpsModule);
+            }
+            y += panel.Height + (8f * ui);
+        }
+    }
+
+    private void Graph(Rectangle r, int n, bool frameTimes)
+    {
+        if (n < 2)
+        {
+            return;
+        }
+        float top = 0f;
+        for (int i = 0; i < n; i++)
+        {
+            top = MathF.Max(top, history[i]);
+        }
+        // Frame times are scaled to at least 33 ms, with the 60 fps budget drawn as a line.
+        top = frameTimes ? MathF.Max(top, 33.4f) : MathF.Max(top * 1.1f, 1f);
+        float bar = r.Width / n;
+        for (int i = 0; i < n; i++)
+        {
+            float h = r.Height * Math.Clamp(history[i] / top, 0f, 1f);
+            Rgba c = frameTimes && history[i] > 16.7f ? Palette.Bad : Palette.Good;
+            Raylib.DrawRectangleRec(new Rectangle(r.X + (i * bar), r.Y + r.Height - h, MathF.Max(bar, 1f), h), c.WithAlpha(0.9f).ToColor());
+        }
+        if (frameTimes)
+        {
+            float budget = r.Y + r.Height - (r.Height * 16.7f / top);
+            Raylib.DrawLineEx(new Vector2(r.X, budget), new Vector2(r.X + r.Width, budget), 1f, Palette.Gold.ToColor());
+        }
+    }
+
+    private void DrawConsole(DebugConsole console, int width, int height, float ui)
+    {
+        if (!console.IsOpen)
+        {
+            return;
+        }
+        float size = 16f * ui, line = size * TextPainter.LineSpacing;
+        float panelHeight = MathF.Min(height * 0.45f, 360f * ui);
+        var panel = new Rectangle(10f * ui, 10f * ui, width - (20f * ui), panelHeight);
+        Panels.Panel(panel, radiusPixels: 10f * ui);
+        float y = panel.Y + panel.Height - (12f * ui) - line;
+        string caret = (Raylib.GetTime() % 1.0) < 0.5 ? "_" : " ";
+        text.DrawPlain("> " + console.InputLine + caret, new Vector2(panel.X + (14f * ui), y), size, Palette.Gold);
+        for (int i = console.Lines.Count - 1; i >= 0 && y - line > panel.Y + (6f * ui); i--)
+        {
+            y -= line;
+            ConsoleLine l = console.Lines[i];
+            Rgba c = l.Kind switch
+            {
+                ConsoleLineKind.Error => Palette.Bad,
+                ConsoleLineKind.Input => Palette.Shade(Palette.UiText, Palette.Rock, 0.45f),
+                _ => Palette.UiText,
+            };
+            text.DrawPlain(l.Text, new Vector2(panel.X + (14f * ui), y), size, c);
+        }
+    }
+}
