@@ -39,6 +39,7 @@ internal static class WindowRun
         var input = new DesktopInput();
         var pointers = new PointerInput();
         DebugConsole console = DebugConsole.For(runtime);
+        HostCommands.Register(console, StatsMonitor.For(runtime));
         DeviceInfo device = DeviceInfo.For(runtime);
         int frames = 0;
         while (!stop.IsCancellationRequested && !Raylib.WindowShouldClose())

@@ -68,8 +68,9 @@ internal sealed class Overlays(TextPainter text)
         {
             top = MathF.Max(top, history[i]);
         }
-        // Frame times are scaled to at least 33 ms, with the 60 fps budget drawn as a line.
-        top = frameTimes ? MathF.Max(top, 33.4f) : MathF.Max(top * 1.1f, 1f);
+        // Frame times on a fixed 0–50 ms scale (a start-up stall must not flatten the rest), with the
+        // 60 fps budget drawn as a line; memory scaled to its peak.
+        top = frameTimes ? 50f : MathF.Max(top * 1.1f, 1f);
         float bar = r.Width / n;
         for (int i = 0; i < n; i++)
         {
