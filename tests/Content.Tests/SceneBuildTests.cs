@@ -40,11 +40,11 @@ public class SceneBuildTests
         GameObject pine = runtime.CreateObject("Pine");
         ModelPivots pivots = models.Build(pine, "pine");
 
-        Assert.Equal(new[] { "crown", "crownHigh", "crownLow", "trunk" }, pivots.All.Keys.Order());
+        Assert.Equal(new[] { "crown", "crownLow", "crownMid", "crownTop", "trunk" }, pivots.All.Keys.Order());
         ShapeRenderer trunk = pivots.Find("trunk")!.GameObject.GetComponent<ShapeRenderer>()!;
         Assert.Equal(Rgba.FromHex(data.Palette.Colours["bark"]), trunk.Colour);
         // Standing on its base: the trunk's centre is half its height above the node.
-        Assert.Equal(0.6f, trunk.Offset.Y, 3);
+        Assert.Equal(0.65f, trunk.Offset.Y, 3);
         Assert.Null(pivots.Find("crown")!.GameObject.GetComponent<ShapeRenderer>());
         Assert.Throws<KeyNotFoundException>(() => models.Build(pine, "castle"));
     }
