@@ -23,6 +23,7 @@ public static class GameScene
     {
         var scene = new SceneContext(runtime, data);
         scene.Levels = new WorldBuilder(data, scene.Models).Build(runtime);
+        ActorsBuilder.Build(scene);
         scene.Hud = runtime.CreateScreenCanvas("Hud");
     }
 }
