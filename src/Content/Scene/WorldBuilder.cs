@@ -15,6 +15,9 @@ public sealed class WorldBuilder
 
     private const float BorderWidth = 1.5f;
 
+    /// <summary>Opening in the side fences around the track, in units.</summary>
+    private const float TrackGap = 5f;
+
     private readonly DesignData data;
     private readonly ModelBuilder models;
 
@@ -55,11 +58,17 @@ public sealed class WorldBuilder
             models.Build(seg, "railSegment");
         }
 
-        // Fences close the front and the sides; the back is left open where the track leaves.
+        // Fences close the level all round, with a gap on each side where the track leaves.
         GameObject fences = runtime.CreateObject("Fences", root.Transform);
+        float gapLow = level.RailZ - TrackGap / 2f;
+        float gapHigh = level.RailZ + TrackGap / 2f;
         BuildFenceLine(runtime, fences.Transform, new Vector3(-width / 2f, 0f, -depth / 2f), Vector3.UnitX, width);
-        BuildFenceLine(runtime, fences.Transform, new Vector3(-width / 2f, 0f, -depth / 2f), Vector3.UnitZ, depth);
-        BuildFenceLine(runtime, fences.Transform, new Vector3(width / 2f, 0f, -depth / 2f), Vector3.UnitZ, depth);
+        BuildFenceLine(runtime, fences.Transform, new Vector3(-width / 2f, 0f, depth / 2f), Vector3.UnitX, width);
+        foreach (float x in new[] { -width / 2f, width / 2f })
+        {
+            BuildFenceLine(runtime, fences.Transform, new Vector3(x, 0f, -depth / 2f), Vector3.UnitZ, gapLow + depth / 2f);
+            BuildFenceLine(runtime, fences.Transform, new Vector3(x, 0f, gapHigh), Vector3.UnitZ, depth / 2f - gapHigh);
+        }
 
         BuildDressing(runtime, rails, root.Transform, index, width, depth, level.RailZ);
 
@@ -101,13 +110,17 @@ public sealed class WorldBuilder
         }
         for (float z = -depth / 2f; z <= depth / 2f; z += 3.4f)
         {
+            if (MathF.Abs(z - railZ) < TrackGap)
+            {
+                continue;
+            }
             Place(runtime, dressing.Transform, "pine", new Vector3(-width / 2f - random.Range(2.5f, 6f), 0f, z + random.Range(-0.8f, 0.8f)), random);
             Place(runtime, dressing.Transform, "pine", new Vector3(width / 2f + random.Range(2.5f, 6f), 0f, z + random.Range(-0.8f, 0.8f)), random);
         }
-        // Beyond the track.
-        for (float x = -width / 2f; x <= width / 2f; x += 4.5f)
+        // Behind the back fence.
+        for (float x = -width / 2f; x <= width / 2f; x += 3.6f)
         {
-            Place(runtime, dressing.Transform, "pine", new Vector3(x + random.Range(-1f, 1f), 0f, railZ + random.Range(3.5f, 9f)), random);
+            Place(runtime, dressing.Transform, "pine", new Vector3(x + random.Range(-1f, 1f), 0f, depth / 2f + random.Range(2.5f, 6f)), random);
         }
         for (int b = 0; b < 10; b++)
         {
