@@ -92,8 +92,8 @@ public sealed class WorldBuilder
 
         GameObject dressing = runtime.CreateObject("Dressing", root);
         GameObject yard = runtime.CreateObject("StationYard", dressing.Transform);
-        yard.Transform.LocalPosition = new Vector3(0f, 0.008f, railZ - 6f);
-        yard.AddComponent<ShapeRenderer>().Set(PrimitiveKind.Plane, new Vector3(24f, 0f, 9f), models.Colour("dirt")).CastsShadow = false;
+        yard.Transform.LocalPosition = new Vector3(-4f, 0.008f, railZ - 3.2f);
+        yard.AddComponent<ShapeRenderer>().Set(PrimitiveKind.Plane, new Vector3(18f, 0f, 4.2f), models.Colour("dirt")).CastsShadow = false;
 
         for (int p = 0; p < 14; p++)
         {
