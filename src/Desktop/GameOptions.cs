@@ -17,20 +17,13 @@ internal sealed record GameOptions
     {
         var save = new Option<string>("--save") { Description = "The save file (default: the per-user data folder).", HelpName = "PATH" };
         var headless = new Option<bool>("--headless") { Description = "Run without a window." };
-        var frames = new Option<int?>("--frames") { Description = "Stop cleanly after N frames, committing the save.", HelpName = "N" };
-        var seed = new Option<int?>("--seed") { Description = "Seed of the random source, for replays.", HelpName = "N" };
+        Option<int?> frames = IntOption("--frames", "Stop cleanly after N frames, committing the save.", minimum: 1);
+        Option<int?> seed = IntOption("--seed", "Seed of the random source, for replays.", minimum: int.MinValue);
         var printSave = new Option<bool>("--print-save") { Description = "Print every saved key as key<TAB>int|float<TAB>value, then exit." };
 
-        frames.Validators.Add(r =>
-        {
-            if (r.GetValueOrDefault<int?>() is int n && n < 1)
-            {
-                r.AddError($"--frames needs a number of frames of 1 or more, not {n}.");
-            }
-        });
         save.Validators.Add(r =>
         {
-            if (string.IsNullOrWhiteSpace(r.GetValueOrDefault<string>()))
+            if (r.Tokens.Count == 1 && string.IsNullOrWhiteSpace(r.Tokens[0].Value))
             {
                 r.AddError("--save needs a file path.");
             }
@@ -61,6 +54,28 @@ internal sealed record GameOptions
             PrintSave = result.GetValue(printSave),
         };
     }
+
+    /// <summary>A whole-number option whose errors name the option and the value in plain words.</summary>
+    internal static Option<int?> IntOption(string name, string description, int minimum) => new(name)
+    {
+        Description = description,
+        HelpName = "N",
+        CustomParser = r =>
+        {
+            string text = r.Tokens.Count > 0 ? r.Tokens[0].Value : "";
+            if (!int.TryParse(text, System.Globalization.NumberStyles.AllowLeadingSign, System.Globalization.CultureInfo.InvariantCulture, out int n))
+            {
+                r.AddError($"{name} needs a whole number, not '{text}'.");
+                return null;
+            }
+            if (n < minimum)
+            {
+                r.AddError($"{name} needs a number of {minimum} or more, not {n}.");
+                return null;
+            }
+            return n;
+        },
+    };
 
     private static string OneLine(string message) => message.ReplaceLineEndings(" ").Trim();
 }

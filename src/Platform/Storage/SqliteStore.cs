@@ -154,7 +154,8 @@ public sealed class SqliteStore : MemoryStore, IDisposable
     {
         try
         {
-            connection = OpenConnection(Path, SqliteOpenMode.ReadWrite);
+            // Read-only until the file is known good, so a file that gets set aside is exactly as found.
+            connection = OpenConnection(Path, SqliteOpenMode.ReadOnly);
             string integrity = Scalar("PRAGMA quick_check;") as string ?? "no answer";
             if (!string.Equals(integrity, "ok", StringComparison.Ordinal))
             {
@@ -177,7 +178,6 @@ public sealed class SqliteStore : MemoryStore, IDisposable
             {
                 return $"it has save format {version}, this game reads format {SchemaVersion}";
             }
-            Exec("PRAGMA journal_mode=WAL; PRAGMA synchronous=NORMAL;");
             using SqliteCommand read = connection.CreateCommand();
             read.CommandText = "SELECT key, kind, value FROM entries;";
             using SqliteDataReader r = read.ExecuteReader();
@@ -208,6 +208,10 @@ public sealed class SqliteStore : MemoryStore, IDisposable
                     return $"key '{key}' has an unknown type {kind}";
                 }
             }
+            r.Close();
+            CloseConnection();
+            connection = OpenConnection(Path, SqliteOpenMode.ReadWrite);
+            Exec("PRAGMA journal_mode=WAL; PRAGMA synchronous=NORMAL;");
             return null;
         }
         catch (Exception ex) when (ex is SqliteException or InvalidCastException or FormatException or InvalidOperationException)

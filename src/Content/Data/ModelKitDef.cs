@@ -1,0 +1,7 @@
+namespace CinderRails.Content;
+
+/// <summary>Every model the game shows, by name.</summary>
+public sealed record ModelKitDef
+{
+    public required IReadOnlyDictionary<string, ModelDef> Models { get; init; }
+}

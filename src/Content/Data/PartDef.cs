@@ -1,0 +1,32 @@
+namespace CinderRails.Content;
+
+/// <summary>
+/// One node of a model: a primitive (or an empty pivot) placed relative to its parent node.
+/// Sizes and positions are world units; rotations Euler degrees. A primitive of size s fills
+/// s centred on the node (cylinders and cones stand on their base at the node's height 0 too
+/// if <see cref="Base"/> is set).
+/// </summary>
+public sealed record PartDef
+{
+    /// <summary>Pivot name, unique within the model; poses and carried items address it.</summary>
+    public required string Name { get; init; }
+
+    public ShapeKind Shape { get; init; } = ShapeKind.None;
+
+    /// <summary>Full extents in units: box [w, h, d]; cylinder/cone [diameter, height, diameter]; sphere [diameter…]; capsule [diameter, height, diameter].</summary>
+    public Vec3 Size { get; init; } = Vec3.One;
+
+    /// <summary>Position of the node relative to its parent node, in units.</summary>
+    public Vec3 At { get; init; } = Vec3.Zero;
+
+    /// <summary>Rotation of the node relative to its parent node, Euler degrees.</summary>
+    public Vec3 Rotate { get; init; } = Vec3.Zero;
+
+    /// <summary>A palette colour name; required for every shape.</summary>
+    public string? Colour { get; init; }
+
+    /// <summary>Stand the shape on its base at the node instead of centring it (cylinders, cones, boxes).</summary>
+    public bool Base { get; init; }
+
+    public IReadOnlyList<PartDef> Children { get; init; } = Array.Empty<PartDef>();
+}

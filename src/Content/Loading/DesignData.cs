@@ -1,0 +1,50 @@
+namespace CinderRails.Content;
+
+/// <summary>All design data, loaded and checked. Immutable; the scene builder reads it on every build.</summary>
+public sealed record DesignData
+{
+    public const string PaletteFile = "palette.json";
+    public const string WorldFile = "world.json";
+    public const string ModelsFile = "models.json";
+    public const int LevelCount = 8;
+
+    public required PaletteDef Palette { get; init; }
+    public required WorldDef World { get; init; }
+    public required ModelKitDef Models { get; init; }
+
+    /// <summary>The design folder shipped beside the executable.</summary>
+    public static string DefaultFolder => Path.Combine(AppContext.BaseDirectory, "Design");
+
+    /// <summary>Loads every design file of <paramref name="folder"/> and checks it; throws <see cref="DesignDataException"/> listing every fault.</summary>
+    public static DesignData Load(string folder)
+    {
+        var faults = new List<DesignFault>();
+        PaletteDef? palette = Try(() => DesignFile.Load<PaletteDef>(folder, PaletteFile), faults);
+        WorldDef? world = Try(() => DesignFile.Load<WorldDef>(folder, WorldFile), faults);
+        ModelKitDef? models = Try(() => DesignFile.Load<ModelKitDef>(folder, ModelsFile), faults);
+        if (faults.Count > 0)
+        {
+            throw new DesignDataException(faults);
+        }
+        var data = new DesignData { Palette = palette!, World = world!, Models = models! };
+        faults.AddRange(DesignChecks.Check(data));
+        if (faults.Count > 0)
+        {
+            throw new DesignDataException(faults);
+        }
+        return data;
+    }
+
+    private static T? Try<T>(Func<T> load, List<DesignFault> faults) where T : class
+    {
+        try
+        {
+            return load();
+        }
+        catch (DesignDataException ex)
+        {
+            faults.AddRange(ex.Faults);
+            return null;
+        }
+    }
+}

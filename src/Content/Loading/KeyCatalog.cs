@@ -1,0 +1,142 @@
+using System.Globalization;
+
+namespace CinderRails.Content;
+
+/// <summary>
+/// Every store key the game can produce: the literal and format keys, and those built from the
+/// names of keyed objects. Two sources of one key would share saved state, so each must be unique.
+/// </summary>
+public static class KeyCatalog
+{
+    public static readonly string[] Resources = { "Tree", "Metall", "Coal" };
+    public static readonly string[] WagonTypes = { "None", "WagonTree", "WagonMetall", "WagonCoal", "WagonNPC" };
+
+    public static readonly string[] LiteralKeys =
+    {
+        "Level", "LevelUI", "LevelForEvent", "World", "CurrentTime",
+        "TrainIsMove", "WagonsOpen", "CountNPC", "CurrentNPC",
+        "Tree", "Metall", "Coal",
+        "IndexHealth", "IndexDamage", "IndexCountResources", "Health", "CurrentGun",
+        "StageStorage", "StageHeal",
+        "IndexLevelingDamage", "IndexLevelingHealth", "IndexLevelingResources",
+        "CurrentWave", "StepTutorial", "CompleteTutorialLevel1", "CompleteTutorialLevel2",
+        "NPC", "Bonfire", "CoalMine", "Forge", "TentLeveling",
+    };
+
+    public enum Kind
+    {
+        Gold,
+        Train,
+        WagonSlot,
+        Helper,
+        Storage,
+        Bonfire,
+        Turret,
+        Forge,
+        Tent,
+        CoalMine,
+    }
+
+    /// <summary>The fixed keys with a description of their origin.</summary>
+    public static IEnumerable<(string Key, string Origin)> FixedKeys(int guns = 4, int worlds = 64)
+    {
+        foreach (string k in LiteralKeys)
+        {
+            yield return (k, $"the key \"{k}\"");
+        }
+        for (int i = 0; i < 4; i++)
+        {
+            yield return ($"TimeOnLevel{i}", "the key \"TimeOnLevel{0}\"");
+        }
+        foreach (string w in WagonTypes)
+        {
+            yield return ($"Index{w}", "the key \"Index{0}\"");
+        }
+        foreach (string r in Resources)
+        {
+            yield return ($"Count{r}", "the key \"Count{0}\"");
+        }
+        for (int g = 0; g < guns; g++)
+        {
+            yield return (string.Create(CultureInfo.InvariantCulture, $"BuyCurrentGun{g}"), "the key \"BuyCurrentGun{0}\"");
+            yield return (string.Create(CultureInfo.InvariantCulture, $"Gun{g}"), "the key \"Gun{0}\"");
+        }
+    }
+
+    /// <summary>The keys an object of <paramref name="kind"/> named <paramref name="name"/> writes.</summary>
+    public static IEnumerable<string> KeysOf(Kind kind, string name)
+    {
+        switch (kind)
+        {
+            case Kind.Gold:
+            case Kind.Helper:
+                yield return name;
+                break;
+            case Kind.Train:
+                for (int k = 0; k < 3; k++)
+                {
+                    yield return string.Create(CultureInfo.InvariantCulture, $"{name}Resource{k}");
+                }
+                break;
+            case Kind.WagonSlot:
+                yield return name;
+                foreach (string r in Resources)
+                {
+                    yield return $"Count{name}{r}";
+                }
+                break;
+            default:
+                yield return name + "Level";
+                for (int k = 0; k < 3; k++)
+                {
+                    yield return string.Create(CultureInfo.InvariantCulture, $"{name}Resource{k}");
+                }
+                if (kind is Kind.Turret or Kind.Forge or Kind.Tent or Kind.CoalMine)
+                {
+                    yield return "Stage" + name;
+                }
+                break;
+        }
+    }
+
+    /// <summary>
+    /// Checks a set of keyed names: each non-empty, not a bare number, and no two sources (names or
+    /// fixed keys) producing the same key. Returns the faults found, naming the design path of each.
+    /// </summary>
+    public static List<DesignFault> Check(string file, IEnumerable<(string Path, Kind Kind, string Name)> objects)
+    {
+        var faults = new List<DesignFault>();
+        var owners = new Dictionary<string, string>(StringComparer.Ordinal);
+        foreach ((string key, string origin) in FixedKeys())
+        {
+            owners.TryAdd(key, origin);
+        }
+        var names = new Dictionary<string, string>(StringComparer.Ordinal);
+        foreach ((string path, Kind kind, string name) in objects)
+        {
+            if (string.IsNullOrWhiteSpace(name))
+            {
+                faults.Add(new DesignFault(file, path, "a keyed object needs a name"));
+                continue;
+            }
+            if (name.All(char.IsAsciiDigit) || int.TryParse(name, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out _))
+            {
+                faults.Add(new DesignFault(file, path, $"'{name}' is a bare number, which is a world's key"));
+                continue;
+            }
+            if (!names.TryAdd(name, path))
+            {
+                faults.Add(new DesignFault(file, path, $"the name '{name}' is already used at {names[name]}"));
+                continue;
+            }
+            foreach (string key in KeysOf(kind, name))
+            {
+                if (!owners.TryAdd(key, $"{path} ('{name}')"))
+                {
+                    faults.Add(new DesignFault(file, path, $"the name '{name}' forms the key \"{key}\", which is also {owners[key]}"));
+                }
+            }
+        }
+        return faults;
+    }
+}

@@ -1,0 +1,182 @@
+namespace CinderRails.Platform.Tests.Core;
+
+public class LifecycleTests
+{
+    [Fact]
+    public void OneFrameRunsTheHooksInTheDocumentedOrder()
+    {
+        var w = new World();
+        w.Add<Recorder>("a");
+        Assert.Equal("Awake OnEnable", w.Take());
+
+        w.Host.Frame();
+        // FixedUpdate waits for Start, so the first frame has none.
+        Assert.Equal("Start Update LateUpdate", w.Take());
+
+        w.Host.Frame();
+        Assert.Equal("FixedUpdate Update LateUpdate", w.Take());
+    }
+
+    [Fact]
+    public void StartWaitsForFirstActivationAndRunsOnce()
+    {
+        var w = new World();
+        GameObject parent = w.Runtime.CreateObject("parent");
+        parent.SetActive(false);
+        w.Add<Recorder>("child", parent: parent.Transform);
+        w.Host.Frames(3);
+        Assert.Equal("", w.Take());
+
+        parent.SetActive(true);
+        Assert.Equal("Awake OnEnable", w.Take());
+        w.Host.Frame();
+        Assert.Equal("Start Update LateUpdate", w.Take());
+
+        parent.SetActive(false);
+        w.Host.Frame();
+        parent.SetActive(true);
+        w.Host.Frame();
+        Assert.Equal("OnDisable OnEnable FixedUpdate Update LateUpdate", w.Take());
+    }
+
+    [Fact]
+    public void DisabledBehaviourWakesWithItsObjectButEnablesAndStartsOnlyWhenEnabled()
+    {
+        var w = new World();
+        Recorder r;
+        using (w.Runtime.BeginBuild())
+        {
+            r = w.Add<Recorder>("a");
+            r.Enabled = false;
+        }
+        w.Host.Frame();
+        Assert.Equal("Awake", w.Take());
+
+        r.Enabled = true;
+        w.Host.Frame();
+        Assert.Equal("OnEnable Start Update LateUpdate", w.Take());
+    }
+
+    [Fact]
+    public void DestroyIsDeferredToTheFrameEndThenTheObjectTestsAsGone()
+    {
+        var w = new World();
+        Recorder r = w.Add<Recorder>("a", "a");
+        Recorder child = w.Add<Recorder>("b", "b", r.Transform);
+        w.Host.Frame();
+        w.Take();
+
+        var holders = new List<GameObject> { r.GameObject, child.GameObject };
+        w.Runtime.Destroy(r.GameObject);
+        Assert.True(r.GameObject.Exists());
+        Assert.True(r.Exists());
+
+        w.Host.Frame();
+        Assert.Equal("a.FixedUpdate b.FixedUpdate a.Update b.Update a.LateUpdate b.LateUpdate b.OnDisable b.OnDestroy a.OnDisable a.OnDestroy", w.Take());
+        Assert.All(holders, h => Assert.False(h.Exists()));
+        Assert.False(r.Exists());
+        Assert.DoesNotContain(r.GameObject, w.Runtime.Objects);
+        Assert.Null(w.Runtime.Find("b"));
+
+        w.Host.Frame();
+        Assert.Equal("", w.Take());
+    }
+
+    [Fact]
+    public void DelayedDestroyCountsGameTime()
+    {
+        var w = new World();
+        Recorder r = w.Add<Recorder>("a");
+        w.Runtime.Destroy(r.GameObject, 0.5f);
+        w.Host.Step(0.45f);
+        Assert.True(r.Exists());
+        w.Host.Step(0.1f);
+        Assert.False(r.Exists());
+    }
+
+    [Fact]
+    public void DestroyingOneComponentLeavesTheObject()
+    {
+        var w = new World();
+        Recorder r = w.Add<Recorder>("a");
+        w.Host.Frame();
+        w.Runtime.Destroy(r);
+        w.Host.Frame();
+        Assert.False(r.Exists());
+        Assert.True(r.GameObject.Exists());
+        Assert.Null(r.GameObject.GetComponent<Recorder>());
+    }
+
+    private class Base : Behaviour
+    {
+    }
+
+    private sealed class Derived : Base
+    {
+    }
+
+    [Fact]
+    public void ComponentsAreFoundByTheirOwnAndBaseTypes()
+    {
+        var rt = new Runtime();
+        GameObject root = rt.CreateObject("root");
+        GameObject child = rt.CreateObject("child", root.Transform);
+        Derived d = child.AddComponent<Derived>();
+
+        Assert.Same(d, child.GetComponent<Base>());
+        Assert.Same(d, child.GetComponent<Behaviour>());
+        Assert.Same(d, root.GetComponentInChildren<Base>());
+        Assert.Same(child.Transform, child.GetComponent<Transform>());
+        Assert.Null(root.GetComponent<Base>());
+
+        child.SetActive(false);
+        Assert.Null(root.GetComponentInChildren<Base>());
+        Assert.Same(d, root.GetComponentInChildren<Base>(includeInactive: true));
+    }
+
+    [Fact]
+    public void ActivityFollowsTheParentChain()
+    {
+        var rt = new Runtime();
+        GameObject a = rt.CreateObject("a");
+        GameObject b = rt.CreateObject("b", a.Transform);
+        GameObject c = rt.CreateObject("c");
+        c.SetActive(false);
+
+        a.SetActive(false);
+        Assert.True(b.ActiveSelf);
+        Assert.False(b.ActiveInHierarchy);
+
+        b.Transform.SetParent(c.Transform);
+        a.SetActive(true);
+        Assert.False(b.ActiveInHierarchy);
+        c.SetActive(true);
+        Assert.True(b.ActiveInHierarchy);
+    }
+
+    private sealed class Thrower : Behaviour
+    {
+        public int Updates;
+
+        protected override void Update()
+        {
+            Updates++;
+            throw new InvalidOperationException("boom");
+        }
+    }
+
+    [Fact]
+    public void ErrorsPropagateWithoutAHandlerAndAreReportedWithOne()
+    {
+        var rt = new Runtime();
+        Thrower t = rt.CreateObject("t").AddComponent<Thrower>();
+        Assert.Throws<InvalidOperationException>(() => rt.Frame(1f / 60f));
+
+        var seen = new List<string>();
+        rt.ErrorHandler = (ex, where) => seen.Add($"{ex.Message} in {where}");
+        rt.Frame(1f / 60f);
+        rt.Frame(1f / 60f);
+        Assert.Equal(3, t.Updates);
+        Assert.Equal(new[] { "boom in t (Thrower)", "boom in t (Thrower)" }, seen);
+    }
+}

@@ -1,0 +1,277 @@
+using System.Collections;
+
+namespace CinderRails.Platform.Tests.Core;
+
+public class RoutineTests
+{
+    public static TheoryData<string, Action<World, Recorder>, string> Habits => new()
+    {
+        {
+            "the first step runs inside the start call",
+            (w, r) =>
+            {
+                r.StartRoutine(r.Steps(Wait.NextFrame));
+                r.Mark();
+            },
+            "step0 Mark"
+        },
+        {
+            "a 0-second wait still yields one frame",
+            (w, r) =>
+            {
+                r.StartRoutine(r.Steps(Wait.Seconds(0), Wait.Seconds(0)));
+                r.Mark();
+                w.Host.Frame();
+                r.Mark();
+                w.Host.Frame();
+            },
+            "step0 Mark step1 Mark step2"
+        },
+        {
+            "a routine started in the frame waits for the next frame",
+            (w, r) =>
+            {
+                r.StartRoutine(r.Steps(Wait.NextFrame));
+                r.StartRoutine(r.Steps(new object?[] { null }));
+                w.Host.Frame();
+            },
+            "step0 step0 step1 step1"
+        },
+        {
+            "stopping all routines leaves delayed calls running",
+            (w, r) =>
+            {
+                r.StartRoutine(r.Steps(Wait.Seconds(0.1f)));
+                r.Invoke(nameof(Recorder.Mark), 0.1f);
+                r.StopAllRoutines();
+                w.Host.Step(0.2f);
+            },
+            "step0 Mark"
+        },
+        {
+            "hiding the object stops its routines but not its delayed calls",
+            (w, r) =>
+            {
+                r.StartRoutine(r.Steps(Wait.Seconds(0.1f)));
+                r.Invoke(nameof(Recorder.Mark), 0.1f);
+                r.GameObject.SetActive(false);
+                w.Host.Step(0.2f);
+                r.GameObject.SetActive(true);
+                w.Host.Step(0.2f);
+            },
+            "step0 Mark"
+        },
+        {
+            "disabling the behaviour does not stop its routines",
+            (w, r) =>
+            {
+                r.StartRoutine(r.Steps(Wait.Seconds(0.1f)));
+                r.Enabled = false;
+                w.Host.Step(0.2f);
+            },
+            "step0 step1"
+        },
+        {
+            "a routine cannot start on a hidden object",
+            (w, r) =>
+            {
+                r.GameObject.SetActive(false);
+                Assert.False(r.StartRoutine(r.Steps(Wait.NextFrame)).IsRunning);
+                r.GameObject.SetActive(true);
+                w.Host.Frames(2);
+            },
+            ""
+        },
+        {
+            "stopping one routine by handle leaves the others",
+            (w, r) =>
+            {
+                RoutineHandle a = r.StartRoutine(r.Steps(null, null));
+                r.StartRoutine(r.Steps(null, null));
+                r.StopRoutine(a);
+                w.Host.Frames(3);
+            },
+            "step0 step0 step1 step2"
+        },
+        {
+            "destroying the behaviour drops its routines and delayed calls",
+            (w, r) =>
+            {
+                r.StartRoutine(r.Steps(Wait.Seconds(0.1f)));
+                r.Invoke(nameof(Recorder.Mark), 0.1f);
+                w.Runtime.Destroy(r);
+                w.Host.Step(0.5f);
+            },
+            "step0"
+        },
+        {
+            "a delayed call can be cancelled by name and leaves the others",
+            (w, r) =>
+            {
+                r.Invoke(nameof(Recorder.Mark), 0.1f);
+                r.Invoke(nameof(Recorder.Mark), 0.2f);
+                r.Invoke("Other", 0.1f);
+                Assert.True(r.IsInvoking(nameof(Recorder.Mark)));
+                r.CancelInvoke(nameof(Recorder.Mark));
+                Assert.False(r.IsInvoking(nameof(Recorder.Mark)));
+                w.Host.Step(0.5f);
+            },
+            "Other"
+        },
+        {
+            "nested routines run inline and the parent resumes when the child ends",
+            (w, r) =>
+            {
+                r.StartRoutine(Nested(r));
+                w.Host.Frames(3);
+            },
+            "outer0 step0 step1 outer1"
+        },
+        {
+            "a routine can wait for another to finish",
+            (w, r) =>
+            {
+                RoutineHandle child = r.StartRoutine(r.Steps(Wait.Seconds(0.1f)));
+                r.StartRoutine(WaitFor(r, child));
+                w.Host.Step(0.3f);
+            },
+            "step0 waiting step1 done"
+        },
+    };
+
+    [Theory]
+    [MemberData(nameof(Habits))]
+    public void RoutineAndDelayedCallHabits(string habit, Action<World, Recorder> script, string expected)
+    {
+        var w = new World();
+        OtherRecorder r = w.Add<OtherRecorder>("r");
+        w.Host.Frame();
+        w.Take();
+        script(w, r);
+        Assert.True(expected == w.Take(), habit + ": " + string.Join(" ", w.Log));
+    }
+
+    [Fact]
+    public void GameTimeWaitsFreezeAtTimeScaleZeroAndRealTimeWaitsDoNot()
+    {
+        var w = new World();
+        Recorder game = w.Add<Recorder>("g", "game");
+        Recorder real = w.Add<Recorder>("r", "real");
+        w.Host.Frame();
+        w.Take();
+
+        w.Runtime.Clock.TimeScale = 0f;
+        game.StartRoutine(game.Steps(Wait.Seconds(0.5f)));
+        real.StartRoutine(real.Steps(Wait.RealSeconds(0.5f)));
+        game.Invoke(nameof(Recorder.Mark), 0.5f);
+        w.Host.Step(2f);
+        Assert.Equal("game.step0 real.step0 real.step1", string.Join(" ", w.Log.Where(s => !s.Contains("Update"))));
+
+        w.Log.Clear();
+        w.Runtime.Clock.TimeScale = 1f;
+        w.Host.Step(0.55f);
+        Assert.Equal("game.step1 game.Mark", string.Join(" ", w.Log.Where(s => !s.Contains("Update"))));
+    }
+
+    [Fact]
+    public void WaitsResumeOnTheFirstFrameAtOrAfterTheirTime()
+    {
+        var w = new World();
+        Recorder r = w.Add<Recorder>("r");
+        w.Host.Frame();
+        int startFrame = w.Runtime.Clock.FrameCount;
+        int resumedAt = 0;
+        r.StartRoutine(Capture());
+        w.Host.Frames(40);
+        // 0.25 s at 60 frames per second is 15 frames.
+        Assert.Equal(startFrame + 15, resumedAt);
+
+        IEnumerator Capture()
+        {
+            yield return Wait.Seconds(0.25f);
+            resumedAt = w.Runtime.Clock.FrameCount;
+        }
+    }
+
+    [Fact]
+    public void InvokingAMissingMethodNamesIt()
+    {
+        var w = new World();
+        Recorder r = w.Add<Recorder>("r");
+        ArgumentException e = Assert.Throws<ArgumentException>(() => r.Invoke("NoSuchThing", 1f));
+        Assert.Contains("NoSuchThing", e.Message);
+    }
+
+    [Fact]
+    public void AThrowingRoutineEndsAndTheErrorIsReported()
+    {
+        var w = new World();
+        Recorder r = w.Add<Recorder>("r");
+        w.Host.Frame();
+        var errors = new List<Exception>();
+        w.Runtime.ErrorHandler = (e, _) => errors.Add(e);
+        RoutineHandle h = r.StartRoutine(Failing());
+        w.Host.Frames(3);
+        Assert.False(h.IsRunning);
+        Assert.Single(errors);
+        Assert.Equal(0, w.Runtime.RunningRoutineCount);
+
+        static IEnumerator Failing()
+        {
+            yield return null;
+            throw new InvalidOperationException("broken routine");
+        }
+    }
+
+    private static IEnumerator Nested(Recorder r)
+    {
+        r.Log.Add("outer0");
+        yield return r.Steps(Wait.NextFrame);
+        r.Log.Add("outer1");
+    }
+
+    private static IEnumerator WaitFor(Recorder r, RoutineHandle child)
+    {
+        r.Log.Add("waiting");
+        yield return child;
+        r.Log.Add("done");
+    }
+
+    /// <summary>Logs only its routine steps and marks, so the habits read cleanly.</summary>
+    private sealed class OtherRecorder : Recorder
+    {
+        protected override void Awake()
+        {
+        }
+
+        protected override void OnEnable()
+        {
+        }
+
+        protected override void Start()
+        {
+        }
+
+        protected override void OnDisable()
+        {
+        }
+
+        protected override void OnDestroy()
+        {
+        }
+
+        protected override void Update()
+        {
+        }
+
+        protected override void LateUpdate()
+        {
+        }
+
+        protected override void FixedUpdate()
+        {
+        }
+
+        private void Other() => Log.Add("Other");
+    }
+}
