@@ -1,10 +1,13 @@
+using System.Numerics;
+
 namespace CinderRails.Platform.Navigation;
 
 /// <summary>
 /// A* over a <see cref="NavGrid"/> with jump-point pruning: eight directions, straight steps cost 1,
 /// diagonal ones √2, and a diagonal step needs both side cells open (no corner cutting). Jump points
-/// skip the long runs of cells an ordinary A* would push through its heap one by one; the paths are
-/// as short as plain A* finds on the same grid. Scratch arrays are shared by every surface and reused,
+/// skip the long runs of cells an ordinary A* would push through its heap one by one, and the straight
+/// scans read the grid's bit lines 64 cells at a time; the paths are as short as plain A* finds on the
+/// same grid. Scratch arrays are shared by every surface and reused,
 /// so a search allocates nothing once they have grown to the largest grid.
 /// </summary>
 internal sealed class GridPathfinder
@@ -19,6 +22,10 @@ internal sealed class GridPathfinder
     private int search;
 
     private byte[] open = Array.Empty<byte>();
+    private ulong[] rowBits = Array.Empty<ulong>();
+    private ulong[] columnBits = Array.Empty<ulong>();
+    private int rowWords;
+    private int columnWords;
     private int stride;
     private int goal;
     private int goalX;
@@ -35,6 +42,10 @@ internal sealed class GridPathfinder
     {
         Prepare(grid);
         open = grid.OpenCells;
+        rowBits = grid.RowBits;
+        columnBits = grid.ColumnBits;
+        rowWords = grid.RowWords;
+        columnWords = grid.ColumnWords;
         stride = grid.Stride;
         goal = target;
         goalX = target % stride;
@@ -229,45 +240,94 @@ internal sealed class GridPathfinder
 
     private int JumpStraightX(int i, int dx)
     {
-        int s = stride;
-        while (true)
-        {
-            if (open[i] == 0)
-            {
-                return -1;
-            }
-            if (i == goal)
-            {
-                return i;
-            }
-            // A side cell opens up where the cell behind it was closed: it can only be reached from here.
-            if ((open[i - s] != 0 && open[i - s - dx] == 0) || (open[i + s] != 0 && open[i + s - dx] == 0))
-            {
-                return i;
-            }
-            i += dx;
-        }
+        int px = i % stride;
+        int py = i / stride;
+        int goalAt = goalY == py ? goalX : -1;
+        int x = dx > 0 ? ScanUp(rowBits, rowWords, py, px, goalAt) : ScanDown(rowBits, rowWords, py, px, goalAt);
+        return x < 0 ? -1 : py * stride + x;
     }
 
     private int JumpStraightY(int i, int dy)
     {
-        int dyS = dy * stride;
-        while (true)
+        int px = i % stride;
+        int py = i / stride;
+        int goalAt = goalX == px ? goalY : -1;
+        int y = dy > 0 ? ScanUp(columnBits, columnWords, px, py, goalAt) : ScanDown(columnBits, columnWords, px, py, goalAt);
+        return y < 0 ? -1 : y * stride + px;
+    }
+
+    /// <summary>
+    /// Straight jump along one line of bits toward higher positions, from <paramref name="pos"/> on.
+    /// Stops at the first closed cell (no jump point: -1), the goal, or a forced neighbour: a cell on a
+    /// side line that is open where the side cell just behind it is closed. The two side lines are the
+    /// lines either side of <paramref name="line"/>; the border keeps them in range.
+    /// </summary>
+    private static int ScanUp(ulong[] bits, int words, int line, int pos, int goalAt)
+    {
+        int self = line * words;
+        int sideA = self - words;
+        int sideB = self + words;
+        int w = pos >> 6;
+        ulong mask = ~0UL << (pos & 63);
+        ulong carryA = w > 0 ? bits[sideA + w - 1] >> 63 : 0UL;
+        ulong carryB = w > 0 ? bits[sideB + w - 1] >> 63 : 0UL;
+        int goalWord = goalAt >= pos ? goalAt >> 6 : -1;
+        for (; w < words; w++)
         {
-            if (open[i] == 0)
+            ulong a = bits[sideA + w];
+            ulong b = bits[sideB + w];
+            ulong closed = ~bits[self + w];
+            ulong forced = (a & ~((a << 1) | carryA)) | (b & ~((b << 1) | carryB));
+            carryA = a >> 63;
+            carryB = b >> 63;
+            ulong events = (closed | forced) & mask;
+            if (w == goalWord)
             {
-                return -1;
+                events |= 1UL << (goalAt & 63);
             }
-            if (i == goal)
+            if (events != 0)
             {
-                return i;
+                int bit = BitOperations.TrailingZeroCount(events);
+                return ((closed >> bit) & 1UL) != 0 ? -1 : (w << 6) + bit;
             }
-            if ((open[i - 1] != 0 && open[i - 1 - dyS] == 0) || (open[i + 1] != 0 && open[i + 1 - dyS] == 0))
-            {
-                return i;
-            }
-            i += dyS;
+            mask = ~0UL;
         }
+        return -1;
+    }
+
+    /// <summary>As <see cref="ScanUp"/>, toward lower positions.</summary>
+    private static int ScanDown(ulong[] bits, int words, int line, int pos, int goalAt)
+    {
+        int self = line * words;
+        int sideA = self - words;
+        int sideB = self + words;
+        int w = pos >> 6;
+        int top = pos & 63;
+        ulong mask = top == 63 ? ~0UL : (1UL << (top + 1)) - 1UL;
+        ulong carryA = w + 1 < words ? (bits[sideA + w + 1] & 1UL) << 63 : 0UL;
+        ulong carryB = w + 1 < words ? (bits[sideB + w + 1] & 1UL) << 63 : 0UL;
+        int goalWord = goalAt >= 0 && goalAt <= pos ? goalAt >> 6 : -1;
+        for (; w >= 0; w--)
+        {
+            ulong a = bits[sideA + w];
+            ulong b = bits[sideB + w];
+            ulong closed = ~bits[self + w];
+            ulong forced = (a & ~((a >> 1) | carryA)) | (b & ~((b >> 1) | carryB));
+            carryA = (a & 1UL) << 63;
+            carryB = (b & 1UL) << 63;
+            ulong events = (closed | forced) & mask;
+            if (w == goalWord)
+            {
+                events |= 1UL << (goalAt & 63);
+            }
+            if (events != 0)
+            {
+                int bit = 63 - BitOperations.LeadingZeroCount(events);
+                return ((closed >> bit) & 1UL) != 0 ? -1 : (w << 6) + bit;
+            }
+            mask = ~0UL;
+        }
+        return -1;
     }
 
     private void Mark(int cell, float g, int from)

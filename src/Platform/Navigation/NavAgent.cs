@@ -35,8 +35,9 @@ public sealed class NavAgent : Behaviour
     /// <summary>A destination moved less than this from the last full plan is followed by adjusting the last leg.</summary>
     private const float RetargetDistance = 2f;
 
-    private readonly List<Vector3> corners = new();
-    private readonly List<float> remainingFrom = new();
+    // Room for the corners of a long path up front, so walking and planning do not allocate.
+    private readonly List<Vector3> corners = new(32);
+    private readonly List<float> remainingFrom = new(32);
     private NavigationWorld? world;
     private float speed = 3.5f;
     private float angularSpeed = 120f;
@@ -298,7 +299,7 @@ public sealed class NavAgent : Behaviour
     }
 
     /// <summary>Counts as arrived when close to a destination another, standing agent already occupies.</summary>
-    internal void SettleIfGoalTaken(IReadOnlyList<NavAgent> others)
+    internal void SettleIfGoalTaken(List<NavAgent> others)
     {
         if (!IsMoving || CurrentSurface is null)
         {
@@ -310,8 +311,9 @@ public sealed class NavAgent : Behaviour
             return;
         }
         Vector2 goal = PlanarOf(corners[^1]);
-        foreach (NavAgent other in others)
+        for (int i = 0; i < others.Count; i++)
         {
+            NavAgent other = others[i];
             if (other == this || other.IsMoving || other.CurrentSurface != CurrentSurface)
             {
                 continue;

@@ -15,6 +15,8 @@ internal sealed class NavGrid
 
     private readonly ushort[] cover;
     private readonly byte[] open;
+    private readonly ulong[] rowBits;
+    private readonly ulong[] columnBits;
     private readonly int[] region;
     private readonly ChangeRecord[] log = new ChangeRecord[LogCapacity];
     private int logCount;
@@ -42,6 +44,10 @@ internal sealed class NavGrid
         cover = new ushort[total];
         open = new byte[total];
         region = new int[total];
+        RowWords = (Stride + 63) >> 6;
+        ColumnWords = (Depth + 2 + 63) >> 6;
+        rowBits = new ulong[RowWords * (Depth + 2)];
+        columnBits = new ulong[ColumnWords * Stride];
         for (int y = 0; y < Depth; y++)
         {
             for (int x = 0; x < Width; x++)
@@ -51,7 +57,7 @@ internal sealed class NavGrid
                 // Keep agents' centres off the very rim of the ground.
                 bool rim = c.X - min.X < edgeMargin || Max.X - c.X < edgeMargin || c.Y - min.Y < edgeMargin || Max.Y - c.Y < edgeMargin;
                 cover[i] = rim ? (ushort)1 : (ushort)0;
-                open[i] = rim ? (byte)0 : (byte)1;
+                SetOpen(i, !rim);
             }
         }
     }
@@ -73,6 +79,19 @@ internal sealed class NavGrid
 
     /// <summary>1 for an open cell, 0 for a closed one or the border; indexed by <see cref="Index"/>. Read only.</summary>
     public byte[] OpenCells => open;
+
+    /// <summary>
+    /// The open cells again as bits, one line of <see cref="RowWords"/> words per padded row
+    /// (bit x of a line = padded column x), so a scan along a row tests 64 cells per step. Read only.
+    /// </summary>
+    public ulong[] RowBits => rowBits;
+
+    public int RowWords { get; }
+
+    /// <summary>The same bits by padded column (bit y = padded row y), for scans along z. Read only.</summary>
+    public ulong[] ColumnBits => columnBits;
+
+    public int ColumnWords { get; }
 
     public int Index(int x, int y) => (y + 1) * Stride + x + 1;
 
@@ -140,6 +159,8 @@ internal sealed class NavGrid
     /// <summary>
     /// True when the segment from <paramref name="a"/> to <paramref name="b"/> crosses only open cells.
     /// Where it passes exactly through a cell corner both side cells must be open, as for a diagonal step.
+    /// The segment is cut into one run of cells per row (or per column, when it runs more along z), and
+    /// each run is tested against the bit lines a word at a time.
     /// </summary>
     public bool LineOfSight(Vector2 a, Vector2 b)
     {
@@ -147,53 +168,66 @@ internal sealed class NavGrid
         float ay = (a.Y - Min.Y) * InverseCellSize;
         float bx = (b.X - Min.X) * InverseCellSize;
         float by = (b.Y - Min.Y) * InverseCellSize;
-        int x = CellCoordinate(ax, Width);
-        int y = CellCoordinate(ay, Depth);
-        int ex = CellCoordinate(bx, Width);
-        int ey = CellCoordinate(by, Depth);
-        if (!InRange(x, y) || !InRange(ex, ey))
+        if (!InRange(CellCoordinate(ax, Width), CellCoordinate(ay, Depth)) || !InRange(CellCoordinate(bx, Width), CellCoordinate(by, Depth)))
         {
             return false;
         }
-        if (open[Index(x, y)] == 0)
+        return MathF.Abs(bx - ax) >= MathF.Abs(by - ay)
+            ? Runs(rowBits, RowWords, ax, ay, bx, by, Width, Depth)
+            : Runs(columnBits, ColumnWords, ay, ax, by, bx, Depth, Width);
+    }
+
+    // Walks the lines the segment crosses (v is the line coordinate, u the position along a line) and
+    // tests the run of cells it covers on each.
+    private static bool Runs(ulong[] bits, int words, float au, float av, float bu, float bv, int length, int lines)
+    {
+        if (av > bv)
         {
-            return false;
+            (au, bu) = (bu, au);
+            (av, bv) = (bv, av);
         }
-        float dx = bx - ax;
-        float dy = by - ay;
-        int stepX = dx > 0 ? 1 : dx < 0 ? -1 : 0;
-        int stepY = dy > 0 ? 1 : dy < 0 ? -1 : 0;
-        float tDeltaX = stepX != 0 ? MathF.Abs(1f / dx) : float.PositiveInfinity;
-        float tDeltaY = stepY != 0 ? MathF.Abs(1f / dy) : float.PositiveInfinity;
-        float tMaxX = stepX > 0 ? (x + 1 - ax) * tDeltaX : stepX < 0 ? (ax - x) * tDeltaX : float.PositiveInfinity;
-        float tMaxY = stepY > 0 ? (y + 1 - ay) * tDeltaY : stepY < 0 ? (ay - y) * tDeltaY : float.PositiveInfinity;
-        int guard = Math.Abs(ex - x) + Math.Abs(ey - y) + 2;
-        while ((x != ex || y != ey) && guard-- > 0)
+        const float Slack = 1e-4f;
+        int first = CellCoordinate(av, lines);
+        int last = CellCoordinate(bv, lines);
+        float slope = bv > av ? (bu - au) / (bv - av) : 0f;
+        for (int v = first; v <= last; v++)
         {
-            float diff = tMaxX - tMaxY;
-            if (MathF.Abs(diff) < 1e-6f)
+            float enter = v == first ? av : v;
+            float leave = v == last ? bv : v + 1;
+            float u0 = v == first ? au : au + (enter - av) * slope;
+            float u1 = v == last ? bu : au + (leave - av) * slope;
+            if (u0 > u1)
             {
-                // Through a corner: both neighbours and the diagonal cell.
-                if (open[Index(x + stepX, y)] == 0 || open[Index(x, y + stepY)] == 0)
-                {
-                    return false;
-                }
-                x += stepX;
-                y += stepY;
-                tMaxX += tDeltaX;
-                tMaxY += tDeltaY;
+                (u0, u1) = (u1, u0);
             }
-            else if (diff < 0f)
+            int from = Math.Max(0, (int)MathF.Floor(u0 - Slack));
+            int to = Math.Min(length - 1, (int)MathF.Floor(u1 + Slack));
+            if (!RunOpen(bits, words, v + 1, from + 1, to + 1))
             {
-                x += stepX;
-                tMaxX += tDeltaX;
+                return false;
             }
-            else
+        }
+        return true;
+    }
+
+    // Whether padded positions from..to of padded line `line` are all open.
+    private static bool RunOpen(ulong[] bits, int words, int line, int from, int to)
+    {
+        int baseIndex = line * words;
+        int w0 = from >> 6;
+        int w1 = to >> 6;
+        for (int w = w0; w <= w1; w++)
+        {
+            ulong mask = ~0UL;
+            if (w == w0)
             {
-                y += stepY;
-                tMaxY += tDeltaY;
+                mask &= ~0UL << (from & 63);
             }
-            if (open[Index(x, y)] == 0)
+            if (w == w1 && (to & 63) != 63)
+            {
+                mask &= (1UL << ((to & 63) + 1)) - 1UL;
+            }
+            if ((~bits[baseIndex + w] & mask) != 0)
             {
                 return false;
             }
@@ -302,7 +336,7 @@ internal sealed class NavGrid
                 int i = Index(x, y);
                 int c = cover[i] + delta;
                 cover[i] = (ushort)Math.Clamp(c, 0, ushort.MaxValue);
-                open[i] = cover[i] == 0 ? (byte)1 : (byte)0;
+                SetOpen(i, cover[i] == 0);
                 touched = true;
             }
         }
@@ -314,6 +348,27 @@ internal sealed class NavGrid
         log[logHead] = new ChangeRecord(Version, minX, minY, maxX, maxY);
         logHead = (logHead + 1) % LogCapacity;
         logCount = Math.Min(logCount + 1, LogCapacity);
+    }
+
+    private void SetOpen(int i, bool value)
+    {
+        open[i] = value ? (byte)1 : (byte)0;
+        int px = i % Stride;
+        int py = i / Stride;
+        ulong rowBit = 1UL << (px & 63);
+        ulong columnBit = 1UL << (py & 63);
+        ref ulong row = ref rowBits[py * RowWords + (px >> 6)];
+        ref ulong column = ref columnBits[px * ColumnWords + (py >> 6)];
+        if (value)
+        {
+            row |= rowBit;
+            column |= columnBit;
+        }
+        else
+        {
+            row &= ~rowBit;
+            column &= ~columnBit;
+        }
     }
 
     private void LabelRegions()
@@ -357,7 +412,7 @@ internal sealed class NavGrid
     }
 
     // A point on the far rim belongs to the last cell, not to the border beyond it.
-    private static int CellCoordinate(float v, int count)
+    internal static int CellCoordinate(float v, int count)
     {
         int c = (int)MathF.Floor(v);
         return c == count && v <= count + 1e-3f ? count - 1 : c;

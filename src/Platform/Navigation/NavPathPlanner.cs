@@ -72,9 +72,21 @@ internal sealed class NavPathPlanner
                 // Regions said connected; only a stale label could get here.
                 return NavPathStatus.Invalid;
             }
+            // A jump point in line with its neighbours is a free skip: both legs are straight runs of open cells.
+            int stride = grid.Stride;
             for (int i = 1; i < jumpPoints.Count - 1; i++)
             {
-                points.Add(grid.CellCentre(jumpPoints[i]));
+                int a = jumpPoints[i - 1];
+                int b = jumpPoints[i];
+                int c = jumpPoints[i + 1];
+                int inX = Math.Sign(b % stride - a % stride);
+                int inY = Math.Sign(b / stride - a / stride);
+                int outX = Math.Sign(c % stride - b % stride);
+                int outY = Math.Sign(c / stride - b / stride);
+                if (inX != outX || inY != outY)
+                {
+                    points.Add(grid.CellCentre(b));
+                }
             }
         }
         points.Add(end);
