@@ -17,7 +17,7 @@ public class NavPathBenchmarks
     public void Setup()
     {
         runtime = NavBenchLevel.Build();
-        world = NavigationWorld.Of(runtime);
+        world = NavigationWorld.For(runtime);
         if (world.CalculatePath(NavBenchLevel.FarLeft, NavBenchLevel.FarRight, corners) != NavPathStatus.Complete)
         {
             throw new InvalidOperationException("The benchmark level has no path across it.");

@@ -127,7 +127,7 @@ public sealed class NavAgent : Behaviour
 
     internal bool IsMoving => hasPath && !isStopped;
 
-    private NavigationWorld World => world ??= NavigationWorld.Of(Runtime);
+    private NavigationWorld World => world ??= NavigationWorld.For(Runtime);
 
     /// <summary>
     /// Plans a path to <paramref name="target"/> on the surface under the agent and starts walking it.

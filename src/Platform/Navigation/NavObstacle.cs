@@ -47,7 +47,7 @@ public sealed class NavObstacle : Behaviour
 
     internal NavFootprint ComputeFootprint() => NavFootprint.FromBox(Transform, center, size);
 
-    protected override void OnEnable() => NavigationWorld.Of(Runtime).AddObstacle(this);
+    protected override void OnEnable() => NavigationWorld.For(Runtime).AddObstacle(this);
 
-    protected override void OnDisable() => NavigationWorld.Of(Runtime).RemoveObstacle(this);
+    protected override void OnDisable() => NavigationWorld.For(Runtime).RemoveObstacle(this);
 }

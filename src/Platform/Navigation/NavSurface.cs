@@ -107,11 +107,11 @@ public sealed class NavSurface : Behaviour
     /// <summary>True when <paramref name="point"/> is over an open cell of this live surface.</summary>
     public bool IsWalkable(Vector3 point)
     {
-        NavigationWorld.Of(Runtime).Sync();
+        NavigationWorld.For(Runtime).Sync();
         return Grid is not null && IsActiveAndEnabled && Covers(point) && Grid.IsOpenAt(new Vector2(point.X, point.Z));
     }
 
-    protected override void OnEnable() => NavigationWorld.Of(Runtime).AddSurface(this);
+    protected override void OnEnable() => NavigationWorld.For(Runtime).AddSurface(this);
 
-    protected override void OnDisable() => NavigationWorld.Of(Runtime).RemoveSurface(this);
+    protected override void OnDisable() => NavigationWorld.For(Runtime).RemoveSurface(this);
 }

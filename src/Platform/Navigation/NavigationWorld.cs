@@ -7,7 +7,7 @@ namespace CinderRails.Platform.Navigation;
 /// the phase after routines and before LateUpdate (scaled game time, so a time scale of 0 freezes
 /// every agent), it first carves obstacles that moved, then steps every live agent along its path in
 /// the order the agents came alive, then pushes overlapping agents a little apart.
-/// Made on first use by any navigation component; <see cref="Of"/> finds it.
+/// Made on first use by any navigation component; <see cref="For"/> finds it.
 /// </summary>
 public sealed class NavigationWorld : IRuntimeSystem
 {
@@ -32,7 +32,7 @@ public sealed class NavigationWorld : IRuntimeSystem
 
     internal NavPathPlanner Planner { get; } = new();
 
-    public static NavigationWorld Of(Runtime runtime) => runtime.GetOrAddSystem(static r => new NavigationWorld(r));
+    public static NavigationWorld For(Runtime runtime) => runtime.GetOrAddSystem(static r => new NavigationWorld(r));
 
     /// <summary>The live surface under <paramref name="point"/>, or null.</summary>
     public NavSurface? SurfaceAt(Vector3 point)

@@ -13,7 +13,7 @@ internal sealed class NavFixture
 
     public Runtime Runtime { get; }
     public HeadlessHost Host { get; }
-    public NavigationWorld World => NavigationWorld.Of(Runtime);
+    public NavigationWorld World => NavigationWorld.For(Runtime);
 
     public NavSurface AddGround(Vector3 centre, Vector2 size, string name = "Ground")
     {
