@@ -15,7 +15,7 @@ internal sealed class AnimationEventReceivers
     private static readonly ConcurrentDictionary<(Type, string), MethodInfo?> Methods = new();
     private static readonly Assembly PlatformAssembly = typeof(Behaviour).Assembly;
 
-    private readonly Dictionary<string, Receiver[]> byName = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, AnimationEventReceiver[]> byName = new(StringComparer.Ordinal);
     private int componentCount = -1;
 
     /// <summary>Calls every receiver of <paramref name="name"/> while the animator plays on; false when none exists.</summary>
@@ -28,14 +28,14 @@ internal sealed class AnimationEventReceivers
             byName.Clear();
             componentCount = components.Count;
         }
-        if (!byName.TryGetValue(name, out Receiver[]? receivers) || AnyGone(receivers))
+        if (!byName.TryGetValue(name, out AnimationEventReceiver[]? receivers) || AnyGone(receivers))
         {
             receivers = Find(components, name);
             byName[name] = receivers;
         }
         for (int i = 0; i < receivers.Length; i++)
         {
-            Receiver r = receivers[i];
+            AnimationEventReceiver r = receivers[i];
             if (r.Owner.IsDestroyed)
             {
                 continue;
@@ -56,9 +56,9 @@ internal sealed class AnimationEventReceivers
         return receivers.Length > 0;
     }
 
-    private static bool AnyGone(Receiver[] receivers)
+    private static bool AnyGone(AnimationEventReceiver[] receivers)
     {
-        foreach (Receiver r in receivers)
+        foreach (AnimationEventReceiver r in receivers)
         {
             if (r.Owner.IsDestroyed)
             {
@@ -68,9 +68,9 @@ internal sealed class AnimationEventReceivers
         return false;
     }
 
-    private static Receiver[] Find(IReadOnlyList<Component> components, string name)
+    private static AnimationEventReceiver[] Find(IReadOnlyList<Component> components, string name)
     {
-        var found = new List<Receiver>();
+        var found = new List<AnimationEventReceiver>();
         for (int i = 0; i < components.Count; i++)
         {
             if (components[i] is not Behaviour b || b.IsDestroyed)
@@ -80,7 +80,7 @@ internal sealed class AnimationEventReceivers
             MethodInfo? m = Resolve(b.GetType(), name);
             if (m is not null)
             {
-                found.Add(new Receiver(b, (Action)m.CreateDelegate(typeof(Action), b)));
+                found.Add(new AnimationEventReceiver(b, (Action)m.CreateDelegate(typeof(Action), b)));
             }
         }
         return found.ToArray();
@@ -100,5 +100,4 @@ internal sealed class AnimationEventReceivers
             return null;
         });
 
-    private readonly record struct Receiver(Behaviour Owner, Action Call);
 }

@@ -10,7 +10,7 @@ internal struct NavFootprint
 {
     public const int MaxVertices = 8;
 
-    private VertexBuffer vertices;
+    private NavFootprintVertices vertices;
 
     public int Count { get; private set; }
     public Vector2 Min { get; private set; }
@@ -145,10 +145,4 @@ internal struct NavFootprint
     }
 
     private static float Cross(Vector2 o, Vector2 a, Vector2 b) => (a.X - o.X) * (b.Y - o.Y) - (a.Y - o.Y) * (b.X - o.X);
-
-    [System.Runtime.CompilerServices.InlineArray(MaxVertices)]
-    private struct VertexBuffer
-    {
-        private Vector2 first;
-    }
 }

@@ -18,7 +18,7 @@ internal sealed class NavGrid
     private readonly ulong[] rowBits;
     private readonly ulong[] columnBits;
     private readonly int[] region;
-    private readonly ChangeRecord[] log = new ChangeRecord[LogCapacity];
+    private readonly NavGridChange[] log = new NavGridChange[LogCapacity];
     private int logCount;
     private int logHead;
     private int regionVersion = -1;
@@ -143,7 +143,7 @@ internal sealed class NavGrid
         }
         for (int k = 0; k < logCount; k++)
         {
-            ref readonly ChangeRecord c = ref log[(logHead - 1 - k + LogCapacity) % LogCapacity];
+            ref readonly NavGridChange c = ref log[(logHead - 1 - k + LogCapacity) % LogCapacity];
             if (c.Version <= sinceVersion)
             {
                 break;
@@ -345,7 +345,7 @@ internal sealed class NavGrid
             return;
         }
         Version++;
-        log[logHead] = new ChangeRecord(Version, minX, minY, maxX, maxY);
+        log[logHead] = new NavGridChange(Version, minX, minY, maxX, maxY);
         logHead = (logHead + 1) % LogCapacity;
         logCount = Math.Min(logCount + 1, LogCapacity);
     }
@@ -420,5 +420,4 @@ internal sealed class NavGrid
 
     private bool InRange(int x, int y) => x >= 0 && x < Width && y >= 0 && y < Depth;
 
-    private readonly record struct ChangeRecord(int Version, int MinX, int MinY, int MaxX, int MaxY);
 }

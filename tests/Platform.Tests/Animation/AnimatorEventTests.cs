@@ -67,7 +67,7 @@ public class AnimatorEventTests
         }
         for (int i = 0; i < log.Calls.Count; i++)
         {
-            EventLog.Call call = log.Calls[i];
+            EventCall call = log.Calls[i];
             Assert.Equal(due[i].Name, call.Name);
             float frameEnd = frameEnds[call.Frame - 1];
             float frameStart = call.Frame >= 2 ? frameEnds[call.Frame - 2] : 0f;

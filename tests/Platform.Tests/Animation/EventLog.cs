@@ -5,7 +5,7 @@ namespace CinderRails.Platform.Tests.Animation;
 /// <summary>Receives the clip events the game uses and notes each call with where the animator stood.</summary>
 internal sealed class EventLog : Behaviour
 {
-    public readonly List<Call> Calls = new();
+    public readonly List<EventCall> Calls = new();
 
     public Action<string>? OnCall { get; set; }
 
@@ -29,10 +29,7 @@ internal sealed class EventLog : Behaviour
     {
         Animator? animator = GetComponent<Animator>();
         AnimatorLayerInfo? info = animator is null ? null : animator.GetLayerInfo(0);
-        Calls.Add(new Call(name, Time.FrameCount, info?.StateName ?? "", info is { } i ? i.NormalizedTime * i.State.Length : 0f));
+        Calls.Add(new EventCall(name, Time.FrameCount, info?.StateName ?? "", info is { } i ? i.NormalizedTime * i.State.Length : 0f));
         OnCall?.Invoke(name);
     }
-
-    /// <summary>One event call: its name, the frame, the base layer's state and its time into it (passes counted).</summary>
-    public readonly record struct Call(string Name, int Frame, string State, float StateTime);
 }

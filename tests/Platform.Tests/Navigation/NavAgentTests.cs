@@ -215,4 +215,30 @@ public class NavAgentTests
         }
         Assert.InRange(Vector2.Distance(NavFixture.Planar(chaser.Transform.Position), NavFixture.Planar(target)), 1.15f, 1.3f);
     }
+
+    [Fact]
+    public void AHelperSentToADepositStopsBesideItWithTheRemainingDistanceAtZero()
+    {
+        // Helpers are sent to the deposit's own position, which its obstacle covers: the agent stops at
+        // the nearest open ground, and "path computed and remaining distance below 1" holds from the
+        // last metre to the arrival itself.
+        var f = new NavFixture();
+        f.AddGround(Vector3.Zero, new Vector2(40f, 30f));
+        NavObstacle tree = f.AddBox(new Vector3(6f, 0f, 2f), new Vector3(1.2f, 4f, 1.2f));
+        NavAgent helper = f.AddAgent(new Vector3(-6f, 0f, -3f));
+        f.Host.Frame();
+        helper.SetDestination(tree.Transform.Position);
+
+        bool readySeen = false;
+        Assert.True(f.Host.StepUntil(() =>
+        {
+            readySeen |= !helper.PathPending && helper.RemainingDistance < 1f && helper.HasPath;
+            return !helper.HasPath;
+        }, 600));
+        Assert.True(readySeen);
+        Assert.False(helper.PathPending);
+        Assert.Equal(0f, helper.RemainingDistance);
+        float gap = Vector2.Distance(NavFixture.Planar(helper.Transform.Position), new Vector2(6f, 2f));
+        Assert.InRange(gap, 0.6f, 1.2f);
+    }
 }
