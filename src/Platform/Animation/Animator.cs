@@ -24,7 +24,8 @@ namespace CinderRails.Platform.Animation;
 /// A final state (a death) is never left by a transition; only <see cref="Play"/>, <see cref="Rebind"/>
 /// or a new controller leave it. Triggers stay set until a transition consumes them or they are reset.
 /// Names that the controller does not declare, or of another type, are ignored by the setters and read
-/// as 0 or false. A disabled animator holds its pose and its parameters can still be set.
+/// as 0 or false. A disabled or hidden animator holds its state, time and parameters (showing it again
+/// does not restart it, so it keeps matching what the game last wrote), and its parameters can still be set.
 /// </para>
 /// </summary>
 public sealed class Animator : Behaviour

@@ -133,11 +133,11 @@ public sealed class NavAgent : Behaviour
     /// Plans a path to <paramref name="target"/> on the surface under the agent and starts walking it.
     /// A target on an obstacle is moved to the nearest open ground; an unreachable one is replaced by the
     /// nearest reachable point (<see cref="NavPathStatus.Partial"/>). False, with the old path kept, when the
-    /// agent is not live or not on a surface.
+    /// agent is not live or not on a surface, or the target is not a finite point.
     /// </summary>
     public bool SetDestination(Vector3 target)
     {
-        if (!IsActiveAndEnabled)
+        if (!IsActiveAndEnabled || !float.IsFinite(target.X) || !float.IsFinite(target.Z))
         {
             return false;
         }
@@ -173,7 +173,7 @@ public sealed class NavAgent : Behaviour
     /// </summary>
     public bool Warp(Vector3 position)
     {
-        if (!IsActiveAndEnabled)
+        if (!IsActiveAndEnabled || !float.IsFinite(position.X) || !float.IsFinite(position.Z))
         {
             return false;
         }
