@@ -330,10 +330,19 @@ public sealed class NavAgent : Behaviour
 
     private bool TryRetarget(NavGrid grid, Vector2 from, Vector2 to)
     {
-        if (!hasPath || pathGrid != grid || grid.Version != pathVersion || PathStatus != NavPathStatus.Complete
+        if (!hasPath || pathGrid != grid || PathStatus != NavPathStatus.Complete
             || Vector2.Distance(to, plannedGoal) > RetargetDistance || !grid.IsOpenAt(to))
         {
             return false;
+        }
+        // Carving elsewhere (a train rolling past) leaves the path as good as it was.
+        if (grid.Version != pathVersion)
+        {
+            if (PathTouchedByChange(grid, from))
+            {
+                return false;
+            }
+            pathVersion = grid.Version;
         }
         int last = corners.Count - 1;
         Vector2 before = last > next ? PlanarOf(corners[last - 1]) : from;
