@@ -12,7 +12,8 @@ namespace CinderRails.Platform.Navigation;
 /// <para>
 /// Paths are planned at once, inside <see cref="SetDestination"/>: <see cref="PathPending"/> is always
 /// false and <see cref="RemainingDistance"/> is right as soon as the call returns. A path is planned
-/// again when an obstacle change touches it or the body is moved off it.
+/// again when an obstacle change touches it or the body is moved off it. An agent that is no longer
+/// over a live surface drops its path and stands until it is back on one.
 /// </para>
 /// <para>
 /// Arrival: once the distance left along the path is within <see cref="StoppingDistance"/> (or the
