@@ -1,5 +1,6 @@
 using System.Numerics;
 using CinderRails.Platform;
+using CinderRails.Platform.Animation;
 using CinderRails.Platform.Cameras;
 
 namespace CinderRails.Content;
@@ -23,19 +24,26 @@ public static class ActorsBuilder
 
         GameObject player = runtime.CreateObject("Player", start);
         ModelPivots pivots = scene.Models.Build(player, "player");
+        Animate(scene, player, pivots, "player");
         GameObject axe = runtime.CreateObject("Axe", pivots.Find("hand"));
         scene.Models.Build(axe, "axe");
         scene.Player = player;
 
         // The train's root stands at the level's start; the track runs railZ in front of it.
         GameObject trains = runtime.CreateObject("Trains", start);
-        GameObject engine = runtime.CreateObject(scene.Data.World.Train, trains.Transform);
+        GameObject consist = runtime.CreateObject("Consist", trains.Transform);
+        GameObject engine = runtime.CreateObject(scene.Data.World.Train, consist.Transform);
         engine.Transform.LocalPosition = new Vector3(0f, 0f, first.RailZ);
         scene.Models.Build(engine, "trainEngine");
+        Animator trainAnimator = engine.AddComponent<Animator>();
+        trainAnimator.Controller = scene.Data.Controllers["train"];
+        TrainMotion motion = engine.AddComponent<TrainMotion>();
+        motion.Animator = trainAnimator;
+        motion.Consist = consist.Transform;
         var slots = new List<GameObject>(scene.Data.World.WagonSlots.Count);
         for (int i = 0; i < scene.Data.World.WagonSlots.Count; i++)
         {
-            GameObject slot = runtime.CreateObject(scene.Data.World.WagonSlots[i], trains.Transform);
+            GameObject slot = runtime.CreateObject(scene.Data.World.WagonSlots[i], consist.Transform);
             slot.Transform.LocalPosition = new Vector3(-EngineToFirstWagon - i * WagonPitch, 0f, first.RailZ);
             if (i < StartingWagons.Length)
             {
@@ -56,5 +64,17 @@ public static class ActorsBuilder
         rig.AddComponent<CameraBrain>();
         scene.CameraGroup = group;
         scene.Camera = follow;
+    }
+
+    /// <summary>Gives a character model its animator and the pose that follows it.</summary>
+    public static Animator Animate(SceneContext scene, GameObject character, ModelPivots pivots, string controller, bool lurching = false)
+    {
+        Animator animator = character.AddComponent<Animator>();
+        animator.Controller = scene.Data.Controllers[controller];
+        CharacterPose pose = character.AddComponent<CharacterPose>();
+        pose.Animator = animator;
+        pose.Pivots = pivots;
+        pose.Lurching = lurching;
+        return animator;
     }
 }
