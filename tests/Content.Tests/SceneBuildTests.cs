@@ -24,10 +24,24 @@ public class SceneBuildTests
             Assert.False(level.Transform.Find("CompletionPiece")!.GameObject.ActiveSelf);
         }
         int objects = runtime.Objects.Count;
+
+        // Keyed objects the scene has made so far carry their names exactly once.
+        foreach ((string path, KeyCatalog.Kind kind, string name) in DesignChecks.KeyedObjects(data.World))
+        {
+            int count = runtime.Objects.Count(o => o.Name == name);
+            Assert.True(count <= 1, $"{name} ({path}) names {count} objects");
+            if (kind is KeyCatalog.Kind.Train or KeyCatalog.Kind.WagonSlot)
+            {
+                Assert.Equal(1, count);
+            }
+        }
+        GameObject pine = runtime.Instantiate(GameScene.ModelTemplatePrefix + "pine", Vector3.One, Quaternion.Identity);
+        Assert.NotNull(pine.GetComponent<ModelPivots>());
         Assert.True(RenderRegistry.For(runtime).Renderers.Count > 1000);
 
         runtime.LoadScene(GameScene.MainScene);
         host.Frame();
+        Assert.False(pine.Exists());
         Assert.Equal(objects, runtime.Objects.Count);
     }
 
@@ -40,11 +54,11 @@ public class SceneBuildTests
         GameObject pine = runtime.CreateObject("Pine");
         ModelPivots pivots = models.Build(pine, "pine");
 
-        Assert.Equal(new[] { "crown", "crownHigh", "crownLow", "trunk" }, pivots.All.Keys.Order());
+        Assert.Equal(new[] { "crown", "crownLow", "crownMid", "crownTop", "trunk" }, pivots.All.Keys.Order());
         ShapeRenderer trunk = pivots.Find("trunk")!.GameObject.GetComponent<ShapeRenderer>()!;
         Assert.Equal(Rgba.FromHex(data.Palette.Colours["bark"]), trunk.Colour);
         // Standing on its base: the trunk's centre is half its height above the node.
-        Assert.Equal(0.6f, trunk.Offset.Y, 3);
+        Assert.Equal(0.65f, trunk.Offset.Y, 3);
         Assert.Null(pivots.Find("crown")!.GameObject.GetComponent<ShapeRenderer>());
         Assert.Throws<KeyNotFoundException>(() => models.Build(pine, "castle"));
     }
