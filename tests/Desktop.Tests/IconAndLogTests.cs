@@ -69,5 +69,29 @@ public class IconAndLogTests
         }
     }
 
+    [Theory]
+    [InlineData("log", IconId.Log)]
+    [InlineData("Gold", IconId.Gold)]
+    [InlineData("WagonTree", IconId.WagonTree)]
+    [InlineData("wagon_helper", IconId.WagonHelper)]
+    [InlineData("wagon-coal", IconId.WagonCoal)]
+    public void Sprite_ids_name_icons_whatever_their_case_and_separators(string spriteId, IconId expected)
+    {
+        Assert.True(IconNames.TryParse(spriteId, out IconId id));
+        Assert.Equal(expected, id);
+    }
+
+    [Fact]
+    public void Every_icon_has_a_name_and_unknown_names_are_refused()
+    {
+        Assert.Equal(Enum.GetValues<IconId>().Length, IconNames.All.Count);
+        foreach (IconId id in Enum.GetValues<IconId>())
+        {
+            Assert.True(IconNames.TryParse(IconNames.Of(id), out IconId back) && back == id);
+        }
+        Assert.False(IconNames.TryParse("lumber", out _));
+        Assert.False(IconNames.TryParse(null, out _));
+    }
+
     private static int CountOf(string text, string part) => (text.Length - text.Replace(part, "").Length) / part.Length;
 }

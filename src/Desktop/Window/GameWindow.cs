@@ -18,7 +18,8 @@ internal sealed class GameWindow : IDisposable
     /// <summary>Opens the window; false when the GL context could not be made.</summary>
     public bool Open(WindowSize size, bool fullscreen, Clock clock, bool antiAliased = true)
     {
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        // Errors only: raylib warns about every oversized glyph of the font, which says nothing to a player.
+        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         ConfigFlags flags = ConfigFlags.ResizableWindow;
         if (antiAliased)
         {
