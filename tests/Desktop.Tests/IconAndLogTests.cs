@@ -70,15 +70,15 @@ public class IconAndLogTests
     }
 
     [Theory]
-    [InlineData("log", IconId.Log)]
-    [InlineData("Gold", IconId.Gold)]
-    [InlineData("WagonTree", IconId.WagonTree)]
-    [InlineData("wagon_helper", IconId.WagonHelper)]
-    [InlineData("wagon-coal", IconId.WagonCoal)]
-    public void Sprite_ids_name_icons_whatever_their_case_and_separators(string spriteId, IconId expected)
+    [InlineData("log", (int)IconId.Log)]
+    [InlineData("Gold", (int)IconId.Gold)]
+    [InlineData("WagonTree", (int)IconId.WagonTree)]
+    [InlineData("wagon_helper", (int)IconId.WagonHelper)]
+    [InlineData("wagon-coal", (int)IconId.WagonCoal)]
+    public void Sprite_ids_name_icons_whatever_their_case_and_separators(string spriteId, int expected)
     {
         Assert.True(IconNames.TryParse(spriteId, out IconId id));
-        Assert.Equal(expected, id);
+        Assert.Equal((IconId)expected, id);
     }
 
     [Fact]
