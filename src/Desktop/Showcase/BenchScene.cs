@@ -32,13 +32,13 @@ internal static class BenchScene
         var random = new SeededRandom(11);
         PrimitiveKind[] kinds = { PrimitiveKind.Box, PrimitiveKind.Cylinder, PrimitiveKind.Cone, PrimitiveKind.Sphere, PrimitiveKind.Capsule };
         Rgba[] colours = { Palette.Rust, Palette.Pine, Palette.PineLight, Palette.Bark, Palette.Rock, Palette.Ore, Palette.Coal, Palette.Steel, Palette.Canvas, Palette.Dirt };
-        // In view of the house camera: about 26 × 18 units around the focus.
+        // All in view of the house camera around the origin (about 20 × 13 units of ground).
         for (int i = 0; i < Objects; i++)
         {
-            var at = new Vector3(random.Range(-12f, 12f), 0f, random.Range(-5.5f, 11f));
-            if (at.X > 2f && at.X < 8f && at.Z > -4f && at.Z < 1.5f)
+            var at = new Vector3(random.Range(-8.5f, 8.5f), 0f, random.Range(-4f, 8f));
+            if (at.X > 1.5f && at.X < 7.5f && at.Z > -3.5f && at.Z < 0.8f)
             {
-                at.X -= 10f; // keep the storage block clear
+                at.X -= 9f; // keep the storage block clear
             }
             GameObject o = Node(runtime, "Thing", at, world.Transform, random.Range(0f, 360f));
             float s = random.Range(0.25f, 0.7f);
@@ -46,7 +46,7 @@ internal static class BenchScene
             var size = new Vector3(s, s * random.Range(0.8f, 2f), s);
             Add(o, kind, size, new Vector3(0f, size.Y / 2f, 0f), colours[random.Range(0, colours.Length)]);
         }
-        GameObject storage = Node(runtime, "Storage", new Vector3(5f, 0f, -1.2f), world.Transform);
+        GameObject storage = Node(runtime, "Storage", new Vector3(4.5f, 0f, -1.2f), world.Transform);
         for (int i = 0; i < Pieces; i++)
         {
             int layer = i / 50, inLayer = i % 50;
