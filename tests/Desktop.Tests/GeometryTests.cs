@@ -33,26 +33,32 @@ public class GeometryTests
         Assert.InRange(max.Z, 0.43f, 0.5f); // round shapes reach 0.5 only where a corner lies on the axis
         Assert.True(mesh.TriangleCount > 0);
 
-        // Every face winds counter-clockwise seen from outside: its normal points away from the axis.
+        // Every face winds counter-clockwise seen from outside (its normal points away from the axis),
+        // and its corners carry that face's own normal, so it lights flat.
         for (int i = 0; i < mesh.TriangleCount; i++)
         {
             (Vector3 a, Vector3 b, Vector3 c) = mesh.TriangleAt(i);
-            Vector3 n = Vector3.Cross(b - a, c - a);
+            Vector3 n = Vector3.Normalize(Vector3.Cross(b - a, c - a));
             Vector3 centre = (a + b + c) / 3f;
             Vector3 axis = kind == PrimitiveKind.Plane ? new Vector3(0f, -1f, 0f) : new Vector3(0f, Math.Clamp(centre.Y, -(halfHeight - 0.5f), halfHeight - 0.5f), 0f);
             Assert.True(Vector3.Dot(n, centre - axis) > 0f, $"triangle {i} of {kind} faces inwards");
+            for (int k = 0; k < 3; k++)
+            {
+                Vector3 corner = mesh.Normals[mesh.Indices[(i * 3) + k]];
+                Assert.True(Vector3.Dot(corner, n) > 0.999f, $"triangle {i} of {kind} has a corner lit as another face");
+            }
         }
     }
 
     [Fact]
-    public void Coarse_meshes_are_cheaper_and_corners_are_shared()
+    public void Coarse_meshes_are_cheaper_and_corners_are_shared_within_a_face()
     {
         foreach (PrimitiveKind kind in new[] { PrimitiveKind.Cylinder, PrimitiveKind.Cone, PrimitiveKind.Sphere, PrimitiveKind.Capsule })
         {
             Assert.True(PrimitiveMeshes.Build(kind, 2f, coarse: true).TriangleCount < PrimitiveMeshes.Build(kind, 2f).TriangleCount, kind.ToString());
         }
         MeshData box = PrimitiveMeshes.Build(PrimitiveKind.Box);
-        Assert.Equal(8, box.Positions.Count);
+        Assert.Equal(24, box.Positions.Count); // four corners for each of six faces
         Assert.Equal(12, box.TriangleCount);
     }
 

@@ -24,13 +24,16 @@ internal sealed unsafe class GpuMeshes : IDisposable
     {
         var mesh = new Mesh(data.Positions.Count, data.TriangleCount);
         mesh.AllocVertices();
+        mesh.AllocNormals();
         mesh.AllocTexCoords();
         mesh.AllocIndices();
         Span<Vector3> v = new(mesh.Vertices, mesh.VertexCount);
         Span<Vector2> t = new(mesh.TexCoords, mesh.VertexCount);
+        Span<Vector3> n = new(mesh.Normals, mesh.VertexCount);
         for (int i = 0; i < mesh.VertexCount; i++)
         {
             v[i] = data.Positions[i];
+            n[i] = data.Normals[i];
             t[i] = MeshData.TexCoordOf(data.Positions[i]);
         }
         Span<ushort> idx = new(mesh.Indices, mesh.TriangleCount * 3);

@@ -6,35 +6,106 @@ using Raylib_cs;
 namespace CinderRails.Desktop.Rendering;
 
 /// <summary>
-/// Our one lit shader, instanced: a directional sun, hemispheric ambient (sky above, warm bounce
+/// Our lit shaders, both instanced: a directional sun, hemispheric ambient (sky above, warm bounce
 /// below) and distance fog that fades into the sky colour. Each instance's colour rides in the
 /// bottom row of its matrix (always 0, 0, 0, 1 for a placement), so one call draws every shape of
-/// a mesh whatever its colour. Facets are lit flat from the screen-space slope of the surface,
-/// which is exact for every scale and needs no normals in the meshes.
+/// a mesh whatever its colour. Meshes carry one normal per face, so facets light flat.
+/// <para>
+/// <see cref="Standing"/> lights per vertex and leaves the fragment stage a bare colour, which
+/// software GL fills several times faster, most of all with multisampling. <see cref="Receiver"/>,
+/// for the ground and what lies flat on it, lights per fragment and lays the blob-shadow mask on.
+/// </para>
 /// </summary>
 internal sealed unsafe class LitShader : IDisposable
 {
-    private const string VertexSource = """
+    public enum Variant { Standing, Receiver }
+
+    // Shared by both: the instance's placement and colour, and the light.
+    private const string Common = """
         #version 330
         in vec3 vertexPosition;
+        in vec3 vertexNormal;
         in mat4 instanceTransform;
         uniform mat4 mvp;
-        out vec3 worldPos;
-        out vec4 colour;
-        void main()
+        uniform vec3 sunDir;
+        uniform vec3 sunColor;
+        uniform vec3 skyColor;
+        uniform vec3 groundColor;
+        uniform vec3 fogColor;
+        uniform vec3 fogParams;
+        uniform vec3 viewPos;
+
+        vec4 instanceColour;
+        mat4 Place()
         {
             mat4 place = instanceTransform;
-            colour = vec4(place[0][3], place[1][3], place[2][3], place[3][3]);
+            instanceColour = vec4(place[0][3], place[1][3], place[2][3], place[3][3]);
             place[0][3] = 0.0; place[1][3] = 0.0; place[2][3] = 0.0; place[3][3] = 1.0;
+            return place;
+        }
+
+        // Shapes are scaled along their own axes, so dividing by the squared scale is the inverse transpose.
+        vec3 WorldNormal(mat4 place)
+        {
+            mat3 m = mat3(place);
+            return normalize(m * (vertexNormal / vec3(dot(m[0], m[0]), dot(m[1], m[1]), dot(m[2], m[2]))));
+        }
+
+        vec3 Light(vec3 albedo, vec3 n)
+        {
+            // A little wrap keeps faces turned from the sun from going flat.
+            float sun = clamp((dot(n, -sunDir) + 0.15) / 1.15, 0.0, 1.0);
+            vec3 ambient = mix(groundColor, skyColor, n.y * 0.5 + 0.5);
+            return albedo * (ambient + sunColor * sun);
+        }
+
+        float Fog(vec3 worldPos)
+        {
+            float d = distance(worldPos, viewPos);
+            return clamp((d - fogParams.x) / max(fogParams.y - fogParams.x, 0.001), 0.0, 1.0) * fogParams.z;
+        }
+        """;
+
+    private const string StandingVertex = Common + """
+
+        out vec4 litColour;
+        void main()
+        {
+            mat4 place = Place();
             vec4 wp = place * vec4(vertexPosition, 1.0);
-            worldPos = wp.xyz;
+            vec3 c = Light(instanceColour.rgb, WorldNormal(place));
+            litColour = vec4(mix(c, fogColor, Fog(wp.xyz)), instanceColour.a);
             gl_Position = mvp * wp;
         }
         """;
 
-    private const string FragmentSource = """
+    private const string StandingFragment = """
+        #version 330
+        in vec4 litColour;
+        out vec4 finalColor;
+        void main() { finalColor = litColour; }
+        """;
+
+    private const string ReceiverVertex = Common + """
+
+        out vec3 worldPos;
+        out vec3 worldNormal;
+        out vec4 colour;
+        void main()
+        {
+            mat4 place = Place();
+            vec4 wp = place * vec4(vertexPosition, 1.0);
+            worldPos = wp.xyz;
+            worldNormal = WorldNormal(place);
+            colour = instanceColour;
+            gl_Position = mvp * wp;
+        }
+        """;
+
+    private const string ReceiverFragment = """
         #version 330
         in vec3 worldPos;
+        in vec3 worldNormal;
         in vec4 colour;
         uniform vec3 sunDir;
         uniform vec3 sunColor;
@@ -51,23 +122,18 @@ internal sealed unsafe class LitShader : IDisposable
         out vec4 finalColor;
         void main()
         {
-            // The facet's own normal, from how the surface runs across the screen: flat shading for free.
-            vec3 n = normalize(cross(dFdx(worldPos), dFdy(worldPos)));
-            vec3 toEye = viewPos - worldPos;
-            if (dot(n, toEye) < 0.0) n = -n;
-            // A little wrap keeps faces turned from the sun from going flat.
+            vec3 n = normalize(worldNormal);
             float sun = clamp((dot(n, -sunDir) + 0.15) / 1.15, 0.0, 1.0);
             vec3 ambient = mix(groundColor, skyColor, n.y * 0.5 + 0.5);
             vec3 c = colour.rgb * (ambient + sunColor * sun);
-            if (shadowOn > 0.5)
+            // The mask is the ground seen from the camera, so only what lies on the ground takes it.
+            if (shadowOn > 0.5 && worldPos.y < groundY + 0.45)
             {
-                // The mask is the ground seen from the camera, so only what lies on the ground
-                // (planes, sleepers, floors, feet) takes it; higher up it would be misplaced.
-                float low = 1.0 - smoothstep(groundY + 0.05, groundY + 0.35, worldPos.y);
+                float low = 1.0 - smoothstep(groundY + 0.15, groundY + 0.45, worldPos.y);
                 float a = texture(texture0, gl_FragCoord.xy / screenSize).a * low;
                 c *= vec3(1.0) - a * (vec3(1.0) - shadowTint);
             }
-            float d = length(toEye);
+            float d = distance(worldPos, viewPos);
             float f = clamp((d - fogParams.x) / max(fogParams.y - fogParams.x, 0.001), 0.0, 1.0) * fogParams.z;
             finalColor = vec4(mix(c, fogColor, f), colour.a);
         }
@@ -76,9 +142,10 @@ internal sealed unsafe class LitShader : IDisposable
     private readonly int sunDir, sunColor, skyColor, groundColor, fogColor, fogParams, viewPos, shadowOn, screenSize, shadowTint, groundY;
     private readonly Texture2D plainTexture;
 
-    public LitShader()
+    public LitShader(Variant variant)
     {
-        Shader = Raylib.LoadShaderFromMemory(VertexSource, FragmentSource);
+        bool standing = variant == Variant.Standing;
+        Shader = Raylib.LoadShaderFromMemory(standing ? StandingVertex : ReceiverVertex, standing ? StandingFragment : ReceiverFragment);
         if (!Raylib.IsShaderValid(Shader))
         {
             throw new InvalidOperationException("The lit shader did not compile; the GL driver needs OpenGL 3.3.");
@@ -114,12 +181,19 @@ internal sealed unsafe class LitShader : IDisposable
         Set(fogColor, ToVector(light.BackgroundColour));
         Set(fogParams, new Vector3(light.FogStart, light.FogEnd, Math.Clamp(light.FogMaximum, 0f, 1f)));
         Set(viewPos, cameraPosition);
-        Raylib.SetShaderValue(Shader, groundY, light.GroundHeight, ShaderUniformDataType.Float);
+        if (groundY >= 0)
+        {
+            Raylib.SetShaderValue(Shader, groundY, light.GroundHeight, ShaderUniformDataType.Float);
+        }
     }
 
-    /// <summary>Lays this frame's shadow mask (null: none) on whatever lies on the ground.</summary>
+    /// <summary>Lays this frame's shadow mask (null: none) on what the receiver shader draws.</summary>
     public void ReceiveShadows(Texture2D? mask, int width, int height, Rgba tint)
     {
+        if (shadowOn < 0)
+        {
+            return;
+        }
         float on = mask is null ? 0f : 1f;
         Raylib.SetShaderValue(Shader, shadowOn, on, ShaderUniformDataType.Float);
         Material.Maps[(int)MaterialMapIndex.Albedo].Texture = mask ?? plainTexture;
@@ -139,5 +213,11 @@ internal sealed unsafe class LitShader : IDisposable
         Raylib.UnloadMaterial(Material);
     }
 
-    private void Set(int location, Vector3 value) => Raylib.SetShaderValue(Shader, location, value, ShaderUniformDataType.Vec3);
+    private void Set(int location, Vector3 value)
+    {
+        if (location >= 0)
+        {
+            Raylib.SetShaderValue(Shader, location, value, ShaderUniformDataType.Vec3);
+        }
+    }
 }

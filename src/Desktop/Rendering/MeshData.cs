@@ -3,18 +3,19 @@ using System.Numerics;
 namespace CinderRails.Desktop.Rendering;
 
 /// <summary>
-/// Triangles of one unit primitive on the CPU, indexed over shared corners. Facets are lit flat
-/// from the screen-space slope of the surface (see <see cref="LitShader"/>), so corners need no
-/// normals and can be shared: software GL pays per vertex, and this shares most of them.
-/// Front faces wind counter-clockwise seen from outside.
+/// Triangles of one unit primitive on the CPU, indexed. Every corner carries its face's normal, so
+/// facets light flat (the low-poly look); corners are shared only between triangles of one flat
+/// face. Front faces wind counter-clockwise seen from outside.
 /// </summary>
 internal sealed class MeshData
 {
     private readonly List<Vector3> positions = new();
+    private readonly List<Vector3> normals = new();
     private readonly List<ushort> indices = new();
-    private readonly Dictionary<(int, int, int), ushort> lookup = new();
+    private readonly Dictionary<(int, int, int, int, int, int), ushort> lookup = new();
 
     public IReadOnlyList<Vector3> Positions => positions;
+    public IReadOnlyList<Vector3> Normals => normals;
     public IReadOnlyList<ushort> Indices => indices;
     public int TriangleCount => indices.Count / 3;
 
@@ -29,10 +30,12 @@ internal sealed class MeshData
         if (Vector3.Dot(n, ((a + b + c) / 3f) - inside) < 0f)
         {
             (b, c) = (c, b);
+            n = -n;
         }
-        indices.Add(Corner(a));
-        indices.Add(Corner(b));
-        indices.Add(Corner(c));
+        n = Vector3.Normalize(n);
+        indices.Add(Corner(a, n));
+        indices.Add(Corner(b, n));
+        indices.Add(Corner(c, n));
     }
 
     public void Quad(Vector3 a, Vector3 b, Vector3 c, Vector3 d, Vector3 inside)
@@ -60,9 +63,9 @@ internal sealed class MeshData
     /// <summary>Planar from above; only the shadow disc uses texture coordinates.</summary>
     public static Vector2 TexCoordOf(Vector3 p) => new(p.X + 0.5f, p.Z + 0.5f);
 
-    private ushort Corner(Vector3 p)
+    private ushort Corner(Vector3 p, Vector3 n)
     {
-        var key = ((int)MathF.Round(p.X * 1e5f), (int)MathF.Round(p.Y * 1e5f), (int)MathF.Round(p.Z * 1e5f));
+        var key = (Q(p.X), Q(p.Y), Q(p.Z), (int)MathF.Round(n.X * 1e3f), (int)MathF.Round(n.Y * 1e3f), (int)MathF.Round(n.Z * 1e3f));
         if (!lookup.TryGetValue(key, out ushort index))
         {
             if (positions.Count >= ushort.MaxValue)
@@ -71,8 +74,11 @@ internal sealed class MeshData
             }
             index = (ushort)positions.Count;
             positions.Add(p);
+            normals.Add(n);
             lookup[key] = index;
         }
         return index;
     }
+
+    private static int Q(float v) => (int)MathF.Round(v * 1e5f);
 }

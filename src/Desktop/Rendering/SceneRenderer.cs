@@ -9,14 +9,15 @@ namespace CinderRails.Desktop.Rendering;
 /// <summary>
 /// Draws the scene's shape renderers. Per frame: cull against the view, sort every visible shape
 /// into its mesh's batch (colours ride along per instance), render the blob-shadow mask, draw the
-/// standing shapes nearest first, then the ground (planes, drawn last so the pixels hidden under
-/// things are skipped), and last the translucent shapes without depth writes. Whatever lies on
-/// the ground takes the shadow mask.
+/// standing shapes nearest first (lit per vertex), then the ground and what lies flat on it (lit per
+/// pixel with the shadow mask; drawn last so the pixels hidden under things are skipped), and last
+/// the translucent shapes without depth writes.
 /// </summary>
 internal sealed unsafe class SceneRenderer : IDisposable
 {
     private readonly GpuMeshes meshes = new();
-    private readonly LitShader lit = new();
+    private readonly LitShader lit = new(LitShader.Variant.Standing);
+    private readonly LitShader receiverLit = new(LitShader.Variant.Receiver);
     private readonly BlobShadowPass shadows = new();
     private readonly Dictionary<MeshKey, ShapeBatch> batches = new();
     private readonly List<ShapeBatch> ground = new(), opaque = new(), translucent = new();
@@ -48,16 +49,17 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rgba bg = light.BackgroundColour;
         Raylib.ClearBackground(new Color(bg.R, bg.G, bg.B, (byte)255));
         lit.Apply(light, view.Position);
+        receiverLit.Apply(light, view.Position);
 
         // Standing things first, nearest first, so the ground under them is rejected by depth before shading.
         WorldView.Begin(camera);
-        lit.ReceiveShadows(shadows.Mask, width, height, BlobShadowPass.Tint);
-        DrawList(opaque);
-        DrawList(ground);
+        receiverLit.ReceiveShadows(shadows.Mask, width, height, BlobShadowPass.Tint);
+        DrawList(opaque, lit);
+        DrawList(ground, receiverLit);
         if (translucent.Count > 0)
         {
             Rlgl.DisableDepthMask();
-            DrawList(translucent);
+            DrawList(translucent, lit);
             Rlgl.EnableDepthMask();
         }
         WorldView.End();
@@ -66,6 +68,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     public void Dispose()
     {
         shadows.Dispose();
+        receiverLit.Dispose();
         lit.Dispose();
         meshes.Dispose();
     }
@@ -105,7 +108,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             }
             float depth = Vector3.Dot(m.Translation - eye, forward);
             bool coarse = radius * focalPixels < CoarseBelowPixels * MathF.Max(depth, ViewCamera.Near);
-            var meshKey = MeshKey.Of(key, coarse);
+            var meshKey = MeshKey.Of(key, coarse, receiver: key.Kind == PrimitiveKind.Plane || (!r.CastsShadow && LiesOnGround(m, light)));
             if (!batches.TryGetValue(meshKey, out ShapeBatch? batch))
             {
                 batch = new ShapeBatch(meshKey, meshes.Get(meshKey));
@@ -134,7 +137,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
             {
                 b.SortFrontToBack();
             }
-            (b.Key.Translucent ? translucent : b.Key.Kind == PrimitiveKind.Plane ? ground : opaque).Add(b);
+            // Receivers are drawn after what stands on them, so their pricier pixels under it are skipped.
+            (b.Key.Translucent ? translucent : b.Key.Receiver ? ground : opaque).Add(b);
         }
         if (stale is not null)
         {
@@ -176,13 +180,20 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
     }
 
-    private void DrawList(List<ShapeBatch> list)
+    /// <summary>Flat things whose top is within a step of the ground (sleepers, floors, rails) take the shadows too.</summary>
+    private static bool LiesOnGround(in Matrix4x4 m, SceneLighting light)
+    {
+        float halfHeight = 0.5f * (MathF.Abs(m.M12) + MathF.Abs(m.M22) + MathF.Abs(m.M32));
+        return m.Translation.Y + halfHeight < light.GroundHeight + 0.45f;
+    }
+
+    private static void DrawList(List<ShapeBatch> list, LitShader shader)
     {
         foreach (ShapeBatch b in list)
         {
             fixed (Matrix4x4* p = b.Items)
             {
-                Raylib.DrawMeshInstanced(b.Mesh, lit.Material, p, b.Count);
+                Raylib.DrawMeshInstanced(b.Mesh, shader.Material, p, b.Count);
             }
         }
     }
