@@ -41,12 +41,12 @@ internal static class BenchRun
         double[] empty = Time(runtime, window, presenter, rig, frames);
         runtime.LoadSceneNow(BenchScene.SceneIndex);
         double[] full = Time(runtime, window, presenter, rig, frames);
-        (int shapes, int batches, int shadows) = presenter.Scene.LastFrame;
+        (int shapes, int batches, int shadows, int triangles) = presenter.Scene.LastFrame;
 
         output.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"Desktop frame time, {window.Width}x{window.Height}, {(options.NoMsaa ? "no MSAA" : "4x MSAA")}, {frames} frames after {WarmUpFrames} warm-up"));
         output.WriteLine(Line("empty window", empty));
-        output.WriteLine(Line($"{BenchScene.Objects} objects + {BenchScene.Pieces} pieces ({shapes} shapes drawn in {batches} batches, {shadows} shadows)", full));
+        output.WriteLine(Line($"{BenchScene.Objects} objects + {BenchScene.Pieces} pieces ({shapes} shapes, {triangles / 1000}k triangles in {batches} instanced calls, {shadows} shadows)", full));
         return ExitCodes.Ok;
     }
 

@@ -6,13 +6,17 @@ namespace CinderRails.Desktop.Tests;
 /// <summary>The real executable in a real (virtual) window, judged by the image it leaves.</summary>
 public class SmokeTests
 {
-    private static (int Width, int Height, int Colours, Color Centre) Inspect(string png)
+    private static (int Width, int Height, int Colours, Color Centre) Inspect(string png) => Inspect(png, out _);
+
+    private static (int Width, int Height, int Colours, Color Centre) Inspect(string png, out Color spendButton)
     {
         Image image = Raylib.LoadImage(png);
         try
         {
             Assert.True(image.Width > 0, $"{png} is not a readable PNG");
             Color centre = Raylib.GetImageColor(image, image.Width / 2, image.Height / 2);
+            // Inside the showcase's "spend" button, bottom right, clear of its text.
+            spendButton = Raylib.GetImageColor(image, image.Width - 172, image.Height - 60);
             var colours = new HashSet<(byte, byte, byte)>();
             for (int y = 0; y < image.Height; y += 12)
             {
@@ -47,9 +51,13 @@ public class SmokeTests
 
         Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}: {r.Errors}");
         Assert.True(File.Exists(shot), $"no screenshot; the game said: {r.Output} {r.Errors}");
-        (int w, int h, int colours, _) = Inspect(shot);
+        (int w, int h, int colours, _) = Inspect(shot, out Color button);
         Assert.Equal((1280, 720), (w, h));
         Assert.True(colours > 200, $"the picture has only {colours} distinct colours: it is close to flat");
+        // The screen canvas is drawn at its scale: the button sits in the corner in its own green.
+        Rgba good = Rgba.FromHex("#6CC070");
+        Assert.True(Math.Abs(button.R - good.R) < 16 && Math.Abs(button.G - good.G) < 16 && Math.Abs(button.B - good.B) < 16,
+            $"the spend button's corner is ({button.R}, {button.G}, {button.B}), not the good green");
         Directory.Delete(folder, recursive: true);
     }
 

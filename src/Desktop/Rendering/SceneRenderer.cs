@@ -23,13 +23,16 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly List<ShapeBatch> ground = new(), opaque = new(), translucent = new();
     private readonly List<ParticleState> particleStates = new();
 
-    /// <summary>Shapes whose bounding sphere is smaller than this on screen (radius, pixels) use coarse meshes.</summary>
-    public const float CoarseBelowPixels = 26f;
+    /// <summary>
+    /// Round shapes whose cross-section is narrower than this on screen (radius, pixels) use coarse
+    /// meshes: a log or an arm needs few sides however long it is, a head or a body keeps its curve.
+    /// </summary>
+    public const float CoarseBelowPixels = 18f;
 
     public SceneRenderer() => Rlgl.SetClipPlanes(ViewCamera.Near, ViewCamera.Far);
 
     /// <summary>Shapes drawn and batches used in the last frame, for the stats overlay.</summary>
-    public (int Shapes, int Batches, int Shadows) LastFrame { get; private set; }
+    public (int Shapes, int Batches, int Shadows, int Triangles) LastFrame { get; private set; }
 
     /// <summary>Draws the 3D pass; call between BeginDrawing and the 2D overlays.</summary>
     public void Draw(RenderRegistry registry, ViewCamera view, int width, int height, ParticleEffects? particles = null)
@@ -107,7 +110,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 continue;
             }
             float depth = Vector3.Dot(m.Translation - eye, forward);
-            bool coarse = radius * focalPixels < CoarseBelowPixels * MathF.Max(depth, ViewCamera.Near);
+            // The round axes are the unit mesh's x and z.
+            float roundRadius = 0.5f * MathF.Sqrt(MathF.Min((m.M11 * m.M11) + (m.M12 * m.M12) + (m.M13 * m.M13), (m.M31 * m.M31) + (m.M32 * m.M32) + (m.M33 * m.M33)));
+            bool coarse = roundRadius * focalPixels < CoarseBelowPixels * MathF.Max(depth, ViewCamera.Near);
             var meshKey = MeshKey.Of(key, coarse, receiver: key.Kind == PrimitiveKind.Plane || (!r.CastsShadow && LiesOnGround(m, light)));
             if (!batches.TryGetValue(meshKey, out ShapeBatch? batch))
             {
@@ -147,7 +152,15 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 batches.Remove(k);
             }
         }
-        LastFrame = (drawn, ground.Count + opaque.Count + translucent.Count, shadows.Count);
+        int triangles = 0;
+        foreach (List<ShapeBatch> l in new[] { ground, opaque, translucent })
+        {
+            foreach (ShapeBatch b in l)
+            {
+                triangles += b.Count * b.Mesh.TriangleCount;
+            }
+        }
+        LastFrame = (drawn, ground.Count + opaque.Count + translucent.Count, shadows.Count, triangles);
     }
 
     /// <summary>Live particles as small coarse spheres, fading out with age through their alpha.</summary>
