@@ -1,0 +1,11 @@
+namespace CinderRails.Platform.Animation;
+
+public enum AnimatorParameterType
+{
+    Int,
+    Float,
+    Bool,
+
+    /// <summary>A flag that stays set until a transition that tests it is taken, or it is reset.</summary>
+    Trigger,
+}

@@ -1,0 +1,196 @@
+using CinderRails.Platform.Animation;
+
+namespace CinderRails.Platform.Tests.Animation;
+
+public class AnimatorEventTests
+{
+    private static (Runtime Runtime, Animator Animator, EventLog Log) Scene(AnimatorController controller)
+    {
+        var runtime = new Runtime();
+        GameObject go = runtime.CreateObject("Zombie");
+        Animator animator = go.AddComponent<Animator>();
+        animator.Controller = controller;
+        EventLog log = go.AddComponent<EventLog>();
+        return (runtime, animator, log);
+    }
+
+    public static TheoryData<string, float> Schedules => new()
+    {
+        { "60 fps", 1f },
+        { "144 fps", 1f },
+        { "10 fps", 1f },
+        { "frames of every length", 1f },
+        { "60 fps", 0.05f },
+        { "frames of every length", 0.05f },
+        { "hitches of a third of a second", 1f },
+    };
+
+    private static float FrameLength(string schedule, int frame, SeededRandom random) => schedule switch
+    {
+        "60 fps" => 1f / 60f,
+        "144 fps" => 1f / 144f,
+        "10 fps" => 0.1f,
+        "hitches of a third of a second" => frame % 7 == 3 ? 0.5f : 1f / 60f,
+        _ => random.Range(0.001f, 0.2f),
+    };
+
+    [Theory]
+    [MemberData(nameof(Schedules))]
+    public void ALoopingClipFiresEachEventOncePerPassAtItsTime(string schedule, float timeScale)
+    {
+        (Runtime runtime, Animator animator, EventLog log) = Scene(Controllers.Looping(Controllers.Chop));
+        runtime.Clock.TimeScale = timeScale;
+        var random = new SeededRandom(3);
+        var frameEnds = new List<float>();
+        float end = 9.3f;
+        int frame = 0;
+        while (runtime.Clock.Time < end)
+        {
+            runtime.Frame(FrameLength(schedule, frame++, random));
+            frameEnds.Add(runtime.Clock.Time);
+        }
+        float played = animator.GetLayerInfo(0).NormalizedTime * Controllers.Chop.Length;
+        Assert.Equal(runtime.Clock.Time, played, 3);
+
+        int passes = (int)Math.Floor(played / 0.9f);
+        int mines = passes + (played - passes * 0.9f > 0.405f ? 1 : 0);
+        int checks = passes + (played - passes * 0.9f > 0.81f ? 1 : 0);
+        Assert.Equal(mines, log.Count("MineResource"));
+        Assert.Equal(checks, log.Count("CheckResource"));
+
+        // Alternating, each in the frame whose span holds its time.
+        var due = new List<(string Name, double At)>();
+        for (int k = 0; k <= passes; k++)
+        {
+            due.Add(("MineResource", k * 0.9 + 0.405));
+            due.Add(("CheckResource", k * 0.9 + 0.81));
+        }
+        for (int i = 0; i < log.Calls.Count; i++)
+        {
+            EventCall call = log.Calls[i];
+            Assert.Equal(due[i].Name, call.Name);
+            float frameEnd = frameEnds[call.Frame - 1];
+            float frameStart = call.Frame >= 2 ? frameEnds[call.Frame - 2] : 0f;
+            Assert.InRange(due[i].At, frameStart - 1e-3, frameEnd + 1e-3);
+        }
+    }
+
+    [Theory]
+    [InlineData(1f / 60f)]
+    [InlineData(0.3f)]
+    public void FramesLongerThanAPassFireEveryPassesEvents(float frame)
+    {
+        (Runtime runtime, Animator animator, EventLog log) = Scene(Controllers.Looping(Controllers.ZombieAttack));
+        animator.Speed = 10f;
+        int frames = (int)Math.Round(3.3 / frame);
+        for (int i = 0; i < frames; i++)
+        {
+            runtime.Frame(frame);
+        }
+        // 33 seconds of clip at 1.1 s a pass: 30 passes, each with its blow at 0.5 s.
+        Assert.Equal(30, log.Count("Attack"));
+    }
+
+    [Theory]
+    [InlineData(1f / 60f)]
+    [InlineData(0.25f)]
+    [InlineData(0.5f)]
+    public void EventsAtTheStartAndTheEndOfALoopBothFireOncePerPass(float frame)
+    {
+        // With frames of 0.25 s and 0.5 s, frames end exactly on the pass boundaries.
+        var clip = new AnimationClip("Swing", 0.5f, true, [new(0f, "Attack"), new(0.5f, "EndAttack")]);
+        (Runtime runtime, _, EventLog log) = Scene(Controllers.Looping(clip));
+        while (runtime.Clock.TimeAsDouble < 2.0 - 1e-9)
+        {
+            runtime.Frame(frame);
+            double t = runtime.Clock.TimeAsDouble;
+            int starts = (int)Math.Ceiling(t / 0.5);
+            Assert.Equal(starts, log.Count("Attack"));
+            Assert.Equal(starts - 1, log.Count("EndAttack"));
+        }
+        for (int i = 1; i < log.Calls.Count; i++)
+        {
+            Assert.NotEqual(log.Calls[i - 1].Name, log.Calls[i].Name);
+        }
+    }
+
+    [Fact]
+    public void AOneShotFiresItsLastFrameEventOnceAndMovesOn()
+    {
+        (Runtime runtime, Animator train, EventLog log) = Scene(Controllers.Train());
+        var host = new HeadlessHost(runtime);
+        host.Frame();
+        Assert.Equal("Away", train.GetLayerInfo(0).StateName);
+
+        train.SetTrigger("MoveStart");
+        host.Frame();
+        Assert.Equal("Arrive", train.GetLayerInfo(0).StateName);
+        host.Step(3.9f);
+        Assert.Equal(0, log.Count("StopMoveTrain"));
+        host.Step(0.2f);
+        Assert.Equal(1, log.Count("StopMoveTrain"));
+        Assert.Equal("Stand", train.GetLayerInfo(0).StateName);
+        host.Step(5f);
+        Assert.Equal(1, log.Count("StopMoveTrain"));
+
+        train.SetTrigger("MoveEnd");
+        host.Step(3.1f);
+        Assert.Equal(1, log.Count("OpenWinWindow"));
+        Assert.Equal("Depart", train.GetLayerInfo(0).StateName);
+        Assert.Equal(1f, train.GetLayerInfo(0).Phase);
+        host.Step(2f);
+        Assert.Equal(1, log.Count("OpenWinWindow"));
+    }
+
+    [Fact]
+    public void EventsReachEveryBehaviourWithTheMethodAndStopWhenTheAnimatorStops()
+    {
+        (Runtime runtime, Animator animator, EventLog first) = Scene(Controllers.Looping(Controllers.Chop));
+        EventLog second = animator.GameObject.AddComponent<EventLog>();
+        second.Enabled = false;
+        EventLog gone = animator.GameObject.AddComponent<EventLog>();
+        runtime.Destroy(gone);
+        runtime.Frame(0.5f / 3f);
+        runtime.Frame(0.5f / 3f);
+        runtime.Frame(0.5f / 3f);
+
+        Assert.Equal(1, first.Count("MineResource"));
+        Assert.Equal(1, second.Count("MineResource"));
+        Assert.Empty(gone.Calls);
+
+        // A handler that switches the animator off drops the rest of that frame's events.
+        first.OnCall = name => animator.Enabled = false;
+        runtime.Frame(0.35f);
+        Assert.Equal(1, first.Count("CheckResource"));
+        Assert.Equal(0, second.Count("CheckResource"));
+        float held = animator.GetLayerInfo(0).NormalizedTime;
+        runtime.Frame(0.3f);
+        Assert.Equal(held, animator.GetLayerInfo(0).NormalizedTime);
+    }
+
+    [Fact]
+    public void AnEventWithNoReceiverIsCountedAndHarmless()
+    {
+        var runtime = new Runtime();
+        Animator animator = runtime.CreateObject("Prop").AddComponent<Animator>();
+        animator.Controller = Controllers.Looping(Controllers.Chop);
+        runtime.Frame(0.3f);
+        runtime.Frame(0.3f);
+        runtime.Frame(0.3f);
+        Assert.Equal(2, animator.UnreceivedEventCount);
+    }
+
+    [Fact]
+    public void AReceiverThatThrowsReportsToTheErrorHandlerAndTheOthersStillHearIt()
+    {
+        (Runtime runtime, Animator animator, EventLog log) = Scene(Controllers.Looping(Controllers.Chop));
+        EventLog after = animator.GameObject.AddComponent<EventLog>();
+        log.OnCall = _ => throw new InvalidOperationException("boom");
+        var errors = new List<Exception>();
+        runtime.ErrorHandler = (ex, _) => errors.Add(ex);
+        runtime.Frame(0.3f);
+        runtime.Frame(0.3f);
+        Assert.Single(errors);
+        Assert.Equal(1, after.Count("MineResource"));
+    }
+}

@@ -1,0 +1,69 @@
+using CinderRails.Platform.Navigation;
+
+namespace CinderRails.Platform.Tests.Navigation;
+
+public class NavSeparationTests
+{
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(0.1f)]
+    [InlineData(0.6f)]
+    public void OverlappingAgentsDriftApartUntilTheyOnlyTouch(float startGap)
+    {
+        var f = new NavFixture();
+        f.AddGround(Vector3.Zero, new Vector2(40f, 30f));
+        NavAgent a = f.AddAgent(Vector3.Zero);
+        NavAgent b = f.AddAgent(new Vector3(startGap, 0f, 0f));
+
+        f.Host.Frames(3);
+        float early = Vector3.Distance(a.Transform.Position, b.Transform.Position);
+        Assert.True(early > startGap, "the push starts at once");
+        Assert.True(early < 0.9f, "and it is light: a few frames do not undo the overlap");
+
+        f.Host.Step(2f);
+        Assert.InRange(Vector3.Distance(a.Transform.Position, b.Transform.Position), 0.97f, 1.001f);
+    }
+
+    [Fact]
+    public void AgentsSentToOneSpotSettleApartAndStop()
+    {
+        var f = new NavFixture();
+        f.AddGround(Vector3.Zero, new Vector2(40f, 30f));
+        var agents = new List<NavAgent>();
+        for (int i = 0; i < 4; i++)
+        {
+            agents.Add(f.AddAgent(new Vector3(-8f, 0f, -3f + 2f * i)));
+        }
+        f.Host.Frame();
+        foreach (NavAgent agent in agents)
+        {
+            agent.SetDestination(new Vector3(8f, 0f, 0f));
+        }
+
+        Assert.True(f.Host.StepUntil(() => agents.TrueForAll(a => !a.HasPath), 60 * 15));
+        f.Host.Step(1f);
+        Assert.True(agents.TrueForAll(a => !a.HasPath));
+        for (int i = 0; i < agents.Count; i++)
+        {
+            for (int j = i + 1; j < agents.Count; j++)
+            {
+                Assert.True(Vector3.Distance(agents[i].Transform.Position, agents[j].Transform.Position) > 0.8f);
+            }
+            Assert.True(Vector3.Distance(agents[i].Transform.Position, new Vector3(8f, 0f, 0f)) < 2.5f);
+        }
+    }
+
+    [Fact]
+    public void APushNeverPutsAnAgentOnAnObstacle()
+    {
+        var f = new NavFixture();
+        NavSurface ground = f.AddGround(Vector3.Zero, new Vector2(40f, 30f));
+        f.AddBox(new Vector3(0f, 0f, 1.5f), new Vector3(6f, 2f, 2f));
+        NavAgent a = f.AddAgent(new Vector3(0f, 0f, 0f));
+        NavAgent b = f.AddAgent(new Vector3(0f, 0f, -0.05f));
+        f.Host.Step(2f);
+        Assert.True(ground.IsWalkable(a.Transform.Position));
+        Assert.True(ground.IsWalkable(b.Transform.Position));
+        Assert.True(Vector3.Distance(a.Transform.Position, b.Transform.Position) > 0.9f);
+    }
+}
