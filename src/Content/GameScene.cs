@@ -24,5 +24,6 @@ public static class GameScene
         var scene = new SceneContext(runtime, data);
         scene.Levels = new WorldBuilder(data, scene.Models).Build(runtime);
         scene.Hud = runtime.CreateScreenCanvas("Hud");
+        scene.Progress = new ProgressBuilder(scene).Build();
     }
 }

@@ -24,7 +24,8 @@ public class SceneBuildTests
             Assert.False(level.Transform.Find("CompletionPiece")!.GameObject.ActiveSelf);
         }
         int objects = runtime.Objects.Count;
-        Assert.True(RenderRegistry.For(runtime).Renderers.Count > 1000);
+        // Only the current level is shown, so only its shapes are live.
+        Assert.True(RenderRegistry.For(runtime).Renderers.Count > 300);
 
         runtime.LoadScene(GameScene.MainScene);
         host.Frame();

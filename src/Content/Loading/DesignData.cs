@@ -6,11 +6,13 @@ public sealed record DesignData
     public const string PaletteFile = "palette.json";
     public const string WorldFile = "world.json";
     public const string ModelsFile = "models.json";
+    public const string ProgressFile = "progress.json";
     public const int LevelCount = 8;
 
     public required PaletteDef Palette { get; init; }
     public required WorldDef World { get; init; }
     public required ModelKitDef Models { get; init; }
+    public required ProgressDef Progress { get; init; }
 
     /// <summary>The design folder shipped beside the executable.</summary>
     public static string DefaultFolder => Path.Combine(AppContext.BaseDirectory, "Design");
@@ -22,11 +24,12 @@ public sealed record DesignData
         PaletteDef? palette = Try(() => DesignFile.Load<PaletteDef>(folder, PaletteFile), faults);
         WorldDef? world = Try(() => DesignFile.Load<WorldDef>(folder, WorldFile), faults);
         ModelKitDef? models = Try(() => DesignFile.Load<ModelKitDef>(folder, ModelsFile), faults);
+        ProgressDef? progress = Try(() => DesignFile.Load<ProgressDef>(folder, ProgressFile), faults);
         if (faults.Count > 0)
         {
             throw new DesignDataException(faults);
         }
-        var data = new DesignData { Palette = palette!, World = world!, Models = models! };
+        var data = new DesignData { Palette = palette!, World = world!, Models = models!, Progress = progress! };
         faults.AddRange(DesignChecks.Check(data));
         if (faults.Count > 0)
         {
