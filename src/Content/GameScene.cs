@@ -8,6 +8,9 @@ public static class GameScene
 {
     public const int MainScene = 0;
 
+    /// <summary>Template names of bare models: "model:" followed by the model's name.</summary>
+    public const string ModelTemplatePrefix = "model:";
+
     /// <summary>Loads the shipped design data (throwing <see cref="DesignDataException"/> when it is broken) and registers the scene.</summary>
     public static DesignData Register(Runtime runtime) => Register(runtime, DesignData.Load(DesignData.DefaultFolder));
 
@@ -22,7 +25,13 @@ public static class GameScene
     private static void Build(Runtime runtime, DesignData data)
     {
         var scene = new SceneContext(runtime, data);
+        // Every model can be copied by name; areas register richer templates of their own on top.
+        foreach (string model in data.Models.Models.Keys)
+        {
+            runtime.Templates.Register(ModelTemplatePrefix + model, root => scene.Models.Build(root, model));
+        }
         scene.Levels = new WorldBuilder(data, scene.Models).Build(runtime);
+        ActorsBuilder.Build(scene);
         scene.Hud = runtime.CreateScreenCanvas("Hud");
         scene.Progress = new ProgressBuilder(scene).Build();
     }

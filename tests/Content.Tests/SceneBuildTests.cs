@@ -24,11 +24,25 @@ public class SceneBuildTests
             Assert.False(level.Transform.Find("CompletionPiece")!.GameObject.ActiveSelf);
         }
         int objects = runtime.Objects.Count;
-        // Only the current level is shown, so only its shapes are live.
+
+        // Keyed objects the scene has made so far carry their names exactly once.
+        foreach ((string path, KeyCatalog.Kind kind, string name) in DesignChecks.KeyedObjects(data.World))
+        {
+            int count = runtime.Objects.Count(o => o.Name == name);
+            Assert.True(count <= 1, $"{name} ({path}) names {count} objects");
+            if (kind is KeyCatalog.Kind.Train or KeyCatalog.Kind.WagonSlot)
+            {
+                Assert.Equal(1, count);
+            }
+        }
+        GameObject pine = runtime.Instantiate(GameScene.ModelTemplatePrefix + "pine", Vector3.One, Quaternion.Identity);
+        Assert.NotNull(pine.GetComponent<ModelPivots>());
+        // Only the current level is shown, so only its shapes (and the train's) are live.
         Assert.True(RenderRegistry.For(runtime).Renderers.Count > 300);
 
         runtime.LoadScene(GameScene.MainScene);
         host.Frame();
+        Assert.False(pine.Exists());
         Assert.Equal(objects, runtime.Objects.Count);
     }
 

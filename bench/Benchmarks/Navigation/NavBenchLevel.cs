@@ -28,7 +28,7 @@ internal static class NavBenchLevel
         Box(runtime, new Vector3(45f, 0f, -29.5f), new Vector3(60f, 1f, 0.3f));
 
         // Train at the station, and the buildings in a loose row north of it.
-        Box(runtime, new Vector3(0f, 0f, -22f), new Vector3(34f, 3f, 3.2f));
+        Box(runtime, new Vector3(0f, 0f, -22f), new Vector3(34f, 3f, 3.2f), name: "Train");
         for (int i = 0; i < 6; i++)
         {
             Box(runtime, new Vector3(-50f + i * 20f, 0f, -8f + (i % 2) * 10f), new Vector3(6f, 4f, 6f), yaw: i * 15f);
@@ -49,9 +49,9 @@ internal static class NavBenchLevel
         return runtime;
     }
 
-    private static void Box(Runtime runtime, Vector3 centre, Vector3 size, float yaw = 0f)
+    private static void Box(Runtime runtime, Vector3 centre, Vector3 size, float yaw = 0f, string name = "Obstacle")
     {
-        GameObject go = runtime.CreateObject("Obstacle", centre);
+        GameObject go = runtime.CreateObject(name, centre);
         go.Transform.Rotation = GameMath.FromEulerDegrees(0f, yaw, 0f);
         go.AddComponent<NavObstacle>().Size = size;
     }

@@ -6,13 +6,18 @@ public sealed record DesignData
     public const string PaletteFile = "palette.json";
     public const string WorldFile = "world.json";
     public const string ModelsFile = "models.json";
+    public const string AnimatorsFile = "animators.json";
     public const string ProgressFile = "progress.json";
     public const int LevelCount = 8;
 
     public required PaletteDef Palette { get; init; }
     public required WorldDef World { get; init; }
     public required ModelKitDef Models { get; init; }
+    public required AnimatorsDef Animators { get; init; }
     public required ProgressDef Progress { get; init; }
+
+    /// <summary>The animator controllers built from <see cref="Animators"/>, shared by every animator of a kind.</summary>
+    public required IReadOnlyDictionary<string, Platform.Animation.AnimatorController> Controllers { get; init; }
 
     /// <summary>The design folder shipped beside the executable.</summary>
     public static string DefaultFolder => Path.Combine(AppContext.BaseDirectory, "Design");
@@ -24,12 +29,14 @@ public sealed record DesignData
         PaletteDef? palette = Try(() => DesignFile.Load<PaletteDef>(folder, PaletteFile), faults);
         WorldDef? world = Try(() => DesignFile.Load<WorldDef>(folder, WorldFile), faults);
         ModelKitDef? models = Try(() => DesignFile.Load<ModelKitDef>(folder, ModelsFile), faults);
+        AnimatorsDef? animators = Try(() => DesignFile.Load<AnimatorsDef>(folder, AnimatorsFile), faults);
         ProgressDef? progress = Try(() => DesignFile.Load<ProgressDef>(folder, ProgressFile), faults);
         if (faults.Count > 0)
         {
             throw new DesignDataException(faults);
         }
-        var data = new DesignData { Palette = palette!, World = world!, Models = models!, Progress = progress! };
+        IReadOnlyDictionary<string, Platform.Animation.AnimatorController> controllers = AnimatorLibrary.Build(animators!, faults);
+        var data = new DesignData { Palette = palette!, World = world!, Models = models!, Animators = animators!, Controllers = controllers, Progress = progress! };
         faults.AddRange(DesignChecks.Check(data));
         if (faults.Count > 0)
         {

@@ -1,4 +1,5 @@
 using CinderRails.Platform;
+using CinderRails.Platform.Cameras;
 using CinderRails.Platform.UI;
 
 namespace CinderRails.Content;
@@ -23,6 +24,20 @@ public sealed class SceneContext
 
     /// <summary>The eight levels, in index order (filled by the world builder, first).</summary>
     public IReadOnlyList<LevelLayout> Levels { get; internal set; } = Array.Empty<LevelLayout>();
+
+    /// <summary>The player character.</summary>
+    public GameObject Player { get; internal set; } = null!;
+
+    /// <summary>Root of the train and its wagons; the level flow moves it from level to level.</summary>
+    public GameObject Trains { get; internal set; } = null!;
+
+    /// <summary>The train's wagon slots in order; the first three hold the starting wagons.</summary>
+    public IReadOnlyList<GameObject> WagonSlots { get; internal set; } = Array.Empty<GameObject>();
+
+    /// <summary>The camera's target group; its first member is the followed object.</summary>
+    public TargetGroup CameraGroup { get; internal set; } = null!;
+
+    public FollowCamera Camera { get; internal set; } = null!;
 
     /// <summary>The screen canvas of the heads-up display and the windows (1280 × 720 reference).</summary>
     public Canvas Hud { get; internal set; } = null!;

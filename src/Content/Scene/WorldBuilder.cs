@@ -15,6 +15,9 @@ public sealed class WorldBuilder
 
     private const float BorderWidth = 1.5f;
 
+    /// <summary>Opening in the side fences around the track, in units.</summary>
+    private const float TrackGap = 5f;
+
     private readonly DesignData data;
     private readonly ModelBuilder models;
 
@@ -55,17 +58,84 @@ public sealed class WorldBuilder
             models.Build(seg, "railSegment");
         }
 
-        // Fences close the front and the sides; the back is left open where the track leaves.
+        // Fences close the level all round, with a gap on each side where the track leaves.
         GameObject fences = runtime.CreateObject("Fences", root.Transform);
+        float gapLow = level.RailZ - TrackGap / 2f;
+        float gapHigh = level.RailZ + TrackGap / 2f;
         BuildFenceLine(runtime, fences.Transform, new Vector3(-width / 2f, 0f, -depth / 2f), Vector3.UnitX, width);
-        BuildFenceLine(runtime, fences.Transform, new Vector3(-width / 2f, 0f, -depth / 2f), Vector3.UnitZ, depth);
-        BuildFenceLine(runtime, fences.Transform, new Vector3(width / 2f, 0f, -depth / 2f), Vector3.UnitZ, depth);
+        BuildFenceLine(runtime, fences.Transform, new Vector3(-width / 2f, 0f, depth / 2f), Vector3.UnitX, width);
+        foreach (float x in new[] { -width / 2f, width / 2f })
+        {
+            BuildFenceLine(runtime, fences.Transform, new Vector3(x, 0f, -depth / 2f), Vector3.UnitZ, gapLow + depth / 2f);
+            BuildFenceLine(runtime, fences.Transform, new Vector3(x, 0f, gapHigh), Vector3.UnitZ, depth / 2f - gapHigh);
+        }
+
+        BuildDressing(runtime, rails, root.Transform, index, width, depth, level.RailZ);
 
         GameObject completion = runtime.CreateObject("CompletionPiece", root.Transform);
         completion.Transform.LocalPosition = new Vector3(0f, 0f, level.RailZ - 4f);
         completion.SetActive(false);
 
         return new LevelLayout(index, root, rails, fences, completion);
+    }
+
+    /// <summary>
+    /// Rail bed, station yard, and woods around the fence. Placed from a random source of the level's
+    /// own, so the dressing is the same on every build and leaves the game's random numbers alone.
+    /// </summary>
+    private void BuildDressing(Runtime runtime, GameObject rails, Transform root, int index, float width, float depth, float railZ)
+    {
+        var random = new SeededRandom(1000 + index);
+        GameObject bed = runtime.CreateObject("RailBed", rails.Transform);
+        bed.Transform.LocalPosition = new Vector3(0f, 0.01f, 0f);
+        bed.AddComponent<ShapeRenderer>().Set(PrimitiveKind.Plane, new Vector3(width + 2 * BorderWidth, 0f, 2.4f), models.Colour("dirt")).CastsShadow = false;
+
+        GameObject dressing = runtime.CreateObject("Dressing", root);
+        GameObject yard = runtime.CreateObject("StationYard", dressing.Transform);
+        yard.Transform.LocalPosition = new Vector3(-4f, 0.008f, railZ - 3.2f);
+        yard.AddComponent<ShapeRenderer>().Set(PrimitiveKind.Plane, new Vector3(18f, 0f, 4.2f), models.Colour("dirt")).CastsShadow = false;
+
+        for (int p = 0; p < 14; p++)
+        {
+            GameObject patch = runtime.CreateObject("GrassPatch", dressing.Transform);
+            patch.Transform.LocalPosition = new Vector3(random.Range(-width / 2f + 4f, width / 2f - 4f), 0.004f, random.Range(-depth / 2f + 3f, railZ - 4f));
+            patch.Transform.LocalEulerAngles = new Vector3(0f, random.Range(0f, 180f), 0f);
+            patch.AddComponent<ShapeRenderer>().Set(PrimitiveKind.Plane, new Vector3(random.Range(4f, 8f), 0f, random.Range(3f, 5f)), models.Colour("grass-dark")).CastsShadow = false;
+        }
+
+        // Woods outside the fence on the front and the sides.
+        for (float x = -width / 2f - 2f; x <= width / 2f + 2f; x += 3.2f)
+        {
+            Place(runtime, dressing.Transform, "pine", new Vector3(x + random.Range(-0.8f, 0.8f), 0f, -depth / 2f - random.Range(2.5f, 6f)), random);
+        }
+        for (float z = -depth / 2f; z <= depth / 2f; z += 3.4f)
+        {
+            if (MathF.Abs(z - railZ) < TrackGap)
+            {
+                continue;
+            }
+            Place(runtime, dressing.Transform, "pine", new Vector3(-width / 2f - random.Range(2.5f, 6f), 0f, z + random.Range(-0.8f, 0.8f)), random);
+            Place(runtime, dressing.Transform, "pine", new Vector3(width / 2f + random.Range(2.5f, 6f), 0f, z + random.Range(-0.8f, 0.8f)), random);
+        }
+        // Behind the back fence.
+        for (float x = -width / 2f; x <= width / 2f; x += 3.6f)
+        {
+            Place(runtime, dressing.Transform, "pine", new Vector3(x + random.Range(-1f, 1f), 0f, depth / 2f + random.Range(2.5f, 6f)), random);
+        }
+        for (int b = 0; b < 10; b++)
+        {
+            string model = b % 3 == 0 ? "stone" : "bush";
+            Place(runtime, dressing.Transform, model, new Vector3(random.Range(-width / 2f + 2f, width / 2f - 2f), 0f, random.Range(-depth / 2f + 1.5f, -depth / 2f + 6f)), random);
+        }
+    }
+
+    private void Place(Runtime runtime, Transform parent, string model, Vector3 at, IRandom random)
+    {
+        GameObject go = runtime.CreateObject(model, parent);
+        go.Transform.LocalPosition = at;
+        go.Transform.LocalEulerAngles = new Vector3(0f, random.Range(0f, 360f), 0f);
+        go.Transform.LocalScale = new Vector3(random.Range(0.85f, 1.2f));
+        models.Build(go, model);
     }
 
     private void BuildBorder(Runtime runtime, Transform ground, float width, float depth)

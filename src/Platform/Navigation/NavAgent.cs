@@ -12,7 +12,8 @@ namespace CinderRails.Platform.Navigation;
 /// <para>
 /// Paths are planned at once, inside <see cref="SetDestination"/>: <see cref="PathPending"/> is always
 /// false and <see cref="RemainingDistance"/> is right as soon as the call returns. A path is planned
-/// again when an obstacle change touches it or the body is moved off it.
+/// again when an obstacle change touches it or the body is moved off it. An agent that is no longer
+/// over a live surface drops its path and stands until it is back on one.
 /// </para>
 /// <para>
 /// Arrival: once the distance left along the path is within <see cref="StoppingDistance"/> (or the
@@ -330,10 +331,19 @@ public sealed class NavAgent : Behaviour
 
     private bool TryRetarget(NavGrid grid, Vector2 from, Vector2 to)
     {
-        if (!hasPath || pathGrid != grid || grid.Version != pathVersion || PathStatus != NavPathStatus.Complete
+        if (!hasPath || pathGrid != grid || PathStatus != NavPathStatus.Complete
             || Vector2.Distance(to, plannedGoal) > RetargetDistance || !grid.IsOpenAt(to))
         {
             return false;
+        }
+        // Carving elsewhere (a train rolling past) leaves the path as good as it was.
+        if (grid.Version != pathVersion)
+        {
+            if (PathTouchedByChange(grid, from))
+            {
+                return false;
+            }
+            pathVersion = grid.Version;
         }
         int last = corners.Count - 1;
         Vector2 before = last > next ? PlanarOf(corners[last - 1]) : from;

@@ -17,12 +17,18 @@ internal sealed class NavGrid
     private readonly byte[] open;
     private readonly ulong[] rowBits;
     private readonly ulong[] columnBits;
-    private readonly int[] region;
     private readonly NavGridChange[] log = new NavGridChange[LogCapacity];
     private int logCount;
     private int logHead;
     private int regionVersion = -1;
-    private int[]? fillStack;
+
+    // Connected regions as runs of open cells: per padded row, runs [start, end] of padded columns,
+    // joined across rows by union-find. Far fewer runs than cells, so relabelling after a carve is cheap.
+    private int[] runStart = new int[256];
+    private int[] runEnd = new int[256];
+    private int[] runParent = new int[256];
+    private int[] runLabel = new int[256];
+    private readonly int[] rowFirstRun;
 
     public NavGrid(Vector2 min, Vector2 size, float height, float cellSize, float carveMargin)
     {
@@ -43,7 +49,7 @@ internal sealed class NavGrid
         int total = Stride * (Depth + 2);
         cover = new ushort[total];
         open = new byte[total];
-        region = new int[total];
+        rowFirstRun = new int[Depth + 3];
         RowWords = (Stride + 63) >> 6;
         ColumnWords = (Depth + 2 + 63) >> 6;
         rowBits = new ulong[RowWords * (Depth + 2)];
@@ -311,7 +317,27 @@ internal sealed class NavGrid
         {
             LabelRegions();
         }
-        return region[index];
+        int px = index % Stride;
+        int py = index / Stride;
+        int lo = rowFirstRun[py];
+        int hi = rowFirstRun[py + 1] - 1;
+        while (lo <= hi)
+        {
+            int mid = (lo + hi) >> 1;
+            if (runEnd[mid] < px)
+            {
+                lo = mid + 1;
+            }
+            else if (runStart[mid] > px)
+            {
+                hi = mid - 1;
+            }
+            else
+            {
+                return runLabel[mid];
+            }
+        }
+        return 0;
     }
 
     private void Apply(in NavFootprint fp, float margin, int delta)
@@ -373,41 +399,117 @@ internal sealed class NavGrid
 
     private void LabelRegions()
     {
-        Array.Clear(region);
-        fillStack ??= new int[open.Length];
-        int label = 0;
-        for (int y = 0; y < Depth; y++)
+        int runs = 0;
+        rowFirstRun[0] = 0;
+        for (int py = 0; py < Depth + 2; py++)
         {
-            for (int x = 0; x < Width; x++)
+            rowFirstRun[py] = runs;
+            if (py == 0 || py == Depth + 1)
             {
-                int start = Index(x, y);
-                if (open[start] == 0 || region[start] != 0)
+                continue;
+            }
+            int line = py * RowWords;
+            int x = 0;
+            while (x < Stride)
+            {
+                int start = NextBit(line, x, true);
+                if (start < 0)
                 {
-                    continue;
+                    break;
                 }
-                label++;
-                int top = 0;
-                fillStack[top++] = start;
-                region[start] = label;
-                while (top > 0)
+                int end = NextBit(line, start, false);
+                end = end < 0 ? Stride - 1 : end - 1;
+                if (runs == runStart.Length)
                 {
-                    int i = fillStack[--top];
-                    Visit(i + 1, label, ref top);
-                    Visit(i - 1, label, ref top);
-                    Visit(i + Stride, label, ref top);
-                    Visit(i - Stride, label, ref top);
+                    Array.Resize(ref runStart, runs * 2);
+                    Array.Resize(ref runEnd, runs * 2);
+                    Array.Resize(ref runParent, runs * 2);
+                    Array.Resize(ref runLabel, runs * 2);
+                }
+                runStart[runs] = start;
+                runEnd[runs] = end;
+                runParent[runs] = runs;
+                runs++;
+                x = end + 1;
+            }
+        }
+        rowFirstRun[Depth + 1] = runs;
+        rowFirstRun[Depth + 2] = runs;
+
+        // Join each run with the runs of the row below that share a column.
+        for (int py = 2; py <= Depth; py++)
+        {
+            int a = rowFirstRun[py - 1];
+            int aEnd = rowFirstRun[py];
+            int b = rowFirstRun[py];
+            int bEnd = rowFirstRun[py + 1];
+            while (a < aEnd && b < bEnd)
+            {
+                if (runEnd[a] >= runStart[b] && runEnd[b] >= runStart[a])
+                {
+                    Union(a, b);
+                }
+                if (runEnd[a] < runEnd[b])
+                {
+                    a++;
+                }
+                else
+                {
+                    b++;
                 }
             }
+        }
+        for (int r = 0; r < runs; r++)
+        {
+            runLabel[r] = Find(r) + 1;
         }
         regionVersion = Version;
     }
 
-    private void Visit(int i, int label, ref int top)
+    // First position at or after `from` on padded row line `line` whose bit is `value`, or -1.
+    private int NextBit(int line, int from, bool value)
     {
-        if (open[i] != 0 && region[i] == 0)
+        int w = from >> 6;
+        ulong mask = ~0UL << (from & 63);
+        for (; w < RowWords; w++)
         {
-            region[i] = label;
-            fillStack![top++] = i;
+            ulong bits = value ? rowBits[line + w] : ~rowBits[line + w];
+            bits &= mask;
+            if (bits != 0)
+            {
+                int x = (w << 6) + System.Numerics.BitOperations.TrailingZeroCount(bits);
+                return x < Stride ? x : -1;
+            }
+            mask = ~0UL;
+        }
+        return -1;
+    }
+
+    private int Find(int r)
+    {
+        while (runParent[r] != r)
+        {
+            runParent[r] = runParent[runParent[r]];
+            r = runParent[r];
+        }
+        return r;
+    }
+
+    private void Union(int a, int b)
+    {
+        int ra = Find(a);
+        int rb = Find(b);
+        if (ra != rb)
+        {
+            // The lower index stays root, so labels do not depend on the order of joins.
+            if (ra < rb)
+            {
+                runParent[rb] = ra;
+            }
+            else
+            {
+                runParent[ra] = rb;
+            }
         }
     }
 

@@ -49,12 +49,15 @@ internal sealed class NavPathPlanner
             end = grid.CellCentre(target);
         }
 
-        int region = grid.RegionOf(start);
-        if (grid.RegionOf(target) != region)
+        // A straight line proves both ends are connected; only otherwise are the regions needed.
+        Vector2 origin = fromOpen ? from : grid.CellCentre(start);
+        bool straight = start == target || grid.LineOfSight(origin, end);
+        if (!straight && grid.RegionOf(target) != grid.RegionOf(start))
         {
-            target = grid.NearestOpen(end, everywhere, region);
+            target = grid.NearestOpen(end, everywhere, grid.RegionOf(start));
             end = grid.CellCentre(target);
             status = NavPathStatus.Partial;
+            straight = start == target || grid.LineOfSight(origin, end);
         }
 
         points.Clear();
@@ -63,8 +66,7 @@ internal sealed class NavPathPlanner
         {
             points.Add(grid.CellCentre(start));
         }
-        Vector2 origin = points[^1];
-        if (start != target && !grid.LineOfSight(origin, end))
+        if (!straight)
         {
             jumpPoints.Clear();
             if (!finder.FindPath(grid, start, target, jumpPoints))

@@ -1,0 +1,47 @@
+using System.Numerics;
+using CinderRails.Platform;
+using CinderRails.Platform.Animation;
+
+namespace CinderRails.Content;
+
+/// <summary>
+/// Moves the train's consist along the track from its animator's state: rolling in and easing to a
+/// stop while "Arrive" plays, easing away while "Depart" plays, out of sight before and after.
+/// The consist is a child of the train's root, so the level flow can still place the root.
+/// </summary>
+public sealed class TrainMotion : Behaviour
+{
+    /// <summary>How far along -x the train starts its arrival, in units.</summary>
+    public float ArrivalDistance { get; set; } = 70f;
+
+    /// <summary>How far along +x the departure takes it, in units.</summary>
+    public float DepartureDistance { get; set; } = 90f;
+
+    /// <summary>Set by the builder.</summary>
+    public Animator? Animator { get; set; }
+
+    /// <summary>Set by the builder: the engine and its wagon slots.</summary>
+    public Transform? Consist { get; set; }
+
+    protected override void LateUpdate()
+    {
+        if (Animator is null || Consist is null || Animator.Controller is null)
+        {
+            return;
+        }
+        AnimatorLayerInfo info = Animator.GetLayerInfo(0);
+        float t = Math.Clamp(info.Phase, 0f, 1f);
+        float x = info.StateName switch
+        {
+            "Away" => -ArrivalDistance,
+            "Arrive" => -ArrivalDistance * Cube(1f - t),
+            "Depart" => DepartureDistance * t * t * t,
+            "Gone" => DepartureDistance,
+            _ => 0f,
+        };
+        Vector3 p = Consist.LocalPosition;
+        Consist.LocalPosition = new Vector3(x, p.Y, p.Z);
+    }
+
+    private static float Cube(float v) => v * v * v;
+}

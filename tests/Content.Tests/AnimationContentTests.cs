@@ -1,0 +1,126 @@
+using System.Numerics;
+using System.Text.Json.Nodes;
+using CinderRails.Platform;
+using CinderRails.Platform.Animation;
+
+namespace CinderRails.Content.Tests;
+
+public class AnimationContentTests
+{
+    private static readonly DesignData Data = DesignData.Load(DesignData.DefaultFolder);
+
+    [Theory]
+    [InlineData("player", 0, "Chop", "MineResource", 0.405f)]
+    [InlineData("player", 1, "AxeAttack", "EndAttack", 0.7f)]
+    [InlineData("zombie", 0, "ZombieAttack", "Attack", 0.5f)]
+    [InlineData("train", 0, "Arrive", "StopMoveTrain", 4f)]
+    [InlineData("train", 0, "Depart", "OpenWinWindow", 3f)]
+    public void ClipEventsSitWhereTheGameExpectsThem(string controller, int layer, string state, string call, float seconds)
+    {
+        AnimatorState s = Data.Controllers[controller].Layers[layer].States.Single(x => x.Name == state);
+        AnimationEvent e = s.Clip!.Events.Single(x => x.FunctionName == call);
+        Assert.Equal(seconds, e.Time, 3);
+    }
+
+    public static TheoryData<string, Action<JsonNode>, string, string> BrokenAnimators => new()
+    {
+        { "an undeclared parameter", n => n["controllers"]!["zombie"]!["layers"]![0]!["states"]![1]!["when"] = new JsonObject { ["Speed"] = 1 }, "$.controllers.zombie.layers[0].states[1].when.Speed", "not an integer parameter" },
+        { "an unknown trigger", n => n["controllers"]!["train"]!["layers"]![0]!["states"]![1]!["onTrigger"] = "Honk", "$.controllers.train.layers[0].states[1].onTrigger", "not a trigger" },
+        { "a missing next state", n => n["controllers"]!["train"]!["layers"]![0]!["states"]![1]!["then"] = "Station", "$.controllers.train.layers[0].states[1].then", "not a state" },
+        { "an event past the clip", n => n["controllers"]!["player"]!["layers"]![0]!["states"]![2]!["clip"]!["events"]![0]!["at"] = 1.5, "$.controllers.player.layers[0].states[2].clip.events[0].at", "from 0 to 1" },
+        { "a start state that is missing", n => n["controllers"]!["helper"]!["layers"]![0]!["start"] = "Sleep", "$.controllers.helper", "starts in 'Sleep'" },
+    };
+
+    [Theory]
+    [MemberData(nameof(BrokenAnimators))]
+    public void ABrokenAnimatorGivesExactlyItsFault(string what, Action<JsonNode> breakIt, string path, string reason)
+    {
+        using var copy = new DesignCopy();
+        copy.Edit(DesignData.AnimatorsFile, breakIt);
+        DesignDataException ex = Assert.Throws<DesignDataException>(() => DesignData.Load(copy.Folder));
+        DesignFault fault = Assert.Single(ex.Faults);
+        Assert.True(fault.Path == path && fault.Reason.Contains(reason, StringComparison.Ordinal), $"{what}: got {fault}");
+    }
+
+    private static (HeadlessHost Host, Animator Animator, ModelPivots Pivots) Character(string model, string controller)
+    {
+        var runtime = new Runtime();
+        var scene = new SceneContext(runtime, Data);
+        GameObject go = runtime.CreateObject(model);
+        ModelPivots pivots = scene.Models.Build(go, model);
+        Animator animator = ActorsBuilder.Animate(scene, go, pivots, controller);
+        var host = new HeadlessHost(runtime);
+        host.Frame();
+        return (host, animator, pivots);
+    }
+
+    [Fact]
+    public void RunningSwingsTheLegsBothWaysAndIdleBringsThemBack()
+    {
+        (HeadlessHost host, Animator animator, ModelPivots pivots) = Character("player", "player");
+        Transform leg = pivots.Find("legLeft")!;
+        animator.SetInteger("State", 2);
+        var angles = new List<float>();
+        for (int i = 0; i < 40; i++)
+        {
+            host.Frame();
+            angles.Add(SignedPitch(leg.LocalRotation));
+        }
+        Assert.True(angles.Max() > 25f && angles.Min() < -25f, $"legs swing {angles.Min()}..{angles.Max()}");
+
+        animator.SetInteger("State", 1);
+        host.Step(1f);
+        Assert.InRange(SignedPitch(leg.LocalRotation), -3f, 3f);
+    }
+
+    [Fact]
+    public void DeathFallsAndStaysDown()
+    {
+        (HeadlessHost host, Animator animator, ModelPivots pivots) = Character("zombieWalk", "zombie");
+        animator.SetInteger("State", 4);
+        host.Step(1.5f);
+        animator.SetInteger("State", 1);
+        host.Step(1f);
+        Assert.Equal("Death", animator.GetLayerInfo(0).StateName);
+        Assert.True(SignedPitch(pivots.Find("body")!.LocalRotation) < -60f);
+        Assert.True(pivots.Find("hips")!.LocalPosition.Y < 0.5f);
+    }
+
+    [Fact]
+    public void TheTrainRollsInEasesToAStopAndCallsTheStop()
+    {
+        var runtime = new Runtime();
+        GameScene.Register(runtime, Data);
+        runtime.LoadSceneNow(GameScene.MainScene);
+        GameObject train = runtime.Find(Data.World.Train)!;
+        StopListener stops = train.AddComponent<StopListener>();
+        var host = new HeadlessHost(runtime);
+        host.Frame();
+        Transform consist = train.Transform.Parent!;
+        Assert.Equal(0f, consist.LocalPosition.X);
+
+        train.GetComponent<Animator>()!.SetTrigger("MoveStart");
+        host.Frames(2);
+        Assert.True(consist.LocalPosition.X < -50f);
+        host.Step(2f);
+        float half = consist.LocalPosition.X;
+        Assert.InRange(half, -20f, -1f);
+        Assert.Equal(0, stops.Calls);
+        host.Step(2.1f);
+        Assert.Equal(0f, consist.LocalPosition.X);
+        Assert.Equal(1, stops.Calls);
+    }
+
+    private sealed class StopListener : Behaviour
+    {
+        public int Calls;
+
+        private void StopMoveTrain() => Calls++;
+    }
+
+    private static float SignedPitch(Quaternion q)
+    {
+        float x = GameMath.ToEulerDegrees(q).X;
+        return x > 180f ? x - 360f : x;
+    }
+}
