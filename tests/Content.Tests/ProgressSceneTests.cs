@@ -69,6 +69,8 @@ public class ProgressSceneTests
         Assert.All(level.wagonsButtons, b => Assert.True(b.Interactable));
         Assert.All(level.lockWagonsUI, l => Assert.False(l.ActiveSelf));
         Assert.False(p.GoldDisplay.ActiveSelf);
+        Assert.Equal(data.World.Levels[6].PositionX, runtime.Find("Player")!.Transform.Position.X);
+        Assert.Equal(data.World.Levels[6].PositionX, runtime.Find("Trains")!.Transform.Position.X);
     }
 
     [Fact]

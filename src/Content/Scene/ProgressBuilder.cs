@@ -41,9 +41,9 @@ public sealed class ProgressBuilder
 
     public ProgressLayout Build()
     {
-        if (scene.Levels.Count != scene.Data.World.Levels.Count)
+        if (scene.Levels.Count != scene.Data.World.Levels.Count || scene.Player is null || scene.Trains is null)
         {
-            throw new InvalidOperationException("The progress builder runs after the world builder.");
+            throw new InvalidOperationException("The progress builder runs after the world and the actors.");
         }
         Canvas hud = scene.Hud;
         (GoldController wallet, GameObject display) = BuildGold(hud);
@@ -51,6 +51,8 @@ public sealed class ProgressBuilder
         GameObject flow = Runtime.CreateObject("LevelController");
         LevelController level = flow.AddComponent<LevelController>();
         level._goldControllers = wallet;
+        level.player = scene.Player;
+        level.trains = scene.Trains;
         for (int i = 0; i < scene.Levels.Count; i++)
         {
             LevelLayout layout = scene.Levels[i];

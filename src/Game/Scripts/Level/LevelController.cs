@@ -53,8 +53,8 @@ public sealed class LevelController : Behaviour
     public List<GameObject> lockWagonsUI = new();
     public List<Button> wagonsButtons = new();
     public List<float> positionXLevel = new();
-    public GameObject? player;
-    public GameObject? trains;
+    public GameObject player = null!;
+    public GameObject trains = null!;
 
     /// <summary>Game seconds since start-up or since the last level win.</summary>
     public float time;
@@ -141,14 +141,8 @@ public sealed class LevelController : Behaviour
     public void MoveObjects()
     {
         var start = new Vector3(positionXLevel[ReadLevel()], 0f, 0f);
-        if (player.Exists())
-        {
-            player!.Transform.Position = start;
-        }
-        if (trains.Exists())
-        {
-            trains!.Transform.Position = start;
-        }
+        player.Transform.Position = start;
+        trains.Transform.Position = start;
     }
 
     public void UnlockWagons()
@@ -355,6 +349,10 @@ public sealed class LevelController : Behaviour
         {
             throw new InvalidOperationException(string.Create(CultureInfo.InvariantCulture,
                 $"{this}: spawnEnemyControllers needs one entry per level ({levels.Count}), not {spawnEnemyControllers.Count}."));
+        }
+        if (player is null || trains is null)
+        {
+            throw new InvalidOperationException($"{this}: the player and the train must be set.");
         }
         if (_goldControllers is null || worldText is null || countTree is null || countMetall is null || countCoal is null || countNPC is null || countMoney is null)
         {
