@@ -323,7 +323,7 @@ public sealed class LevelController : Behaviour
     private int ReadLevelUI()
     {
         int first = FirstLevelOfWorld();
-        int fallback = Math.Clamp(Runtime.Store.GetInt(ProgressKeys.Level) - first, 0, LevelsPerWorld - 1);
+        int fallback = Math.Clamp(ReadLevel() - first, 0, LevelsPerWorld - 1);
         return StoreGuard.ReadInRange(Runtime, ProgressKeys.LevelUI, 0, LevelsPerWorld - 1, fallback);
     }
 
