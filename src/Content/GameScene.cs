@@ -33,5 +33,6 @@ public static class GameScene
         scene.Levels = new WorldBuilder(data, scene.Models).Build(runtime);
         ActorsBuilder.Build(scene);
         scene.Hud = runtime.CreateScreenCanvas("Hud");
+        scene.Progress = new ProgressBuilder(scene).Build();
     }
 }

@@ -37,7 +37,8 @@ public class SceneBuildTests
         }
         GameObject pine = runtime.Instantiate(GameScene.ModelTemplatePrefix + "pine", Vector3.One, Quaternion.Identity);
         Assert.NotNull(pine.GetComponent<ModelPivots>());
-        Assert.True(RenderRegistry.For(runtime).Renderers.Count > 1000);
+        // Only the current level is shown, so only its shapes (and the train's) are live.
+        Assert.True(RenderRegistry.For(runtime).Renderers.Count > 300);
 
         runtime.LoadScene(GameScene.MainScene);
         host.Frame();

@@ -12,6 +12,7 @@ public static class DesignChecks
         CheckWorld(data.World, faults);
         CheckModels(data.Models, data.Palette, faults);
         faults.AddRange(KeyCatalog.Check(DesignData.WorldFile, KeyedObjects(data.World)));
+        faults.AddRange(ProgressChecks.Check(data));
         return faults;
     }
 

@@ -7,12 +7,14 @@ public sealed record DesignData
     public const string WorldFile = "world.json";
     public const string ModelsFile = "models.json";
     public const string AnimatorsFile = "animators.json";
+    public const string ProgressFile = "progress.json";
     public const int LevelCount = 8;
 
     public required PaletteDef Palette { get; init; }
     public required WorldDef World { get; init; }
     public required ModelKitDef Models { get; init; }
     public required AnimatorsDef Animators { get; init; }
+    public required ProgressDef Progress { get; init; }
 
     /// <summary>The animator controllers built from <see cref="Animators"/>, shared by every animator of a kind.</summary>
     public required IReadOnlyDictionary<string, Platform.Animation.AnimatorController> Controllers { get; init; }
@@ -28,12 +30,13 @@ public sealed record DesignData
         WorldDef? world = Try(() => DesignFile.Load<WorldDef>(folder, WorldFile), faults);
         ModelKitDef? models = Try(() => DesignFile.Load<ModelKitDef>(folder, ModelsFile), faults);
         AnimatorsDef? animators = Try(() => DesignFile.Load<AnimatorsDef>(folder, AnimatorsFile), faults);
+        ProgressDef? progress = Try(() => DesignFile.Load<ProgressDef>(folder, ProgressFile), faults);
         if (faults.Count > 0)
         {
             throw new DesignDataException(faults);
         }
         IReadOnlyDictionary<string, Platform.Animation.AnimatorController> controllers = AnimatorLibrary.Build(animators!, faults);
-        var data = new DesignData { Palette = palette!, World = world!, Models = models!, Animators = animators!, Controllers = controllers };
+        var data = new DesignData { Palette = palette!, World = world!, Models = models!, Animators = animators!, Controllers = controllers, Progress = progress! };
         faults.AddRange(DesignChecks.Check(data));
         if (faults.Count > 0)
         {

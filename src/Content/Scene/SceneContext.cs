@@ -41,4 +41,7 @@ public sealed class SceneContext
 
     /// <summary>The screen canvas of the heads-up display and the windows (1280 × 720 reference).</summary>
     public Canvas Hud { get; internal set; } = null!;
+
+    /// <summary>The level flow, the wallet and their HUD (filled by the progress builder, after the HUD).</summary>
+    public ProgressLayout Progress { get; internal set; } = null!;
 }

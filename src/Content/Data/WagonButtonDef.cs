@@ -1,0 +1,11 @@
+using CinderRails.Game;
+
+namespace CinderRails.Content;
+
+/// <summary>A purchase button of the train window; its lock holds through the first world.</summary>
+public sealed record WagonButtonDef
+{
+    public required TypeWagon Wagon { get; init; }
+    public required string Sprite { get; init; }
+    public required bool LockedInFirstWorld { get; init; }
+}

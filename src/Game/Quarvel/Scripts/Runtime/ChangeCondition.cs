@@ -1,0 +1,9 @@
+namespace CinderRails.Game;
+
+/// <summary>Why content was unlocked, as the publisher kit receives it.</summary>
+public enum ChangeCondition
+{
+    milestone = 0,
+    buy = 1,
+    ad_watch = 2,
+}

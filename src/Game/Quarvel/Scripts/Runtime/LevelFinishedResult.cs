@@ -1,0 +1,9 @@
+namespace CinderRails.Game;
+
+/// <summary>How a level or a location ended, as the publisher kit receives it.</summary>
+public enum LevelFinishedResult
+{
+    win = 0,
+    lose = 1,
+    manual_restart = 2,
+}

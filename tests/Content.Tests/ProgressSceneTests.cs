@@ -1,0 +1,88 @@
+using CinderRails.Game;
+using CinderRails.Platform;
+using CinderRails.Platform.UI;
+
+namespace CinderRails.Content.Tests;
+
+public class ProgressSceneTests
+{
+    private static (Runtime Runtime, DesignData Data, ProgressLayout Progress) Build(MemoryStore store)
+    {
+        var runtime = new Runtime(store);
+        DesignData data = GameScene.Register(runtime);
+        runtime.LoadSceneNow(GameScene.MainScene);
+        new HeadlessHost(runtime).Frames(2);
+        LevelController level = runtime.Find("LevelController")!.GetComponent<LevelController>()!;
+        ProgressLayout progress = new(level, runtime.Find("GoldController")!.GetComponent<GoldController>()!,
+            runtime.Find(data.World.GoldWallet)!, runtime.Find("WinWindow")!, runtime.Find("TrainWindow")!, level.wagonsButtons);
+        return (runtime, data, progress);
+    }
+
+    [Fact]
+    public void AFreshInstallShowsTheFirstLevelTheWalletAndTheLockedWagons()
+    {
+        var store = new MemoryStore();
+        (Runtime runtime, DesignData data, ProgressLayout p) = Build(store);
+        LevelController level = p.Level;
+
+        Assert.Equal(DesignData.LevelCount, level.levels.Count);
+        Assert.Equal(data.World.Levels.Select(l => l.PositionX), level.positionXLevel);
+        Assert.Equal(Enumerable.Range(0, 8).Select(i => i == 0), level.levels.Select(l => l.ActiveSelf));
+        Assert.True(level.levelEvents[0].allRails.ActiveInHierarchy);
+        Assert.All(level.levelEvents, e => Assert.False(e.eventObject.ActiveSelf));
+        Assert.Empty(level.spawnEnemyControllers);
+        Assert.Empty(level.wagonControllers);
+
+        Assert.Equal(100, store.GetInt(data.World.GoldWallet));
+        Assert.True(p.GoldDisplay.ActiveInHierarchy);
+        Assert.Same(p.GoldDisplay, p.Gold.gold);
+        Assert.Equal("100", p.Gold.goldText.Text);
+        Assert.NotNull(p.Gold.iconGolden!.DefaultClip);
+
+        Assert.Equal("level 1", level.worldText.Text);
+        Assert.Equal(4, level.backLevels.Count);
+        Assert.All(level.backLevels, m => Assert.Equal(data.Progress.Markers.UnCompleteSprite, m.SpriteId));
+
+        Assert.False(p.WinWindow.ActiveSelf);
+        Assert.Equal("0<sprite=0>", level.countMoney.Text);
+        Assert.Equal(new[] { "gold" }, level.countMoney.SpriteSet);
+        Assert.False(p.TrainWindow.ActiveSelf);
+        Assert.Equal(new[] { false, false, false, true }, level.wagonsButtons.Select(b => b.Interactable));
+        Assert.Equal(new[] { true, true, true, false }, level.lockWagonsUI.Select(l => l.ActiveSelf));
+    }
+
+    [Fact]
+    public void ALaterWorldStartsOnItsLevelWithItsMarkersAndEveryWagonUnlocked()
+    {
+        var store = new MemoryStore();
+        store.SetInt("World", 2);
+        store.SetInt("Level", 6);
+        store.SetInt("LevelUI", 2);
+        store.SetInt("GoldWallet", 0);
+        (Runtime runtime, DesignData data, ProgressLayout p) = Build(store);
+        LevelController level = p.Level;
+
+        Assert.Equal(Enumerable.Range(0, 8).Select(i => i == 6), level.levels.Select(l => l.ActiveSelf));
+        Assert.Equal("level 2", level.worldText.Text);
+        MarkersDef m = data.Progress.Markers;
+        Assert.Equal(new[] { m.CompleteSprite, m.CompleteSprite, m.UnCompleteSprite, m.UnCompleteSprite }, level.backLevels.Select(b => b.SpriteId));
+        Assert.All(level.wagonsButtons, b => Assert.True(b.Interactable));
+        Assert.All(level.lockWagonsUI, l => Assert.False(l.ActiveSelf));
+        Assert.False(p.GoldDisplay.ActiveSelf);
+        Assert.Equal(data.World.Levels[6].PositionX, runtime.Find("Player")!.Transform.Position.X);
+        Assert.Equal(data.World.Levels[6].PositionX, runtime.Find("Trains")!.Transform.Position.X);
+    }
+
+    [Fact]
+    public void TheHudPanelsSitWhereTheLookWantsThem()
+    {
+        (Runtime runtime, _, ProgressLayout p) = Build(new MemoryStore());
+        var screen = new System.Numerics.Vector2(1280, 720);
+        UIRect gold = p.GoldDisplay.GetComponent<RectTransform>()!.GetCanvasRect(screen);
+        UIRect world = runtime.Find("WorldProgress")!.GetComponent<RectTransform>()!.GetCanvasRect(screen);
+
+        Assert.True(gold.X + gold.Width <= 1280 && gold.X > 900 && gold.Y + gold.Height <= 720 && gold.Y > 600, $"gold at {gold}");
+        Assert.True(MathF.Abs(world.X + world.Width / 2 - 640) < 1 && world.Y + world.Height <= 720 && world.Y > 560, $"world label at {world}");
+        Assert.True(p.Level.worldText.FontSize >= 14 && p.Gold.goldText.FontSize >= 14);
+    }
+}

@@ -1,0 +1,61 @@
+using CinderRails.Platform;
+
+namespace CinderRails.Game.Tests.Level;
+
+public class AnalyticsGateTests
+{
+    [Theory]
+    [InlineData(null, true, 1)]
+    [InlineData(0, true, 1)]
+    [InlineData(1, false, 1)]
+    [InlineData(5, false, 5)]
+    public void TheGateOpensOnlyWhileNothingIsStoredUnderTheContent(int? stored, bool opens, int after)
+    {
+        var store = new MemoryStore();
+        if (stored is int v)
+        {
+            store.SetInt("Forge", v);
+        }
+
+        Assert.Equal(opens, AppEvents.IsSendEvent(store, "Forge"));
+        Assert.Equal(after, store.GetInt("Forge"));
+        Assert.False(AppEvents.IsSendEvent(store, "Forge"));
+        Assert.True(AppEvents.IsSendEvent(store, "Gun1"));
+    }
+
+    [Fact]
+    public void TheGatesAndTheCountersSurviveARestartOnTheSavedStore()
+    {
+        var time = new FixedWallClock(new DateTimeOffset(2026, 12, 23, 10, 0, 0, TimeSpan.Zero));
+        using var folder = new TempFolder();
+        string path = folder.File("save.db");
+
+        using (SqliteStore first = SqliteStore.Open(path, time, TextWriter.Null))
+        {
+            var scene = new ProgressScene(first);
+            scene.Host.Frame();
+            Assert.True(AppEvents.IsSendEvent(first, "1"));
+            Assert.False(AppEvents.IsSendEvent(first, "1"));
+            Assert.True(AppEvents.IsSendEvent(first, "NPC"));
+            scene.Host.Step(3f);
+            scene.WinLevel();
+            // The frame's end commits what the win wrote.
+            scene.Host.Frame();
+        }
+
+        using (SqliteStore second = SqliteStore.Open(path, time, TextWriter.Null))
+        {
+            Assert.Null(second.Problem);
+            var scene = new ProgressScene(second);
+            scene.Host.Frame();
+
+            Assert.False(AppEvents.IsSendEvent(second, "1"));
+            Assert.False(AppEvents.IsSendEvent(second, "NPC"));
+            Assert.True(AppEvents.IsSendEvent(second, "2"));
+            Assert.Equal(1, scene.ShownLevel);
+            Assert.Equal((1, 1, 2, 1), (second.GetInt("Level"), second.GetInt("LevelUI"), second.GetInt("LevelForEvent"), second.GetInt("World")));
+            Assert.Equal(100, second.GetInt(ProgressScene.GoldKey));
+            Assert.Equal(3f, second.GetFloat("TimeOnLevel0"), 0.05f);
+        }
+    }
+}

@@ -1,0 +1,94 @@
+using CinderRails.Platform;
+
+namespace CinderRails.Game.Tests.Level;
+
+public class TimeBookingTests
+{
+    /// <summary>
+    /// Attempts at the first level, in game seconds; every one but the last ends in a loss (a scene
+    /// reload) or a killed app (a new runtime on the same store), the last in a win.
+    /// </summary>
+    [Theory]
+    [InlineData(false, 10f)]
+    [InlineData(false, 10f, 4.5f)]
+    [InlineData(false, 3f, 3f, 3f)]
+    [InlineData(true, 7f, 2f)]
+    public void EveryAttemptOfALevelIsBookedToIt(bool killed, params float[] attempts)
+    {
+        var store = new MemoryStore();
+        var scene = new ProgressScene(store);
+        double played = 0;
+        for (int i = 0; i < attempts.Length; i++)
+        {
+            scene.Host.Step(attempts[i]);
+            if (i == attempts.Length - 1)
+            {
+                break;
+            }
+            if (killed)
+            {
+                played += scene.Runtime.Clock.TimeAsDouble;
+                scene = new ProgressScene(store);
+            }
+            else
+            {
+                scene.Reload();
+            }
+        }
+        scene.WinLevel();
+        played += scene.Runtime.Clock.TimeAsDouble;
+
+        // Every frame of play counts once: no attempt lost, none booked twice.
+        Assert.Equal(played, store.GetFloat("TimeOnLevel0"), 0.02);
+        Assert.True(store.GetFloat("TimeOnLevel0") >= attempts.Sum());
+        Assert.Equal(0f, store.GetFloat("CurrentTime"));
+        Assert.Equal(0f, scene.Level.time);
+    }
+
+    [Fact]
+    public void TimeCountsGameTimeSoPausesStopItAndTheWinPauseSlowsIt()
+    {
+        var scene = new ProgressScene();
+        scene.Host.Step(2f);
+        float before = scene.Level.time;
+        Assert.Equal(before, scene.Float("CurrentTime"));
+
+        scene.Runtime.Clock.TimeScale = 0f;
+        scene.Host.Step(5f);
+        Assert.Equal(before, scene.Level.time);
+
+        scene.Runtime.Clock.TimeScale = 0.01f;
+        scene.Host.Step(10f);
+        Assert.Equal(before + 0.1f, scene.Level.time, 0.01f);
+    }
+
+    [Fact]
+    public void ALevelsTimeIsBookedOnceEvenWhenTheAppDiesRightAfterTheWin()
+    {
+        var store = new MemoryStore();
+        var scene = new ProgressScene(store);
+        scene.Host.Step(5f);
+
+        scene.Level.CompleteLevel();
+        // The app is killed before another frame: the next start-up books what "CurrentTime" holds.
+        var restarted = new ProgressScene(store);
+        restarted.Host.Frame();
+
+        Assert.Equal(5f, store.GetFloat("TimeOnLevel0"), 0.02f);
+        Assert.Equal(0f, store.GetFloat("TimeOnLevel1"));
+        Assert.Equal(1, restarted.ShownLevel);
+    }
+
+    [Fact]
+    public void TheSecondLevelsTimeGoesToItsOwnKey()
+    {
+        var scene = new ProgressScene();
+        scene.Host.Step(4f);
+        scene.WinLevel();
+        scene.Host.Step(6f);
+        scene.WinLevel();
+
+        Assert.Equal(4f, scene.Float("TimeOnLevel0"), 0.05f);
+        Assert.Equal(6f, scene.Float("TimeOnLevel1"), 0.05f);
+    }
+}

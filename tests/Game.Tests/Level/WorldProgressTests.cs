@@ -1,0 +1,124 @@
+using CinderRails.Platform;
+
+namespace CinderRails.Game.Tests.Level;
+
+public class WorldProgressTests
+{
+    /// <summary>Counters before a win → after it, and whether the win ends the world.</summary>
+    [Theory]
+    [InlineData(0, 0, 1, 1, /* → */ 1, 1, 2, 1)]
+    [InlineData(2, 2, 3, 1, /* → */ 3, 3, 4, 1)]
+    [InlineData(3, 3, 4, 1, /* → */ 4, 0, 5, 2)]
+    [InlineData(5, 1, 7, 2, /* → */ 6, 2, 8, 2)]
+    [InlineData(7, 3, 12, 3, /* → */ 4, 0, 13, 4)]
+    public void AWinAdvancesTheCountersAndTheFourthEndsTheWorld(
+        int level, int levelUI, int levelForEvent, int world,
+        int nextLevel, int nextLevelUI, int nextForEvent, int nextWorld)
+    {
+        var store = new MemoryStore();
+        store.SetInt("Level", level);
+        store.SetInt("LevelUI", levelUI);
+        store.SetInt("LevelForEvent", levelForEvent);
+        store.SetInt("World", world);
+        var scene = new ProgressScene(store);
+        scene.Host.Frame();
+
+        scene.WinLevel();
+
+        Assert.Equal(new[] { nextLevel, nextLevelUI, nextForEvent, nextWorld },
+            new[] { scene.Int("Level"), scene.Int("LevelUI"), scene.Int("LevelForEvent"), scene.Int("World") });
+        bool worldEnded = nextWorld != world;
+        Assert.Equal($"level {nextWorld}", scene.Level.worldText.Text);
+        Assert.Equal(worldEnded ? 0 : nextLevelUI, scene.Level.backLevels.Count(m => m.SpriteId == ProgressScene.Done));
+        // Within a world the next level is prepared in place; a world's end leaves the scene to the reload.
+        Assert.Equal(worldEnded ? level : nextLevel, scene.ShownLevel);
+        float x = ProgressScene.PositionX[worldEnded ? level : nextLevel];
+        Assert.Equal(new Vector3(x, 0, 0), scene.Player.Transform.Position);
+        Assert.Equal(new Vector3(x, 0, 0), scene.Train.Transform.Position);
+    }
+
+    [Fact]
+    public void TheFirstWorldEndsAtFourAndTheSecondAtEightBackToFour()
+    {
+        var scene = new ProgressScene();
+        scene.Host.Frame();
+
+        for (int i = 0; i < 3; i++)
+        {
+            scene.WinLevel();
+            scene.Host.Frames(5);
+        }
+        Assert.Equal(new[] { ProgressScene.Done, ProgressScene.Done, ProgressScene.Done, ProgressScene.Open }, scene.Level.backLevels.Select(m => m.SpriteId));
+        scene.WinLevel();
+        Assert.Equal((4, 0, 2, 5), (scene.Int("Level"), scene.Int("LevelUI"), scene.Int("World"), scene.Int("LevelForEvent")));
+        Assert.All(scene.Level.backLevels, m => Assert.Equal(ProgressScene.Open, m.SpriteId));
+        Assert.All(scene.Level.wagonsButtons, b => Assert.True(b.Interactable));
+        Assert.All(scene.Level.lockWagonsUI, l => Assert.False(l.ActiveSelf));
+        Assert.Equal("level 2", scene.Level.worldText.Text);
+        // Winning level 3 leaves the player and the train where they are; the reload places them.
+        Assert.Equal(ProgressScene.PositionX[3], scene.Player.Transform.Position.X);
+
+        scene.Reload();
+        Assert.Equal(4, scene.ShownLevel);
+        Assert.Equal(ProgressScene.PositionX[4], scene.Player.Transform.Position.X);
+        Assert.Equal(ProgressScene.PositionX[4], scene.Train.Transform.Position.X);
+        Assert.All(scene.Level.wagonsButtons, b => Assert.True(b.Interactable));
+        Assert.Equal("level 2", scene.Level.worldText.Text);
+
+        for (int i = 0; i < 4; i++)
+        {
+            scene.WinLevel();
+            scene.Host.Frames(5);
+        }
+        Assert.Equal((4, 0, 3, 9), (scene.Int("Level"), scene.Int("LevelUI"), scene.Int("World"), scene.Int("LevelForEvent")));
+        scene.Reload();
+        Assert.Equal(4, scene.ShownLevel);
+        Assert.Equal("level 3", scene.Level.worldText.Text);
+        Assert.False(scene.Store.HasKey("TimeOnLevel4"));
+    }
+
+    [Fact]
+    public void ASecondWinReportForOneLevelAdvancesOnce()
+    {
+        var scene = new ProgressScene(withSpawnersAndWagons: true);
+        scene.Host.Frame();
+        scene.Store.SetInt("CountTree", 10);
+
+        scene.Level.CompleteLevel();
+        scene.Level.CompleteLevel();
+        Assert.Equal((1, 1, 2), (scene.Int("Level"), scene.Int("LevelUI"), scene.Int("LevelForEvent")));
+        Assert.Equal(1, scene.Spawners[0].Deleted);
+        Assert.Single(scene.Warnings());
+
+        scene.Level.ChangeLevel();
+        scene.Level.CompleteLevel();
+        Assert.Equal(2, scene.Int("Level"));
+
+        // Likewise a world pays once.
+        scene.Store.SetInt("Level", 3);
+        scene.Store.SetInt("LevelUI", 3);
+        scene.Level.ChangeLevel();
+        scene.Level.CompleteLevel();
+        scene.Level.CompleteWorld();
+        scene.Level.CompleteWorld();
+        Assert.Equal((4, 2), (scene.Int("Level"), scene.Int("World")));
+        Assert.Equal(100 + 60, scene.Gold.GetGoldends());
+        Assert.All(scene.Wagons, w => Assert.Equal(1, w.Emptied));
+    }
+
+    [Fact]
+    public void AWinClearsTheFinishedLevelsEnemiesOnly()
+    {
+        var store = new MemoryStore();
+        store.SetInt("Level", 5);
+        store.SetInt("World", 2);
+        store.SetInt("LevelUI", 1);
+        var scene = new ProgressScene(store, withSpawnersAndWagons: true);
+        scene.Host.Frame();
+
+        scene.WinLevel();
+
+        Assert.Equal(new[] { 0, 0, 0, 0, 0, 1, 0, 0 }, scene.Spawners.Select(s => s.Deleted));
+        Assert.All(scene.Wagons, w => Assert.Equal(0, w.Emptied));
+    }
+}
