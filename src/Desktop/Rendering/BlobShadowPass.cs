@@ -108,9 +108,10 @@ internal sealed unsafe class BlobShadowPass : IDisposable
         major = (major * grow) + rim;
         minor = (minor * grow) + rim;
 
-        // Leaned a little away from the sun, so the light has a side.
+        // Leaned a little away from the sun, so the light has a side; capped, so the parts of one
+        // figure (legs, body, head) lean alike and their blobs stay one.
         Vector3 sun = light.SunDirection;
-        float along = (centre.Y - light.GroundHeight) * 0.45f / MathF.Max(-sun.Y, 0.2f);
+        float along = Math.Clamp(centre.Y - light.GroundHeight, 0f, 0.8f) * 0.4f / MathF.Max(-sun.Y, 0.2f);
         var ground = new Vector3(centre.X + (sun.X * along), light.GroundHeight + 0.02f, centre.Z + (sun.Z * along));
 
         Matrix4x4 world = Matrix4x4.CreateScale(major * 2f, strength, minor * 2f)

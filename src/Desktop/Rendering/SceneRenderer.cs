@@ -163,7 +163,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         LastFrame = (drawn, ground.Count + opaque.Count + translucent.Count, shadows.Count, triangles);
     }
 
-    /// <summary>Live particles as small coarse spheres, fading out with age through their alpha.</summary>
+    /// <summary>Live particles as small coarse spheres; their colour's alpha already fades with age.</summary>
     private void GatherParticles(ParticleEffects effects, in Frustum frustum, ViewCamera view)
     {
         particleStates.Clear();
@@ -178,7 +178,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             {
                 continue;
             }
-            Rgba c = p.Colour.WithAlpha(p.Colour.A / 255f * Math.Clamp(1f - (p.Age01 * p.Age01), 0f, 1f));
+            Rgba c = p.Colour;
             var key = new MeshKey(PrimitiveKind.Sphere, 0, Coarse: true, Translucent: c.A < 255);
             if (!batches.TryGetValue(key, out ShapeBatch? batch))
             {

@@ -1,6 +1,7 @@
 using System.Numerics;
 using CinderRails.Desktop.Icons;
 using CinderRails.Platform;
+using CinderRails.Platform.Devices;
 using CinderRails.Platform.Rendering;
 using static CinderRails.Desktop.Showcase.Shapes;
 
@@ -253,5 +254,12 @@ internal static class ShowcaseScene
         Add(rock, PrimitiveKind.Sphere, new Vector3(0.9f, 0.7f, 0.8f), new Vector3(-0.7f, 0.25f, 0.3f), Palette.Coal, new Vector3(0f, 30f, 0f));
         Add(rock, PrimitiveKind.Sphere, new Vector3(0.16f, 0.16f, 0.16f), new Vector3(0.2f, 0.85f, 0.25f), Palette.Ember, shadow: false);
         Add(rock, PrimitiveKind.Sphere, new Vector3(0.12f, 0.12f, 0.12f), new Vector3(-0.55f, 0.6f, 0.45f), Palette.Ember, shadow: false);
+        GameObject sparks = Node(runtime, "Sparks", new Vector3(0.1f, 0.9f, 0.2f), rock.Transform);
+        ParticleEffect effect = sparks.AddComponent<ParticleEffect>();
+        effect.Colour = Palette.Ember;
+        effect.Loop = true;
+        effect.StartSize = 0.22f;
+        effect.StartSpeed = 1.6f;
+        effect.Gravity = 1.5f;
     }
 }
