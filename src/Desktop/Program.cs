@@ -22,8 +22,20 @@ internal static class Program
         {
             return BenchRun.Run(options, benchFrames, Console.Out, Console.Error);
         }
-        return options.Headless
-            ? HeadlessRun.Run(options, Console.Out, Console.Error)
-            : WindowRun.Run(options, Console.Out, Console.Error);
+        try
+        {
+            return options.Headless
+                ? HeadlessRun.Run(options, Console.Out, Console.Error)
+                : WindowRun.Run(options, Console.Out, Console.Error);
+        }
+        catch (CinderRails.Content.DesignDataException ex)
+        {
+            // Broken design data is the build's fault, not the player's: say what and where, no stack.
+            foreach (var fault in ex.Faults)
+            {
+                Console.Error.WriteLine($"cinder-rails: design data: {fault}");
+            }
+            return ExitCodes.BadDesignData;
+        }
     }
 }

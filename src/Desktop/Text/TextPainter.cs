@@ -83,13 +83,6 @@ internal sealed class TextPainter(FontLibrary fonts, IconAtlas icons)
         Draw(runs, new Rectangle(at.X, at.Y, float.MaxValue / 4f, size * LineSpacing), size, TextAlignment.TopLeft, wrap: false, _ => colour);
     }
 
-    public void DrawCentred(string? rich, Vector2 centre, float size, Rgba colour, bool bold = false, float opacity = 1f, bool shadow = false)
-    {
-        IReadOnlyList<TextRun> runs = Runs(rich, bold);
-        Vector2 m = Measure(runs, size);
-        Draw(runs, new Rectangle(centre.X - (m.X / 2f), centre.Y - (m.Y / 2f), m.X + 1f, m.Y), size, TextAlignment.Centre, wrap: false, r => Colour(r, colour, opacity), shadow);
-    }
-
     private static Rgba Colour(TextRun run, Rgba label, float opacity)
     {
         Rgba c = run.Kind == TextRunKind.Sprite ? Rgba.White : run.Colour ?? label;
