@@ -26,6 +26,12 @@ internal sealed record GameOptions
     /// <summary>Build the renderer's own showcase scene in place of the game's.</summary>
     public bool Showcase { get; init; }
 
+    /// <summary>Show every model of the kit on one lawn instead of the game.</summary>
+    public bool Gallery { get; init; }
+
+    /// <summary>The design-data folder; the one shipped beside the executable when null.</summary>
+    public string? DesignFolder { get; init; }
+
     /// <summary>Time this many frames of an empty window and of the benchmark scene, print the figures, exit.</summary>
     public int? BenchFrames { get; init; }
 
@@ -42,6 +48,16 @@ internal sealed record GameOptions
         var fullscreen = new Option<bool>("--fullscreen") { Description = "Start full screen (F11 toggles)." };
         var noMsaa = new Option<bool>("--no-msaa") { Description = "Draw without 4x multisampling (about twice as fast on software OpenGL)." };
         var showcase = new Option<bool>("--showcase") { Description = "Show the renderer's test scene instead of the game." };
+        var gallery = new Option<bool>("--gallery") { Description = "Show every model of the kit, posed, instead of the game." };
+        var design = new Option<string>("--design") { Description = "Load the design data from DIR instead of the shipped files.", HelpName = "DIR" };
+        design.Validators.Add(r =>
+        {
+            string dir = r.Tokens.Count == 1 ? r.Tokens[0].Value : "";
+            if (!Directory.Exists(dir))
+            {
+                r.AddError($"--design needs a folder of design files; '{dir}' is not one.");
+            }
+        });
         Option<int?> benchFrames = IntOption("--bench-frames", "Time N frames of an empty window and of the benchmark scene, print median and 95th percentile, exit.", minimum: 10);
 
         windowed.Validators.Add(r =>
@@ -67,7 +83,7 @@ internal sealed record GameOptions
             }
         });
 
-        var root = new RootCommand("Cinder Rails") { save, headless, frames, seed, printSave, screenshot, windowed, fullscreen, noMsaa, showcase, benchFrames };
+        var root = new RootCommand("Cinder Rails") { save, headless, frames, seed, printSave, screenshot, windowed, fullscreen, noMsaa, showcase, gallery, design, benchFrames };
         ParseResult result = root.Parse(args);
         helpShown = false;
         if (result.Errors.Count > 0)
@@ -110,6 +126,8 @@ internal sealed record GameOptions
             Fullscreen = result.GetValue(fullscreen),
             NoMsaa = result.GetValue(noMsaa),
             Showcase = result.GetValue(showcase),
+            Gallery = result.GetValue(gallery),
+            DesignFolder = result.GetValue(design) is { Length: > 0 } d ? Path.GetFullPath(d) : null,
             BenchFrames = result.GetValue(benchFrames),
         };
     }

@@ -1,4 +1,5 @@
 using CinderRails.Content;
+using CinderRails.Game;
 using CinderRails.Platform;
 
 namespace CinderRails.Desktop;
@@ -15,26 +16,41 @@ internal sealed class GameSession : IDisposable
     public SqliteStore Store { get; }
     public Runtime Runtime { get; }
 
-    public static GameSession Start(GameOptions options, TextWriter report)
+    /// <summary>The save, the publisher kit's log and the scene, from design data loaded and checked beforehand.</summary>
+    public static GameSession Start(GameOptions options, DesignData design, TextWriter report)
     {
         SqliteStore store = SqliteStore.Open(options.SavePath, TimeProvider.System, report);
         int seed = options.Seed ?? (int)(TimeProvider.System.GetTimestamp() & 0x7FFFFFFF);
         var runtime = new Runtime(store, new SeededRandom(seed));
         runtime.Clock.TargetFrameRate = 60;
         runtime.Clock.VSyncCount = 1;
+        QuarvelIntegration.Configure(Path.GetDirectoryName(store.Path)!, TimeProvider.System, runtime.Clock);
+        if (QuarvelIntegration.Log.Problem is { } logProblem)
+        {
+            report.WriteLine(logProblem);
+        }
         if (options.Showcase)
         {
             Showcase.ShowcaseScene.Register(runtime);
             runtime.LoadSceneNow(Showcase.ShowcaseScene.SceneIndex);
         }
+        else if (options.Gallery)
+        {
+            ModelGallery.Register(runtime, design);
+            runtime.LoadSceneNow(ModelGallery.SceneIndex);
+        }
         else
         {
-            GameScene.Register(runtime);
+            GameScene.Register(runtime, design);
             runtime.LoadSceneNow(GameScene.MainScene);
         }
         return new GameSession(store, runtime);
     }
 
-    /// <summary>Commits the store and closes it.</summary>
-    public void Dispose() => Store.Dispose();
+    /// <summary>Closes the publisher kit's log, then commits the store and closes it.</summary>
+    public void Dispose()
+    {
+        QuarvelIntegration.Shutdown();
+        Store.Dispose();
+    }
 }

@@ -1,3 +1,4 @@
+using CinderRails.Content;
 using System.Runtime.InteropServices;
 using CinderRails.Platform;
 
@@ -6,9 +7,9 @@ namespace CinderRails.Desktop;
 /// <summary>Runs the game without a window at a fixed frame time, as fast as the machine allows.</summary>
 internal static class HeadlessRun
 {
-    public static int Run(GameOptions options, TextWriter output, TextWriter report)
+    public static int Run(GameOptions options, DesignData design, TextWriter output, TextWriter report)
     {
-        using GameSession session = GameSession.Start(options, report);
+        using GameSession session = GameSession.Start(options, design, report);
         var host = new HeadlessHost(session.Runtime);
         using var stop = new CancellationTokenSource();
         using PosixSignalRegistration sigterm = PosixSignalRegistration.Create(PosixSignal.SIGTERM, c => { c.Cancel = true; stop.Cancel(); });

@@ -1,3 +1,5 @@
+using CinderRails.Content;
+
 namespace CinderRails.Desktop;
 
 internal static class Program
@@ -22,20 +24,23 @@ internal static class Program
         {
             return BenchRun.Run(options, benchFrames, Console.Out, Console.Error);
         }
+        // The design data is checked before anything else happens, so broken data never opens a
+        // window or touches the save; it is the build's fault, not the player's: what and where, no stack.
+        DesignData design;
         try
         {
-            return options.Headless
-                ? HeadlessRun.Run(options, Console.Out, Console.Error)
-                : WindowRun.Run(options, Console.Out, Console.Error);
+            design = DesignData.Load(options.DesignFolder ?? DesignData.DefaultFolder);
         }
-        catch (CinderRails.Content.DesignDataException ex)
+        catch (DesignDataException ex)
         {
-            // Broken design data is the build's fault, not the player's: say what and where, no stack.
-            foreach (var fault in ex.Faults)
+            foreach (DesignFault fault in ex.Faults)
             {
                 Console.Error.WriteLine($"cinder-rails: design data: {fault}");
             }
             return ExitCodes.BadDesignData;
         }
+        return options.Headless
+            ? HeadlessRun.Run(options, design, Console.Out, Console.Error)
+            : WindowRun.Run(options, design, Console.Out, Console.Error);
     }
 }

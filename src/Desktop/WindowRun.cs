@@ -1,3 +1,4 @@
+using CinderRails.Content;
 using System.Runtime.InteropServices;
 using CinderRails.Desktop.Input;
 using CinderRails.Desktop.Rendering;
@@ -12,14 +13,14 @@ namespace CinderRails.Desktop;
 /// <summary>Plays the game in a window: each frame input, then the runtime's frame, then drawing, then present.</summary>
 internal static class WindowRun
 {
-    public static int Run(GameOptions options, TextWriter output, TextWriter report)
+    public static int Run(GameOptions options, DesignData design, TextWriter output, TextWriter report)
     {
         if (DisplayCheck.DisplayProblem() is { } why)
         {
             report.WriteLine(DisplayCheck.Explain(why));
             return ExitCodes.NoDisplay;
         }
-        using GameSession session = GameSession.Start(options, report);
+        using GameSession session = GameSession.Start(options, design, report);
         Runtime runtime = session.Runtime;
         var errors = new ErrorLog(report);
         runtime.ErrorHandler = errors.Report;

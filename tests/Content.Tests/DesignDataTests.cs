@@ -18,7 +18,7 @@ public class DesignDataTests
     {
         { "a per-level list of 7", DesignData.WorldFile, n => n["levels"]!.AsArray().RemoveAt(7), "$.levels", "needs 8 entries, found 7" },
         { "a missing field", DesignData.WorldFile, n => n["levels"]![3]!.AsObject().Remove("positionX"), "$.levels[3]", "missing field 'positionX'" },
-        { "a wrong type", DesignData.WorldFile, n => n["levels"]![2]!["railZ"] = "far", "$.levels[2].railZ", "wrong type" },
+        { "a wrong type", DesignData.WorldFile, n => n["levels"]![2]!["railZ"] = "far", "$.levels[2].railZ", "wrong type: expected a number" },
         { "an unknown field", DesignData.WorldFile, n => n["levels"]![1]!["postionX"] = 3, "$.levels[1].postionX", "unknown field 'postionX'" },
         { "two levels at one place", DesignData.WorldFile, n => n["levels"]![5]!["positionX"] = 600, "$.levels[5].positionX", "already the position of level 4" },
         { "a duplicate name", DesignData.WorldFile, n => n["levels"]![2]!["names"]!["storage"] = "L1_Storage", "$.levels[2].names.storage", "already used at $.levels[1].names.storage" },
@@ -29,7 +29,7 @@ public class DesignDataTests
         { "an empty name", DesignData.WorldFile, n => n["train"] = " ", "$.train", "needs a name" },
         { "a broken colour", DesignData.PaletteFile, n => n["colours"]!["grass"] = "#12345", "$.colours.grass", "not a colour" },
         { "an unknown colour", DesignData.ModelsFile, n => n["models"]!["log"]!["parts"]![0]!["colour"] = "purple", "$.models.log.parts[0].colour", "not a palette colour" },
-        { "an unknown shape", DesignData.ModelsFile, n => n["models"]!["log"]!["parts"]![0]!["shape"] = "torus", "$.models.log.parts[0].shape", "" },
+        { "an unknown shape", DesignData.ModelsFile, n => n["models"]!["log"]!["parts"]![0]!["shape"] = "torus", "$.models.log.parts[0].shape", "one of the names of ShapeKind" },
         { "a flat shape", DesignData.ModelsFile, n => n["models"]!["log"]!["parts"]![0]!["size"] = new JsonArray(0.3, 0, 0.3), "$.models.log.parts[0].size", "above 0" },
         { "a short vector", DesignData.ModelsFile, n => n["models"]!["log"]!["parts"]![0]!["size"] = new JsonArray(0.3, 0.3), "$.models.log.parts[0].size", "three numbers" },
         { "a pivot named twice", DesignData.ModelsFile, n => n["models"]!["pine"]!["parts"]![1]!["children"]![1]!["name"] = "trunk", "$.models.pine.parts[1].children[1].name", "used twice" },

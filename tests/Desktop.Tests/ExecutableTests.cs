@@ -35,4 +35,44 @@ public class ExecutableTests
         Assert.Contains("xvfb-run", line);
         Assert.Contains("--headless", line);
     }
+
+    [Fact]
+    public void A_headless_run_commits_the_save_and_print_save_lists_it_sorted()
+    {
+        string save = TempSave();
+        DesktopExecutable.Result run = DesktopExecutable.Run(new[] { "--headless", "--frames", "300", "--save", save }, withoutDisplay: true);
+        Assert.Equal(0, run.ExitCode);
+
+        DesktopExecutable.Result dump = DesktopExecutable.Run(new[] { "--print-save", "--save", save }, withoutDisplay: true);
+        Assert.Equal(0, dump.ExitCode);
+        string[] lines = dump.Output.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.Contains("Level\tint\t0", lines);
+        Assert.Contains("World\tint\t1", lines);
+        // 300 frames of 1/60 s, booked by the level flow every frame.
+        Assert.Contains(lines, l => l.StartsWith("CurrentTime\tfloat\t4.9", StringComparison.Ordinal) || l.StartsWith("CurrentTime\tfloat\t5", StringComparison.Ordinal));
+        Assert.Equal(lines.OrderBy(l => l.Split('\t')[0], StringComparer.Ordinal), lines);
+    }
+
+    [Fact]
+    public void Broken_design_data_names_file_path_and_reason_exits_4_and_leaves_no_save()
+    {
+        string folder = Path.Combine(Path.GetTempPath(), $"cr-design-{Guid.NewGuid():N}");
+        Directory.CreateDirectory(folder);
+        foreach (string f in Directory.GetFiles(Path.Combine(AppContext.BaseDirectory, "Design"), "*.json"))
+        {
+            File.Copy(f, Path.Combine(folder, Path.GetFileName(f)));
+        }
+        string world = Path.Combine(folder, "world.json");
+        File.WriteAllText(world, File.ReadAllText(world).Replace("\"storage\": \"L2_Storage\"", "\"storage\": \"L1_Storage\""));
+        File.Delete(Path.Combine(folder, "palette.json"));
+        string save = TempSave();
+
+        DesktopExecutable.Result r = DesktopExecutable.Run(new[] { "--design", folder, "--save", save }, withoutDisplay: true);
+
+        Assert.Equal(4, r.ExitCode);
+        string[] lines = r.Errors.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.Contains(lines, l => l.Contains("palette.json") && l.Contains("missing"));
+        Assert.DoesNotContain("   at ", r.Errors);
+        Assert.False(File.Exists(save));
+    }
 }

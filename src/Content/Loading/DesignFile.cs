@@ -58,9 +58,10 @@ public static partial class DesignFile
         {
             return $"unknown field '{unknown.Groups[1].Value}'{line}";
         }
-        if (message.Contains("could not be converted", StringComparison.Ordinal))
+        Match converted = NotConverted().Match(message);
+        if (converted.Success)
         {
-            return $"wrong type: {message}{line}";
+            return $"wrong type: expected {Describe(converted.Groups[1].Value.TrimEnd('.'))}{line}";
         }
         if (message.Contains("null", StringComparison.OrdinalIgnoreCase) && message.Contains("non-nullable", StringComparison.OrdinalIgnoreCase))
         {
@@ -68,6 +69,21 @@ public static partial class DesignFile
         }
         return message + line;
     }
+
+    private static string Describe(string type) => type switch
+    {
+        "System.Single" or "System.Double" or "System.Int32" or "System.Int64" => "a number",
+        "System.String" => "text in quotes",
+        "System.Boolean" => "true or false",
+        _ when type.Contains("IReadOnlyList", StringComparison.Ordinal) || type.Contains("List`", StringComparison.Ordinal) => "a list [ … ]",
+        _ when type.Contains("Dictionary", StringComparison.Ordinal) => "an object { … }",
+        _ when type.StartsWith("CinderRails.Content.", StringComparison.Ordinal) && type.EndsWith("Kind", StringComparison.Ordinal) => "one of the names of " + type["CinderRails.Content.".Length..],
+        _ when type.StartsWith("CinderRails.Content.", StringComparison.Ordinal) => "an object { … }",
+        _ => type,
+    };
+
+    [GeneratedRegex(@"could not be converted to ([A-Za-z0-9_.`\[\],]+)")]
+    private static partial Regex NotConverted();
 
     [GeneratedRegex(@"\s*Path: .*$", RegexOptions.Singleline)]
     private static partial Regex PathSuffix();
