@@ -116,15 +116,16 @@ public sealed class ProgressBuilder
         world.Colour = text;
         level.worldText = world;
 
-        const float width = 44f;
-        const float gap = 12f;
+        // Square, so the medal and ring icons keep their shape.
+        const float width = 28f;
+        const float gap = 22f;
         int count = def.Markers.Count;
         for (int i = 0; i < count; i++)
         {
-            RectTransform marker = Runtime.CreateElement(Invariant($"LevelMarker{i}"), box, new Vector2(width, 22f));
+            RectTransform marker = Runtime.CreateElement(Invariant($"LevelMarker{i}"), box, new Vector2(width, width));
             marker.SetAnchor(new Vector2(0.5f, 0f));
             marker.Pivot = new Vector2(0.5f, 0f);
-            marker.AnchoredPosition = new Vector2((i - (count - 1) / 2f) * (width + gap), 14f);
+            marker.AnchoredPosition = new Vector2((i - (count - 1) / 2f) * (width + gap), 10f);
             Image image = marker.Add<Image>();
             image.SpriteId = def.Markers.UnCompleteSprite;
             image.Colour = gold;

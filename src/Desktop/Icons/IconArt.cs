@@ -46,6 +46,21 @@ internal static class IconArt
             case IconId.Ring:
                 c.Arc(0.5f, 0.5f, 0.4f, 0.04f, 0f, 360f, Palette.UiText);
                 break;
+            case IconId.Helper:
+                c.RoundedBox(0.5f, 0.72f, 0.24f, 0.16f, 0.1f, Palette.Helper);
+                c.Circle(0.5f, 0.4f, 0.2f, Palette.Skin);
+                c.Ellipse(0.5f, 0.27f, 0.21f, 0.1f, Palette.Sleeper);
+                break;
+            case IconId.LevelDone:
+                c.Circle(0.5f, 0.5f, 0.4f, Palette.Shade(Palette.Gold, Palette.Ember, 0.45f));
+                c.Circle(0.5f, 0.49f, 0.36f, Palette.Gold);
+                c.Segment(0.33f, 0.5f, 0.45f, 0.63f, 0.05f, Palette.UiText);
+                c.Segment(0.45f, 0.63f, 0.68f, 0.36f, 0.05f, Palette.UiText);
+                break;
+            case IconId.LevelOpen:
+                c.Circle(0.5f, 0.5f, 0.36f, Palette.Shade(Palette.Steel, Palette.UiText, 0.15f));
+                c.Arc(0.5f, 0.5f, 0.36f, 0.04f, 0f, 360f, Palette.Shade(Palette.UiText, Palette.Rock, 0.35f));
+                break;
             default:
                 throw new ArgumentOutOfRangeException(nameof(id), id, null);
         }

@@ -19,4 +19,13 @@ internal enum IconId
 
     /// <summary>A round outline (the floating joystick's base).</summary>
     Ring,
+
+    /// <summary>A helper's head and shirt (boarded helpers).</summary>
+    Helper,
+
+    /// <summary>A won level's progress marker: a gold medal with a tick.</summary>
+    LevelDone,
+
+    /// <summary>A level still to play: a hollow, dim marker.</summary>
+    LevelOpen,
 }
