@@ -29,7 +29,7 @@ public class DesignDataTests
         { "an empty name", DesignData.WorldFile, n => n["train"] = " ", "$.train", "needs a name" },
         { "a broken colour", DesignData.PaletteFile, n => n["colours"]!["grass"] = "#12345", "$.colours.grass", "not a colour" },
         { "an unknown colour", DesignData.ModelsFile, n => n["models"]!["log"]!["parts"]![0]!["colour"] = "purple", "$.models.log.parts[0].colour", "not a palette colour" },
-        { "an unknown shape", DesignData.ModelsFile, n => n["models"]!["log"]!["parts"]![0]!["shape"] = "torus", "$.models.log.parts[0].shape", "one of the names of ShapeKind" },
+        { "an unknown shape", DesignData.ModelsFile, n => n["models"]!["log"]!["parts"]![0]!["shape"] = "torus", "$.models.log.parts[0].shape", "one of the names of PrimitiveKind" },
         { "a flat shape", DesignData.ModelsFile, n => n["models"]!["log"]!["parts"]![0]!["size"] = new JsonArray(0.3, 0, 0.3), "$.models.log.parts[0].size", "above 0" },
         { "a short vector", DesignData.ModelsFile, n => n["models"]!["log"]!["parts"]![0]!["size"] = new JsonArray(0.3, 0.3), "$.models.log.parts[0].size", "three numbers" },
         { "a pivot named twice", DesignData.ModelsFile, n => n["models"]!["pine"]!["parts"]![1]!["children"]![1]!["name"] = "trunk", "$.models.pine.parts[1].children[1].name", "used twice" },

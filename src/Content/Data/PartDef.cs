@@ -1,3 +1,5 @@
+using CinderRails.Platform.Rendering;
+
 namespace CinderRails.Content;
 
 /// <summary>
@@ -11,7 +13,8 @@ public sealed record PartDef
     /// <summary>Pivot name, unique within the model; poses and carried items address it.</summary>
     public required string Name { get; init; }
 
-    public ShapeKind Shape { get; init; } = ShapeKind.None;
+    /// <summary>The primitive drawn at this node; none for an empty pivot that only groups and poses its children.</summary>
+    public PrimitiveKind? Shape { get; init; }
 
     /// <summary>Full extents in units: box [w, h, d]; cylinder/cone [diameter, height, diameter]; sphere [diameter…]; capsule [diameter, height, diameter].</summary>
     public Vec3 Size { get; init; } = Vec3.One;

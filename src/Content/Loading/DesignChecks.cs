@@ -126,7 +126,7 @@ public static class DesignChecks
         {
             faults.Add(new DesignFault(file, $"{path}.name", $"the pivot name '{part.Name}' is used twice in this model"));
         }
-        if (part.Shape != ShapeKind.None)
+        if (part.Shape is not null)
         {
             if (part.Colour is null)
             {

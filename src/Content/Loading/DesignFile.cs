@@ -77,7 +77,8 @@ public static partial class DesignFile
         "System.Boolean" => "true or false",
         _ when type.Contains("IReadOnlyList", StringComparison.Ordinal) || type.Contains("List`", StringComparison.Ordinal) => "a list [ … ]",
         _ when type.Contains("Dictionary", StringComparison.Ordinal) => "an object { … }",
-        _ when type.StartsWith("CinderRails.Content.", StringComparison.Ordinal) && type.EndsWith("Kind", StringComparison.Ordinal) => "one of the names of " + type["CinderRails.Content.".Length..],
+        _ when type.StartsWith("System.Nullable`1[", StringComparison.Ordinal) => Describe(type["System.Nullable`1[".Length..].TrimEnd(']')),
+        _ when type.StartsWith("CinderRails.", StringComparison.Ordinal) && type.EndsWith("Kind", StringComparison.Ordinal) => "one of the names of " + type[(type.LastIndexOf('.') + 1)..],
         _ when type.StartsWith("CinderRails.Content.", StringComparison.Ordinal) => "an object { … }",
         _ => type,
     };

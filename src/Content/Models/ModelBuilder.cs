@@ -40,11 +40,11 @@ public sealed class ModelBuilder
         GameObject node = parent.GameObject.Runtime.CreateObject(part.Name, parent);
         node.Transform.SetLocalPositionAndRotation(part.At.ToVector3(), GameMath.FromEulerDegrees(part.Rotate.ToVector3()));
         pivots.Add(part.Name, node.Transform);
-        if (part.Shape != ShapeKind.None)
+        if (part.Shape is PrimitiveKind kind)
         {
             ShapeRenderer shape = node.AddComponent<ShapeRenderer>();
             Vector3 size = part.Size.ToVector3();
-            shape.Set(Kind(part.Shape), size, Colour(part.Colour!));
+            shape.Set(kind, size, Colour(part.Colour!));
             if (part.Base)
             {
                 shape.Offset = new Vector3(0f, size.Y / 2f, 0f);
@@ -56,14 +56,4 @@ public sealed class ModelBuilder
         }
     }
 
-    private static PrimitiveKind Kind(ShapeKind shape) => shape switch
-    {
-        ShapeKind.Box => PrimitiveKind.Box,
-        ShapeKind.Cylinder => PrimitiveKind.Cylinder,
-        ShapeKind.Cone => PrimitiveKind.Cone,
-        ShapeKind.Sphere => PrimitiveKind.Sphere,
-        ShapeKind.Capsule => PrimitiveKind.Capsule,
-        ShapeKind.Plane => PrimitiveKind.Plane,
-        _ => throw new ArgumentOutOfRangeException(nameof(shape), shape, "An empty pivot has no primitive."),
-    };
 }

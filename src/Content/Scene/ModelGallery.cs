@@ -29,7 +29,7 @@ public static class ModelGallery
         void Walk(PartDef part, Vector3 origin)
         {
             Vector3 at = origin + part.At.ToVector3();
-            if (part.Shape != ShapeKind.None)
+            if (part.Shape is not null)
             {
                 float r = MathF.Max(part.Size.X, MathF.Max(part.Size.Y, part.Size.Z)) / 2f;
                 maxX = MathF.Max(maxX, MathF.Abs(at.X) + r);
