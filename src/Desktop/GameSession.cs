@@ -1,6 +1,7 @@
 using CinderRails.Content;
 using CinderRails.Game;
 using CinderRails.Platform;
+using CinderRails.Platform.Devices;
 
 namespace CinderRails.Desktop;
 
@@ -24,7 +25,9 @@ internal sealed class GameSession : IDisposable
         var runtime = new Runtime(store, new SeededRandom(seed));
         runtime.Clock.TargetFrameRate = 60;
         runtime.Clock.VSyncCount = 1;
-        QuarvelIntegration.Configure(Path.GetDirectoryName(store.Path)!, TimeProvider.System, runtime.Clock);
+        string dataFolder = Path.GetDirectoryName(store.Path)!;
+        DeviceInfo.For(runtime).DeviceIdentifier = DeviceIdentity.LoadOrCreate(dataFolder, report).Identifier;
+        QuarvelIntegration.Configure(dataFolder, TimeProvider.System, runtime.Clock);
         if (QuarvelIntegration.Log.Problem is { } logProblem)
         {
             report.WriteLine(logProblem);

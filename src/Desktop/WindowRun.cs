@@ -36,6 +36,11 @@ internal static class WindowRun
         using PosixSignalRegistration sigint = PosixSignalRegistration.Create(PosixSignal.SIGINT, c => { c.Cancel = true; stop.Cancel(); });
 
         using var presenter = new Presenter(report);
+        if (session.Store.SetAsidePath is { } setAside)
+        {
+            // The full line is already on stderr; the player gets the gist and the file's name.
+            presenter.Toast.Show($"Your save could not be read. It was kept as {Path.GetFileName(setAside)} and a new game has begun.", seconds: 12f);
+        }
         ICameraRig rig = new SceneCameraRig();
         var input = new DesktopInput();
         var pointers = new PointerInput();

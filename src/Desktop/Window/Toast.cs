@@ -15,9 +15,12 @@ internal sealed class Toast
 
     public const float Seconds = 4f;
 
-    public void Show(string text)
+    private float seconds = Seconds;
+
+    public void Show(string text, float seconds = Seconds)
     {
         message = text;
+        this.seconds = seconds;
         age.Restart();
     }
 
@@ -28,12 +31,12 @@ internal sealed class Toast
             return;
         }
         float t = (float)age.Elapsed.TotalSeconds;
-        if (t > Seconds)
+        if (t > seconds)
         {
             message = null;
             return;
         }
-        float opacity = t < Seconds - 0.6f ? 1f : (Seconds - t) / 0.6f;
+        float opacity = t < seconds - 0.6f ? 1f : (seconds - t) / 0.6f;
         float ui = MathF.Min(width / 1280f, height / 720f);
         float size = MathF.Max(18f * ui, 14f);
         Vector2 m = painter.Measure(message, size);
