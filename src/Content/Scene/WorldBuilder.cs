@@ -122,6 +122,17 @@ public sealed class WorldBuilder
         {
             Place(runtime, dressing.Transform, "pine", new Vector3(x + random.Range(-1f, 1f), 0f, depth / 2f + random.Range(2.5f, 6f)), random);
         }
+        // The station: lamps along the yard side of the track, a hedge of bushes behind it.
+        for (float x = -width / 2f + 6f; x < width / 2f - 4f; x += 12f)
+        {
+            GameObject lamp = runtime.CreateObject("lamp", dressing.Transform);
+            lamp.Transform.LocalPosition = new Vector3(x + random.Range(-1f, 1f), 0f, railZ - 2.2f);
+            models.Build(lamp, "lamp");
+        }
+        for (float x = -width / 2f + 2f; x < width / 2f - 2f; x += random.Range(2.2f, 4.5f))
+        {
+            Place(runtime, dressing.Transform, random.Range(0, 4) == 0 ? "stone" : "bush", new Vector3(x, 0f, railZ + random.Range(2.6f, 4.2f)), random);
+        }
         for (int b = 0; b < 10; b++)
         {
             string model = b % 3 == 0 ? "stone" : "bush";
