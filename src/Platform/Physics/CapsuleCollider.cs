@@ -17,35 +17,13 @@ public sealed class CapsuleCollider : Collider
     public float Radius
     {
         get => radius;
-        set
-        {
-            if (!(value >= 0f) || float.IsInfinity(value))
-            {
-                throw new ArgumentOutOfRangeException(nameof(value), value, "A radius is a finite number of 0 or more.");
-            }
-            if (radius != value)
-            {
-                radius = value;
-                GeometryChanged();
-            }
-        }
+        set => SetLength(ref radius, value, "radius");
     }
 
     public float Height
     {
         get => height;
-        set
-        {
-            if (!(value >= 0f) || float.IsInfinity(value))
-            {
-                throw new ArgumentOutOfRangeException(nameof(value), value, "A height is a finite number of 0 or more.");
-            }
-            if (height != value)
-            {
-                height = value;
-                GeometryChanged();
-            }
-        }
+        set => SetLength(ref height, value, "height");
     }
 
     public CapsuleAxis Axis

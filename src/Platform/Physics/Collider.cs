@@ -125,6 +125,20 @@ public abstract class Collider : Behaviour
     internal abstract ColliderGeometry LocalGeometry(Vector3 scale);
 
     /// <summary>Subclasses call this when a size changes.</summary>
+    /// <summary>Sets a length of the shape (radius, height), refusing what no shape can have.</summary>
+    private protected void SetLength(ref float field, float value, string what)
+    {
+        if (!(value >= 0f) || float.IsInfinity(value))
+        {
+            throw new ArgumentOutOfRangeException(nameof(value), value, $"A {what} is a finite number of 0 or more.");
+        }
+        if (field != value)
+        {
+            field = value;
+            GeometryChanged();
+        }
+    }
+
     private protected void GeometryChanged()
     {
         if (Registered)

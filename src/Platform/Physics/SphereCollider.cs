@@ -10,18 +10,7 @@ public sealed class SphereCollider : Collider
     public float Radius
     {
         get => radius;
-        set
-        {
-            if (!(value >= 0f) || float.IsInfinity(value))
-            {
-                throw new ArgumentOutOfRangeException(nameof(value), value, "A radius is a finite number of 0 or more.");
-            }
-            if (radius != value)
-            {
-                radius = value;
-                GeometryChanged();
-            }
-        }
+        set => SetLength(ref radius, value, "radius");
     }
 
     internal override ColliderGeometry LocalGeometry(Vector3 scale)
