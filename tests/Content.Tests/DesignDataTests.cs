@@ -20,6 +20,7 @@ public class DesignDataTests
         { "a missing field", DesignData.WorldFile, n => n["levels"]![3]!.AsObject().Remove("positionX"), "$.levels[3]", "missing field 'positionX'" },
         { "a wrong type", DesignData.WorldFile, n => n["levels"]![2]!["railZ"] = "far", "$.levels[2].railZ", "wrong type: expected a number" },
         { "an unknown field", DesignData.WorldFile, n => n["levels"]![1]!["postionX"] = 3, "$.levels[1].postionX", "unknown field 'postionX'" },
+        { "a track out of line", DesignData.WorldFile, n => n["levels"]![6]!["railZ"] = 3.0, "$.levels[6].railZ", "as on level 0" },
         { "two levels at one place", DesignData.WorldFile, n => n["levels"]![5]!["positionX"] = 600, "$.levels[5].positionX", "already the position of level 4" },
         { "a duplicate name", DesignData.WorldFile, n => n["levels"]![2]!["names"]!["storage"] = "L1_Storage", "$.levels[2].names.storage", "already used at $.levels[1].names.storage" },
         { "a name that is a literal key", DesignData.WorldFile, n => n["goldWallet"] = "Health", "$.goldWallet", "forms the key \"Health\"" },

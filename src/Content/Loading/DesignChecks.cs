@@ -91,6 +91,11 @@ public static class DesignChecks
             {
                 faults.Add(new DesignFault(file, $"$.levels[{i}].railZ", $"the rails at z {level.RailZ} lie outside the ground"));
             }
+            else if (i > 0 && level.RailZ != world.Levels[0].RailZ)
+            {
+                // One train travels from level to level, so every level lays its track where the first does.
+                faults.Add(new DesignFault(file, $"$.levels[{i}].railZ", $"the track must lie at z {world.Levels[0].RailZ}, as on level 0, not at {level.RailZ}"));
+            }
         }
         for (int i = 1; i < world.Levels.Count; i++)
         {
