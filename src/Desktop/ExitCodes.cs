@@ -6,4 +6,7 @@ internal static class ExitCodes
     public const int BadOptions = 2;
     public const int NoDisplay = 3;
     public const int BadDesignData = 4;
+
+    /// <summary>The save could not be read (<c>--print-save</c>), or the session's progress could not be written to it.</summary>
+    public const int SaveProblem = 5;
 }

@@ -25,12 +25,24 @@ internal sealed class GameSession : IDisposable
         var runtime = new Runtime(store, new SeededRandom(seed));
         runtime.Clock.TargetFrameRate = 60;
         runtime.Clock.VSyncCount = 1;
-        string dataFolder = Path.GetDirectoryName(store.Path)!;
-        DeviceInfo.For(runtime).DeviceIdentifier = DeviceIdentity.LoadOrCreate(dataFolder, report).Identifier;
-        QuarvelIntegration.Configure(dataFolder, TimeProvider.System, runtime.Clock);
-        if (QuarvelIntegration.Log.Problem is { } logProblem)
+        // The files beside the save share its fate: where the save cannot be kept, neither are they,
+        // and the save's own line already says why.
+        string? dataFolder = Path.GetDirectoryName(store.Path);
+        bool besideSave = dataFolder is not null && store.Mode != SaveMode.MemoryOnly && FileProbe.CanChangeFolder(dataFolder);
+        DeviceInfo.For(runtime).DeviceIdentifier = besideSave
+            ? DeviceIdentity.LoadOrCreate(dataFolder!, report).Identifier
+            : DeviceIdentity.ReadOrMake(dataFolder).Identifier;
+        if (besideSave)
         {
-            report.WriteLine(logProblem);
+            QuarvelIntegration.Configure(dataFolder!, TimeProvider.System, runtime.Clock);
+            if (QuarvelIntegration.Log.Problem is { } logProblem)
+            {
+                report.WriteLine($"cinder-rails: {logProblem}");
+            }
+        }
+        else
+        {
+            QuarvelIntegration.Use(QuarvelEventLog.InMemory(TimeProvider.System, runtime.Clock));
         }
         if (options.Showcase)
         {
@@ -48,6 +60,22 @@ internal sealed class GameSession : IDisposable
             runtime.LoadSceneNow(GameScene.MainScene);
         }
         return new GameSession(store, runtime);
+    }
+
+    /// <summary>
+    /// Commits what is left and says how the session ended: the save's place when everything reached it
+    /// (status 0), or that this session's progress was not kept (status 5).
+    /// </summary>
+    public int Finish(string ran, TextWriter output, TextWriter report)
+    {
+        if (Store.Flush())
+        {
+            output.WriteLine($"{ran}; the save is {Store.Path}.");
+            return ExitCodes.Ok;
+        }
+        // Why was said on stderr when it began.
+        output.WriteLine($"{ran}; its progress was not saved.");
+        return ExitCodes.SaveProblem;
     }
 
     /// <summary>Closes the publisher kit's log, then commits the store and closes it.</summary>

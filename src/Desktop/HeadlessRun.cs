@@ -21,7 +21,6 @@ internal static class HeadlessRun
             host.Frame();
             frames++;
         }
-        output.WriteLine($"Ran {frames} frames headless; the save is {session.Store.Path}.");
-        return ExitCodes.Ok;
+        return session.Finish($"Ran {frames} frames headless", output, report);
     }
 }

@@ -65,6 +65,7 @@ internal static class WindowRun
             input.Update(runtime, keyboard: !typing);
             presenter.Overlays.Sample(runtime);
             runtime.Frame(Raylib.GetFrameTime());
+            presenter.SaveNotice.Update(session.Store.SavingProblem, session.Store.Mode);
             frames++;
             bool last = options.Frames is int limit && frames >= limit;
 
@@ -91,8 +92,7 @@ internal static class WindowRun
         {
             report.WriteLine("cinder-rails: --screenshot is written after the last frame of a --frames run; none was written.");
         }
-        output.WriteLine($"Ran {frames} frames in the window; the save is {session.Store.Path}.");
-        return ExitCodes.Ok;
+        return session.Finish($"Ran {frames} frames in the window", output, report);
     }
 
     private static void TakeScreenshot(string path, Presenter presenter, TextWriter output, TextWriter report)

@@ -10,7 +10,7 @@ namespace CinderRails.Desktop.Window;
 
 /// <summary>
 /// Everything drawn in a frame, in order: the 3D pass (with particles), world-space UI, screen UI,
-/// then the console and stats overlays and the host's own messages.
+/// then the save notice, the console and stats overlays and the host's own messages.
 /// Owns the GPU resources, so it lives between opening and closing the window.
 /// </summary>
 internal sealed class Presenter : IDisposable
@@ -33,11 +33,13 @@ internal sealed class Presenter : IDisposable
     public IconAtlas Icons { get; }
     public TextPainter Text { get; }
     public Toast Toast { get; } = new();
+    public SaveNotice SaveNotice { get; } = new();
 
     public void Draw(Runtime runtime, ViewCamera view, int width, int height)
     {
         Scene.Draw(RenderRegistry.For(runtime), view, width, height, ParticleEffects.For(runtime));
         Canvases.Draw(runtime, SceneCameraRig.ToCameraView(view), width, height);
+        SaveNotice.Draw(Text, width, height);
         Overlays.Draw(runtime, width, height);
         Toast.Draw(Text, width, height);
     }

@@ -61,6 +61,31 @@ public sealed record DeviceIdentity(string Identifier, string FilePath, bool Cre
         return new DeviceIdentity(id, path, true, problem);
     }
 
+    /// <summary>
+    /// The identifier kept in <paramref name="dataFolder"/> when one can be read there, else a new one for
+    /// this session only: nothing is written, and nothing reported (for a session whose save is not kept either).
+    /// </summary>
+    public static DeviceIdentity ReadOrMake(string? dataFolder)
+    {
+        string path = string.IsNullOrWhiteSpace(dataFolder) ? FileName : Path.Combine(Path.GetFullPath(dataFolder), FileName);
+        try
+        {
+            if (FileProbe.KindOf(path) == FileKind.Regular)
+            {
+                string text = File.ReadAllText(path).Trim();
+                if (IsWellFormed(text))
+                {
+                    return new DeviceIdentity(text.ToLowerInvariant(), path, false, null);
+                }
+            }
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            // Unreadable: this session gets an identifier of its own.
+        }
+        return new DeviceIdentity(NewIdentifier(), path, true, "kept for this session only");
+    }
+
     /// <summary>32 hexadecimal digits (either case).</summary>
     public static bool IsWellFormed(string? text)
     {

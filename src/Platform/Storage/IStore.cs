@@ -12,8 +12,14 @@ public interface IStore
     float GetFloat(string key, float defaultValue = 0f);
     void SetFloat(string key, float value);
 
-    /// <summary>True when the key holds a value of either type.</summary>
+    /// <summary>True when the key holds a value of either type, or a stored value that cannot be used.</summary>
     bool HasKey(string key);
+
+    /// <summary>
+    /// What the key holds, with its type: lets a reader tell an absent key from one holding the other
+    /// type, or a value from the file that is not a 32-bit integer or a finite float (<see cref="StoreValueKind.Unusable"/>).
+    /// </summary>
+    bool TryGetEntry(string key, out StoreEntry entry);
 
     void DeleteKey(string key);
 
@@ -23,6 +29,9 @@ public interface IStore
     /// <summary>Writes the changes made since the last commit in one transaction. Called at the end of every frame and on quit.</summary>
     void Commit();
 
-    /// <summary>Set when the saved file could not be used and was set aside; shown to the player.</summary>
+    /// <summary>
+    /// The last thing said about the save file (set aside as damaged, cannot be written), for the
+    /// player; null while all is well.
+    /// </summary>
     string? Problem { get; }
 }

@@ -32,6 +32,8 @@ public class MemoryStore : IStore
 
     public bool HasKey(string key) => values.ContainsKey(key);
 
+    public bool TryGetEntry(string key, out StoreEntry entry) => values.TryGetValue(key, out entry);
+
     public void DeleteKey(string key)
     {
         if (values.Remove(key))
@@ -70,6 +72,15 @@ public class MemoryStore : IStore
 
     /// <summary>Fills the working copy from disk without marking anything changed.</summary>
     protected void Load(StoreEntry entry) => values[entry.Key] = entry;
+
+    /// <summary>Marks every held key changed, so the next commit writes the whole working copy.</summary>
+    protected void MarkAllChanged()
+    {
+        foreach (string key in values.Keys)
+        {
+            changed.Add(key);
+        }
+    }
 
     protected void ClearLoaded()
     {

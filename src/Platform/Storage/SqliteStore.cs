@@ -3,12 +3,33 @@ using Microsoft.Data.Sqlite;
 
 namespace CinderRails.Platform;
 
+/// <summary>How much of the save file a store can use.</summary>
+public enum SaveMode
+{
+    /// <summary>Read at start and written at every commit.</summary>
+    ReadWrite,
+
+    /// <summary>Read at start, but it cannot be written: changes are held in memory and written once it can be.</summary>
+    ReadOnly,
+
+    /// <summary>Neither read nor written (not a file, out of reach, unreadable, damaged and immovable): play is not saved.</summary>
+    MemoryOnly,
+}
+
 /// <summary>
 /// The persistent store on SQLite. The working copy lives in memory; <see cref="MemoryStore.Commit"/>
 /// writes the keys changed since the last commit in one transaction (WAL journal, parameterised
 /// statements), so a killed process loses at most the uncommitted frame and never leaves a torn save.
-/// A file that is not a save of ours, or is damaged, is moved aside with a timestamp and reported;
-/// a fresh store begins in its place.
+/// <para>
+/// Opening never throws for the file's sake. A file that is not a save of ours, or is damaged, is moved
+/// aside with a timestamp and reported, and a fresh store begins in its place. A save that cannot be
+/// written is still read and played on (<see cref="SaveMode.ReadOnly"/>); one that cannot be read, or
+/// a path that is a folder, a device or out of reach, leaves the file exactly as found and keeps
+/// everything in memory (<see cref="SaveMode.MemoryOnly"/>). Either way <see cref="SavingProblem"/>
+/// says why for as long as progress is not reaching the disk. A value the file holds that is not a
+/// 32-bit integer or a finite float is kept as <see cref="StoreValueKind.Unusable"/> under its key,
+/// for the reader of that key to replace.
+/// </para>
 /// </summary>
 public sealed class SqliteStore : MemoryStore, IDisposable
 {
@@ -16,11 +37,15 @@ public sealed class SqliteStore : MemoryStore, IDisposable
     public const int ApplicationId = 0x43524C53;
     public const int SchemaVersion = 1;
 
+    /// <summary>After a failed write, this many commits pass before the next attempt (about a second at 60 frames a second).</summary>
+    public const int CommitsBetweenRetries = 60;
+
     private readonly TextWriter report;
     private SqliteConnection? connection;
     private SqliteCommand? upsert;
     private SqliteCommand? delete;
-    private bool writeFailureReported;
+    private int commitsUntilRetry;
+    private bool forceRetry;
 
     private SqliteStore(string path, TextWriter report)
     {
@@ -30,38 +55,75 @@ public sealed class SqliteStore : MemoryStore, IDisposable
 
     public string Path { get; }
 
+    public SaveMode Mode { get; private set; } = SaveMode.ReadWrite;
+
     /// <summary>Where a damaged save was moved, when one was.</summary>
     public string? SetAsidePath { get; private set; }
 
     /// <summary>
+    /// Why changes are not reaching the disk right now, as a short phrase naming what and where (e.g. "the
+    /// folder /x does not allow writing"); null while they are.
+    /// </summary>
+    public string? SavingProblem { get; private set; }
+
+    public bool IsSaving => SavingProblem is null;
+
+    /// <summary>
     /// Opens (or creates) the save at <paramref name="path"/>. <paramref name="wallClock"/> dates a
-    /// damaged file that is set aside; <paramref name="report"/> receives the one-line report (stderr by default).
+    /// damaged file that is set aside; <paramref name="report"/> receives the one-line reports (stderr by default).
     /// </summary>
     public static SqliteStore Open(string path, TimeProvider wallClock, TextWriter? report = null)
     {
         ArgumentException.ThrowIfNullOrWhiteSpace(path);
+        report ??= Console.Error;
+        if (FileProbe.NameProblem(path) is { } badName)
+        {
+            var unnamed = new SqliteStore(path, report);
+            unnamed.NotSaving($"the save path {Shorten(path)} cannot be used: {badName}");
+            return unnamed;
+        }
         string full = System.IO.Path.GetFullPath(path);
-        string? dir = System.IO.Path.GetDirectoryName(full);
-        if (!string.IsNullOrEmpty(dir))
-        {
-            Directory.CreateDirectory(dir);
-        }
-        var store = new SqliteStore(full, report ?? Console.Error);
-        if (File.Exists(full))
-        {
-            string? reason = store.TryLoadExisting();
-            if (reason is not null)
-            {
-                store.CloseConnection();
-                store.SetAside(reason, wallClock);
-            }
-        }
-        if (store.connection is null)
-        {
-            store.CreateFresh();
-        }
-        store.PrepareWrites();
+        var store = new SqliteStore(full, report);
+        store.OpenAt(wallClock);
         return store;
+    }
+
+    /// <summary>
+    /// Reads the save at <paramref name="path"/> without changing anything on disk: no file or folder is
+    /// made, moved or repaired, and a journal left by a killed game is read from a private copy.
+    /// </summary>
+    /// <returns>Every entry, sorted by key; empty when there is no save yet.</returns>
+    /// <exception cref="SaveUnreadableException">The path is not a readable save of this game; the message says why.</exception>
+    public static IReadOnlyList<StoreEntry> ReadOnlySnapshot(string path)
+    {
+        ArgumentException.ThrowIfNullOrWhiteSpace(path);
+        if (FileProbe.NameProblem(path) is { } badName)
+        {
+            throw new SaveUnreadableException($"the save path {Shorten(path)} cannot be used: {badName}");
+        }
+        string full = System.IO.Path.GetFullPath(path);
+        switch (FileProbe.KindOf(full))
+        {
+            case FileKind.Missing:
+                return Array.Empty<StoreEntry>();
+            case FileKind.Folder:
+                throw new SaveUnreadableException($"the save {full} is a folder, not a file");
+            case FileKind.Special:
+                throw new SaveUnreadableException($"the save {full} is not a regular file (a device, pipe or socket)");
+        }
+        if (!FileProbe.CanRead(full))
+        {
+            throw new SaveUnreadableException($"the save {full} cannot be read: permission denied");
+        }
+        var store = new SqliteStore(full, TextWriter.Null);
+        LoadResult result = store.LoadFromCopy();
+        if (result.Failure is { } why)
+        {
+            throw new SaveUnreadableException(result.Damaged
+                ? $"the save {full} cannot be read as a save of this game ({why})"
+                : $"the save {full} cannot be read ({why})");
+        }
+        return store.Snapshot();
     }
 
     /// <summary>The per-user data folder: $XDG_DATA_HOME (or ~/.local/share) on Linux, the platform's own elsewhere.</summary>
@@ -84,11 +146,29 @@ public sealed class SqliteStore : MemoryStore, IDisposable
 
     public static string DefaultSavePath() => System.IO.Path.Combine(DefaultDataFolder(), "save.db");
 
+    /// <summary>
+    /// Commits now, trying the disk again even if a write failed moments ago (on quit).
+    /// True when every change is on disk.
+    /// </summary>
+    public bool Flush()
+    {
+        forceRetry = true;
+        try
+        {
+            Commit();
+        }
+        finally
+        {
+            forceRetry = false;
+        }
+        return PendingChanges == 0 && Mode != SaveMode.MemoryOnly;
+    }
+
     public void Dispose()
     {
         try
         {
-            Commit();
+            Flush();
         }
         finally
         {
@@ -98,144 +178,370 @@ public sealed class SqliteStore : MemoryStore, IDisposable
 
     protected override bool WriteChanges(IReadOnlyCollection<string> changedKeys, IReadOnlyDictionary<string, StoreEntry> current)
     {
-        if (connection is null || upsert is null || delete is null)
+        if (Mode == SaveMode.MemoryOnly)
         {
+            return false;
+        }
+        if (!forceRetry && commitsUntilRetry > 0)
+        {
+            commitsUntilRetry--;
+            return false;
+        }
+        if (Mode == SaveMode.ReadOnly && !TryBecomeWritable())
+        {
+            commitsUntilRetry = CommitsBetweenRetries;
             return false;
         }
         try
         {
-            using SqliteTransaction tx = connection.BeginTransaction();
-            upsert.Transaction = tx;
-            delete.Transaction = tx;
+            using SqliteTransaction tx = connection!.BeginTransaction();
+            upsert!.Transaction = tx;
+            delete!.Transaction = tx;
             foreach (string key in changedKeys)
             {
-                if (current.TryGetValue(key, out StoreEntry e))
-                {
-                    upsert.Parameters[0].Value = key;
-                    upsert.Parameters[1].Value = e.Kind == StoreValueKind.Int ? 0 : 1;
-                    SqliteParameter value = upsert.Parameters[2];
-                    if (e.Kind == StoreValueKind.Int)
-                    {
-                        value.SqliteType = SqliteType.Integer;
-                        value.Value = e.IntValue;
-                    }
-                    else
-                    {
-                        value.SqliteType = SqliteType.Real;
-                        value.Value = (double)e.FloatValue;
-                    }
-                    upsert.ExecuteNonQuery();
-                }
-                else
+                if (!current.TryGetValue(key, out StoreEntry e))
                 {
                     delete.Parameters[0].Value = key;
                     delete.ExecuteNonQuery();
+                    continue;
                 }
+                if (e.Kind == StoreValueKind.Unusable)
+                {
+                    // Left in the file as found; only a new value from the game replaces it.
+                    continue;
+                }
+                upsert.Parameters[0].Value = key;
+                upsert.Parameters[1].Value = e.Kind == StoreValueKind.Int ? 0 : 1;
+                SqliteParameter value = upsert.Parameters[2];
+                if (e.Kind == StoreValueKind.Int)
+                {
+                    value.SqliteType = SqliteType.Integer;
+                    value.Value = e.IntValue;
+                }
+                else
+                {
+                    value.SqliteType = SqliteType.Real;
+                    value.Value = (double)e.FloatValue;
+                }
+                upsert.ExecuteNonQuery();
             }
             tx.Commit();
-            writeFailureReported = false;
+            Saving();
             return true;
         }
         catch (SqliteException ex)
         {
-            // Keep the changes pending: the next commit tries again with everything still owed.
-            if (!writeFailureReported)
-            {
-                writeFailureReported = true;
-                Problem = $"The save file {Path} could not be written ({ex.Message.Trim()}); progress is kept in memory and written again at the next change.";
-                report.WriteLine(Problem);
-            }
+            // Keep the changes pending: a later commit tries again with everything still owed.
+            commitsUntilRetry = CommitsBetweenRetries;
+            WriteFailed($"the save {Path} cannot be written ({Sentence(ex.Message)})");
             return false;
         }
     }
 
-    /// <summary>Null when the existing file was loaded; otherwise why it cannot be used.</summary>
-    private string? TryLoadExisting()
+    private void OpenAt(TimeProvider wallClock)
+    {
+        string folder = System.IO.Path.GetDirectoryName(Path) ?? Path;
+        switch (FileProbe.KindOf(Path))
+        {
+            case FileKind.Folder:
+                NotSaving($"the save {Path} is a folder, not a file");
+                return;
+            case FileKind.Special:
+                NotSaving($"the save {Path} is not a regular file (a device, pipe or socket)");
+                return;
+            case FileKind.Missing:
+                OpenNew(folder);
+                return;
+        }
+        if (!FileProbe.CanRead(Path))
+        {
+            NotSaving($"the save {Path} cannot be read (permission denied); it is left as it is");
+            return;
+        }
+        if (!FileProbe.CanWrite(Path) || !FileProbe.CanChangeFolder(folder))
+        {
+            OpenUnwritable(folder);
+            return;
+        }
+        LoadResult result = LoadInPlace();
+        if (result.Failure is not { } why)
+        {
+            try
+            {
+                connection ??= NewConnection(SqliteOpenMode.ReadWriteCreate);
+                Exec("PRAGMA journal_mode=WAL; PRAGMA synchronous=NORMAL;");
+                if (result.Empty)
+                {
+                    CreateSchema();
+                }
+                PrepareWrites();
+            }
+            catch (SqliteException ex)
+            {
+                CloseConnection();
+                NotSaving($"the save {Path} cannot be opened for writing ({Sentence(ex.Message)}); it is left as it is");
+            }
+            return;
+        }
+        if (!result.Damaged)
+        {
+            NotSaving($"the save {Path} cannot be read ({why}); it is left as it is");
+            return;
+        }
+        if (SetAside(why, wallClock) is { } cannotMove)
+        {
+            NotSaving($"the save {Path} cannot be read ({why}) and cannot be moved aside ({cannotMove}); it is left as it is");
+            return;
+        }
+        OpenNew(folder);
+    }
+
+    /// <summary>No file yet: make the folder when needed, then a fresh save.</summary>
+    private void OpenNew(string folder)
     {
         try
         {
-            // Read-only until the file is known good, so a file that gets set aside is exactly as found.
-            connection = OpenConnection(Path, SqliteOpenMode.ReadOnly);
-            string integrity = Scalar("PRAGMA quick_check;") as string ?? "no answer";
-            if (!string.Equals(integrity, "ok", StringComparison.Ordinal))
-            {
-                return $"integrity check failed: {integrity}";
-            }
-            long appId = Convert.ToInt64(Scalar("PRAGMA application_id;"), CultureInfo.InvariantCulture);
-            long tables = Convert.ToInt64(Scalar("SELECT count(*) FROM sqlite_schema;"), CultureInfo.InvariantCulture);
-            if (appId == 0 && tables == 0)
-            {
-                // An empty database file: treat it as a new save.
-                CloseConnection();
-                return null;
-            }
-            if (appId != ApplicationId)
-            {
-                return "it is not a save of this game";
-            }
-            long version = Convert.ToInt64(Scalar("PRAGMA user_version;"), CultureInfo.InvariantCulture);
-            if (version != SchemaVersion)
-            {
-                return $"it has save format {version}, this game reads format {SchemaVersion}";
-            }
-            using SqliteCommand read = connection.CreateCommand();
-            read.CommandText = "SELECT key, kind, value FROM entries;";
-            using SqliteDataReader r = read.ExecuteReader();
-            while (r.Read())
-            {
-                string key = r.GetString(0);
-                long kind = r.GetInt64(1);
-                if (kind == 0)
-                {
-                    long v = r.GetInt64(2);
-                    if (v is < int.MinValue or > int.MaxValue)
-                    {
-                        return $"key '{key}' holds {v}, which is not a 32-bit integer";
-                    }
-                    Load(StoreEntry.OfInt(key, (int)v));
-                }
-                else if (kind == 1)
-                {
-                    float v = (float)r.GetDouble(2);
-                    if (!float.IsFinite(v))
-                    {
-                        return $"key '{key}' holds a float that is not finite";
-                    }
-                    Load(StoreEntry.OfFloat(key, v));
-                }
-                else
-                {
-                    return $"key '{key}' has an unknown type {kind}";
-                }
-            }
-            r.Close();
-            CloseConnection();
-            connection = OpenConnection(Path, SqliteOpenMode.ReadWrite);
-            Exec("PRAGMA journal_mode=WAL; PRAGMA synchronous=NORMAL;");
-            return null;
+            Directory.CreateDirectory(folder);
         }
-        catch (Exception ex) when (ex is SqliteException or InvalidCastException or FormatException or InvalidOperationException)
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            return ex.Message.Trim();
+            NotSaving($"the save folder {folder} cannot be made: {WhyNoFolder(folder, ex)}");
+            return;
+        }
+        if (!FileProbe.CanChangeFolder(folder))
+        {
+            NotSaving($"the save folder {folder} does not allow writing");
+            return;
+        }
+        try
+        {
+            ClearLoaded();
+            connection = NewConnection(SqliteOpenMode.ReadWriteCreate);
+            Exec("PRAGMA journal_mode=WAL; PRAGMA synchronous=NORMAL;");
+            CreateSchema();
+            PrepareWrites();
+        }
+        catch (SqliteException ex)
+        {
+            CloseConnection();
+            NotSaving($"a new save cannot be made at {Path} ({Sentence(ex.Message)})");
         }
     }
 
-    private void CreateFresh()
+    /// <summary>A save this user may read but not write (a read-only file, folder or mount): play on what it holds.</summary>
+    private void OpenUnwritable(string folder)
+    {
+        LoadResult result = LoadFromCopy();
+        if (result.Failure is { } why)
+        {
+            ClearLoaded();
+            NotSaving(result.Damaged
+                ? $"the save {Path} cannot be read ({why}) and, being read-only, cannot be moved aside; it is left as it is"
+                : $"the save {Path} cannot be read ({why}); it is left as it is");
+            return;
+        }
+        Mode = SaveMode.ReadOnly;
+        string where = !FileProbe.CanChangeFolder(folder) ? $"the save folder {folder} does not allow writing" : $"the save {Path} is read-only";
+        WriteFailed(where);
+    }
+
+    /// <summary>In read-only mode: once the file and its folder can be written, open them and owe the disk every change since.</summary>
+    private bool TryBecomeWritable()
+    {
+        string folder = System.IO.Path.GetDirectoryName(Path) ?? Path;
+        if (!FileProbe.CanChangeFolder(folder) || (File.Exists(Path) && !FileProbe.CanWrite(Path)))
+        {
+            return false;
+        }
+        try
+        {
+            bool fresh = FileProbe.KindOf(Path) == FileKind.Missing;
+            connection = NewConnection(SqliteOpenMode.ReadWriteCreate);
+            Exec("PRAGMA journal_mode=WAL; PRAGMA synchronous=NORMAL;");
+            if (fresh)
+            {
+                // The file went away meanwhile: the whole working copy is owed, not just the changes.
+                CreateSchema();
+                MarkAllChanged();
+            }
+            PrepareWrites();
+            Mode = SaveMode.ReadWrite;
+            return true;
+        }
+        catch (SqliteException)
+        {
+            CloseConnection();
+            return false;
+        }
+    }
+
+    private readonly record struct LoadResult(string? Failure, bool Damaged, bool Empty)
+    {
+        public static LoadResult Loaded => new(null, false, false);
+
+        public static LoadResult NewFile => new(null, false, true);
+
+        public static LoadResult DamagedBecause(string why) => new(why, true, false);
+
+        public static LoadResult UnreadableBecause(string why) => new(why, false, false);
+    }
+
+    /// <summary>Reads the file where it lies, read-only until it is known good, so a file that gets set aside is exactly as found.</summary>
+    private LoadResult LoadInPlace()
+    {
+        try
+        {
+            connection = NewConnection(SqliteOpenMode.ReadOnly);
+            LoadResult result = ReadAll(connection);
+            CloseConnection();
+            return result;
+        }
+        catch (SqliteException ex)
+        {
+            CloseConnection();
+            return Classify(ex);
+        }
+    }
+
+    /// <summary>Reads a private copy of the file and of its journal, so nothing beside the save is made or changed.</summary>
+    private LoadResult LoadFromCopy()
+    {
+        DirectoryInfo temp;
+        try
+        {
+            temp = Directory.CreateTempSubdirectory("cinder-save-");
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            return LoadResult.UnreadableBecause($"no temporary folder to read it in: {Sentence(ex.Message)}");
+        }
+        try
+        {
+            string copy = System.IO.Path.Combine(temp.FullName, "save.db");
+            File.Copy(Path, copy);
+            if (File.Exists(Path + "-wal"))
+            {
+                File.Copy(Path + "-wal", copy + "-wal");
+            }
+            using SqliteConnection c = OpenConnection(copy, SqliteOpenMode.ReadWrite);
+            return ReadAll(c);
+        }
+        catch (SqliteException ex)
+        {
+            return Classify(ex);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            return LoadResult.UnreadableBecause(Sentence(ex.Message));
+        }
+        finally
+        {
+            SqliteConnection.ClearAllPools();
+            try
+            {
+                temp.Delete(recursive: true);
+            }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+            {
+                // A leftover in the temporary folder harms nothing.
+            }
+        }
+    }
+
+    private LoadResult ReadAll(SqliteConnection c)
     {
         ClearLoaded();
-        connection = OpenConnection(Path, SqliteOpenMode.ReadWriteCreate);
-        Exec($"""
-            PRAGMA journal_mode=WAL;
-            PRAGMA synchronous=NORMAL;
-            PRAGMA application_id={ApplicationId};
-            PRAGMA user_version={SchemaVersion};
-            CREATE TABLE IF NOT EXISTS entries (
-                key   TEXT    NOT NULL PRIMARY KEY,
-                kind  INTEGER NOT NULL CHECK (kind IN (0, 1)),
-                value         NOT NULL
-            ) WITHOUT ROWID;
-            """);
+        string integrity = Scalar(c, "PRAGMA quick_check;") as string ?? "no answer";
+        if (!string.Equals(integrity, "ok", StringComparison.Ordinal))
+        {
+            return LoadResult.DamagedBecause($"integrity check failed: {integrity}");
+        }
+        long appId = Convert.ToInt64(Scalar(c, "PRAGMA application_id;"), CultureInfo.InvariantCulture);
+        long tables = Convert.ToInt64(Scalar(c, "SELECT count(*) FROM sqlite_schema;"), CultureInfo.InvariantCulture);
+        if (appId == 0 && tables == 0)
+        {
+            // An empty database file: taken as a new save.
+            return LoadResult.NewFile;
+        }
+        if (appId != ApplicationId)
+        {
+            return LoadResult.DamagedBecause("it is not a save of this game");
+        }
+        long version = Convert.ToInt64(Scalar(c, "PRAGMA user_version;"), CultureInfo.InvariantCulture);
+        if (version != SchemaVersion)
+        {
+            return LoadResult.DamagedBecause($"it has save format {version}, this game reads format {SchemaVersion}");
+        }
+        using SqliteCommand read = c.CreateCommand();
+        read.CommandText = "SELECT key, kind, value FROM entries;";
+        using SqliteDataReader r = read.ExecuteReader();
+        while (r.Read())
+        {
+            if (r.IsDBNull(0))
+            {
+                continue;
+            }
+            Load(Decode(Convert.ToString(r.GetValue(0), CultureInfo.InvariantCulture) ?? "", r.GetValue(1), r.GetValue(2)));
+        }
+        return LoadResult.Loaded;
     }
+
+    /// <summary>One row as an entry; what is not a 32-bit integer or a finite float is kept as found, for its reader to replace.</summary>
+    internal static StoreEntry Decode(string key, object kind, object value)
+    {
+        string text = value switch
+        {
+            DBNull => "null",
+            byte[] bytes => $"{bytes.Length} bytes",
+            double d => d.ToString("R", CultureInfo.InvariantCulture),
+            IFormattable f => f.ToString(null, CultureInfo.InvariantCulture),
+            _ => value.ToString() ?? "",
+        };
+        if (kind is 0L)
+        {
+            if (value is long v && v is >= int.MinValue and <= int.MaxValue)
+            {
+                return StoreEntry.OfInt(key, (int)v);
+            }
+            return StoreEntry.Unusable(key, new StoredFault("int", text, "not a 32-bit integer"));
+        }
+        if (kind is 1L)
+        {
+            double? d = value switch
+            {
+                double x => x,
+                long x => x,
+                _ => null,
+            };
+            if (d is double number && float.IsFinite((float)number))
+            {
+                return StoreEntry.OfFloat(key, (float)number);
+            }
+            return StoreEntry.Unusable(key, new StoredFault("float", text, "not a finite 32-bit float"));
+        }
+        string type = kind is long other ? $"kind {other.ToString(CultureInfo.InvariantCulture)}" : $"kind {kind}";
+        return StoreEntry.Unusable(key, new StoredFault(type, text, "of a type this game does not know"));
+    }
+
+    /// <summary>Damage (not a database, corrupt, not ours) can be set aside; anything else is the machine's state and is left alone.</summary>
+    private static LoadResult Classify(SqliteException ex)
+    {
+        const int Error = 1, Corrupt = 11, Format = 24, NotADatabase = 26;
+        string why = Sentence(ex.Message);
+        return (ex.SqliteErrorCode & 0xFF) is Error or Corrupt or Format or NotADatabase
+            ? LoadResult.DamagedBecause(why)
+            : LoadResult.UnreadableBecause(why);
+    }
+
+    private void CreateSchema() => Exec($"""
+        PRAGMA application_id={ApplicationId};
+        PRAGMA user_version={SchemaVersion};
+        CREATE TABLE IF NOT EXISTS entries (
+            key   TEXT    NOT NULL PRIMARY KEY,
+            kind  INTEGER NOT NULL CHECK (kind IN (0, 1)),
+            value         NOT NULL
+        ) WITHOUT ROWID;
+        """);
 
     private void PrepareWrites()
     {
@@ -252,7 +558,8 @@ public sealed class SqliteStore : MemoryStore, IDisposable
         delete.Prepare();
     }
 
-    private void SetAside(string reason, TimeProvider wallClock)
+    /// <summary>Moves the damaged file (and its journal) aside; null when done, else why it could not be.</summary>
+    private string? SetAside(string reason, TimeProvider wallClock)
     {
         ClearLoaded();
         string stamp = wallClock.GetUtcNow().ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
@@ -261,18 +568,68 @@ public sealed class SqliteStore : MemoryStore, IDisposable
         {
             target = $"{Path}.damaged-{stamp}-{n}";
         }
-        File.Move(Path, target);
+        try
+        {
+            File.Move(Path, target);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            return Sentence(ex.Message);
+        }
         foreach (string suffix in new[] { "-wal", "-shm" })
         {
-            if (File.Exists(Path + suffix))
+            try
             {
-                File.Move(Path + suffix, target + suffix);
+                if (File.Exists(Path + suffix))
+                {
+                    File.Move(Path + suffix, target + suffix);
+                }
+            }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+            {
+                // The save itself is safe aside; a stray journal beside a fresh save is ignored by SQLite.
             }
         }
         SetAsidePath = target;
         Problem = $"The save file {Path} could not be read ({reason}); it was moved to {target} and a new save was started.";
         report.WriteLine(Problem);
+        return null;
     }
+
+    /// <summary>Nothing will be read from or written to the path for this session.</summary>
+    private void NotSaving(string why)
+    {
+        CloseConnection();
+        ClearLoaded();
+        Mode = SaveMode.MemoryOnly;
+        SavingProblem = why;
+        Problem = $"{Capitalised(why)}; progress will not be saved this session.";
+        report.WriteLine(Problem);
+    }
+
+    private void WriteFailed(string why)
+    {
+        if (SavingProblem == why)
+        {
+            return;
+        }
+        SavingProblem = why;
+        Problem = $"{Capitalised(why)}; progress is kept in memory and saved as soon as the file can be written.";
+        report.WriteLine(Problem);
+    }
+
+    private void Saving()
+    {
+        if (SavingProblem is null)
+        {
+            return;
+        }
+        SavingProblem = null;
+        Problem = null;
+        report.WriteLine($"The save {Path} is being written again.");
+    }
+
+    private SqliteConnection NewConnection(SqliteOpenMode mode) => OpenConnection(Path, mode);
 
     private static SqliteConnection OpenConnection(string path, SqliteOpenMode mode)
     {
@@ -282,9 +639,9 @@ public sealed class SqliteStore : MemoryStore, IDisposable
         return c;
     }
 
-    private object? Scalar(string sql)
+    private static object? Scalar(SqliteConnection c, string sql)
     {
-        using SqliteCommand cmd = connection!.CreateCommand();
+        using SqliteCommand cmd = c.CreateCommand();
         cmd.CommandText = sql;
         return cmd.ExecuteScalar();
     }
@@ -305,4 +662,30 @@ public sealed class SqliteStore : MemoryStore, IDisposable
         connection?.Dispose();
         connection = null;
     }
+
+    /// <summary>Names the first folder on the way that is in the way: a file, or one this user may not write.</summary>
+    private static string WhyNoFolder(string folder, Exception ex)
+    {
+        for (string? up = System.IO.Path.GetDirectoryName(folder); up is not null; up = System.IO.Path.GetDirectoryName(up))
+        {
+            switch (FileProbe.KindOf(up))
+            {
+                case FileKind.Missing:
+                    continue;
+                case FileKind.Folder:
+                    return FileProbe.CanChangeFolder(up) ? Sentence(ex.Message) : $"the folder {up} does not allow writing";
+                default:
+                    return $"{up} is a file, not a folder";
+            }
+        }
+        return Sentence(ex.Message);
+    }
+
+    /// <summary>An exception's message as a clause: one line, no closing full stop.</summary>
+    private static string Sentence(string message) => message.ReplaceLineEndings(" ").Trim().TrimEnd('.');
+
+    private static string Capitalised(string s) => s.Length == 0 ? s : char.ToUpperInvariant(s[0]) + s[1..];
+
+    /// <summary>A path too long to print whole: its start and end.</summary>
+    private static string Shorten(string path) => path.Length <= 120 ? path : string.Concat(path.AsSpan(0, 60), "…", path.AsSpan(path.Length - 40));
 }

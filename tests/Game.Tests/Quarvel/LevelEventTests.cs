@@ -71,7 +71,7 @@ public class LevelEventTests
             store.SetInt("LevelUI", 3);
             store.SetFloat("TimeOnLevel0", 12.5f);
             store.SetFloat("TimeOnLevel1", 1234.75f);
-            store.SetFloat("TimeOnLevel2", -0.5f);
+            store.SetFloat("TimeOnLevel2", 0.5f);
             var scene = new ProgressScene(store);
             using var kit = new KitRecording(scene.Runtime.Clock);
             scene.Host.Frame();
@@ -80,9 +80,9 @@ public class LevelEventTests
 
             scene.WinLevel();
 
-            Assert.Equal("zoneTime=12.5;1234.75;-0.5;7.125", Args(kit.Events[1])[2]);
+            Assert.Equal("zoneTime=12.5;1234.75;0.5;7.125", Args(kit.Events[1])[2]);
             string line = QuarvelEventLog.ToJsonLine(kit.Events[1]);
-            Assert.Contains("\"zoneTime\":\"12.5;1234.75;-0.5;7.125\"", line);
+            Assert.Contains("\"zoneTime\":\"12.5;1234.75;0.5;7.125\"", line);
             Assert.Equal("level 2", scene.Level.worldText.Text);
         }
         finally

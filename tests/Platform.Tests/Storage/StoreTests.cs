@@ -99,7 +99,6 @@ public class StoreTests
         { "a text file", p => File.WriteAllText(p, "Level=3\nGold=100\n"), "not a database" },
         { "a foreign database", p => MakeDatabase(p, "CREATE TABLE settings (name TEXT, value TEXT); INSERT INTO settings VALUES ('a', 'b');"), "not a save of this game" },
         { "a newer save format", p => MakeDatabase(p, $"PRAGMA application_id={SqliteStore.ApplicationId}; PRAGMA user_version=9; CREATE TABLE entries (key TEXT PRIMARY KEY, kind INTEGER, value);"), "format 9" },
-        { "a value out of range", p => MakeDatabase(p, $"PRAGMA application_id={SqliteStore.ApplicationId}; PRAGMA user_version=1; CREATE TABLE entries (key TEXT PRIMARY KEY, kind INTEGER, value); INSERT INTO entries VALUES ('Level', 0, 99999999999);"), "not a 32-bit integer" },
         { "a truncated save", Truncated, "" },
     };
 

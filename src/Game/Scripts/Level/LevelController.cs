@@ -102,8 +102,7 @@ public sealed class LevelController : Behaviour
         MoveObjects();
 
         // The last attempt ended by a reload or a killed app: its time belongs to the level being played.
-        string timeKey = ProgressKeys.TimeOnLevel(ReadLevelUI());
-        store.SetFloat(timeKey, store.GetFloat(timeKey) + store.GetFloat(ProgressKeys.CurrentTime));
+        StoreGuard.AddSeconds(Runtime, ProgressKeys.TimeOnLevel(ReadLevelUI()), StoreGuard.ReadSeconds(Runtime, ProgressKeys.CurrentTime));
         store.SetFloat(ProgressKeys.CurrentTime, 0f);
     }
 
@@ -192,8 +191,7 @@ public sealed class LevelController : Behaviour
         QuarvelIntegration.RaiseLevelFinishedEvent(StoreKeys.Number(ReadLevelForEvent()), LevelFinishedResult.win, string.Empty, string.Empty, string.Empty, null);
 
         int levelUI = ReadLevelUI();
-        string timeKey = ProgressKeys.TimeOnLevel(levelUI);
-        store.SetFloat(timeKey, store.GetFloat(timeKey) + time);
+        StoreGuard.AddSeconds(Runtime, ProgressKeys.TimeOnLevel(levelUI), time);
         time = 0f;
         // Booked above: a kill before the next frame must not book it again at the next start-up.
         store.SetFloat(ProgressKeys.CurrentTime, 0f);
@@ -238,7 +236,7 @@ public sealed class LevelController : Behaviour
         var zones = new string[QuarvelZoneTime.ZoneCount];
         for (int i = 0; i < zones.Length; i++)
         {
-            zones[i] = store.GetFloat(ProgressKeys.TimeOnLevel(i)).ToString(CultureInfo.InvariantCulture);
+            zones[i] = StoreGuard.ReadSeconds(Runtime, ProgressKeys.TimeOnLevel(i)).ToString(CultureInfo.InvariantCulture);
         }
         var zoneTime = new QuarvelZoneTime(zones[0], zones[1], zones[2], zones[3]);
         QuarvelIntegration.LocationEndEvent(StoreKeys.Number(ReadWorld()), LevelFinishedResult.win, zoneTime);
@@ -264,11 +262,10 @@ public sealed class LevelController : Behaviour
     /// <summary>Counts the world's loads and the reward on the win window and pays the reward at once.</summary>
     public void ChangeCountGetMoney()
     {
-        IStore store = Runtime.Store;
-        int tree = Math.Max(0, store.GetInt(ProgressKeys.Count(TypeResource.Tree)));
-        int metall = Math.Max(0, store.GetInt(ProgressKeys.Count(TypeResource.Metall)));
-        int coal = Math.Max(0, store.GetInt(ProgressKeys.Count(TypeResource.Coal)));
-        int npc = Math.Max(0, store.GetInt(ProgressKeys.CountNPC));
+        int tree = StoreGuard.ReadAtLeast(Runtime, ProgressKeys.Count(TypeResource.Tree), 0, 0);
+        int metall = StoreGuard.ReadAtLeast(Runtime, ProgressKeys.Count(TypeResource.Metall), 0, 0);
+        int coal = StoreGuard.ReadAtLeast(Runtime, ProgressKeys.Count(TypeResource.Coal), 0, 0);
+        int npc = StoreGuard.ReadAtLeast(Runtime, ProgressKeys.CountNPC, 0, 0);
         StartRoutine(CountDecreaseCoroutine(countTree, tree));
         StartRoutine(CountDecreaseCoroutine(countMetall, metall));
         StartRoutine(CountDecreaseCoroutine(countCoal, coal));

@@ -56,7 +56,8 @@ public sealed class GoldController : Behaviour
         UpdateGold();
     }
 
-    public int GetGoldends() => Runtime.Store.GetInt(GoldKey);
+    /// <summary>The balance; a stored one that is not a whole number falls back to <see cref="StartGold"/>.</summary>
+    public int GetGoldends() => StoreGuard.ReadInt(Runtime, GoldKey, StartGold);
 
     // A balance pushed past the integer range stops at its end instead of wrapping round.
     private static int Saturated(long value) => (int)Math.Clamp(value, int.MinValue, int.MaxValue);
