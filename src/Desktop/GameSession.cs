@@ -2,6 +2,7 @@ using CinderRails.Content;
 using CinderRails.Game;
 using CinderRails.Platform;
 using CinderRails.Platform.Devices;
+using CinderRails.Platform.Diagnostics;
 
 namespace CinderRails.Desktop;
 
@@ -23,6 +24,14 @@ internal sealed class GameSession : IDisposable
         SqliteStore store = SqliteStore.Open(options.SavePath, TimeProvider.System, report);
         int seed = options.Seed ?? (int)(TimeProvider.System.GetTimestamp() & 0x7FFFFFFF);
         var runtime = new Runtime(store, new SeededRandom(seed));
+        // The game's warnings (a saved value it had to replace) reach stderr as well as the console.
+        DebugConsole.For(runtime).LineWritten += line =>
+        {
+            if (line.Text.StartsWith(GameWarnings.Prefix, StringComparison.Ordinal))
+            {
+                report.WriteLine($"cinder-rails: {line.Text}");
+            }
+        };
         runtime.Clock.TargetFrameRate = 60;
         runtime.Clock.VSyncCount = 1;
         // The files beside the save share its fate: where the save cannot be kept, neither are they,

@@ -62,3 +62,136 @@ public class SavedValueGuardTests
         Assert.Single(scene.Warnings());
     }
 }
+
+public class StoredValueTests
+{
+    /// <summary>
+    /// One bad row in a save file beside good ones, as a hand edit or another program leaves it: the
+    /// key, its row (kind 0 int, 1 float; the value as SQL), what the game uses for it, and the words of
+    /// the one warning.
+    /// </summary>
+    public static TheoryData<string, string, string, string> BadRows => new()
+    {
+        { "Level", "0, 99999999999", "Level\tint\t0", "holds int 99999999999, which is not a 32-bit integer; using 0" },
+        { "Level", "1, 2.0", "Level\tint\t0", "holds the float 2, not a whole number; using 0" },
+        { "Level", "0, 'three'", "Level\tint\t0", "holds int three, which is not a 32-bit integer" },
+        { "LevelUI", "1, 9e999", "LevelUI\tint\t1", "holds float Infinity, which is not a finite 32-bit float" },
+        { "World", "0, -4", "World\tint\t1", "\"World\" -4 is below 1; using 1" },
+        { "LevelForEvent", "1, 0.5", "LevelForEvent\tint\t2", "holds the float 0.5, not a whole number; using 1" },
+        { "CurrentTime", "1, -5.0", "TimeOnLevel1\tfloat\t2.5", "\"CurrentTime\" -5 is not a time from 0 to 1E+09 seconds; using 0" },
+        { "CurrentTime", "1, 1e300", "TimeOnLevel1\tfloat\t2.5", "holds float 1E+300, which is not a finite 32-bit float" },
+        { "CurrentTime", "0, 7", "TimeOnLevel1\tfloat\t2.5", "holds the integer 7, not a time in seconds" },
+        { "TimeOnLevel0", "1, 3e38", "TimeOnLevel0\tfloat\t2.5", "\"TimeOnLevel0\" 3E+38 is not a time from 0 to 1E+09 seconds" },
+        { "TimeOnLevel0", "1, 'x'", "TimeOnLevel0\tfloat\t2.5", "holds float x, which is not a finite 32-bit float" },
+        { ProgressScene.GoldKey, "1, 5.5", ProgressScene.GoldKey + "\tint\t100", "holds the float 5.5, not a whole number; using 100" },
+        { ProgressScene.GoldKey, "0, 1e12", ProgressScene.GoldKey + "\tint\t100", "holds int 1000000000000, which is not a 32-bit integer; using 100" },
+    };
+
+    [Theory]
+    [MemberData(nameof(BadRows))]
+    public void A_bad_stored_value_falls_back_for_its_key_alone_with_one_warning(string key, string row, string after, string words)
+    {
+        using var folder = new TempFolder();
+        string path = folder.File("save.db");
+        // A save in the middle of the first world: the second level, 250 gold, 2.5 s already booked, 1.5 s unbooked.
+        var good = new Dictionary<string, string>
+        {
+            ["Level"] = "0, 1", ["LevelUI"] = "0, 1", ["World"] = "0, 1", ["LevelForEvent"] = "0, 2",
+            [ProgressScene.GoldKey] = "0, 250", ["TimeOnLevel0"] = "1, 1.0", ["TimeOnLevel1"] = "1, 2.5", ["CurrentTime"] = "1, 1.5",
+        };
+        good[key] = row;
+        if (key == "TimeOnLevel0")
+        {
+            // The bad time is the one being booked to.
+            good["Level"] = "0, 0";
+            good["LevelUI"] = "0, 0";
+            good["TimeOnLevel0"] = row;
+            good["CurrentTime"] = "1, 2.5";
+        }
+        SaveRows.Write(path, good);
+
+        using (SqliteStore store = SqliteStore.Open(path, TimeProvider.System, TextWriter.Null))
+        {
+            var scene = new ProgressScene(store);
+            scene.Host.Frames(3);
+            int shown = scene.ShownLevel;
+            if (key == "LevelForEvent")
+            {
+                // Read only as a won level's id.
+                scene.WinLevel();
+            }
+
+            Assert.Null(store.SetAsidePath);
+            string warning = Assert.Single(scene.Warnings());
+            Assert.Contains($"\"{key}\"", warning);
+            Assert.Contains(words, warning);
+            IReadOnlyList<string> lines = store.Snapshot().Select(e => e.ToLine()).ToList();
+            Assert.Contains(after, lines);
+            // Every other value is as it was.
+            if (key != ProgressScene.GoldKey)
+            {
+                Assert.Contains(ProgressScene.GoldKey + "\tint\t250", lines);
+            }
+            if (key is not ("Level" or "LevelUI" or "TimeOnLevel0"))
+            {
+                Assert.Equal(1, shown);
+                Assert.Contains("TimeOnLevel0\tfloat\t1", lines);
+            }
+
+            // Repaired where it was read: a reload reads it clean.
+            scene.Reload();
+            Assert.Single(scene.Warnings());
+        }
+    }
+
+    [Fact]
+    public void Times_that_would_sum_past_the_limit_stop_at_it_with_one_warning()
+    {
+        var store = new MemoryStore();
+        store.SetFloat("TimeOnLevel0", 9.9e8f);
+        store.SetFloat("CurrentTime", 9.9e8f);
+        var scene = new ProgressScene(store);
+
+        scene.Host.Frames(2);
+        scene.WinLevel();
+
+        Assert.Equal(StoreGuard.MaxSeconds, store.GetFloat("TimeOnLevel0"));
+        Assert.True(float.IsFinite(store.GetFloat("TimeOnLevel0")));
+        Assert.Contains("reached its limit", Assert.Single(scene.Warnings()));
+        Assert.Equal(1, store.GetInt("Level"));
+    }
+
+    [Theory]
+    [InlineData("CountTree", -5)]
+    [InlineData("CountNPC", int.MinValue)]
+    public void A_negative_world_load_pays_nothing_for_its_key_and_says_so(string key, int stored)
+    {
+        var store = new MemoryStore();
+        store.SetInt("Level", 3);
+        store.SetInt("LevelUI", 3);
+        var scene = new ProgressScene(store);
+        scene.Host.Frame();
+        store.SetInt("CountTree", 10);
+        store.SetInt("CountCoal", 4);
+        store.SetInt(key, stored);
+
+        scene.WinLevel();
+
+        int paid = key == "CountTree" ? 4 : 14;
+        Assert.Equal(100 + (paid * LevelController.RewardPerUnit), scene.Gold.GetGoldends());
+        Assert.Contains($"\"{key}\" {stored.ToString(System.Globalization.CultureInfo.InvariantCulture)} is below 0; using 0", Assert.Single(scene.Warnings()));
+    }
+
+    [Fact]
+    public void An_analytics_gate_holding_a_float_opens_once_with_one_warning()
+    {
+        var store = new MemoryStore();
+        store.SetFloat("Forge", 1f);
+        var runtime = new Runtime(store);
+
+        Assert.True(AppEvents.IsSendEvent(runtime, "Forge"));
+        Assert.False(AppEvents.IsSendEvent(runtime, "Forge"));
+        Assert.Equal(1, store.GetInt("Forge"));
+        Assert.Single(Platform.Diagnostics.DebugConsole.For(runtime).Lines, l => l.Text.Contains("\"Forge\" holds the float 1", StringComparison.Ordinal));
+    }
+}

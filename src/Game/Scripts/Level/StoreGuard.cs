@@ -82,14 +82,14 @@ public static class StoreGuard
 
     /// <summary>
     /// Adds <paramref name="seconds"/> to the time under <paramref name="key"/> and stores the sum, which
-    /// stops at <see cref="MaxSeconds"/> (with a warning) rather than growing without bound.
+    /// stops at <see cref="MaxSeconds"/> (with a warning when it gets there) rather than growing without bound.
     /// </summary>
     public static float AddSeconds(Runtime runtime, string key, float seconds)
     {
         float before = ReadSeconds(runtime, key);
         double sum = (double)before + Math.Clamp(float.IsFinite(seconds) ? seconds : 0f, 0f, MaxSeconds);
         float stored = (float)Math.Min(sum, MaxSeconds);
-        if (sum > MaxSeconds)
+        if (sum > MaxSeconds && before < MaxSeconds)
         {
             GameWarnings.Warn(runtime, string.Create(CultureInfo.InvariantCulture,
                 $"the time under \"{key}\" reached its limit of {MaxSeconds:R} seconds and stays there"));
