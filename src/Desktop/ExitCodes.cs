@@ -9,4 +9,7 @@ internal static class ExitCodes
 
     /// <summary>The save could not be read (<c>--print-save</c>), or the session's progress could not be written to it.</summary>
     public const int SaveProblem = 5;
+
+    /// <summary>The <c>--screenshot</c> image could not be written after the run, although its place looked fine before it.</summary>
+    public const int ScreenshotFailed = 6;
 }

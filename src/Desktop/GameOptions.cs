@@ -112,6 +112,11 @@ internal sealed record GameOptions
                 return null;
             }
         }
+        if (result.GetValue(screenshot) is not null && result.GetValue(frames) is null)
+        {
+            error = "--screenshot is written after the last frame of a run of --frames N; add --frames.";
+            return null;
+        }
         error = null;
         WindowSize.TryParse(result.GetValue(windowed) ?? "", out WindowSize size, out _);
         return new GameOptions

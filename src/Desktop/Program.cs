@@ -1,4 +1,5 @@
 using CinderRails.Content;
+using CinderRails.Desktop.Window;
 
 namespace CinderRails.Desktop;
 
@@ -14,6 +15,11 @@ internal static class Program
                 return ExitCodes.Ok;
             }
             Console.Error.WriteLine($"cinder-rails: {error}");
+            return ExitCodes.BadOptions;
+        }
+        if (options.ScreenshotPath is { } shot && ScreenshotTarget.Problem(shot) is { } why)
+        {
+            Console.Error.WriteLine($"cinder-rails: --screenshot cannot be written: {why}.");
             return ExitCodes.BadOptions;
         }
         if (options.PrintSave)

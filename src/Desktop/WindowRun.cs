@@ -48,6 +48,7 @@ internal static class WindowRun
         HostCommands.Register(console, StatsMonitor.For(runtime));
         DeviceInfo device = DeviceInfo.For(runtime);
         int frames = 0;
+        bool shotFailed = false;
         while (!stop.IsCancellationRequested && !Raylib.WindowShouldClose())
         {
             window.ApplyClock(runtime.Clock);
@@ -79,8 +80,7 @@ internal static class WindowRun
             }
             if (last && options.ScreenshotPath is { } path)
             {
-                Screenshots.Save(path);
-                output.WriteLine($"Screenshot saved to {path}");
+                shotFailed = !WriteRequestedScreenshot(path, output, report);
             }
             Raylib.EndDrawing();
             if (last)
@@ -88,11 +88,24 @@ internal static class WindowRun
                 break;
             }
         }
-        if (options.Frames is null && options.ScreenshotPath is not null)
+        int status = session.Finish($"Ran {frames} frames in the window", output, report);
+        return status == ExitCodes.Ok && shotFailed ? ExitCodes.ScreenshotFailed : status;
+    }
+
+    /// <summary>The --screenshot image; checked before the run, so a failure here is the disk's (full, or changed meanwhile).</summary>
+    private static bool WriteRequestedScreenshot(string path, TextWriter output, TextWriter report)
+    {
+        try
         {
-            report.WriteLine("cinder-rails: --screenshot is written after the last frame of a --frames run; none was written.");
+            Screenshots.Save(path);
+            output.WriteLine($"Screenshot saved to {path}");
+            return true;
         }
-        return session.Finish($"Ran {frames} frames in the window", output, report);
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            report.WriteLine($"cinder-rails: the screenshot {path} could not be written: {ex.Message}");
+            return false;
+        }
     }
 
     private static void TakeScreenshot(string path, Presenter presenter, TextWriter output, TextWriter report)

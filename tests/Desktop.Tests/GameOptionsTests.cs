@@ -30,6 +30,7 @@ public class GameOptionsTests
     [InlineData(new[] { "--bench-frames", "many" }, "--bench-frames", "whole number")]
     [InlineData(new[] { "--headless", "--screenshot", "a.png" }, "--screenshot", "--headless")]
     [InlineData(new[] { "--headless", "--fullscreen" }, "--fullscreen", "--headless")]
+    [InlineData(new[] { "--screenshot", "a.png" }, "--screenshot", "add --frames")]
     [InlineData(new[] { "--fulscreen" }, "--fulscreen", "")]
     public void Bad_options_give_one_line_naming_the_option(string[] args, string option, string reason)
     {

@@ -45,7 +45,7 @@ public class SmokeTests
     public void The_showcase_runs_120_frames_and_leaves_a_real_picture()
     {
         string folder = Folder();
-        string shot = Path.Combine(folder, "shots", "showcase.png");
+        string shot = Path.Combine(Directory.CreateDirectory(Path.Combine(folder, "shots")).FullName, "showcase.png");
         DesktopExecutable.Result r = DesktopExecutable.Run(
             new[] { "--showcase", "--frames", "120", "--screenshot", shot, "--save", Path.Combine(folder, "save.db") }, underXvfb: true);
 
