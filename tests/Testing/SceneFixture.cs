@@ -61,6 +61,9 @@ public class SceneFixture : IDisposable
         Host.Frames(frames);
     }
 
+    /// <summary>Runs one frame of <paramref name="realSeconds"/> instead of the usual frame time: a hitch, or a frame of 0.</summary>
+    public void StepFrame(float realSeconds) => Host.Frame(realSeconds);
+
     /// <summary>Runs whole frames until at least <paramref name="seconds"/> of real time have passed; returns how many ran.</summary>
     public int StepSeconds(float seconds)
     {
