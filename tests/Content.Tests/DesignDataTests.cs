@@ -65,9 +65,11 @@ public class DesignDataTests
 /// <summary>A temporary copy of the shipped design folder that a test may break.</summary>
 internal sealed class DesignCopy : IDisposable
 {
+    private readonly TempFolder temp = new("cinder-design-");
+
     public DesignCopy()
     {
-        Folder = Directory.CreateTempSubdirectory("cinder-design-").FullName;
+        Folder = temp.Path;
         foreach (string f in Directory.GetFiles(DesignData.DefaultFolder, "*.json"))
         {
             File.Copy(f, Path.Combine(Folder, Path.GetFileName(f)));
@@ -84,5 +86,5 @@ internal sealed class DesignCopy : IDisposable
         File.WriteAllText(path, node.ToJsonString());
     }
 
-    public void Dispose() => Directory.Delete(Folder, recursive: true);
+    public void Dispose() => temp.Dispose();
 }
