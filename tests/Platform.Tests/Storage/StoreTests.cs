@@ -4,7 +4,7 @@ namespace CinderRails.Platform.Tests.Storage;
 
 public class StoreTests
 {
-    private static readonly FixedTime Noon = new(new DateTimeOffset(2026, 12, 22, 12, 0, 0, TimeSpan.Zero));
+    private static readonly FixedWallClock Noon = new(new DateTimeOffset(2026, 12, 22, 12, 0, 0, TimeSpan.Zero));
 
     public static TheoryData<string> StoreKinds => new() { "memory", "sqlite" };
 
