@@ -25,7 +25,7 @@ public class SceneBuildTests
         int objects = runtime.Objects.Count;
 
         // Keyed objects the scene has made so far carry their names exactly once.
-        foreach ((string path, KeyCatalog.Kind kind, string name) in DesignChecks.KeyedObjects(data.World))
+        foreach ((string path, KeyCatalog.Kind kind, string name) in KeyCatalog.KeyedObjects(data.World))
         {
             int count = runtime.Objects.Count(o => o.Name == name);
             Assert.True(count <= 1, $"{name} ({path}) names {count} objects");

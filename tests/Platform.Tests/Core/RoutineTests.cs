@@ -223,6 +223,50 @@ public class RoutineTests
         }
     }
 
+    [Fact]
+    public void A_routine_or_delayed_call_made_in_OnDestroy_never_runs()
+    {
+        var w = new World();
+        LastWords r = w.Add<LastWords>("r");
+        w.Host.Frame();
+        w.Take();
+
+        w.Runtime.Destroy(r.GameObject);
+        w.Host.Step(0.5f);
+
+        Assert.Contains("OnDestroy", w.Log);
+        Assert.DoesNotContain(w.Log, e => e is "step0" or "Mark");
+        Assert.False(r.Farewell!.IsRunning);
+        Assert.False(r.WasInvoking);
+        Assert.Equal(0, w.Runtime.RunningRoutineCount);
+        Assert.Equal(0, w.Runtime.PendingDelayedCallCount);
+    }
+
+    [Fact]
+    public void Only_running_routines_count_even_before_the_routine_phase()
+    {
+        var w = new World();
+        Recorder r = w.Add<Recorder>("r");
+        Recorder other = w.Add<Recorder>("o");
+        w.Host.Frame();
+
+        RoutineHandle a = r.StartRoutine(r.Steps(Wait.Seconds(1f)));
+        r.StartRoutine(r.Steps(Wait.Seconds(1f)));
+        other.StartRoutine(other.Steps(Wait.Seconds(1f)));
+        r.StartRoutine(r.Steps());
+        Assert.Equal(3, w.Runtime.RunningRoutineCount);
+
+        r.StopRoutine(a);
+        r.StopRoutine(a);
+        Assert.Equal(2, w.Runtime.RunningRoutineCount);
+        r.StopAllRoutines();
+        Assert.Equal(1, w.Runtime.RunningRoutineCount);
+        other.GameObject.SetActive(false);
+        Assert.Equal(0, w.Runtime.RunningRoutineCount);
+        w.Host.Frame();
+        Assert.Equal(0, w.Runtime.RunningRoutineCount);
+    }
+
     private static IEnumerator Nested(Recorder r)
     {
         r.Log.Add("outer0");
@@ -273,5 +317,20 @@ public class RoutineTests
         }
 
         private void Other() => Log.Add("Other");
+    }
+
+    /// <summary>Tries to leave work behind as it goes.</summary>
+    private sealed class LastWords : Recorder
+    {
+        public RoutineHandle? Farewell { get; private set; }
+        public bool WasInvoking { get; private set; }
+
+        protected override void OnDestroy()
+        {
+            base.OnDestroy();
+            Farewell = StartRoutine(Steps(Wait.NextFrame));
+            Invoke(nameof(Mark), 0.1f);
+            WasInvoking = IsInvoking(nameof(Mark));
+        }
     }
 }
