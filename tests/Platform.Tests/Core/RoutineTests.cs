@@ -228,11 +228,11 @@ public class RoutineTests
     {
         var w = new World();
         LastWords r = w.Add<LastWords>("r");
-        w.Host.Frame();
+        w.Step();
         w.Take();
 
         w.Runtime.Destroy(r.GameObject);
-        w.Host.Step(0.5f);
+        w.StepSeconds(0.5f);
 
         Assert.Contains("OnDestroy", w.Log);
         Assert.DoesNotContain(w.Log, e => e is "step0" or "Mark");
@@ -248,7 +248,7 @@ public class RoutineTests
         var w = new World();
         Recorder r = w.Add<Recorder>("r");
         Recorder other = w.Add<Recorder>("o");
-        w.Host.Frame();
+        w.Step();
 
         RoutineHandle a = r.StartRoutine(r.Steps(Wait.Seconds(1f)));
         r.StartRoutine(r.Steps(Wait.Seconds(1f)));
@@ -263,7 +263,7 @@ public class RoutineTests
         Assert.Equal(1, w.Runtime.RunningRoutineCount);
         other.GameObject.SetActive(false);
         Assert.Equal(0, w.Runtime.RunningRoutineCount);
-        w.Host.Frame();
+        w.Step();
         Assert.Equal(0, w.Runtime.RunningRoutineCount);
     }
 
