@@ -454,7 +454,7 @@ public sealed class SqliteStore : MemoryStore, IDisposable
         string integrity = Scalar(c, "PRAGMA quick_check;") as string ?? "no answer";
         if (!string.Equals(integrity, "ok", StringComparison.Ordinal))
         {
-            return LoadResult.DamagedBecause($"integrity check failed: {integrity}");
+            return LoadResult.DamagedBecause($"integrity check failed: {OneLine(integrity)}");
         }
         long appId = Convert.ToInt64(Scalar(c, "PRAGMA application_id;"), CultureInfo.InvariantCulture);
         long tables = Convert.ToInt64(Scalar(c, "SELECT count(*) FROM sqlite_schema;"), CultureInfo.InvariantCulture);
@@ -591,7 +591,7 @@ public sealed class SqliteStore : MemoryStore, IDisposable
             }
         }
         SetAsidePath = target;
-        Problem = $"The save file {Path} could not be read ({reason}); it was moved to {target} and a new save was started.";
+        Problem = $"The save file {Path} could not be read ({OneLine(reason)}); it was moved to {target} and a new save was started.";
         report.WriteLine(Problem);
         return null;
     }
@@ -630,6 +630,14 @@ public sealed class SqliteStore : MemoryStore, IDisposable
     }
 
     private SqliteConnection NewConnection(SqliteOpenMode mode) => OpenConnection(Path, mode);
+
+    // SQLite's integrity report runs over many lines; the problem report is one line, shown in the game too.
+    private static string OneLine(string text)
+    {
+        const int Longest = 240;
+        string folded = string.Join("; ", text.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries));
+        return folded.Length <= Longest ? folded : folded[..Longest].TrimEnd() + " …";
+    }
 
     private static SqliteConnection OpenConnection(string path, SqliteOpenMode mode)
     {
@@ -682,7 +690,7 @@ public sealed class SqliteStore : MemoryStore, IDisposable
     }
 
     /// <summary>An exception's message as a clause: one line, no closing full stop.</summary>
-    private static string Sentence(string message) => message.ReplaceLineEndings(" ").Trim().TrimEnd('.');
+    private static string Sentence(string message) => OneLine(message).TrimEnd('.');
 
     private static string Capitalised(string s) => s.Length == 0 ? s : char.ToUpperInvariant(s[0]) + s[1..];
 

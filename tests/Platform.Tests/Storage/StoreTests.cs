@@ -4,7 +4,7 @@ namespace CinderRails.Platform.Tests.Storage;
 
 public class StoreTests
 {
-    private static readonly FixedTime Noon = new(new DateTimeOffset(2026, 12, 22, 12, 0, 0, TimeSpan.Zero));
+    private static readonly FixedWallClock Noon = new(new DateTimeOffset(2026, 12, 22, 12, 0, 0, TimeSpan.Zero));
 
     public static TheoryData<string> StoreKinds => new() { "memory", "sqlite" };
 
@@ -27,7 +27,7 @@ public class StoreTests
 
     [Theory]
     [MemberData(nameof(StoreKinds))]
-    public void KeysAreTypedCaseSensitiveAndAbsentReadsZero(string kind)
+    public void Keys_are_typed_case_sensitive_and_absent_reads_zero(string kind)
     {
         (IStore store, Func<IStore> reopen, IDisposable cleanup) = Make(kind);
         using (cleanup)
@@ -67,7 +67,7 @@ public class StoreTests
     }
 
     [Fact]
-    public void NothingReachesTheFileBeforeTheCommit()
+    public void Nothing_reaches_the_file_before_the_commit()
     {
         using var dir = new TempFolder();
         string path = dir.File("save.db");
@@ -80,7 +80,7 @@ public class StoreTests
     }
 
     [Fact]
-    public void TheRuntimeCommitsOncePerFrame()
+    public void The_runtime_commits_once_per_frame()
     {
         using var dir = new TempFolder();
         string path = dir.File("save.db");
@@ -100,11 +100,12 @@ public class StoreTests
         { "a foreign database", p => MakeDatabase(p, "CREATE TABLE settings (name TEXT, value TEXT); INSERT INTO settings VALUES ('a', 'b');"), "not a save of this game" },
         { "a newer save format", p => MakeDatabase(p, $"PRAGMA application_id={SqliteStore.ApplicationId}; PRAGMA user_version=9; CREATE TABLE entries (key TEXT PRIMARY KEY, kind INTEGER, value);"), "format 9" },
         { "a truncated save", Truncated, "" },
+        { "a page that fails the integrity check", BadFreeSpace, "integrity check failed: *** in database main ***; " },
     };
 
     [Theory]
     [MemberData(nameof(DamagedFiles))]
-    public void ADamagedSaveIsSetAsideReportedAndAFreshOneBegins(string what, Action<string> damage, string reasonPart)
+    public void A_damaged_save_is_set_aside_reported_and_a_fresh_one_begins(string what, Action<string> damage, string reasonPart)
     {
         using var dir = new TempFolder();
         string path = dir.File("save.db");
@@ -115,10 +116,11 @@ public class StoreTests
         using (SqliteStore store = SqliteStore.Open(path, Noon, report))
         {
             Assert.True(store.Problem is not null, what);
-            Assert.Contains(reasonPart, store.Problem);
+            Assert.True(store.Problem.Contains(reasonPart, StringComparison.Ordinal), store.Problem);
             Assert.Equal(path + ".damaged-20261222T120000Z", store.SetAsidePath);
             Assert.Equal(original, File.ReadAllBytes(store.SetAsidePath!));
             Assert.Single(report.ToString().Trim().Split('\n'));
+            Assert.DoesNotContain('\n', store.Problem);
             Assert.Contains(store.SetAsidePath!, report.ToString());
             Assert.Empty(store.Snapshot());
             store.SetInt("Level", 2);
@@ -139,7 +141,7 @@ public class StoreTests
     }
 
     [Fact]
-    public void AnEmptyFileIsTakenAsANewSave()
+    public void An_empty_file_is_taken_as_a_new_save()
     {
         using var dir = new TempFolder();
         string path = dir.File("save.db");
@@ -152,15 +154,28 @@ public class StoreTests
 
     private static void Truncated(string path)
     {
-        using (SqliteStore s = SqliteStore.Open(path, Noon, TextWriter.Null))
-        {
-            for (int i = 0; i < 2000; i++)
-            {
-                s.SetInt($"key{i:D5}-with-some-length-to-fill-pages", i);
-            }
-        }
+        FullSave(path);
         byte[] bytes = File.ReadAllBytes(path);
         File.WriteAllBytes(path, bytes[..(bytes.Length / 2)]);
+    }
+
+    private static void FullSave(string path)
+    {
+        using SqliteStore s = SqliteStore.Open(path, Noon, TextWriter.Null);
+        for (int i = 0; i < 2000; i++)
+        {
+            s.SetInt($"key{i:D5}-with-some-length-to-fill-pages", i);
+        }
+    }
+
+    // A cell-content offset pointing into the page header: the file opens, but the quick check fails.
+    private static void BadFreeSpace(string path)
+    {
+        FullSave(path);
+        const int pageSize = 4096;
+        using FileStream f = File.OpenWrite(path);
+        f.Position = pageSize + 5;
+        f.Write([0x00, 0x10]);
     }
 
     private static void MakeDatabase(string path, string sql)
