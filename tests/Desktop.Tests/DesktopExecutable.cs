@@ -35,33 +35,10 @@ internal static class DesktopExecutable
 
     public static bool HasXvfbRun => FindOnPath("xvfb-run") is not null;
 
-    public static Result Run(IEnumerable<string> args, bool underXvfb = false, bool withoutDisplay = false, int timeoutSeconds = 120)
+    public static Result Run(IEnumerable<string> args, bool underXvfb = false, bool withoutDisplay = false, int timeoutSeconds = 120, bool asOtherUser = false)
     {
-        var info = new ProcessStartInfo(underXvfb ? "xvfb-run" : "dotnet")
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-        };
-        if (underXvfb)
-        {
-            foreach (string a in new[] { "-a", "-s", "-screen 0 1280x720x24", "dotnet" })
-            {
-                info.ArgumentList.Add(a);
-            }
-        }
-        info.ArgumentList.Add(Assembly);
-        foreach (string a in args)
-        {
-            info.ArgumentList.Add(a);
-        }
-        if (withoutDisplay)
-        {
-            info.Environment.Remove("DISPLAY");
-            info.Environment.Remove("WAYLAND_DISPLAY");
-        }
         var watch = Stopwatch.StartNew();
-        using Process p = Process.Start(info)!;
+        using Process p = Start(args, underXvfb, withoutDisplay, asOtherUser);
         Task<string> output = p.StandardOutput.ReadToEndAsync();
         Task<string> errors = p.StandardError.ReadToEndAsync();
         if (!p.WaitForExit(timeoutSeconds * 1000))
@@ -71,6 +48,49 @@ internal static class DesktopExecutable
         }
         p.WaitForExit();
         return new Result(p.ExitCode, output.Result, errors.Result, watch.Elapsed);
+    }
+
+    /// <summary>
+    /// Starts the game with its output redirected. <paramref name="asOtherUser"/> runs it as
+    /// <see cref="OtherUser"/> when these tests run as root, who ignores permissions; the process is
+    /// the game itself (setpriv and env replace themselves), so a signal reaches it.
+    /// </summary>
+    public static Process Start(IEnumerable<string> args, bool underXvfb = false, bool withoutDisplay = false, bool asOtherUser = false)
+    {
+        var command = new List<string>();
+        if (asOtherUser && OtherUser.Needed)
+        {
+            OtherUser.Account user = OtherUser.Find() ?? throw new InvalidOperationException(OtherUser.Missing);
+            command.AddRange(new[]
+            {
+                "setpriv", $"--reuid={user.Uid}", $"--regid={user.Gid}", "--clear-groups", "--",
+                "env", $"HOME={OtherUser.Home}", $"DOTNET_CLI_HOME={OtherUser.Home}",
+            });
+        }
+        if (underXvfb)
+        {
+            command.AddRange(new[] { "xvfb-run", "-a", "-s", "-screen 0 1280x720x24" });
+        }
+        command.Add("dotnet");
+        command.Add(Assembly);
+        command.AddRange(args);
+
+        var info = new ProcessStartInfo(command[0])
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        foreach (string a in command.Skip(1))
+        {
+            info.ArgumentList.Add(a);
+        }
+        if (withoutDisplay)
+        {
+            info.Environment.Remove("DISPLAY");
+            info.Environment.Remove("WAYLAND_DISPLAY");
+        }
+        return Process.Start(info)!;
     }
 
     private static string? FindOnPath(string name)

@@ -674,7 +674,7 @@ public sealed class SqliteStore : MemoryStore, IDisposable
     /// <summary>Names the first folder on the way that is in the way: a file, or one this user may not write.</summary>
     private static string WhyNoFolder(string folder, Exception ex)
     {
-        for (string? up = System.IO.Path.GetDirectoryName(folder); up is not null; up = System.IO.Path.GetDirectoryName(up))
+        for (string? up = folder; up is not null; up = System.IO.Path.GetDirectoryName(up))
         {
             switch (FileProbe.KindOf(up))
             {
