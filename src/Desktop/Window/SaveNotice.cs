@@ -15,7 +15,7 @@ namespace CinderRails.Desktop.Window;
 internal sealed class SaveNotice
 {
     public const string Title = "Progress is not being saved";
-    public const string KeptLater = "Play on: it is saved as soon as the file can be written.";
+    public const string KeptLater = "Play on: your progress is kept, and saved once the save can be written.";
     public const string KeptNever = "Play on, but nothing from this session will be kept.";
 
     private string? problem;
@@ -51,8 +51,8 @@ internal sealed class SaveNotice
             return;
         }
         float ui = MathF.Min(width / 1280f, height / 720f);
-        float big = MathF.Max(19f * ui, 15f);
-        float small = MathF.Max(15f * ui, 14f);
+        float big = MathF.Max(20f * ui, 16f);
+        float small = MathF.Max(16f * ui, 14f);
         float pad = 12f * ui;
         float mark = big * 1.5f;
         Layout(painter, width, height, big, small, (width * 0.8f) - mark - (3f * pad));
@@ -61,7 +61,7 @@ internal sealed class SaveNotice
         float textWidth = MathF.Max(t.X, MathF.Max(d.X, h.X));
         float w = textWidth + mark + (3f * pad);
         float boxHeight = t.Y + d.Y + h.Y + (2f * pad);
-        var r = new Rectangle((width - w) / 2f, 118f * ui, w, boxHeight);
+        var r = new Rectangle((width - w) / 2f, 124f * ui, w, boxHeight);
         Panels.Panel(r, radiusPixels: 12f * ui);
 
         // A red disc with a bold "!", the HUD's colour for what is missing.

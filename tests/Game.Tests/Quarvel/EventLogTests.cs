@@ -125,6 +125,83 @@ public class EventLogTests
         Assert.Null(kit.Log.Recent.First().WallTime);
     }
 
+    [Fact]
+    public void A_line_torn_by_a_kill_is_ended_before_the_next_session_writes_and_readers_skip_it()
+    {
+        using var folder = new TempFolder();
+        var clock = new Clock();
+        var wall = new FixedWallClock(Noon);
+        string path = Path.Combine(folder.Path, QuarvelEventLog.FileName);
+        try
+        {
+            QuarvelIntegration.Configure(folder.Path, wall, clock);
+            QuarvelIntegration.LocationStartEvent("1", true);
+            QuarvelIntegration.RaiseLevelStartEvent("1", true, "", "");
+            QuarvelIntegration.Shutdown();
+            // What a kill in the middle of the third line leaves.
+            File.AppendAllText(path, "{\"seq\":3,\"operation\":\"RaiseLev");
+
+            QuarvelIntegration.Configure(folder.Path, wall, clock);
+            QuarvelIntegration.RaiseUnlockEvent("NPC", ChangeCondition.milestone);
+
+            string[] raw = ReadLines(path);
+            Assert.Equal(4, raw.Length);
+            Assert.Equal("{\"seq\":3,\"operation\":\"RaiseLev", raw[2]);
+            IReadOnlyList<string> whole = QuarvelEventLog.ReadCompleteLines(path);
+            // The torn line's number is not given out again.
+            Assert.Equal(new long[] { 1, 2, 4 }, whole.Select(Sequence));
+            Assert.Contains("\"content_id\":\"NPC\"", whole[2]);
+        }
+        finally
+        {
+            QuarvelIntegration.Shutdown();
+        }
+    }
+
+    [Fact]
+    public void The_log_stays_within_its_limit_during_a_session_and_its_numbers_run_on_through_each_new_file()
+    {
+        using var folder = new TempFolder();
+        var clock = new Clock();
+        string path = Path.Combine(folder.Path, QuarvelEventLog.FileName);
+        string rotated = Path.Combine(folder.Path, QuarvelEventLog.RotatedFileName);
+        const long Limit = 2_000;
+        try
+        {
+            QuarvelIntegration.Use(QuarvelEventLog.Open(folder.Path, new FixedWallClock(Noon), clock, rotateAtBytes: Limit));
+            for (int i = 0; i < 100; i++)
+            {
+                QuarvelIntegration.RaiseLevelStartEvent(i.ToString(System.Globalization.CultureInfo.InvariantCulture), true, "", "");
+                Assert.True(new FileInfo(path).Length < Limit, $"the log reached {new FileInfo(path).Length} bytes after event {i + 1}");
+            }
+            Assert.True(File.Exists(rotated));
+            Assert.True(new FileInfo(rotated).Length < Limit + 300);
+            Assert.Equal(2, Directory.GetFiles(folder.Path, "quarvel-events*").Length);
+
+            // The newest events are all there, in order, across the two files.
+            long[] kept = QuarvelEventLog.ReadCompleteLines(rotated).Concat(QuarvelEventLog.ReadCompleteLines(path)).Select(Sequence).ToArray();
+            Assert.Equal(100, kept[^1]);
+            Assert.Equal(Enumerable.Range((int)kept[0], kept.Length).Select(n => (long)n), kept);
+            QuarvelIntegration.Shutdown();
+
+            // A new session continues the numbers, also when the newest file is empty after a rotation.
+            File.WriteAllText(path, "");
+            QuarvelIntegration.Use(QuarvelEventLog.Open(folder.Path, new FixedWallClock(Noon), clock, rotateAtBytes: Limit));
+            QuarvelIntegration.LocationStartEvent("2", true);
+            Assert.Equal(101, Sequence(Assert.Single(QuarvelEventLog.ReadCompleteLines(path))));
+        }
+        finally
+        {
+            QuarvelIntegration.Shutdown();
+        }
+    }
+
+    private static long Sequence(string line)
+    {
+        using JsonDocument doc = JsonDocument.Parse(line);
+        return doc.RootElement.GetProperty("seq").GetInt64();
+    }
+
     private static string[] ReadLines(string path)
     {
         using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);

@@ -10,28 +10,43 @@ namespace CinderRails.Game;
 /// object per line in <see cref="FileName"/> (appended and flushed per event, so a tester can follow
 /// it while the game runs and a killed game loses nothing), and the latest calls in memory for the
 /// debug console. A log that cannot be written keeps recording in memory and says why in <see cref="Problem"/>.
+/// <para>
+/// The file never grows much past <see cref="RotateAtBytes"/>: once a line takes it there, it is moved
+/// to <see cref="RotatedFileName"/> (replacing the one before) and a new file begins, within the session.
+/// A line a killed game left half-written is closed by the next session before it writes, so the two
+/// never join, and readers skip it (<see cref="ReadCompleteLines"/>). Sequence numbers continue from the
+/// last one on disk.
+/// </para>
 /// </summary>
 public sealed class QuarvelEventLog : IDisposable
 {
     public const string FileName = "quarvel-events.jsonl";
 
-    /// <summary>A log grown past this is moved aside (one generation kept) when the next session opens it.</summary>
+    /// <summary>The previous generation of the log, kept once when the log grows past <see cref="RotateAtBytes"/>.</summary>
+    public const string RotatedFileName = "quarvel-events.1.jsonl";
+
+    /// <summary>A log that reaches this size is moved aside and begun again.</summary>
     public const long RotateAtBytes = 4L * 1024 * 1024;
 
     public const int RecentCapacity = 256;
+
+    // Enough of the file's end to hold its last line many times over.
+    private const int TailBytes = 64 * 1024;
 
     private readonly Queue<QuarvelEvent> recent = new();
     private readonly TimeProvider? wallClock;
     private readonly Clock? gameClock;
     private readonly ArrayBufferWriter<byte> buffer = new(512);
+    private readonly long rotateAt;
     private FileStream? file;
     private long sequence;
 
-    private QuarvelEventLog(string? path, TimeProvider? wallClock, Clock? gameClock)
+    private QuarvelEventLog(string? path, TimeProvider? wallClock, Clock? gameClock, long rotateAt)
     {
         Path = path;
         this.wallClock = wallClock;
         this.gameClock = gameClock;
+        this.rotateAt = rotateAt;
     }
 
     /// <summary>The file written, or null for a log kept in memory only.</summary>
@@ -47,32 +62,55 @@ public sealed class QuarvelEventLog : IDisposable
     public event Action<QuarvelEvent>? Recorded;
 
     /// <summary>A log that keeps the latest calls in memory and writes no file.</summary>
-    public static QuarvelEventLog InMemory(TimeProvider? wallClock = null, Clock? gameClock = null) => new(null, wallClock, gameClock);
+    public static QuarvelEventLog InMemory(TimeProvider? wallClock = null, Clock? gameClock = null) => new(null, wallClock, gameClock, RotateAtBytes);
 
     /// <summary>Opens (creating it when needed) the log file in <paramref name="folder"/>, to append to.</summary>
-    public static QuarvelEventLog Open(string folder, TimeProvider wallClock, Clock gameClock)
+    /// <param name="rotateAtBytes">The size at which the file is moved aside; <see cref="RotateAtBytes"/> unless a test needs a small one.</param>
+    public static QuarvelEventLog Open(string folder, TimeProvider wallClock, Clock gameClock, long rotateAtBytes = RotateAtBytes)
     {
         ArgumentException.ThrowIfNullOrWhiteSpace(folder);
         ArgumentNullException.ThrowIfNull(wallClock);
         ArgumentNullException.ThrowIfNull(gameClock);
+        ArgumentOutOfRangeException.ThrowIfLessThan(rotateAtBytes, 1);
         string path = System.IO.Path.Combine(System.IO.Path.GetFullPath(folder), FileName);
-        var log = new QuarvelEventLog(path, wallClock, gameClock);
+        var log = new QuarvelEventLog(path, wallClock, gameClock, rotateAtBytes);
         try
         {
             Directory.CreateDirectory(System.IO.Path.GetDirectoryName(path)!);
+            log.sequence = LastSequence(path) ?? LastSequence(log.RotatedPath) ?? 0;
             var existing = new FileInfo(path);
-            if (existing.Exists && existing.Length >= RotateAtBytes)
+            if (existing.Exists && existing.Length >= rotateAtBytes)
             {
-                File.Move(path, System.IO.Path.ChangeExtension(path, ".1.jsonl"), overwrite: true);
+                log.Rotate();
             }
-            // Readers may follow the file while we write.
-            log.file = new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete);
+            log.OpenFile();
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
+            log.file?.Dispose();
+            log.file = null;
             log.Problem = $"the event log {path} cannot be written ({ex.Message}); events are kept in memory only";
         }
         return log;
+    }
+
+    /// <summary>
+    /// The whole lines of a log file, oldest first: each a JSON object. A line a kill left half-written,
+    /// or anything else that is not one whole object, is skipped.
+    /// </summary>
+    public static IReadOnlyList<string> ReadCompleteLines(string path)
+    {
+        var lines = new List<string>();
+        using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
+        using var reader = new StreamReader(stream, System.Text.Encoding.UTF8);
+        while (reader.ReadLine() is { } line)
+        {
+            if (IsWholeObject(line))
+            {
+                lines.Add(line);
+            }
+        }
+        return lines;
     }
 
     /// <summary>Records one call.</summary>
@@ -111,6 +149,8 @@ public sealed class QuarvelEventLog : IDisposable
         file = null;
     }
 
+    private string RotatedPath => System.IO.Path.Combine(System.IO.Path.GetDirectoryName(Path!)!, RotatedFileName);
+
     private void Append(QuarvelEvent e)
     {
         if (file is null)
@@ -124,13 +164,111 @@ public sealed class QuarvelEventLog : IDisposable
         {
             file.Write(buffer.WrittenSpan);
             file.Flush();
+            if (file.Length >= rotateAt)
+            {
+                file.Dispose();
+                file = null;
+                Rotate();
+                OpenFile();
+            }
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
             Problem = $"writing the event log {Path} failed ({ex.Message}); later events are kept in memory only";
-            file.Dispose();
+            file?.Dispose();
             file = null;
         }
+    }
+
+    private void Rotate() => File.Move(Path!, RotatedPath, overwrite: true);
+
+    /// <summary>Opens the file to append to; a half-written last line (a kill) is ended first, so the next line starts on its own.</summary>
+    private void OpenFile()
+    {
+        bool torn = false;
+        var info = new FileInfo(Path!);
+        if (info.Exists && info.Length > 0)
+        {
+            using var read = new FileStream(Path!, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
+            read.Seek(-1, SeekOrigin.End);
+            torn = read.ReadByte() != '\n';
+        }
+        // Readers may follow the file while we write.
+        file = new FileStream(Path!, FileMode.Append, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete);
+        if (torn)
+        {
+            file.Write("\n"u8);
+            file.Flush();
+        }
+    }
+
+    /// <summary>
+    /// The highest sequence number at the end of the file at <paramref name="path"/>: of its last whole
+    /// line, or of a torn line after it when its number was written whole. Null when there is none.
+    /// </summary>
+    private static long? LastSequence(string path)
+    {
+        if (!File.Exists(path))
+        {
+            return null;
+        }
+        using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
+        long start = Math.Max(0, stream.Length - TailBytes);
+        stream.Seek(start, SeekOrigin.Begin);
+        byte[] tail = new byte[stream.Length - start];
+        stream.ReadExactly(tail);
+        string text = System.Text.Encoding.UTF8.GetString(tail);
+        string[] lines = text.Split('\n');
+        long? best = null;
+        // The first piece may be a line cut by the tail's start; the last may be torn.
+        for (int i = lines.Length - 1; i >= (start == 0 ? 0 : 1); i--)
+        {
+            long? seq = IsWholeObject(lines[i]) ? SequenceOf(lines[i]) : TornSequence(lines[i]);
+            if (seq is long n)
+            {
+                best = Math.Max(best ?? 0, n);
+                if (IsWholeObject(lines[i]))
+                {
+                    break;
+                }
+            }
+        }
+        return best;
+    }
+
+    private static bool IsWholeObject(string line)
+    {
+        if (line.Length < 2 || line[0] != '{')
+        {
+            return false;
+        }
+        try
+        {
+            using var doc = JsonDocument.Parse(line);
+            return doc.RootElement.ValueKind == JsonValueKind.Object;
+        }
+        catch (JsonException)
+        {
+            return false;
+        }
+    }
+
+    private static long? SequenceOf(string line)
+    {
+        using var doc = JsonDocument.Parse(line);
+        return doc.RootElement.TryGetProperty("seq", out JsonElement seq) && seq.TryGetInt64(out long n) ? n : null;
+    }
+
+    // Every line begins {"seq":N, so a torn line still names its number once the comma is there.
+    private static long? TornSequence(string line)
+    {
+        const string Head = "{\"seq\":";
+        if (!line.StartsWith(Head, StringComparison.Ordinal))
+        {
+            return null;
+        }
+        int comma = line.IndexOf(',', Head.Length);
+        return comma > Head.Length && long.TryParse(line.AsSpan(Head.Length, comma - Head.Length), NumberStyles.None, CultureInfo.InvariantCulture, out long n) ? n : null;
     }
 
     private static void Write(QuarvelEvent e, IBufferWriter<byte> output)
