@@ -38,6 +38,7 @@ public static class FileProbe
     private const int ReadOk = 4;
     private const int WriteOk = 2;
     private const int SearchOk = 1;
+    private const int NoSuchEntry = 2;
 
     private static bool nativeMissing = !OperatingSystem.IsLinux();
 
@@ -78,16 +79,18 @@ public static class FileProbe
             try
             {
                 byte[] buffer = new byte[StatxSize];
-                if (statx(AtFdCwd, path, 0, StatxType, buffer) == 0)
+                if (statx(AtFdCwd, path, 0, StatxType, buffer) != 0)
                 {
-                    int mode = BitConverter.ToUInt16(buffer, StatxModeOffset) & FileTypeMask;
-                    return mode switch
-                    {
-                        RegularType => FileKind.Regular,
-                        FolderType => FileKind.Folder,
-                        _ => FileKind.Special,
-                    };
+                    // A link to nothing: a save may be made where it points.
+                    return Marshal.GetLastPInvokeError() == NoSuchEntry ? FileKind.Missing : FileKind.Regular;
                 }
+                int mode = BitConverter.ToUInt16(buffer, StatxModeOffset) & FileTypeMask;
+                return mode switch
+                {
+                    RegularType => FileKind.Regular,
+                    FolderType => FileKind.Folder,
+                    _ => FileKind.Special,
+                };
             }
             catch (Exception ex) when (ex is DllNotFoundException or EntryPointNotFoundException)
             {
