@@ -60,6 +60,27 @@ public class DesignDataTests
         Assert.Contains("missing", ex.Faults[1].Reason);
         Assert.Contains("line", ex.Faults[0].Reason);
     }
+
+    /// <summary>A design file that cannot be read as text at all, and the words of its one fault.</summary>
+    public static TheoryData<string, Action<string>, string> UnreadableFiles => new()
+    {
+        { "a folder", p => { File.Delete(p); Directory.CreateDirectory(p); }, "is a folder, not a file" },
+        { "not UTF-8", p => File.WriteAllBytes(p, new byte[] { (byte)'{', 0xC3, 0x28, (byte)'}' }), "not UTF-8 text" },
+        { "too large", p => { using var f = File.OpenWrite(p); f.SetLength(DesignFile.MaxFileBytes + 1); }, "at most 16777216" },
+        { "a device", p => { File.Delete(p); File.CreateSymbolicLink(p, "/dev/zero"); }, "not a regular file" },
+    };
+
+    [Theory]
+    [MemberData(nameof(UnreadableFiles))]
+    public void A_file_that_cannot_be_read_is_one_fault_like_a_broken_one(string what, Action<string> spoil, string reason)
+    {
+        using var copy = new DesignCopy();
+        spoil(Path.Combine(copy.Folder, DesignData.AnimatorsFile));
+
+        DesignDataException ex = Assert.Throws<DesignDataException>(() => DesignData.Load(copy.Folder));
+        DesignFault fault = Assert.Single(ex.Faults);
+        Assert.True(fault.File == DesignData.AnimatorsFile && fault.Path == "$" && fault.Reason.Contains(reason, StringComparison.Ordinal), $"{what}: got {fault}");
+    }
 }
 
 /// <summary>A temporary copy of the shipped design folder that a test may break.</summary>

@@ -253,6 +253,27 @@ public sealed class BadPlaceTests : IDisposable
         Assert.Contains("TimeOnLevel0\tfloat\t0", saved);
     }
 
+    [AsOtherUserFact]
+    public void A_design_file_the_player_may_not_read_exits_4_in_one_line_before_the_save_is_opened()
+    {
+        string design = Directory.CreateDirectory(temp.File("design")).FullName;
+        File.SetUnixFileMode(design, Writable | (UnixFileMode)0x49);
+        foreach (string f in Directory.GetFiles(Path.Combine(AppContext.BaseDirectory, "Design"), "*.json"))
+        {
+            File.Copy(f, Path.Combine(design, Path.GetFileName(f)));
+        }
+        File.SetUnixFileMode(Path.Combine(design, "palette.json"), Unreadable);
+        string save = temp.File("save.db");
+
+        DesktopExecutable.Result r = DesktopExecutable.Run(new[] { "--headless", "--frames", "5", "--design", design, "--save", save }, withoutDisplay: true, asOtherUser: true);
+
+        Assert.True(r.ExitCode == 4, $"exit {r.ExitCode}: {r.Errors}");
+        string line = Assert.Single(r.Errors.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.Contains("palette.json", line);
+        Assert.Contains("cannot be read", line);
+        Assert.False(File.Exists(save));
+    }
+
     /// <summary>Every entry named after the save (the file, its journal, a set-aside copy) with its size and time.</summary>
     private static Dictionary<string, string> Fingerprint(string save)
     {

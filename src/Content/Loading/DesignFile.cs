@@ -19,14 +19,48 @@ public static partial class DesignFile
         Converters = { new JsonStringEnumConverter(JsonNamingPolicy.CamelCase, allowIntegerValues: false) },
     };
 
+    /// <summary>The largest design file read, in bytes; the shipped ones are a few kilobytes each.</summary>
+    public const long MaxFileBytes = 16L * 1024 * 1024;
+
+    private static readonly System.Text.UTF8Encoding StrictUtf8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
+
     public static T Load<T>(string folder, string fileName)
     {
         string path = Path.Combine(folder, fileName);
-        if (!File.Exists(path))
+        return Parse<T>(Read(path, folder, fileName), fileName);
+    }
+
+    /// <summary>The file's text; a file that is not there, is not a file, cannot be read or is not UTF-8 text is a fault like a broken one.</summary>
+    private static string Read(string path, string folder, string fileName)
+    {
+        DesignFault Fault(string reason) => new(fileName, "$", reason);
+        switch (Platform.FileProbe.KindOf(path))
         {
-            throw new DesignDataException(new DesignFault(fileName, "$", $"the file is missing from {folder}"));
+            case Platform.FileKind.Missing:
+                throw new DesignDataException(Fault($"the file is missing from {folder}"));
+            case Platform.FileKind.Folder:
+                throw new DesignDataException(Fault($"{path} is a folder, not a file"));
+            case Platform.FileKind.Special:
+                throw new DesignDataException(Fault($"{path} is not a regular file"));
         }
-        return Parse<T>(File.ReadAllText(path), fileName);
+        try
+        {
+            long length = new FileInfo(path).Length;
+            if (length > MaxFileBytes)
+            {
+                throw new DesignDataException(Fault(string.Create(System.Globalization.CultureInfo.InvariantCulture,
+                    $"the file holds {length} bytes; a design file may hold at most {MaxFileBytes}")));
+            }
+            return File.ReadAllText(path, StrictUtf8);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            throw new DesignDataException(Fault($"the file cannot be read ({ex.Message.TrimEnd('.')})"));
+        }
+        catch (System.Text.DecoderFallbackException)
+        {
+            throw new DesignDataException(Fault("the file is not UTF-8 text"));
+        }
     }
 
     public static T Parse<T>(string json, string fileName)
