@@ -22,7 +22,7 @@ public static class GameScene
     }
 
     /// <summary>Each area adds its builder here, after those whose objects it wires to.</summary>
-    private static void Build(Runtime runtime, DesignData data)
+    internal static SceneContext Build(Runtime runtime, DesignData data)
     {
         var scene = new SceneContext(runtime, data);
         // Every model can be copied by name; areas register richer templates of their own on top.
@@ -34,5 +34,6 @@ public static class GameScene
         ActorsBuilder.Build(scene);
         scene.Hud = runtime.CreateScreenCanvas("Hud");
         scene.Progress = new ProgressBuilder(scene).Build();
+        return scene;
     }
 }

@@ -34,7 +34,58 @@ public class DesignDataTests
         { "a flat shape", DesignData.ModelsFile, n => n["models"]!["log"]!["parts"]![0]!["size"] = new JsonArray(0.3, 0, 0.3), "$.models.log.parts[0].size", "above 0" },
         { "a short vector", DesignData.ModelsFile, n => n["models"]!["log"]!["parts"]![0]!["size"] = new JsonArray(0.3, 0.3), "$.models.log.parts[0].size", "three numbers" },
         { "a pivot named twice", DesignData.ModelsFile, n => n["models"]!["pine"]!["parts"]![1]!["children"]![1]!["name"] = "trunk", "$.models.pine.parts[1].children[1].name", "used twice" },
+        // Numbers out of their sound range: a build must never try to lay track or fence over a ground this large.
+        { "a ground of 10^5 units", DesignData.WorldFile, n => n["levels"]![2]!["ground"] = new JsonArray(100, 0, 1e5), "$.levels[2].ground", "at most 1000 units wide and deep" },
+        { "a ground of 10^30 units", DesignData.WorldFile, n => n["levels"]![5]!["ground"] = new JsonArray(100, 0, 1e30), "$.levels[5].ground", "at most 1000 units wide and deep" },
+        { "a ground past any float", DesignData.WorldFile, n => n["levels"]![4]!["ground"] = new JsonArray(100, 0, 1e39), "$.levels[4].ground", "at most 1000 units wide and deep" },
+        { "a ground too small for the yard", DesignData.WorldFile, n => n["levels"]![3]!["ground"] = new JsonArray(100, 0, 12), "$.levels[3].ground", "at least 30 wide and 20 deep" },
+        { "a ground with a height", DesignData.WorldFile, n => n["levels"]![1]!["ground"] = new JsonArray(100, 2, 44), "$.levels[1].ground", "height) is 0" },
+        { "a level far away", DesignData.WorldFile, n => n["levels"]![7]!["positionX"] = 1e9, "$.levels[7].positionX", "at most 100000 units from the origin" },
+        { "too few wagon slots", DesignData.WorldFile, n => n["wagonSlots"] = new JsonArray("WagonSlot00", "WagonSlot01"), "$.wagonSlots", "3 to 16 wagon slots" },
+        { "too many wagon slots", DesignData.WorldFile, n => n["wagonSlots"] = new JsonArray(Enumerable.Range(0, 17).Select(i => (JsonNode)JsonValue.Create($"WagonSlot{i:D2}")).ToArray()), "$.wagonSlots", "not 17" },
+        { "a shape 10^5 units long", DesignData.ModelsFile, n => n["models"]!["log"]!["parts"]![0]!["size"] = new JsonArray(1e5, 0.3, 0.3), "$.models.log.parts[0].size", "at most 100 units" },
+        { "a part far from its parent", DesignData.ModelsFile, n => n["models"]!["log"]!["parts"]![0]!["at"] = new JsonArray(0, 1e6, 0), "$.models.log.parts[0].at", "at most 100 units from its parent" },
+        { "a part turned past a turn", DesignData.ModelsFile, n => n["models"]!["log"]!["parts"]![0]!["rotate"] = new JsonArray(0, 1e9, 0), "$.models.log.parts[0].rotate", "at most 360 degrees" },
+        { "a model of 250 parts", DesignData.ModelsFile, n => n["models"]!["log"]!["parts"]![0]!["children"] = new JsonArray(Enumerable.Range(0, 250).Select(i => (JsonNode)new JsonObject { ["name"] = $"p{i}" }).ToArray()), "$.models.log.parts", "at most 200 parts" },
+        { "a clip of a day", DesignData.AnimatorsFile, n => n["controllers"]!["player"]!["layers"]![0]!["states"]![0]!["clip"]!["length"] = 86400, "$.controllers.player.layers[0].states[0].clip.length", "at most 60 seconds" },
+        { "a negative fade", DesignData.AnimatorsFile, n => n["controllers"]!["zombie"]!["layers"]![0]!["states"]![1]!["fade"] = -1, "$.controllers.zombie.layers[0].states[1].fade", "from 0 to 5 seconds" },
+        { "a layer weighing 2", DesignData.AnimatorsFile, n => n["controllers"]!["player"]!["layers"]![1]!["weight"] = 2, "$.controllers.player.layers[1].weight", "from 0 to 1" },
+        // What the builders take by name.
+        { "no lamp for the world builder", DesignData.ModelsFile, n => n["models"]!.AsObject().Remove("lamp"), "$.models", "the world builder needs a model 'lamp'" },
+        { "no hand to hold the axe", DesignData.ModelsFile, n => Rename(n["models"]!["player"]!, "hand", "palm"), "$.models.player.parts", "pivot 'hand'" },
+        { "no dirt to pave the yard", DesignData.PaletteFile, n => n["colours"]!.AsObject().Remove("dirt"), "$.colours", "a colour 'dirt'" },
+        { "no controller for the train", DesignData.AnimatorsFile, n => n["controllers"]!.AsObject().Remove("train"), "$.controllers", "needs a controller 'train'" },
+        { "no state the gallery plays", DesignData.AnimatorsFile, n => n["controllers"]!["zombie"]!["layers"]![0]!["states"]![3]!["name"] = "Bite", "$.controllers.zombie.layers[0].states", "plays a state 'ZombieAttack'" },
     };
+
+    /// <summary>Renames every part called <paramref name="from"/> in a model.</summary>
+    private static void Rename(JsonNode node, string from, string to)
+    {
+        if (node is JsonObject o)
+        {
+            if (o["name"]?.GetValue<string>() == from)
+            {
+                o["name"] = to;
+            }
+            foreach (JsonNode? child in o.Select(p => p.Value).ToList())
+            {
+                if (child is not null)
+                {
+                    Rename(child, from, to);
+                }
+            }
+        }
+        else if (node is JsonArray a)
+        {
+            foreach (JsonNode? child in a)
+            {
+                if (child is not null)
+                {
+                    Rename(child, from, to);
+                }
+            }
+        }
+    }
 
     [Theory]
     [MemberData(nameof(BrokenCopies))]

@@ -46,6 +46,19 @@ public class SceneBuildTests
     }
 
     [Fact]
+    public void Every_model_and_colour_a_builder_asks_for_by_name_is_one_the_loader_checks()
+    {
+        DesignData data = DesignData.Load(DesignData.DefaultFolder);
+        var runtime = new Runtime();
+        SceneContext scene = GameScene.Build(runtime, data);
+
+        // A name missing here would make a broken copy crash the build instead of failing its load.
+        Assert.Subset(BuilderNeeds.Models().Select(m => m.Model).ToHashSet(), scene.Models.RequestedModels.ToHashSet());
+        Assert.Subset(BuilderNeeds.Colours.ToHashSet(), scene.Models.RequestedColours.ToHashSet());
+        Assert.NotEmpty(scene.Models.RequestedModels);
+    }
+
+    [Fact]
     public void Models_build_their_pivots_with_palette_colours()
     {
         DesignData data = DesignData.Load(DesignData.DefaultFolder);

@@ -54,6 +54,11 @@ public static class AnimatorLibrary
                 {
                     faults.Add(new DesignFault(DesignData.AnimatorsFile, $"{at}.then", $"'{then}' is not a state of layer '{layer.Name}'"));
                 }
+                // Checked here, not by a rule, because the controller cannot be built with it.
+                if (!(state.Fade is >= 0f and <= DesignLimits.MaxFade))
+                {
+                    faults.Add(new DesignFault(DesignData.AnimatorsFile, $"{at}.fade", FormattableString.Invariant($"a cross-fade lasts from 0 to {DesignLimits.MaxFade} seconds, not {state.Fade}")));
+                }
                 if (state.Clip is { } clip)
                 {
                     if (!(clip.Length > 0f))

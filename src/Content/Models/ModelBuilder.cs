@@ -16,12 +16,22 @@ public sealed class ModelBuilder
         colours = data.Palette.Colours.ToDictionary(p => p.Key, p => Rgba.FromHex(p.Value), StringComparer.Ordinal);
     }
 
-    public Rgba Colour(string name) =>
-        colours.TryGetValue(name, out Rgba c) ? c : throw new KeyNotFoundException($"'{name}' is not a palette colour.");
+    /// <summary>The models and colours builders asked for by name, so a test can hold them to <see cref="BuilderNeeds"/>.</summary>
+    public ISet<string> RequestedModels { get; } = new HashSet<string>(StringComparer.Ordinal);
+
+    public ISet<string> RequestedColours { get; } = new HashSet<string>(StringComparer.Ordinal);
+
+    /// <summary>A palette colour a builder paints with; name it in <see cref="BuilderNeeds.Colours"/> so the loader checks it.</summary>
+    public Rgba Colour(string name)
+    {
+        RequestedColours.Add(name);
+        return PaletteColour(name);
+    }
 
     /// <summary>Builds model <paramref name="modelName"/> under <paramref name="root"/>; the root gets a <see cref="ModelPivots"/>.</summary>
     public ModelPivots Build(GameObject root, string modelName)
     {
+        RequestedModels.Add(modelName);
         if (!data.Models.Models.TryGetValue(modelName, out ModelDef? model))
         {
             throw new KeyNotFoundException($"The model kit has no model '{modelName}'.");
@@ -35,6 +45,9 @@ public sealed class ModelBuilder
         return pivots;
     }
 
+    private Rgba PaletteColour(string name) =>
+        colours.TryGetValue(name, out Rgba c) ? c : throw new KeyNotFoundException($"'{name}' is not a palette colour.");
+
     private void BuildPart(Transform parent, PartDef part, ModelPivots pivots)
     {
         GameObject node = parent.GameObject.Runtime.CreateObject(part.Name, parent);
@@ -44,7 +57,7 @@ public sealed class ModelBuilder
         {
             ShapeRenderer shape = node.AddComponent<ShapeRenderer>();
             Vector3 size = part.Size.ToVector3();
-            shape.Set(kind, size, Colour(part.Colour!));
+            shape.Set(kind, size, PaletteColour(part.Colour!));
             if (part.Base)
             {
                 shape.Offset = new Vector3(0f, size.Y / 2f, 0f);

@@ -11,6 +11,11 @@ namespace CinderRails.Content;
 /// </summary>
 public sealed class TrainMotion : Behaviour
 {
+    public const string AwayState = "Away";
+    public const string ArriveState = "Arrive";
+    public const string DepartState = "Depart";
+    public const string GoneState = "Gone";
+
     /// <summary>How far along -x the train starts its arrival, in units.</summary>
     public float ArrivalDistance { get; set; } = 70f;
 
@@ -33,10 +38,10 @@ public sealed class TrainMotion : Behaviour
         float t = Math.Clamp(info.Phase, 0f, 1f);
         float x = info.StateName switch
         {
-            "Away" => -ArrivalDistance,
-            "Arrive" => -ArrivalDistance * Cube(1f - t),
-            "Depart" => DepartureDistance * t * t * t,
-            "Gone" => DepartureDistance,
+            AwayState => -ArrivalDistance,
+            ArriveState => -ArrivalDistance * Cube(1f - t),
+            DepartState => DepartureDistance * t * t * t,
+            GoneState => DepartureDistance,
             _ => 0f,
         };
         Vector3 p = Consist.LocalPosition;

@@ -14,8 +14,6 @@ public static class ActorsBuilder
     /// <summary>The engine's front half-length plus a coupling, in units.</summary>
     public const float EngineToFirstWagon = 5.6f;
 
-    private static readonly string[] StartingWagons = { "wagonTree", "wagonMetall", "wagonCoal" };
-
     public static void Build(SceneContext scene)
     {
         Runtime runtime = scene.Runtime;
@@ -23,10 +21,10 @@ public static class ActorsBuilder
         Vector3 start = new(first.PositionX, 0f, 0f);
 
         GameObject player = runtime.CreateObject("Player", start);
-        ModelPivots pivots = scene.Models.Build(player, "player");
-        Animate(scene, player, pivots, "player");
-        GameObject axe = runtime.CreateObject("Axe", pivots.Find("hand"));
-        scene.Models.Build(axe, "axe");
+        ModelPivots pivots = scene.Models.Build(player, BuilderNeeds.PlayerModel);
+        Animate(scene, player, pivots, BuilderNeeds.PlayerController);
+        GameObject axe = runtime.CreateObject("Axe", pivots.Find(BuilderNeeds.HandPivot));
+        scene.Models.Build(axe, BuilderNeeds.AxeModel);
         scene.Player = player;
 
         // The train's root stands at the level's start; the track runs railZ in front of it.
@@ -34,9 +32,9 @@ public static class ActorsBuilder
         GameObject consist = runtime.CreateObject("Consist", trains.Transform);
         GameObject engine = runtime.CreateObject(scene.Data.World.Train, consist.Transform);
         engine.Transform.LocalPosition = new Vector3(0f, 0f, first.RailZ);
-        scene.Models.Build(engine, "trainEngine");
+        scene.Models.Build(engine, BuilderNeeds.TrainEngineModel);
         Animator trainAnimator = engine.AddComponent<Animator>();
-        trainAnimator.Controller = scene.Data.Controllers["train"];
+        trainAnimator.Controller = scene.Data.Controllers[BuilderNeeds.TrainController];
         TrainMotion motion = engine.AddComponent<TrainMotion>();
         motion.Animator = trainAnimator;
         motion.Consist = consist.Transform;
@@ -45,10 +43,10 @@ public static class ActorsBuilder
         {
             GameObject slot = runtime.CreateObject(scene.Data.World.WagonSlots[i], consist.Transform);
             slot.Transform.LocalPosition = new Vector3(-EngineToFirstWagon - i * WagonPitch, 0f, first.RailZ);
-            if (i < StartingWagons.Length)
+            if (i < BuilderNeeds.StartingWagonModels.Count)
             {
                 GameObject wagon = runtime.CreateObject("Wagon", slot.Transform);
-                scene.Models.Build(wagon, StartingWagons[i]);
+                scene.Models.Build(wagon, BuilderNeeds.StartingWagonModels[i]);
             }
             slots.Add(slot);
         }

@@ -13,11 +13,7 @@ public static class ModelGallery
 {
     public const int SceneIndex = 90;
 
-    private static readonly (string Model, string? Controller, string? State)[] Characters =
-    {
-        ("player", "player", null), ("player", "player", "Run"), ("player", "player", "Chop"), ("helper", "helper", "Run"),
-        ("zombieWalk", "zombie", "Walk"), ("zombieRun", "zombie", "Run"), ("zombieBig", "zombie", "ZombieAttack"), ("zombieWalk", "zombie", "Death"),
-    };
+    private static IReadOnlyList<(string Model, string? Controller, string? State)> Characters => BuilderNeeds.GalleryCharacters;
 
     public static void Register(Runtime runtime, DesignData data) => runtime.AddSceneBuilder(SceneIndex, r => Build(r, data));
 

@@ -55,7 +55,7 @@ public sealed class WorldBuilder
         {
             GameObject seg = runtime.CreateObject("RailSegment", rails.Transform);
             seg.Transform.LocalPosition = new Vector3(-width / 2f - BorderWidth + (s + 0.5f) * RailStep, 0f, 0f);
-            models.Build(seg, "railSegment");
+            models.Build(seg, BuilderNeeds.RailSegmentModel);
         }
 
         // Fences close the level all round, with a gap on each side where the track leaves.
@@ -106,7 +106,7 @@ public sealed class WorldBuilder
         // Woods outside the fence on the front and the sides.
         for (float x = -width / 2f - 2f; x <= width / 2f + 2f; x += 3.2f)
         {
-            Place(runtime, dressing.Transform, "pine", new Vector3(x + random.Range(-0.8f, 0.8f), 0f, -depth / 2f - random.Range(2.5f, 6f)), random);
+            Place(runtime, dressing.Transform, BuilderNeeds.PineModel, new Vector3(x + random.Range(-0.8f, 0.8f), 0f, -depth / 2f - random.Range(2.5f, 6f)), random);
         }
         for (float z = -depth / 2f; z <= depth / 2f; z += 3.4f)
         {
@@ -114,28 +114,28 @@ public sealed class WorldBuilder
             {
                 continue;
             }
-            Place(runtime, dressing.Transform, "pine", new Vector3(-width / 2f - random.Range(2.5f, 6f), 0f, z + random.Range(-0.8f, 0.8f)), random);
-            Place(runtime, dressing.Transform, "pine", new Vector3(width / 2f + random.Range(2.5f, 6f), 0f, z + random.Range(-0.8f, 0.8f)), random);
+            Place(runtime, dressing.Transform, BuilderNeeds.PineModel, new Vector3(-width / 2f - random.Range(2.5f, 6f), 0f, z + random.Range(-0.8f, 0.8f)), random);
+            Place(runtime, dressing.Transform, BuilderNeeds.PineModel, new Vector3(width / 2f + random.Range(2.5f, 6f), 0f, z + random.Range(-0.8f, 0.8f)), random);
         }
         // Behind the back fence.
         for (float x = -width / 2f; x <= width / 2f; x += 3.6f)
         {
-            Place(runtime, dressing.Transform, "pine", new Vector3(x + random.Range(-1f, 1f), 0f, depth / 2f + random.Range(2.5f, 6f)), random);
+            Place(runtime, dressing.Transform, BuilderNeeds.PineModel, new Vector3(x + random.Range(-1f, 1f), 0f, depth / 2f + random.Range(2.5f, 6f)), random);
         }
         // The station: lamps along the yard side of the track, a hedge of bushes behind it.
         for (float x = -width / 2f + 6f; x < width / 2f - 4f; x += 12f)
         {
             GameObject lamp = runtime.CreateObject("lamp", dressing.Transform);
             lamp.Transform.LocalPosition = new Vector3(x + random.Range(-1f, 1f), 0f, railZ - 2.2f);
-            models.Build(lamp, "lamp");
+            models.Build(lamp, BuilderNeeds.LampModel);
         }
         for (float x = -width / 2f + 2f; x < width / 2f - 2f; x += random.Range(2.2f, 4.5f))
         {
-            Place(runtime, dressing.Transform, random.Range(0, 4) == 0 ? "stone" : "bush", new Vector3(x, 0f, railZ + random.Range(2.6f, 4.2f)), random);
+            Place(runtime, dressing.Transform, random.Range(0, 4) == 0 ? BuilderNeeds.StoneModel : BuilderNeeds.BushModel, new Vector3(x, 0f, railZ + random.Range(2.6f, 4.2f)), random);
         }
         for (int b = 0; b < 10; b++)
         {
-            string model = b % 3 == 0 ? "stone" : "bush";
+            string model = b % 3 == 0 ? BuilderNeeds.StoneModel : BuilderNeeds.BushModel;
             Place(runtime, dressing.Transform, model, new Vector3(random.Range(-width / 2f + 2f, width / 2f - 2f), 0f, random.Range(-depth / 2f + 1.5f, -depth / 2f + 6f)), random);
         }
     }
@@ -176,7 +176,7 @@ public sealed class WorldBuilder
             GameObject post = runtime.CreateObject("FencePost", parent);
             post.Transform.LocalPosition = start + along * (p * FenceStep);
             post.Transform.LocalRotation = turn;
-            models.Build(post, "fencePost");
+            models.Build(post, BuilderNeeds.FencePostModel);
         }
     }
 }
