@@ -33,7 +33,7 @@ public sealed class TriggerTests
         {
             if (float.TryParse(token, NumberStyles.Float, CultureInfo.InvariantCulture, out float seconds))
             {
-                place.Host.Step(seconds);
+                place.StepSeconds(seconds);
             }
             else
             {
@@ -50,13 +50,13 @@ public sealed class TriggerTests
     {
         var place = new Place();
         place.Move('A', true);
-        place.Host.Frame();
-        float entered = place.Runtime.Clock.Time;
-        place.Host.Step(1f);
+        place.Step();
+        float entered = place.Time;
+        place.StepSeconds(1f);
         place.Move('A', false);
-        place.Host.Frame();
-        float left = place.Runtime.Clock.Time;
-        place.Host.Step(1f);
+        place.Step();
+        float left = place.Time;
+        place.StepSeconds(1f);
 
         Assert.Equal(2, place.Log.Count);
         Assert.InRange(place.Log[0].Time - entered, EnterDelay - 1e-3f, EnterDelay + 1.5f / 60f);
@@ -72,12 +72,12 @@ public sealed class TriggerTests
         place.Trigger.OnTriggerEnter(walker);
         Assert.Empty(place.Log);
         Assert.False(place.Trigger.IsEntered);
-        place.Host.Frame();
+        place.Step();
         Assert.Equal("enter", string.Join(' ', place.Log.Select(l => l.Side)));
 
         place.Trigger.OnTriggerExit(walker);
         Assert.True(place.Trigger.IsEntered);
-        place.Host.Frame();
+        place.Step();
         Assert.Equal("enter exit", string.Join(' ', place.Log.Select(l => l.Side)));
     }
 
@@ -90,9 +90,9 @@ public sealed class TriggerTests
         place.Trigger.onTriggerExit = null!;
 
         place.Move('A', true);
-        place.Host.Step(0.5f);
+        place.StepSeconds(0.5f);
         place.Move('A', false);
-        place.Host.Step(0.5f);
+        place.StepSeconds(0.5f);
 
         Assert.Equal(new[] { "second" }, calls);
         Assert.Equal("enter", string.Join(' ', place.Log.Select(l => l.Side)));
@@ -113,15 +113,13 @@ public sealed class TriggerTests
     }
 
     /// <summary>A step-in place 4 units wide at the origin, counting <see cref="Walker"/>s, one physics step a frame.</summary>
-    private sealed class Place
+    private sealed class Place : SceneFixture
     {
         private readonly Dictionary<char, GameObject> bodies = new();
 
         public Place(float enterDelay = EnterDelay, float exitDelay = ExitDelay)
+            : base(fixedStep: 1f / 60f)
         {
-            Runtime = new Runtime();
-            Runtime.Clock.FixedDeltaTime = 1f / 60f;
-            Host = new HeadlessHost(Runtime);
             GameObject zone = Runtime.CreateObject("Place");
             BoxCollider box = zone.AddComponent<BoxCollider>();
             box.Size = new Vector3(4f, 2f, 4f);
@@ -130,13 +128,11 @@ public sealed class TriggerTests
             Trigger.enterInvokeTime = enterDelay;
             Trigger.exitInvokeTime = exitDelay;
             Trigger.triggerInstance = Runtime.CreateObject("Kind").AddComponent<Walker>();
-            Trigger.onTriggerEnter.AddListener(() => Log.Add(("enter", Runtime.Clock.Time)));
-            Trigger.onTriggerExit.AddListener(() => Log.Add(("exit", Runtime.Clock.Time)));
-            Host.Frame();
+            Trigger.onTriggerEnter.AddListener(() => Log.Add(("enter", Time)));
+            Trigger.onTriggerExit.AddListener(() => Log.Add(("exit", Time)));
+            Step();
         }
 
-        public Runtime Runtime { get; }
-        public HeadlessHost Host { get; }
         public Trigger Trigger { get; }
         public List<(string Side, float Time)> Log { get; } = new();
 

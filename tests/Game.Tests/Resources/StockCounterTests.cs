@@ -74,8 +74,8 @@ public sealed class StockCounterTests
     [InlineData(false)]
     public void A_floating_gain_reads_plus_its_count_shows_its_icon_if_asked_and_fades_away(bool withIcon)
     {
-        var runtime = new Runtime();
-        var host = new HeadlessHost(runtime);
+        using var scene = new SceneFixture();
+        Runtime runtime = scene.Runtime;
         GameObject root = runtime.CreateObject("Gain");
         PrefabTextController text = root.AddComponent<PrefabTextController>();
         text.cooldownDestroy = 0.8f;
@@ -90,24 +90,24 @@ public sealed class StockCounterTests
         }
 
         text.ChangeText(5, TypeResource.Metall);
-        host.Step(0.4f);
+        scene.StepSeconds(0.4f);
 
         Assert.Equal("+5", text.textChange.Text);
         Assert.Equal(withIcon, text.iconsResource[1].ActiveSelf);
         Assert.False(text.iconsResource[0].ActiveSelf || text.iconsResource[2].ActiveSelf);
         Assert.Equal(1f, text._canvasGroup.Alpha);
-        host.Step(0.3f);
+        scene.StepSeconds(0.3f);
         Assert.InRange(text._canvasGroup.Alpha, 0.05f, 0.6f);
         Assert.True(root.Exists());
-        host.Step(0.15f);
+        scene.StepSeconds(0.15f);
         Assert.False(root.Exists());
     }
 
     [Fact]
     public void An_effect_removes_itself_once_it_has_played_and_a_spinner_turns_at_its_rate()
     {
-        var runtime = new Runtime();
-        var host = new HeadlessHost(runtime);
+        using var scene = new SceneFixture();
+        Runtime runtime = scene.Runtime;
         GameObject effect = runtime.CreateObject("Sparks");
         ParticleEffect particles = effect.AddComponent<ParticleEffect>();
         particles.Duration = 0.5f;
@@ -117,23 +117,23 @@ public sealed class StockCounterTests
         rotate.speed = 2f;
         rotate.eulerAngles = new Vector3(0f, 45f, 0f);
 
-        host.Step(0.45f);
+        scene.StepSeconds(0.45f);
         Assert.True(effect.Exists());
-        host.Step(0.1f);
+        scene.StepSeconds(0.1f);
         Assert.False(effect.Exists());
-        host.Step(0.45f);
+        scene.StepSeconds(0.45f);
 
         // 90 degrees a second for one second.
         Assert.InRange(spinner.Transform.LocalEulerAngles.Y, 89f, 91f);
     }
 
     /// <summary>The three counter rows as the HUD has them: row, number, bumping icon.</summary>
-    private sealed class CounterHud
+    private sealed class CounterHud : SceneFixture
     {
         public CounterHud(IStore? store = null)
+            : base(store)
         {
-            Runtime runtime = new(store ?? new MemoryStore());
-            Store = runtime.Store;
+            Runtime runtime = Runtime;
             Canvas canvas = runtime.CreateScreenCanvas("Hud");
             GameObject go = runtime.CreateObject("ResourceUI");
             Counters = go.AddComponent<ResourceUIController>();
@@ -151,10 +151,9 @@ public sealed class StockCounterTests
                 Counters.resourcesText.Add(text);
                 Counters.iconsResource.Add(icon);
             }
-            new HeadlessHost(runtime).Frame();
+            Step();
         }
 
-        public IStore Store { get; }
         public ResourceUIController Counters { get; }
         public List<GameObject> Rows { get; } = new();
         public List<Label> Texts { get; } = new();
