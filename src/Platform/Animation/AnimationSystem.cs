@@ -18,9 +18,6 @@ public sealed class AnimationSystem : IRuntimeSystem
         this.runtime = runtime;
     }
 
-    /// <summary>After navigation, so a clip's events see where the agents stand this frame.</summary>
-    public int Order => 100;
-
     public static AnimationSystem For(Runtime runtime) => runtime.GetOrAddSystem(static r => new AnimationSystem(r));
 
     void IRuntimeSystem.BeforeLateUpdate(float deltaTime)

@@ -20,9 +20,6 @@ public sealed class CameraSystem : IRuntimeSystem
 
     public static CameraSystem For(Runtime runtime) => runtime.GetOrAddSystem(static r => new CameraSystem(r));
 
-    /// <summary>After physics and other platform systems.</summary>
-    public int Order => 1000;
-
     /// <summary>The first live brain, or null when the scene has no camera.</summary>
     public CameraBrain? MainBrain
     {

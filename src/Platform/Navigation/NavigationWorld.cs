@@ -25,8 +25,6 @@ public sealed class NavigationWorld : IRuntimeSystem
         this.runtime = runtime;
     }
 
-    public int Order => -100;
-
     public IReadOnlyList<NavSurface> Surfaces => surfaces;
     public IReadOnlyList<NavAgent> Agents => agents;
 

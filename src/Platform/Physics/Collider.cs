@@ -150,7 +150,7 @@ public abstract class Collider : Behaviour
     protected sealed override void OnEnable()
     {
         Tf = Transform;
-        PhysicsWorld.Of(Runtime).AddCollider(this);
+        PhysicsWorld.For(Runtime).AddCollider(this);
     }
 
     protected sealed override void OnDisable() => World?.RemoveCollider(this);

@@ -9,7 +9,7 @@ namespace CinderRails.Platform.Physics;
 
 /// <summary>
 /// The scene's physics, on Jitter2: rigid bodies, colliders, trigger and collision reports, and queries.
-/// Made on demand (<see cref="Of"/>) when the first body or collider wakes; one per runtime.
+/// Made on demand (<see cref="For"/>) when the first body or collider wakes; one per runtime.
 /// <para>
 /// <b>Each physics step</b> (the runtime's fixed step, after every FixedUpdate; a step or time scale of 0 runs none):
 /// <list type="number">
@@ -70,7 +70,7 @@ public sealed class PhysicsWorld : IRuntimeSystem, IBroadPhaseFilter
     }
 
     /// <summary>The physics world of <paramref name="runtime"/>, made on first use.</summary>
-    public static PhysicsWorld Of(Runtime runtime) => runtime.GetOrAddSystem(static r => new PhysicsWorld(r));
+    public static PhysicsWorld For(Runtime runtime) => runtime.GetOrAddSystem(static r => new PhysicsWorld(r));
 
     public Runtime Runtime { get; }
 
@@ -111,8 +111,6 @@ public sealed class PhysicsWorld : IRuntimeSystem, IBroadPhaseFilter
 
     /// <summary>Pairs of objects in contact or overlapping after the last step.</summary>
     public int ContactPairCount => contacts.PairCount;
-
-    int IRuntimeSystem.Order => 0;
 
     void IRuntimeSystem.FixedStep(float step) => Step(step);
 

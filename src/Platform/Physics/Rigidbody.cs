@@ -274,7 +274,7 @@ public sealed class Rigidbody : Behaviour
     /// <summary>Turns the body to <paramref name="rotation"/> at the next step, whatever its rotation locks. Same as setting the transform.</summary>
     public void MoveRotation(Quaternion rotation) => Transform.Rotation = rotation;
 
-    protected override void OnEnable() => PhysicsWorld.Of(Runtime).AddBody(this);
+    protected override void OnEnable() => PhysicsWorld.For(Runtime).AddBody(this);
 
     protected override void OnDisable() => World?.RemoveBody(this);
 

@@ -9,9 +9,6 @@ public sealed class RenderRegistry : IRuntimeSystem
 {
     private readonly List<ShapeRenderer> renderers = new();
 
-    /// <summary>Runs after the other systems; it does nothing per frame anyway.</summary>
-    public int Order => 1000;
-
     public IReadOnlyList<ShapeRenderer> Renderers => renderers;
 
     public SceneLighting Lighting { get; set; } = new();

@@ -16,6 +16,8 @@ namespace CinderRails.Platform;
 /// <item>Deferred destroys (OnDisable, then OnDestroy), then a requested scene reload.</item>
 /// <item>The store commits the frame's changes.</item>
 /// </list>
+/// The platform systems called in the fixed step and around LateUpdate, and their order, are listed in
+/// <see cref="SystemOrder"/>.
 /// Outside the frame: <see cref="Awake"/> runs once, when the object is first active in the hierarchy
 /// (at creation when it already is; after the whole tree is built for templates and the scene).
 /// <see cref="OnEnable"/> runs after Awake and every time the behaviour becomes live again;

@@ -15,7 +15,7 @@ internal sealed class PhysicsScene
         Runtime = new Runtime();
         Runtime.Clock.FixedDeltaTime = Step;
         Host = new HeadlessHost(Runtime, Step);
-        World = PhysicsWorld.Of(Runtime);
+        World = PhysicsWorld.For(Runtime);
     }
 
     public Runtime Runtime { get; }
