@@ -10,8 +10,8 @@ namespace CinderRails.Platform.Cameras;
 /// </summary>
 public sealed class CameraSystem : IRuntimeSystem
 {
-    private readonly List<FollowCamera> cameras = new();
-    private readonly List<CameraBrain> brains = new();
+    private readonly Roster<FollowCamera> cameras = new();
+    private readonly Roster<CameraBrain> brains = new();
     private readonly Dictionary<Transform, Tracking> tracked = new();
     private readonly List<Transform> scratch = new();
     private readonly Runtime runtime;

@@ -110,7 +110,6 @@ public abstract class Collider : Behaviour
     internal bool Built;
     internal bool PendingResolve;
     internal bool GeometryDirty;
-    internal int ListIndex = -1;
     internal int SyncedVersion;
     internal Rigidbody? Attached;
     internal ColliderShape? Shape;

@@ -42,7 +42,6 @@ public sealed class Rigidbody : Behaviour
     internal bool Registered;
     internal RigidBody? Body;
     internal readonly List<Collider> Colliders = new();
-    internal int ListIndex = -1;
     internal int SyncedVersion;
     internal bool SweepPending;
     internal float DampingStep = -1f;
