@@ -119,7 +119,11 @@ public abstract class Behaviour : Component
     /// <summary>Stops every routine this behaviour started; delayed calls are left alone.</summary>
     public void StopAllRoutines() => Runtime.Routines.StopAll(this);
 
-    /// <summary>Calls the parameterless method <paramref name="methodName"/> of this behaviour after <paramref name="seconds"/> of game time.</summary>
+    /// <summary>
+    /// Calls the parameterless method <paramref name="methodName"/> of this behaviour after <paramref name="seconds"/>
+    /// of game time; the method is found as a clip event's is (<see cref="NamedMethod"/>). A name that finds
+    /// none throws <see cref="ArgumentException"/> here, at the call.
+    /// </summary>
     public void Invoke(string methodName, float seconds) => Runtime.DelayedCalls.Schedule(this, methodName, seconds);
 
     public void CancelInvoke(string methodName) => Runtime.DelayedCalls.Cancel(this, methodName);
