@@ -8,10 +8,10 @@ public class ProgressSceneTests
 {
     private static (Runtime Runtime, DesignData Data, ProgressLayout Progress) Build(MemoryStore store)
     {
-        var runtime = new Runtime(store);
-        DesignData data = GameScene.Register(runtime);
-        runtime.LoadSceneNow(GameScene.MainScene);
-        new HeadlessHost(runtime).Frames(2);
+        var scene = new GameSceneFixture(store);
+        Runtime runtime = scene.Runtime;
+        DesignData data = scene.Data;
+        scene.Step(2);
         LevelController level = runtime.Find("LevelController")!.GetComponent<LevelController>()!;
         ProgressLayout progress = new(level, runtime.Find("GoldController")!.GetComponent<GoldController>()!,
             runtime.Find(data.World.GoldWallet)!, runtime.Find("WinWindow")!, runtime.Find("TrainWindow")!, level.wagonsButtons);
@@ -19,7 +19,7 @@ public class ProgressSceneTests
     }
 
     [Fact]
-    public void AFreshInstallShowsTheFirstLevelTheWalletAndTheLockedWagons()
+    public void A_fresh_install_shows_the_first_level_the_wallet_and_the_locked_wagons()
     {
         var store = new MemoryStore();
         (Runtime runtime, DesignData data, ProgressLayout p) = Build(store);
@@ -52,7 +52,7 @@ public class ProgressSceneTests
     }
 
     [Fact]
-    public void ALaterWorldStartsOnItsLevelWithItsMarkersAndEveryWagonUnlocked()
+    public void A_later_world_starts_on_its_level_with_its_markers_and_every_wagon_unlocked()
     {
         var store = new MemoryStore();
         store.SetInt("World", 2);
@@ -74,7 +74,7 @@ public class ProgressSceneTests
     }
 
     [Fact]
-    public void TheHudPanelsSitWhereTheLookWantsThem()
+    public void The_hud_panels_sit_where_the_look_wants_them()
     {
         (Runtime runtime, _, ProgressLayout p) = Build(new MemoryStore());
         var screen = new System.Numerics.Vector2(1280, 720);

@@ -7,13 +7,12 @@ namespace CinderRails.Content.Tests;
 public class SceneBuildTests
 {
     [Fact]
-    public void TheWholeSceneBuildsHeadlessAndRebuildsTheSameOnReload()
+    public void The_whole_scene_builds_headless_and_rebuilds_the_same_on_reload()
     {
-        var runtime = new Runtime();
-        DesignData data = GameScene.Register(runtime);
-        runtime.LoadSceneNow(GameScene.MainScene);
-        var host = new HeadlessHost(runtime);
-        host.Frames(3);
+        var scene = new GameSceneFixture();
+        Runtime runtime = scene.Runtime;
+        DesignData data = scene.Data;
+        scene.Step(3);
 
         for (int i = 0; i < DesignData.LevelCount; i++)
         {
@@ -41,13 +40,13 @@ public class SceneBuildTests
         Assert.True(RenderRegistry.For(runtime).Renderers.Count > 300);
 
         runtime.LoadScene(GameScene.MainScene);
-        host.Frame();
+        scene.Step();
         Assert.False(pine.Exists());
         Assert.Equal(objects, runtime.Objects.Count);
     }
 
     [Fact]
-    public void ModelsBuildTheirPivotsWithPaletteColours()
+    public void Models_build_their_pivots_with_palette_colours()
     {
         DesignData data = DesignData.Load(DesignData.DefaultFolder);
         var runtime = new Runtime();

@@ -5,10 +5,10 @@ namespace CinderRails.Game.Tests.Level;
 public class LevelStartTests
 {
     [Fact]
-    public void AFreshInstallStartsOnTheFirstLevelOfTheFirstWorldWithAHundredGold()
+    public void A_fresh_install_starts_on_the_first_level_of_the_first_world_with_a_hundred_gold()
     {
         var scene = new ProgressScene();
-        scene.Host.Frame();
+        scene.Step();
 
         Assert.Equal(0, scene.Int("Level"));
         Assert.Equal(1, scene.Int("World"));
@@ -44,7 +44,7 @@ public class LevelStartTests
         store.SetInt("World", world);
         store.SetInt("LevelUI", levelUI);
         var scene = new ProgressScene(store);
-        scene.Host.Frame();
+        scene.Step();
 
         Assert.Equal(level, scene.ShownLevel);
         Assert.True(scene.Level.levelEvents[level].allRails.ActiveInHierarchy);
@@ -70,17 +70,17 @@ public class LevelStartTests
             store.SetInt(ProgressScene.GoldKey, g);
         }
         var scene = new ProgressScene(store);
-        scene.Host.Frame();
+        scene.Step();
 
         Assert.Equal(label, scene.Gold.goldText.Text);
         Assert.Equal(shown, scene.Gold.gold.ActiveSelf);
     }
 
     [Fact]
-    public void SpendingAndEarningGoldUpdatesTheDisplayAndBumpsTheIcon()
+    public void Spending_and_earning_gold_updates_the_display_and_bumps_the_icon()
     {
         var scene = new ProgressScene();
-        scene.Host.Step(1f);
+        scene.StepSeconds(1f);
         GoldController gold = scene.Gold;
         Assert.False(gold.iconGolden!.IsPlaying);
 
@@ -103,10 +103,10 @@ public class LevelStartTests
     }
 
     [Fact]
-    public void TheCompletionPieceShowsForTheCurrentLevelUntilTheNextLevelIsPrepared()
+    public void The_completion_piece_shows_for_the_current_level_until_the_next_level_is_prepared()
     {
         var scene = new ProgressScene();
-        scene.Host.Frame();
+        scene.Step();
 
         scene.Level.CompleteEvent();
         Assert.True(scene.Level.levelEvents[0].eventObject.ActiveSelf);

@@ -21,7 +21,7 @@ public class WorldProgressTests
         store.SetInt("LevelForEvent", levelForEvent);
         store.SetInt("World", world);
         var scene = new ProgressScene(store);
-        scene.Host.Frame();
+        scene.Step();
 
         scene.WinLevel();
 
@@ -38,15 +38,15 @@ public class WorldProgressTests
     }
 
     [Fact]
-    public void TheFirstWorldEndsAtFourAndTheSecondAtEightBackToFour()
+    public void The_first_world_ends_at_four_and_the_second_at_eight_back_to_four()
     {
         var scene = new ProgressScene();
-        scene.Host.Frame();
+        scene.Step();
 
         for (int i = 0; i < 3; i++)
         {
             scene.WinLevel();
-            scene.Host.Frames(5);
+            scene.Step(5);
         }
         Assert.Equal(new[] { ProgressScene.Done, ProgressScene.Done, ProgressScene.Done, ProgressScene.Open }, scene.Level.backLevels.Select(m => m.SpriteId));
         scene.WinLevel();
@@ -68,7 +68,7 @@ public class WorldProgressTests
         for (int i = 0; i < 4; i++)
         {
             scene.WinLevel();
-            scene.Host.Frames(5);
+            scene.Step(5);
         }
         Assert.Equal((4, 0, 3, 9), (scene.Int("Level"), scene.Int("LevelUI"), scene.Int("World"), scene.Int("LevelForEvent")));
         scene.Reload();
@@ -78,10 +78,10 @@ public class WorldProgressTests
     }
 
     [Fact]
-    public void ASecondWinReportForOneLevelAdvancesOnce()
+    public void A_second_win_report_for_one_level_advances_once()
     {
         var scene = new ProgressScene(withSpawnersAndWagons: true);
-        scene.Host.Frame();
+        scene.Step();
         scene.Store.SetInt("CountTree", 10);
 
         scene.Level.CompleteLevel();
@@ -107,14 +107,14 @@ public class WorldProgressTests
     }
 
     [Fact]
-    public void AWinClearsTheFinishedLevelsEnemiesOnly()
+    public void A_win_clears_the_finished_levels_enemies_only()
     {
         var store = new MemoryStore();
         store.SetInt("Level", 5);
         store.SetInt("World", 2);
         store.SetInt("LevelUI", 1);
         var scene = new ProgressScene(store, withSpawnersAndWagons: true);
-        scene.Host.Frame();
+        scene.Step();
 
         scene.WinLevel();
 

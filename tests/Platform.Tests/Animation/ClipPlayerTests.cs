@@ -4,9 +4,10 @@ namespace CinderRails.Platform.Tests.Animation;
 
 public class ClipPlayerTests
 {
-    private static (HeadlessHost Host, ClipPlayer Player) Scene(Vector3 position, params TweenClip[] clips)
+    private static (SceneFixture Scene, ClipPlayer Player) Scene(Vector3 position, params TweenClip[] clips)
     {
-        var runtime = new Runtime();
+        var scene = new SceneFixture();
+        Runtime runtime = scene.Runtime;
         GameObject go = runtime.CreateObject("Icon", position);
         go.Transform.LocalScale = new Vector3(2f, 2f, 2f);
         ClipPlayer player = go.AddComponent<ClipPlayer>();
@@ -14,7 +15,7 @@ public class ClipPlayerTests
         {
             player.AddClip(clip);
         }
-        return (new HeadlessHost(runtime), player);
+        return (scene, player);
     }
 
     public static TheoryData<TweenClip> OneShots => new()
@@ -26,9 +27,9 @@ public class ClipPlayerTests
 
     [Theory]
     [MemberData(nameof(OneShots))]
-    public void AOneShotMovesTheObjectAndLeavesItExactlyAtRest(TweenClip clip)
+    public void A_one_shot_moves_the_object_and_leaves_it_exactly_at_rest(TweenClip clip)
     {
-        (HeadlessHost host, ClipPlayer player) = Scene(new Vector3(3f, 0f, 1f));
+        (SceneFixture scene, ClipPlayer player) = Scene(new Vector3(3f, 0f, 1f));
         player.DefaultClip = clip;
         Transform t = player.Transform;
         Vector3 position = t.LocalPosition;
@@ -39,18 +40,18 @@ public class ClipPlayerTests
         bool moved = false;
         while (player.IsPlaying)
         {
-            host.Frame();
+            scene.Step();
             moved |= t.LocalPosition != position || t.LocalRotation != rotation || t.LocalScale != scale;
         }
         Assert.True(moved);
         Assert.Equal(position, t.LocalPosition);
         Assert.True(GameMath.Angle(rotation, t.LocalRotation) < 1e-3f);
         Assert.Equal(scale, t.LocalScale);
-        Assert.InRange(host.Runtime.Clock.Time, clip.Length - 1e-4f, clip.Length + 1f / 60f + 1e-4f);
+        Assert.InRange(scene.Runtime.Clock.Time, clip.Length - 1e-4f, clip.Length + 1f / 60f + 1e-4f);
     }
 
     [Fact]
-    public void ClipsAreFoundByNameAsTheSameClip()
+    public void Clips_are_found_by_name_as_the_same_clip()
     {
         TweenClip pack = TweenClip.PackAway("removeBuildings");
         (_, ClipPlayer player) = Scene(Vector3.Zero, pack, TweenClip.Bump("Bump"));
@@ -65,34 +66,34 @@ public class ClipPlayerTests
     }
 
     [Fact]
-    public void APackedBuildingStaysPackedUntilAnotherClipStarts()
+    public void A_packed_building_stays_packed_until_another_clip_starts()
     {
-        (HeadlessHost host, ClipPlayer player) = Scene(new Vector3(0f, 1f, 0f), TweenClip.PackAway("Pack"), TweenClip.Bump("Bump"));
+        (SceneFixture scene, ClipPlayer player) = Scene(new Vector3(0f, 1f, 0f), TweenClip.PackAway("Pack"), TweenClip.Bump("Bump"));
         Transform t = player.Transform;
         player.Play("Pack");
-        host.Step(2f);
+        scene.StepSeconds(2f);
         Assert.False(player.IsPlaying);
         Assert.Equal(Vector3.Zero, t.LocalScale);
         Assert.Equal(0.4f, t.LocalPosition.Y, 4);
 
         player.Play("Bump");
         Assert.Equal(new Vector3(0f, 1f, 0f), t.LocalPosition);
-        host.Step(1f);
+        scene.StepSeconds(1f);
         Assert.Equal(new Vector3(2f), t.LocalScale);
     }
 
     [Fact]
-    public void OtherMotionIsKeptWhileAClipPlays()
+    public void Other_motion_is_kept_while_a_clip_plays()
     {
-        (HeadlessHost host, ClipPlayer player) = Scene(Vector3.Zero, TweenClip.IdleBob("Idle", period: 1f, height: 0.2f));
+        (SceneFixture scene, ClipPlayer player) = Scene(Vector3.Zero, TweenClip.IdleBob("Idle", period: 1f, height: 0.2f));
         Transform t = player.Transform;
         player.Play("Idle");
-        host.Step(0.25f);
+        scene.StepSeconds(0.25f);
         Assert.InRange(t.LocalPosition.Y, 0.05f, 0.2f);
 
         // The game carries the object off sideways; the bob goes on around the new place.
         t.LocalPosition += new Vector3(5f, 0f, 0f);
-        host.Step(0.25f);
+        scene.StepSeconds(0.25f);
         Assert.Equal(5f, t.LocalPosition.X, 5);
         Assert.Equal(0.2f, t.LocalPosition.Y, 2);
         player.Stop();
@@ -101,46 +102,47 @@ public class ClipPlayerTests
     }
 
     [Fact]
-    public void RestartingAShakeOverAndOverDoesNotDrift()
+    public void Restarting_a_shake_over_and_over_does_not_drift()
     {
-        (HeadlessHost host, ClipPlayer player) = Scene(Vector3.Zero, TweenClip.Shake("Shake", degrees: 20f));
+        (SceneFixture scene, ClipPlayer player) = Scene(Vector3.Zero, TweenClip.Shake("Shake", degrees: 20f));
         Transform t = player.Transform;
         t.LocalRotation = GameMath.FromEulerDegrees(0f, 30f, 0f);
         Quaternion rest = t.LocalRotation;
         for (int hit = 0; hit < 25; hit++)
         {
             player.Play("Shake");
-            host.Frames(3 + hit % 5);
+            scene.Step(3 + hit % 5);
         }
-        host.Step(1f);
+        scene.StepSeconds(1f);
         Assert.True(GameMath.Angle(rest, t.LocalRotation) < 1e-3f);
     }
 
     [Fact]
-    public void ADisabledPlayerHoldsAndGoesOnWhenEnabled()
+    public void A_disabled_player_holds_and_goes_on_when_enabled()
     {
-        (HeadlessHost host, ClipPlayer player) = Scene(Vector3.Zero, TweenClip.Bump("Bump", duration: 1f));
+        (SceneFixture scene, ClipPlayer player) = Scene(Vector3.Zero, TweenClip.Bump("Bump", duration: 1f));
         player.Play("Bump");
-        host.Step(0.2f);
+        scene.StepSeconds(0.2f);
         player.Enabled = false;
         Vector3 held = player.Transform.LocalScale;
-        host.Step(2f);
+        scene.StepSeconds(2f);
         Assert.Equal(held, player.Transform.LocalScale);
         Assert.True(player.IsPlaying);
         player.Enabled = true;
-        host.Step(0.85f);
+        scene.StepSeconds(0.85f);
         Assert.False(player.IsPlaying);
         Assert.Equal(new Vector3(2f), player.Transform.LocalScale);
     }
 
     [Fact]
-    public void AnAutomaticDefaultClipStartsWithThePlayer()
+    public void An_automatic_default_clip_starts_with_the_player()
     {
-        var runtime = new Runtime();
+        var scene = new SceneFixture();
+        Runtime runtime = scene.Runtime;
         ClipPlayer player = runtime.CreateObject("Piece").AddComponent<ClipPlayer>();
         player.DefaultClip = TweenClip.IdleBob("Idle");
         player.PlayAutomatically = true;
-        new HeadlessHost(runtime).Frame();
+        scene.Step();
         Assert.True(player.IsPlayingClip("Idle"));
     }
 }

@@ -3,44 +3,44 @@ namespace CinderRails.Platform.Tests.Core;
 public class LifecycleTests
 {
     [Fact]
-    public void OneFrameRunsTheHooksInTheDocumentedOrder()
+    public void One_frame_runs_the_hooks_in_the_documented_order()
     {
         var w = new World();
         w.Add<Recorder>("a");
         Assert.Equal("Awake OnEnable", w.Take());
 
-        w.Host.Frame();
+        w.Step();
         // FixedUpdate waits for Start, so the first frame has none.
         Assert.Equal("Start Update LateUpdate", w.Take());
 
-        w.Host.Frame();
+        w.Step();
         Assert.Equal("FixedUpdate Update LateUpdate", w.Take());
     }
 
     [Fact]
-    public void StartWaitsForFirstActivationAndRunsOnce()
+    public void Start_waits_for_first_activation_and_runs_once()
     {
         var w = new World();
         GameObject parent = w.Runtime.CreateObject("parent");
         parent.SetActive(false);
         w.Add<Recorder>("child", parent: parent.Transform);
-        w.Host.Frames(3);
+        w.Step(3);
         Assert.Equal("", w.Take());
 
         parent.SetActive(true);
         Assert.Equal("Awake OnEnable", w.Take());
-        w.Host.Frame();
+        w.Step();
         Assert.Equal("Start Update LateUpdate", w.Take());
 
         parent.SetActive(false);
-        w.Host.Frame();
+        w.Step();
         parent.SetActive(true);
-        w.Host.Frame();
+        w.Step();
         Assert.Equal("OnDisable OnEnable FixedUpdate Update LateUpdate", w.Take());
     }
 
     [Fact]
-    public void DisabledBehaviourWakesWithItsObjectButEnablesAndStartsOnlyWhenEnabled()
+    public void Disabled_behaviour_wakes_with_its_object_but_enables_and_starts_only_when_enabled()
     {
         var w = new World();
         Recorder r;
@@ -49,21 +49,21 @@ public class LifecycleTests
             r = w.Add<Recorder>("a");
             r.Enabled = false;
         }
-        w.Host.Frame();
+        w.Step();
         Assert.Equal("Awake", w.Take());
 
         r.Enabled = true;
-        w.Host.Frame();
+        w.Step();
         Assert.Equal("OnEnable Start Update LateUpdate", w.Take());
     }
 
     [Fact]
-    public void DestroyIsDeferredToTheFrameEndThenTheObjectTestsAsGone()
+    public void Destroy_is_deferred_to_the_frame_end_then_the_object_tests_as_gone()
     {
         var w = new World();
         Recorder r = w.Add<Recorder>("a", "a");
         Recorder child = w.Add<Recorder>("b", "b", r.Transform);
-        w.Host.Frame();
+        w.Step();
         w.Take();
 
         var holders = new List<GameObject> { r.GameObject, child.GameObject };
@@ -71,37 +71,37 @@ public class LifecycleTests
         Assert.True(r.GameObject.Exists());
         Assert.True(r.Exists());
 
-        w.Host.Frame();
+        w.Step();
         Assert.Equal("a.FixedUpdate b.FixedUpdate a.Update b.Update a.LateUpdate b.LateUpdate b.OnDisable b.OnDestroy a.OnDisable a.OnDestroy", w.Take());
         Assert.All(holders, h => Assert.False(h.Exists()));
         Assert.False(r.Exists());
         Assert.DoesNotContain(r.GameObject, w.Runtime.Objects);
         Assert.Null(w.Runtime.Find("b"));
 
-        w.Host.Frame();
+        w.Step();
         Assert.Equal("", w.Take());
     }
 
     [Fact]
-    public void DelayedDestroyCountsGameTime()
+    public void Delayed_destroy_counts_game_time()
     {
         var w = new World();
         Recorder r = w.Add<Recorder>("a");
         w.Runtime.Destroy(r.GameObject, 0.5f);
-        w.Host.Step(0.45f);
+        w.StepSeconds(0.45f);
         Assert.True(r.Exists());
-        w.Host.Step(0.1f);
+        w.StepSeconds(0.1f);
         Assert.False(r.Exists());
     }
 
     [Fact]
-    public void DestroyingOneComponentLeavesTheObject()
+    public void Destroying_one_component_leaves_the_object()
     {
         var w = new World();
         Recorder r = w.Add<Recorder>("a");
-        w.Host.Frame();
+        w.Step();
         w.Runtime.Destroy(r);
-        w.Host.Frame();
+        w.Step();
         Assert.False(r.Exists());
         Assert.True(r.GameObject.Exists());
         Assert.Null(r.GameObject.GetComponent<Recorder>());
@@ -116,7 +116,7 @@ public class LifecycleTests
     }
 
     [Fact]
-    public void ComponentsAreFoundByTheirOwnAndBaseTypes()
+    public void Components_are_found_by_their_own_and_base_types()
     {
         var rt = new Runtime();
         GameObject root = rt.CreateObject("root");
@@ -135,7 +135,7 @@ public class LifecycleTests
     }
 
     [Fact]
-    public void ActivityFollowsTheParentChain()
+    public void Activity_follows_the_parent_chain()
     {
         var rt = new Runtime();
         GameObject a = rt.CreateObject("a");
@@ -166,7 +166,7 @@ public class LifecycleTests
     }
 
     [Fact]
-    public void ErrorsPropagateWithoutAHandlerAndAreReportedWithOne()
+    public void Errors_propagate_without_a_handler_and_are_reported_with_one()
     {
         var rt = new Runtime();
         Thrower t = rt.CreateObject("t").AddComponent<Thrower>();

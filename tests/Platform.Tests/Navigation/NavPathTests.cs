@@ -25,7 +25,7 @@ public class NavPathTests
         f.AddGround(Vector3.Zero, new Vector2(40f, 30f));
         NavObstacle wall = f.AddBox(Vector3.Zero, new Vector3(2f, 2f, 10f));
         NavAgent agent = f.AddAgent(new Vector3(-10f, 0f, 0f), speed: 0.5f);
-        f.Host.Frame();
+        f.Step();
 
         Assert.True(agent.SetDestination(new Vector3(10f, 0f, 0f)));
         List<Vector3> around = f.Corners(agent);
@@ -54,7 +54,7 @@ public class NavPathTests
                 wall.Transform.Position = new Vector3(0f, 0f, 12f);
                 break;
         }
-        f.Host.Frames(2);
+        f.Step(2);
 
         List<Vector3> straight = f.Corners(agent);
         Assert.Equal(2, straight.Count);
@@ -76,27 +76,27 @@ public class NavPathTests
         f.AddBox(new Vector3(0f, 0f, (gapLow - 20f) / 2f), new Vector3(1f, 1f, gapLow + 20f));
         f.AddBox(new Vector3(0f, 0f, (gapHigh + 20f) / 2f), new Vector3(1f, 1f, 20f - gapHigh));
         NavAgent agent = f.AddAgent(new Vector3(-8f, 0f, 6f));
-        f.Host.Frame();
+        f.Step();
 
         Assert.True(agent.SetDestination(new Vector3(8f, 0f, -6f)));
         Assert.Equal(NavPathStatus.Complete, agent.PathStatus);
         List<Vector3> corners = f.Corners(agent);
         Assert.True(NavFixture.Length(corners) < 24f);
 
-        Assert.True(f.Host.StepUntil(() => !agent.HasPath, 60 * 20));
+        f.StepUntil(() => !agent.HasPath, 60 * 20);
         Assert.Equal(8f, agent.Transform.Position.X, 3);
         Assert.Equal(-6f, agent.Transform.Position.Z, 3);
     }
 
     [Fact]
-    public void AGapNarrowerThanTheClearanceIsClosedAndThePathEndsShortOfTheGoal()
+    public void A_gap_narrower_than_the_clearance_is_closed_and_the_path_ends_short_of_the_goal()
     {
         var f = new NavFixture();
         f.AddGround(Vector3.Zero, new Vector2(40f, 40f));
         f.AddBox(new Vector3(0f, 0f, -10.2f), new Vector3(1f, 1f, 20f));
         f.AddBox(new Vector3(0f, 0f, 10.2f), new Vector3(1f, 1f, 20f));
         NavAgent agent = f.AddAgent(new Vector3(-8f, 0f, 0f));
-        f.Host.Frame();
+        f.Step();
 
         Assert.True(agent.SetDestination(new Vector3(8f, 0f, 0f)));
 
@@ -105,21 +105,21 @@ public class NavPathTests
     }
 
     [Fact]
-    public void AnObstacleMovedAcrossThePathIsWalkedAround()
+    public void An_obstacle_moved_across_the_path_is_walked_around()
     {
         var f = new NavFixture();
         f.AddGround(Vector3.Zero, new Vector2(40f, 30f));
         NavObstacle box = f.AddBox(new Vector3(0f, 0f, 12f), new Vector3(2f, 2f, 8f));
         NavAgent agent = f.AddAgent(new Vector3(-10f, 0f, 0f), speed: 4f);
-        f.Host.Frame();
+        f.Step();
         agent.SetDestination(new Vector3(10f, 0f, 0f));
         Assert.Equal(2, f.Corners(agent).Count);
 
-        f.Host.Frames(30);
+        f.Step(30);
         box.Transform.Position = Vector3.Zero;
 
         bool entered = false;
-        f.Host.StepUntil(() =>
+        f.StepUntil(() =>
         {
             Vector3 p = agent.Transform.Position;
             entered |= MathF.Abs(p.X) < 1f && MathF.Abs(p.Z) < 4f;
@@ -130,13 +130,13 @@ public class NavPathTests
     }
 
     [Fact]
-    public void ADestinationOnAnObstacleIsMovedToTheNearestOpenGround()
+    public void A_destination_on_an_obstacle_is_moved_to_the_nearest_open_ground()
     {
         var f = new NavFixture();
         f.AddGround(Vector3.Zero, new Vector2(40f, 30f));
         f.AddBox(new Vector3(5f, 0f, 0f), new Vector3(2f, 2f, 2f));
         NavAgent agent = f.AddAgent(new Vector3(-5f, 0f, 0f));
-        f.Host.Frame();
+        f.Step();
 
         Assert.True(agent.SetDestination(new Vector3(5f, 0f, 0f)));
 
@@ -146,12 +146,12 @@ public class NavPathTests
     }
 
     [Fact]
-    public void ARotatedObstacleCarvesItsTurnedOutline()
+    public void A_rotated_obstacle_carves_its_turned_outline()
     {
         var f = new NavFixture();
         NavSurface ground = f.AddGround(Vector3.Zero, new Vector2(40f, 30f));
         f.AddBox(Vector3.Zero, new Vector3(10f, 1f, 1f), yawDegrees: 45f);
-        f.Host.Frame();
+        f.Step();
 
         // Along the turned box's axis it is closed, across it open.
         Assert.False(ground.IsWalkable(new Vector3(3f, 0f, -3f)));
@@ -160,14 +160,14 @@ public class NavPathTests
     }
 
     [Fact]
-    public void AgentsFindTheGroundOfTheLevelTheyStandOn()
+    public void Agents_find_the_ground_of_the_level_they_stand_on()
     {
         var f = new NavFixture();
         NavSurface first = f.AddGround(new Vector3(0f, 0f, 0f), new Vector2(150f, 60f), "Level0");
         NavSurface second = f.AddGround(new Vector3(150f, 0f, 0f), new Vector2(150f, 60f), "Level1");
         NavAgent onSecond = f.AddAgent(new Vector3(160f, 0f, 5f));
         NavAgent nowhere = f.AddAgent(new Vector3(500f, 0f, 0f));
-        f.Host.Frame();
+        f.Step();
 
         Assert.Same(second, f.World.SurfaceAt(onSecond.Transform.Position));
         Assert.True(onSecond.IsOnNavMesh);
