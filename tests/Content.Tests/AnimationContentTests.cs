@@ -7,7 +7,7 @@ namespace CinderRails.Content.Tests;
 
 public class AnimationContentTests
 {
-    private static readonly DesignData Data = DesignData.Load(DesignData.DefaultFolder);
+    private static readonly DesignData Data = GameSceneFixture.ShippedData;
 
     [Theory]
     [InlineData("player", 0, "Chop", "MineResource", 0.405f)]
@@ -42,45 +42,45 @@ public class AnimationContentTests
         Assert.True(fault.Path == path && fault.Reason.Contains(reason, StringComparison.Ordinal), $"{what}: got {fault}");
     }
 
-    private static (HeadlessHost Host, Animator Animator, ModelPivots Pivots) Character(string model, string controller)
+    private static (SceneFixture Scene, Animator Animator, ModelPivots Pivots) Character(string model, string controller)
     {
-        var runtime = new Runtime();
+        var fixture = new SceneFixture();
+        Runtime runtime = fixture.Runtime;
         var scene = new SceneContext(runtime, Data);
         GameObject go = runtime.CreateObject(model);
         ModelPivots pivots = scene.Models.Build(go, model);
         Animator animator = ActorsBuilder.Animate(scene, go, pivots, controller);
-        var host = new HeadlessHost(runtime);
-        host.Frame();
-        return (host, animator, pivots);
+        fixture.Step();
+        return (fixture, animator, pivots);
     }
 
     [Fact]
     public void RunningSwingsTheLegsBothWaysAndIdleBringsThemBack()
     {
-        (HeadlessHost host, Animator animator, ModelPivots pivots) = Character("player", "player");
+        (SceneFixture scene, Animator animator, ModelPivots pivots) = Character("player", "player");
         Transform leg = pivots.Find("legLeft")!;
         animator.SetInteger("State", 2);
         var angles = new List<float>();
         for (int i = 0; i < 40; i++)
         {
-            host.Frame();
+            scene.Step();
             angles.Add(SignedPitch(leg.LocalRotation));
         }
         Assert.True(angles.Max() > 25f && angles.Min() < -25f, $"legs swing {angles.Min()}..{angles.Max()}");
 
         animator.SetInteger("State", 1);
-        host.Step(1f);
+        scene.StepSeconds(1f);
         Assert.InRange(SignedPitch(leg.LocalRotation), -3f, 3f);
     }
 
     [Fact]
     public void DeathFallsAndStaysDown()
     {
-        (HeadlessHost host, Animator animator, ModelPivots pivots) = Character("zombieWalk", "zombie");
+        (SceneFixture scene, Animator animator, ModelPivots pivots) = Character("zombieWalk", "zombie");
         animator.SetInteger("State", 4);
-        host.Step(1.5f);
+        scene.StepSeconds(1.5f);
         animator.SetInteger("State", 1);
-        host.Step(1f);
+        scene.StepSeconds(1f);
         Assert.Equal("Death", animator.GetLayerInfo(0).StateName);
         Assert.True(SignedPitch(pivots.Find("body")!.LocalRotation) < -60f);
         Assert.True(pivots.Find("hips")!.LocalPosition.Y < 0.5f);
@@ -89,24 +89,22 @@ public class AnimationContentTests
     [Fact]
     public void TheTrainRollsInEasesToAStopAndCallsTheStop()
     {
-        var runtime = new Runtime();
-        GameScene.Register(runtime, Data);
-        runtime.LoadSceneNow(GameScene.MainScene);
+        var scene = new GameSceneFixture(data: Data);
+        Runtime runtime = scene.Runtime;
         GameObject train = runtime.Find(Data.World.Train)!;
         StopListener stops = train.AddComponent<StopListener>();
-        var host = new HeadlessHost(runtime);
-        host.Frame();
+        scene.Step();
         Transform consist = train.Transform.Parent!;
         Assert.Equal(0f, consist.LocalPosition.X);
 
         train.GetComponent<Animator>()!.SetTrigger("MoveStart");
-        host.Frames(2);
+        scene.Step(2);
         Assert.True(consist.LocalPosition.X < -50f);
-        host.Step(2f);
+        scene.StepSeconds(2f);
         float half = consist.LocalPosition.X;
         Assert.InRange(half, -20f, -1f);
         Assert.Equal(0, stops.Calls);
-        host.Step(2.1f);
+        scene.StepSeconds(2.1f);
         Assert.Equal(0f, consist.LocalPosition.X);
         Assert.Equal(1, stops.Calls);
     }

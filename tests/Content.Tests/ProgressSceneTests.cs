@@ -8,10 +8,10 @@ public class ProgressSceneTests
 {
     private static (Runtime Runtime, DesignData Data, ProgressLayout Progress) Build(MemoryStore store)
     {
-        var runtime = new Runtime(store);
-        DesignData data = GameScene.Register(runtime);
-        runtime.LoadSceneNow(GameScene.MainScene);
-        new HeadlessHost(runtime).Frames(2);
+        var scene = new GameSceneFixture(store);
+        Runtime runtime = scene.Runtime;
+        DesignData data = scene.Data;
+        scene.Step(2);
         LevelController level = runtime.Find("LevelController")!.GetComponent<LevelController>()!;
         ProgressLayout progress = new(level, runtime.Find("GoldController")!.GetComponent<GoldController>()!,
             runtime.Find(data.World.GoldWallet)!, runtime.Find("WinWindow")!, runtime.Find("TrainWindow")!, level.wagonsButtons);

@@ -9,11 +9,10 @@ public class SceneBuildTests
     [Fact]
     public void TheWholeSceneBuildsHeadlessAndRebuildsTheSameOnReload()
     {
-        var runtime = new Runtime();
-        DesignData data = GameScene.Register(runtime);
-        runtime.LoadSceneNow(GameScene.MainScene);
-        var host = new HeadlessHost(runtime);
-        host.Frames(3);
+        var scene = new GameSceneFixture();
+        Runtime runtime = scene.Runtime;
+        DesignData data = scene.Data;
+        scene.Step(3);
 
         for (int i = 0; i < DesignData.LevelCount; i++)
         {
@@ -26,7 +25,7 @@ public class SceneBuildTests
         int objects = runtime.Objects.Count;
 
         // Keyed objects the scene has made so far carry their names exactly once.
-        foreach ((string path, KeyCatalog.Kind kind, string name) in DesignChecks.KeyedObjects(data.World))
+        foreach ((string path, KeyCatalog.Kind kind, string name) in KeyCatalog.KeyedObjects(data.World))
         {
             int count = runtime.Objects.Count(o => o.Name == name);
             Assert.True(count <= 1, $"{name} ({path}) names {count} objects");
@@ -41,7 +40,7 @@ public class SceneBuildTests
         Assert.True(RenderRegistry.For(runtime).Renderers.Count > 300);
 
         runtime.LoadScene(GameScene.MainScene);
-        host.Frame();
+        scene.Step();
         Assert.False(pine.Exists());
         Assert.Equal(objects, runtime.Objects.Count);
     }

@@ -17,7 +17,8 @@ public class PointerRouterTests
     /// <summary>A 1280 × 720 screen with a 200 × 100 button in its top-left corner and a draggable panel below it.</summary>
     private static (Runtime, UIEventSystem, List<string> clicks, Recorder drags) Screen()
     {
-        var runtime = new Runtime();
+        var scene = new SceneFixture();
+        Runtime runtime = scene.Runtime;
         Canvas canvas = runtime.CreateScreenCanvas("HUD");
         RectTransform button = runtime.CreateElement("Buy", canvas, new Vector2(200f, 100f));
         button.SetAnchor(new Vector2(0f, 1f));
@@ -31,7 +32,7 @@ public class PointerRouterTests
         panel.Pivot = new Vector2(0f, 0f);
         panel.Add<Image>();
         Recorder drags = panel.Add<Recorder>();
-        new HeadlessHost(runtime).Frame();
+        scene.Step();
         return (runtime, UIEventSystem.For(runtime), clicks, drags);
     }
 

@@ -23,7 +23,10 @@ public sealed record DesignData
     public static string DefaultFolder => Path.Combine(AppContext.BaseDirectory, "Design");
 
     /// <summary>Loads every design file of <paramref name="folder"/> and checks it; throws <see cref="DesignDataException"/> listing every fault.</summary>
-    public static DesignData Load(string folder)
+    public static DesignData Load(string folder) => Load(folder, DesignChecks.Shipped);
+
+    /// <summary>Loads as <see cref="Load(string)"/> does, checking the data with <paramref name="rules"/>.</summary>
+    public static DesignData Load(string folder, IEnumerable<IDesignRule> rules)
     {
         var faults = new List<DesignFault>();
         PaletteDef? palette = Try(() => DesignFile.Load<PaletteDef>(folder, PaletteFile), faults);
@@ -37,7 +40,7 @@ public sealed record DesignData
         }
         IReadOnlyDictionary<string, Platform.Animation.AnimatorController> controllers = AnimatorLibrary.Build(animators!, faults);
         var data = new DesignData { Palette = palette!, World = world!, Models = models!, Animators = animators!, Controllers = controllers, Progress = progress! };
-        faults.AddRange(DesignChecks.Check(data));
+        faults.AddRange(DesignChecks.Check(data, rules));
         if (faults.Count > 0)
         {
             throw new DesignDataException(faults);

@@ -63,6 +63,47 @@ public static class KeyCatalog
         }
     }
 
+    /// <summary>Every keyed object of the world with the design path that names it.</summary>
+    public static IEnumerable<(string Path, Kind Kind, string Name)> KeyedObjects(WorldDef world)
+    {
+        yield return ("$.goldWallet", Kind.Gold, world.GoldWallet);
+        yield return ("$.train", Kind.Train, world.Train);
+        for (int i = 0; i < world.WagonSlots.Count; i++)
+        {
+            yield return ($"$.wagonSlots[{i}]", Kind.WagonSlot, world.WagonSlots[i]);
+        }
+        for (int l = 0; l < world.Levels.Count; l++)
+        {
+            LevelNamesDef n = world.Levels[l].Names;
+            string at = $"$.levels[{l}].names";
+            yield return ($"{at}.storage", Kind.Storage, n.Storage);
+            if (n.Tent is not null)
+            {
+                yield return ($"{at}.tent", Kind.Tent, n.Tent);
+            }
+            if (n.Bonfire is not null)
+            {
+                yield return ($"{at}.bonfire", Kind.Bonfire, n.Bonfire);
+            }
+            if (n.Forge is not null)
+            {
+                yield return ($"{at}.forge", Kind.Forge, n.Forge);
+            }
+            if (n.CoalMine is not null)
+            {
+                yield return ($"{at}.coalMine", Kind.CoalMine, n.CoalMine);
+            }
+            for (int t = 0; t < n.Turrets.Count; t++)
+            {
+                yield return ($"{at}.turrets[{t}]", Kind.Turret, n.Turrets[t]);
+            }
+            for (int h = 0; h < n.Helpers.Count; h++)
+            {
+                yield return ($"{at}.helpers[{h}]", Kind.Helper, n.Helpers[h]);
+            }
+        }
+    }
+
     /// <summary>The keys an object of <paramref name="kind"/> named <paramref name="name"/> writes.</summary>
     public static IEnumerable<string> KeysOf(Kind kind, string name)
     {

@@ -21,7 +21,7 @@ internal sealed class DelayedCallScheduler
 
     public void Schedule(Behaviour owner, string methodName, float seconds)
     {
-        if (owner.IsDestroyed)
+        if (owner.IsDestroyed || owner.Retiring)
         {
             return;
         }

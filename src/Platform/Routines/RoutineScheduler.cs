@@ -16,17 +16,19 @@ internal sealed class RoutineScheduler
         this.runtime = runtime;
     }
 
-    public int Count => running.Count;
+    /// <summary>Routines still running; a routine stopped this frame no longer counts, though it stays listed until the next pass.</summary>
+    public int Count { get; private set; }
 
     public RoutineHandle Start(Behaviour owner, IEnumerator routine)
     {
         ArgumentNullException.ThrowIfNull(routine);
-        if (owner.IsDestroyed || !owner.GameObject.ActiveInHierarchy)
+        if (owner.IsDestroyed || owner.Retiring || !owner.GameObject.ActiveInHierarchy)
         {
             return RoutineHandle.Finished;
         }
         var handle = new RoutineHandle(owner) { Current = routine, IsRunning = true };
         running.Add(handle);
+        Count++;
         countByOwner[owner] = countByOwner.GetValueOrDefault(owner) + 1;
         Advance(handle);
         return handle;
@@ -64,6 +66,7 @@ internal sealed class RoutineScheduler
         }
         running.Clear();
         countByOwner.Clear();
+        Count = 0;
     }
 
     /// <summary>Resumes every routine whose wait is over. Routines started during this pass wait for the next frame.</summary>
@@ -162,7 +165,12 @@ internal sealed class RoutineScheduler
 
     private void End(RoutineHandle h)
     {
+        if (!h.IsRunning)
+        {
+            return;
+        }
         h.IsRunning = false;
+        Count--;
         h.Current = null;
         h.Nested.Clear();
         if (h.Owner is { } owner && countByOwner.TryGetValue(owner, out int n))

@@ -27,7 +27,8 @@ namespace CinderRails.Platform;
 /// Routines: <see cref="StartRoutine"/> runs the first step inside the call. Hiding the object or
 /// destroying the behaviour stops its routines; disabling the behaviour does not. Delayed calls
 /// (<see cref="Invoke"/>) count game time, are not touched by stopping routines or hiding, and are
-/// dropped when the behaviour is destroyed.
+/// dropped when the behaviour is destroyed. A routine or delayed call made in <see cref="OnDestroy"/>
+/// never runs: the routine's handle comes back finished.
 /// </para>
 /// </summary>
 public abstract class Behaviour : Component
@@ -37,6 +38,8 @@ public abstract class Behaviour : Component
     internal bool Awoken;
     internal bool Started;
     internal bool Live;
+    // Set once destruction has begun: from then on nothing new is scheduled for this behaviour.
+    internal bool Retiring;
     internal BehaviourHooks Hooks;
 
     /// <summary>An enabled behaviour takes part in the frame while its object is active in the hierarchy.</summary>

@@ -523,6 +523,7 @@ public sealed class Runtime
                 b.Live = false;
                 Call(b, static x => x.CallOnDisable());
             }
+            b.Retiring = true;
             Routines.StopAll(b);
             DelayedCalls.CancelAll(b);
             if (b.Awoken)

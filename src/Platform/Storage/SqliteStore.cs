@@ -142,7 +142,7 @@ public sealed class SqliteStore : MemoryStore, IDisposable
             if (!writeFailureReported)
             {
                 writeFailureReported = true;
-                Problem = $"The save file {Path} could not be written ({ex.Message.Trim()}); progress is kept in memory and written again at the next change.";
+                Problem = $"The save file {Path} could not be written ({OneLine(ex.Message)}); progress is kept in memory and written again at the next change.";
                 report.WriteLine(Problem);
             }
             return false;
@@ -270,8 +270,16 @@ public sealed class SqliteStore : MemoryStore, IDisposable
             }
         }
         SetAsidePath = target;
-        Problem = $"The save file {Path} could not be read ({reason}); it was moved to {target} and a new save was started.";
+        Problem = $"The save file {Path} could not be read ({OneLine(reason)}); it was moved to {target} and a new save was started.";
         report.WriteLine(Problem);
+    }
+
+    // SQLite's integrity report runs over many lines; the problem report is one line, shown in the game too.
+    private static string OneLine(string text)
+    {
+        const int Longest = 240;
+        string folded = string.Join("; ", text.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries));
+        return folded.Length <= Longest ? folded : folded[..Longest].TrimEnd() + " …";
     }
 
     private static SqliteConnection OpenConnection(string path, SqliteOpenMode mode)

@@ -33,21 +33,21 @@ public class AnalyticsGateTests
         using (SqliteStore first = SqliteStore.Open(path, time, TextWriter.Null))
         {
             var scene = new ProgressScene(first);
-            scene.Host.Frame();
+            scene.Step();
             Assert.True(AppEvents.IsSendEvent(first, "1"));
             Assert.False(AppEvents.IsSendEvent(first, "1"));
             Assert.True(AppEvents.IsSendEvent(first, "NPC"));
-            scene.Host.Step(3f);
+            scene.StepSeconds(3f);
             scene.WinLevel();
             // The frame's end commits what the win wrote.
-            scene.Host.Frame();
+            scene.Step();
         }
 
         using (SqliteStore second = SqliteStore.Open(path, time, TextWriter.Null))
         {
             Assert.Null(second.Problem);
             var scene = new ProgressScene(second);
-            scene.Host.Frame();
+            scene.Step();
 
             Assert.False(AppEvents.IsSendEvent(second, "1"));
             Assert.False(AppEvents.IsSendEvent(second, "NPC"));

@@ -8,7 +8,7 @@ public class LevelStartTests
     public void AFreshInstallStartsOnTheFirstLevelOfTheFirstWorldWithAHundredGold()
     {
         var scene = new ProgressScene();
-        scene.Host.Frame();
+        scene.Step();
 
         Assert.Equal(0, scene.Int("Level"));
         Assert.Equal(1, scene.Int("World"));
@@ -44,7 +44,7 @@ public class LevelStartTests
         store.SetInt("World", world);
         store.SetInt("LevelUI", levelUI);
         var scene = new ProgressScene(store);
-        scene.Host.Frame();
+        scene.Step();
 
         Assert.Equal(level, scene.ShownLevel);
         Assert.True(scene.Level.levelEvents[level].allRails.ActiveInHierarchy);
@@ -70,7 +70,7 @@ public class LevelStartTests
             store.SetInt(ProgressScene.GoldKey, g);
         }
         var scene = new ProgressScene(store);
-        scene.Host.Frame();
+        scene.Step();
 
         Assert.Equal(label, scene.Gold.goldText.Text);
         Assert.Equal(shown, scene.Gold.gold.ActiveSelf);
@@ -80,7 +80,7 @@ public class LevelStartTests
     public void SpendingAndEarningGoldUpdatesTheDisplayAndBumpsTheIcon()
     {
         var scene = new ProgressScene();
-        scene.Host.Step(1f);
+        scene.StepSeconds(1f);
         GoldController gold = scene.Gold;
         Assert.False(gold.iconGolden!.IsPlaying);
 
@@ -106,7 +106,7 @@ public class LevelStartTests
     public void TheCompletionPieceShowsForTheCurrentLevelUntilTheNextLevelIsPrepared()
     {
         var scene = new ProgressScene();
-        scene.Host.Frame();
+        scene.Step();
 
         scene.Level.CompleteEvent();
         Assert.True(scene.Level.levelEvents[0].eventObject.ActiveSelf);

@@ -9,25 +9,20 @@ namespace CinderRails.Game.Tests.Level;
 /// rails and completion pieces, the HUD labels, four markers, four wagon buttons with locks (the
 /// last one open, as in the first world), a player and a train. Reloads rebuild it from the store.
 /// </summary>
-internal sealed class ProgressScene
+internal sealed class ProgressScene : SceneFixture
 {
     public const string GoldKey = "TestWallet";
     public const string Done = "done";
     public const string Open = "open";
     public static readonly float[] PositionX = { 0f, 150f, 300f, 450f, 600f, 750f, 900f, 1050f };
 
-    public ProgressScene(IStore? store = null, bool withSpawnersAndWagons = false)
+    public ProgressScene(IStore? store = null, bool withSpawnersAndWagons = false) : base(store)
     {
         WithSpawnersAndWagons = withSpawnersAndWagons;
-        Runtime = new Runtime(store ?? new MemoryStore());
         Runtime.AddSceneBuilder(0, Build);
         Runtime.LoadSceneNow(0);
-        Host = new HeadlessHost(Runtime);
     }
 
-    public Runtime Runtime { get; }
-    public HeadlessHost Host { get; }
-    public IStore Store => Runtime.Store;
     public bool WithSpawnersAndWagons { get; }
 
     public LevelController Level { get; private set; } = null!;
@@ -62,8 +57,7 @@ internal sealed class ProgressScene
     public void Reload()
     {
         Runtime.LoadScene(0);
-        Host.Frame();
-        Host.Frame();
+        Step(2);
     }
 
     public IReadOnlyList<string> Warnings() =>

@@ -32,7 +32,7 @@ public class SavedValueGuardTests
         store.SetInt("LevelForEvent", forEvent);
         var scene = new ProgressScene(store);
 
-        scene.Host.Frames(3);
+        scene.Step(3);
 
         Assert.Equal(useLevel, scene.ShownLevel);
         Assert.Equal((useLevel, useLevelUI, useWorld), (store.GetInt("Level"), store.GetInt("LevelUI"), store.GetInt("World")));
@@ -41,7 +41,7 @@ public class SavedValueGuardTests
         Assert.True(store.HasKey($"TimeOnLevel{useLevelUI}"));
 
         scene.WinLevel();
-        scene.Host.Frames(3);
+        scene.Step(3);
         Assert.Equal(useForEvent + 1, store.GetInt("LevelForEvent"));
         IReadOnlyList<string> lines = scene.Warnings();
         Assert.Equal(warnings, lines.Count);
@@ -54,7 +54,7 @@ public class SavedValueGuardTests
         var store = new MemoryStore();
         store.SetInt("Level", 99);
         var scene = new ProgressScene(store);
-        scene.Host.Frames(2);
+        scene.Step(2);
 
         Assert.Equal("warning: the saved \"Level\" 99 is outside 0 to 7; using 0", Assert.Single(scene.Warnings()));
         // Repaired in the store, so a reload starts clean.

@@ -20,7 +20,7 @@ public class TimeBookingTests
         double played = 0;
         for (int i = 0; i < attempts.Length; i++)
         {
-            scene.Host.Step(attempts[i]);
+            scene.StepSeconds(attempts[i]);
             if (i == attempts.Length - 1)
             {
                 break;
@@ -49,16 +49,16 @@ public class TimeBookingTests
     public void TimeCountsGameTimeSoPausesStopItAndTheWinPauseSlowsIt()
     {
         var scene = new ProgressScene();
-        scene.Host.Step(2f);
+        scene.StepSeconds(2f);
         float before = scene.Level.time;
         Assert.Equal(before, scene.Float("CurrentTime"));
 
         scene.Runtime.Clock.TimeScale = 0f;
-        scene.Host.Step(5f);
+        scene.StepSeconds(5f);
         Assert.Equal(before, scene.Level.time);
 
         scene.Runtime.Clock.TimeScale = 0.01f;
-        scene.Host.Step(10f);
+        scene.StepSeconds(10f);
         Assert.Equal(before + 0.1f, scene.Level.time, 0.01f);
     }
 
@@ -67,12 +67,12 @@ public class TimeBookingTests
     {
         var store = new MemoryStore();
         var scene = new ProgressScene(store);
-        scene.Host.Step(5f);
+        scene.StepSeconds(5f);
 
         scene.Level.CompleteLevel();
         // The app is killed before another frame: the next start-up books what "CurrentTime" holds.
         var restarted = new ProgressScene(store);
-        restarted.Host.Frame();
+        restarted.Step();
 
         Assert.Equal(5f, store.GetFloat("TimeOnLevel0"), 0.02f);
         Assert.Equal(0f, store.GetFloat("TimeOnLevel1"));
@@ -83,9 +83,9 @@ public class TimeBookingTests
     public void TheSecondLevelsTimeGoesToItsOwnKey()
     {
         var scene = new ProgressScene();
-        scene.Host.Step(4f);
+        scene.StepSeconds(4f);
         scene.WinLevel();
-        scene.Host.Step(6f);
+        scene.StepSeconds(6f);
         scene.WinLevel();
 
         Assert.Equal(4f, scene.Float("TimeOnLevel0"), 0.05f);

@@ -21,7 +21,7 @@ public class WorldProgressTests
         store.SetInt("LevelForEvent", levelForEvent);
         store.SetInt("World", world);
         var scene = new ProgressScene(store);
-        scene.Host.Frame();
+        scene.Step();
 
         scene.WinLevel();
 
@@ -41,12 +41,12 @@ public class WorldProgressTests
     public void TheFirstWorldEndsAtFourAndTheSecondAtEightBackToFour()
     {
         var scene = new ProgressScene();
-        scene.Host.Frame();
+        scene.Step();
 
         for (int i = 0; i < 3; i++)
         {
             scene.WinLevel();
-            scene.Host.Frames(5);
+            scene.Step(5);
         }
         Assert.Equal(new[] { ProgressScene.Done, ProgressScene.Done, ProgressScene.Done, ProgressScene.Open }, scene.Level.backLevels.Select(m => m.SpriteId));
         scene.WinLevel();
@@ -68,7 +68,7 @@ public class WorldProgressTests
         for (int i = 0; i < 4; i++)
         {
             scene.WinLevel();
-            scene.Host.Frames(5);
+            scene.Step(5);
         }
         Assert.Equal((4, 0, 3, 9), (scene.Int("Level"), scene.Int("LevelUI"), scene.Int("World"), scene.Int("LevelForEvent")));
         scene.Reload();
@@ -81,7 +81,7 @@ public class WorldProgressTests
     public void ASecondWinReportForOneLevelAdvancesOnce()
     {
         var scene = new ProgressScene(withSpawnersAndWagons: true);
-        scene.Host.Frame();
+        scene.Step();
         scene.Store.SetInt("CountTree", 10);
 
         scene.Level.CompleteLevel();
@@ -114,7 +114,7 @@ public class WorldProgressTests
         store.SetInt("World", 2);
         store.SetInt("LevelUI", 1);
         var scene = new ProgressScene(store, withSpawnersAndWagons: true);
-        scene.Host.Frame();
+        scene.Step();
 
         scene.WinLevel();
 

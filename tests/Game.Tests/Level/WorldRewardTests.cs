@@ -13,7 +13,7 @@ public class WorldRewardTests
         store.SetInt("Level", 3);
         store.SetInt("LevelUI", 3);
         var scene = new ProgressScene(store, withSpawnersAndWagons: true);
-        scene.Host.Frame();
+        scene.Step();
         store.SetInt("CountTree", tree);
         store.SetInt("CountMetall", metall);
         store.SetInt("CountCoal", coal);
@@ -30,7 +30,7 @@ public class WorldRewardTests
         int frames = (int)MathF.Ceiling(seconds / Frame);
         for (int i = 0; i < frames; i++)
         {
-            scene.Host.Frame();
+            scene.Step();
             if (label.Text != seen[^1].Item1)
             {
                 seen.Add((label.Text, scene.Runtime.Clock.RealTime - start));
@@ -112,7 +112,7 @@ public class WorldRewardTests
 
         Assert.Equal(int.MaxValue, scene.Gold.GetGoldends());
         Assert.Equal("0", scene.Level.countTree.Text);
-        scene.Host.Step(3f);
+        scene.StepSeconds(3f);
         Assert.Equal($"{int.MaxValue}<sprite=0>", scene.Level.countMoney.Text);
     }
 }

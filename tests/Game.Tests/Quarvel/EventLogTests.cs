@@ -30,8 +30,9 @@ public class EventLogTests
     public void EveryCallIsOneFlushedLineWithItsArgumentsAndItsTimes(string operation, Action call, string arguments)
     {
         using var folder = new TempFolder();
-        var runtime = new Runtime();
-        new HeadlessHost(runtime).Step(1.5f);
+        var scene = new SceneFixture();
+        Runtime runtime = scene.Runtime;
+        scene.StepSeconds(1.5f);
         var wall = new FixedWallClock(Noon);
         QuarvelEventLog log = QuarvelIntegration.Configure(folder.Path, wall, runtime.Clock);
         try

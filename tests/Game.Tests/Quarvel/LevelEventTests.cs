@@ -19,7 +19,7 @@ public class LevelEventTests
         store.SetInt("LevelForEvent", 10);
         var scene = new ProgressScene(store);
         using var kit = new KitRecording(scene.Runtime.Clock);
-        scene.Host.Step(2f);
+        scene.StepSeconds(2f);
 
         scene.WinLevel();
 
@@ -43,7 +43,7 @@ public class LevelEventTests
         store.SetFloat("TimeOnLevel2", 300f);
         var scene = new ProgressScene(store);
         using var kit = new KitRecording(scene.Runtime.Clock);
-        scene.Host.Step(2f);
+        scene.StepSeconds(2f);
         float lastLevel = store.GetFloat("TimeOnLevel3") + scene.Level.time;
 
         scene.WinLevel();
@@ -74,7 +74,7 @@ public class LevelEventTests
             store.SetFloat("TimeOnLevel2", -0.5f);
             var scene = new ProgressScene(store);
             using var kit = new KitRecording(scene.Runtime.Clock);
-            scene.Host.Frame();
+            scene.Step();
             store.SetFloat("TimeOnLevel3", 7.125f);
             scene.Level.time = 0f;
 

@@ -4,14 +4,21 @@ namespace CinderRails.Platform.Tests.Animation;
 
 public class AnimatorEventTests
 {
+    // Most cases here run frames of chosen lengths straight on the runtime.
     private static (Runtime Runtime, Animator Animator, EventLog Log) Scene(AnimatorController controller)
     {
-        var runtime = new Runtime();
-        GameObject go = runtime.CreateObject("Zombie");
+        (SceneFixture scene, Animator animator, EventLog log) = Fixture(controller);
+        return (scene.Runtime, animator, log);
+    }
+
+    private static (SceneFixture Scene, Animator Animator, EventLog Log) Fixture(AnimatorController controller)
+    {
+        var scene = new SceneFixture();
+        GameObject go = scene.Runtime.CreateObject("Zombie");
         Animator animator = go.AddComponent<Animator>();
         animator.Controller = controller;
         EventLog log = go.AddComponent<EventLog>();
-        return (runtime, animator, log);
+        return (scene, animator, log);
     }
 
     public static TheoryData<string, float> Schedules => new()
@@ -117,28 +124,27 @@ public class AnimatorEventTests
     [Fact]
     public void AOneShotFiresItsLastFrameEventOnceAndMovesOn()
     {
-        (Runtime runtime, Animator train, EventLog log) = Scene(Controllers.Train());
-        var host = new HeadlessHost(runtime);
-        host.Frame();
+        (SceneFixture scene, Animator train, EventLog log) = Fixture(Controllers.Train());
+        scene.Step();
         Assert.Equal("Away", train.GetLayerInfo(0).StateName);
 
         train.SetTrigger("MoveStart");
-        host.Frame();
+        scene.Step();
         Assert.Equal("Arrive", train.GetLayerInfo(0).StateName);
-        host.Step(3.9f);
+        scene.StepSeconds(3.9f);
         Assert.Equal(0, log.Count("StopMoveTrain"));
-        host.Step(0.2f);
+        scene.StepSeconds(0.2f);
         Assert.Equal(1, log.Count("StopMoveTrain"));
         Assert.Equal("Stand", train.GetLayerInfo(0).StateName);
-        host.Step(5f);
+        scene.StepSeconds(5f);
         Assert.Equal(1, log.Count("StopMoveTrain"));
 
         train.SetTrigger("MoveEnd");
-        host.Step(3.1f);
+        scene.StepSeconds(3.1f);
         Assert.Equal(1, log.Count("OpenWinWindow"));
         Assert.Equal("Depart", train.GetLayerInfo(0).StateName);
         Assert.Equal(1f, train.GetLayerInfo(0).Phase);
-        host.Step(2f);
+        scene.StepSeconds(2f);
         Assert.Equal(1, log.Count("OpenWinWindow"));
     }
 

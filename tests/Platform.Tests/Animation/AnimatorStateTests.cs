@@ -4,14 +4,15 @@ namespace CinderRails.Platform.Tests.Animation;
 
 public class AnimatorStateTests
 {
-    private static (HeadlessHost Host, Animator Animator, EventLog Log) Scene(AnimatorController controller)
+    private static (SceneFixture Scene, Animator Animator, EventLog Log) Scene(AnimatorController controller)
     {
-        var runtime = new Runtime();
+        var scene = new SceneFixture();
+        Runtime runtime = scene.Runtime;
         GameObject go = runtime.CreateObject("Character");
         Animator animator = go.AddComponent<Animator>();
         animator.Controller = controller;
         EventLog log = go.AddComponent<EventLog>();
-        return (new HeadlessHost(runtime), animator, log);
+        return (scene, animator, log);
     }
 
     [Theory]
@@ -21,21 +22,21 @@ public class AnimatorStateTests
     [InlineData(4, "Idle")]
     public void TheDeathStateIsNeverLeftWhenStateChanges(int laterState, string afterPlay)
     {
-        (HeadlessHost host, Animator animator, _) = Scene(Controllers.Character());
+        (SceneFixture scene, Animator animator, _) = Scene(Controllers.Character());
         animator.SetInteger("State", 2);
-        host.Frame();
+        scene.Step();
         Assert.Equal("Run", animator.GetLayerInfo(0).StateName);
 
         animator.SetInteger("State", 5);
-        host.Frame();
+        scene.Step();
         Assert.Equal("Death", animator.GetLayerInfo(0).StateName);
         animator.SetInteger("State", laterState);
-        host.Step(3f);
+        scene.StepSeconds(3f);
         Assert.Equal("Death", animator.GetLayerInfo(0).StateName);
         Assert.Equal(1f, animator.GetLayerInfo(0).Phase);
 
         animator.Play("Idle");
-        host.Frame();
+        scene.Step();
         // Only code leaves a final state; the parameters then act again.
         Assert.Equal(afterPlay, animator.GetLayerInfo(0).StateName);
     }
@@ -43,43 +44,43 @@ public class AnimatorStateTests
     [Fact]
     public void ATriggerIsConsumedByTheOneTransitionItFires()
     {
-        (HeadlessHost host, Animator train, _) = Scene(Controllers.Train());
+        (SceneFixture scene, Animator train, _) = Scene(Controllers.Train());
         train.SetTrigger("MoveStart");
         train.SetTrigger("MoveStart");
         Assert.True(train.IsTriggerSet("MoveStart"));
-        host.Frame();
+        scene.Step();
         Assert.Equal("Arrive", train.GetLayerInfo(0).StateName);
         Assert.False(train.IsTriggerSet("MoveStart"));
 
         train.SetTrigger("StopMove");
-        host.Frame();
+        scene.Step();
         Assert.Equal("Stand", train.GetLayerInfo(0).StateName);
         Assert.False(train.IsTriggerSet("StopMove"));
 
         // Set where no transition tests it, a trigger waits; reset, it is gone.
         train.SetTrigger("MoveStart");
-        host.Step(1f);
+        scene.StepSeconds(1f);
         Assert.Equal("Stand", train.GetLayerInfo(0).StateName);
         Assert.True(train.IsTriggerSet("MoveStart"));
         train.ResetTrigger("MoveStart");
         train.SetTrigger("MoveEnd");
-        host.Frame();
+        scene.Step();
         Assert.Equal("Depart", train.GetLayerInfo(0).StateName);
-        host.Step(1f);
+        scene.StepSeconds(1f);
         Assert.Equal("Depart", train.GetLayerInfo(0).StateName);
     }
 
     [Fact]
     public void AnIntegerSelectsTheStateOnceAndTheStateKeepsPlaying()
     {
-        (HeadlessHost host, Animator animator, EventLog log) = Scene(Controllers.Character());
+        (SceneFixture scene, Animator animator, EventLog log) = Scene(Controllers.Character());
         animator.SetInteger("State", 3);
-        host.Step(2f);
+        scene.StepSeconds(2f);
         // Written again every frame, as the movement code does: the chop is not restarted.
         for (int i = 0; i < 120; i++)
         {
             animator.SetInteger("State", 3);
-            host.Frame();
+            scene.Step();
         }
         Assert.Equal("Chop", animator.GetLayerInfo(0).StateName);
         Assert.Equal(4f, animator.GetLayerInfo(0).NormalizedTime * Controllers.Chop.Length, 1);
@@ -89,17 +90,17 @@ public class AnimatorStateTests
     [Fact]
     public void AnUpperLayerPlaysAndFiresOnlyWhileItWeighsSomething()
     {
-        (HeadlessHost host, Animator animator, EventLog log) = Scene(Controllers.Character());
+        (SceneFixture scene, Animator animator, EventLog log) = Scene(Controllers.Character());
         int attack = animator.GetLayerIndex("Attack");
         Assert.Equal(1, attack);
         Assert.Equal(0f, animator.GetLayerWeight(attack));
 
         animator.SetInteger("StateAttack", 4);
-        host.Step(1f);
+        scene.StepSeconds(1f);
         Assert.Equal(0, log.Count("Attack"));
 
         animator.SetInteger("StateAttack", 0);
-        host.Frame();
+        scene.Step();
         // As the game does: the attack switches the layer on, its last event switches it off.
         log.OnCall = name =>
         {
@@ -111,11 +112,11 @@ public class AnimatorStateTests
         };
         animator.SetLayerWeight(attack, 1f);
         animator.SetInteger("StateAttack", 4);
-        host.Step(0.72f);
+        scene.StepSeconds(0.72f);
         Assert.Equal(["Attack", "SetAnimation", "EndAttack"], log.Calls.Select(c => c.Name));
-        host.Frame();
+        scene.Step();
         Assert.Equal("None", animator.GetLayerInfo(attack).StateName);
-        host.Step(2f);
+        scene.StepSeconds(2f);
         Assert.Equal(3, log.Calls.Count);
 
         animator.SetLayerWeight(0, 0f);
@@ -125,19 +126,19 @@ public class AnimatorStateTests
     [Fact]
     public void ACrossFadeBlendsFromTheOldStateToTheNew()
     {
-        (HeadlessHost host, Animator animator, _) = Scene(Controllers.Character(fade: 0.25f));
-        host.Step(0.5f);
+        (SceneFixture scene, Animator animator, _) = Scene(Controllers.Character(fade: 0.25f));
+        scene.StepSeconds(0.5f);
         animator.SetInteger("State", 2);
-        host.Frame();
+        scene.Step();
         AnimatorLayerInfo info = animator.GetLayerInfo(0);
         Assert.True(info.IsInTransition);
         Assert.Equal("Run", info.StateName);
         Assert.Equal("Idle", info.PreviousState!.Name);
         Assert.InRange(info.BlendWeight, 0.01f, 0.2f);
         float before = info.BlendWeight;
-        host.Step(0.1f);
+        scene.StepSeconds(0.1f);
         Assert.True(animator.GetLayerInfo(0).BlendWeight > before);
-        host.Step(0.2f);
+        scene.StepSeconds(0.2f);
         Assert.False(animator.IsInTransition(0));
         Assert.Equal(1f, animator.GetLayerInfo(0).BlendWeight);
     }
@@ -147,21 +148,21 @@ public class AnimatorStateTests
     [InlineData(AnimatorUpdateMode.UnscaledTime, 1f)]
     public void GameTimeDrivesTheAnimatorUnlessItRunsOnRealTime(AnimatorUpdateMode mode, float expectedSeconds)
     {
-        (HeadlessHost host, Animator animator, _) = Scene(Controllers.Looping(new AnimationClip("Open", 5f, false)));
+        (SceneFixture scene, Animator animator, _) = Scene(Controllers.Looping(new AnimationClip("Open", 5f, false)));
         animator.UpdateMode = mode;
-        host.Runtime.Clock.TimeScale = 0f;
-        host.Step(1f);
+        scene.Runtime.Clock.TimeScale = 0f;
+        scene.StepSeconds(1f);
         Assert.Equal(expectedSeconds, animator.GetLayerInfo(0).ClipTime, 3);
     }
 
     [Fact]
     public void UndeclaredOrMistypedParametersAreIgnored()
     {
-        (HeadlessHost host, Animator animator, _) = Scene(Controllers.Character());
+        (SceneFixture scene, Animator animator, _) = Scene(Controllers.Character());
         animator.SetInteger("Speed", 3);
         animator.SetTrigger("State");
         animator.SetFloat("State", 5f);
-        host.Frame();
+        scene.Step();
         Assert.Equal(1, animator.GetInteger("State"));
         Assert.Equal(0, animator.GetInteger("Speed"));
         Assert.Equal("Idle", animator.GetLayerInfo(0).StateName);

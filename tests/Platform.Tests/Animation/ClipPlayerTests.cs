@@ -4,9 +4,10 @@ namespace CinderRails.Platform.Tests.Animation;
 
 public class ClipPlayerTests
 {
-    private static (HeadlessHost Host, ClipPlayer Player) Scene(Vector3 position, params TweenClip[] clips)
+    private static (SceneFixture Scene, ClipPlayer Player) Scene(Vector3 position, params TweenClip[] clips)
     {
-        var runtime = new Runtime();
+        var scene = new SceneFixture();
+        Runtime runtime = scene.Runtime;
         GameObject go = runtime.CreateObject("Icon", position);
         go.Transform.LocalScale = new Vector3(2f, 2f, 2f);
         ClipPlayer player = go.AddComponent<ClipPlayer>();
@@ -14,7 +15,7 @@ public class ClipPlayerTests
         {
             player.AddClip(clip);
         }
-        return (new HeadlessHost(runtime), player);
+        return (scene, player);
     }
 
     public static TheoryData<TweenClip> OneShots => new()
@@ -28,7 +29,7 @@ public class ClipPlayerTests
     [MemberData(nameof(OneShots))]
     public void AOneShotMovesTheObjectAndLeavesItExactlyAtRest(TweenClip clip)
     {
-        (HeadlessHost host, ClipPlayer player) = Scene(new Vector3(3f, 0f, 1f));
+        (SceneFixture scene, ClipPlayer player) = Scene(new Vector3(3f, 0f, 1f));
         player.DefaultClip = clip;
         Transform t = player.Transform;
         Vector3 position = t.LocalPosition;
@@ -39,14 +40,14 @@ public class ClipPlayerTests
         bool moved = false;
         while (player.IsPlaying)
         {
-            host.Frame();
+            scene.Step();
             moved |= t.LocalPosition != position || t.LocalRotation != rotation || t.LocalScale != scale;
         }
         Assert.True(moved);
         Assert.Equal(position, t.LocalPosition);
         Assert.True(GameMath.Angle(rotation, t.LocalRotation) < 1e-3f);
         Assert.Equal(scale, t.LocalScale);
-        Assert.InRange(host.Runtime.Clock.Time, clip.Length - 1e-4f, clip.Length + 1f / 60f + 1e-4f);
+        Assert.InRange(scene.Runtime.Clock.Time, clip.Length - 1e-4f, clip.Length + 1f / 60f + 1e-4f);
     }
 
     [Fact]
@@ -67,32 +68,32 @@ public class ClipPlayerTests
     [Fact]
     public void APackedBuildingStaysPackedUntilAnotherClipStarts()
     {
-        (HeadlessHost host, ClipPlayer player) = Scene(new Vector3(0f, 1f, 0f), TweenClip.PackAway("Pack"), TweenClip.Bump("Bump"));
+        (SceneFixture scene, ClipPlayer player) = Scene(new Vector3(0f, 1f, 0f), TweenClip.PackAway("Pack"), TweenClip.Bump("Bump"));
         Transform t = player.Transform;
         player.Play("Pack");
-        host.Step(2f);
+        scene.StepSeconds(2f);
         Assert.False(player.IsPlaying);
         Assert.Equal(Vector3.Zero, t.LocalScale);
         Assert.Equal(0.4f, t.LocalPosition.Y, 4);
 
         player.Play("Bump");
         Assert.Equal(new Vector3(0f, 1f, 0f), t.LocalPosition);
-        host.Step(1f);
+        scene.StepSeconds(1f);
         Assert.Equal(new Vector3(2f), t.LocalScale);
     }
 
     [Fact]
     public void OtherMotionIsKeptWhileAClipPlays()
     {
-        (HeadlessHost host, ClipPlayer player) = Scene(Vector3.Zero, TweenClip.IdleBob("Idle", period: 1f, height: 0.2f));
+        (SceneFixture scene, ClipPlayer player) = Scene(Vector3.Zero, TweenClip.IdleBob("Idle", period: 1f, height: 0.2f));
         Transform t = player.Transform;
         player.Play("Idle");
-        host.Step(0.25f);
+        scene.StepSeconds(0.25f);
         Assert.InRange(t.LocalPosition.Y, 0.05f, 0.2f);
 
         // The game carries the object off sideways; the bob goes on around the new place.
         t.LocalPosition += new Vector3(5f, 0f, 0f);
-        host.Step(0.25f);
+        scene.StepSeconds(0.25f);
         Assert.Equal(5f, t.LocalPosition.X, 5);
         Assert.Equal(0.2f, t.LocalPosition.Y, 2);
         player.Stop();
@@ -103,32 +104,32 @@ public class ClipPlayerTests
     [Fact]
     public void RestartingAShakeOverAndOverDoesNotDrift()
     {
-        (HeadlessHost host, ClipPlayer player) = Scene(Vector3.Zero, TweenClip.Shake("Shake", degrees: 20f));
+        (SceneFixture scene, ClipPlayer player) = Scene(Vector3.Zero, TweenClip.Shake("Shake", degrees: 20f));
         Transform t = player.Transform;
         t.LocalRotation = GameMath.FromEulerDegrees(0f, 30f, 0f);
         Quaternion rest = t.LocalRotation;
         for (int hit = 0; hit < 25; hit++)
         {
             player.Play("Shake");
-            host.Frames(3 + hit % 5);
+            scene.Step(3 + hit % 5);
         }
-        host.Step(1f);
+        scene.StepSeconds(1f);
         Assert.True(GameMath.Angle(rest, t.LocalRotation) < 1e-3f);
     }
 
     [Fact]
     public void ADisabledPlayerHoldsAndGoesOnWhenEnabled()
     {
-        (HeadlessHost host, ClipPlayer player) = Scene(Vector3.Zero, TweenClip.Bump("Bump", duration: 1f));
+        (SceneFixture scene, ClipPlayer player) = Scene(Vector3.Zero, TweenClip.Bump("Bump", duration: 1f));
         player.Play("Bump");
-        host.Step(0.2f);
+        scene.StepSeconds(0.2f);
         player.Enabled = false;
         Vector3 held = player.Transform.LocalScale;
-        host.Step(2f);
+        scene.StepSeconds(2f);
         Assert.Equal(held, player.Transform.LocalScale);
         Assert.True(player.IsPlaying);
         player.Enabled = true;
-        host.Step(0.85f);
+        scene.StepSeconds(0.85f);
         Assert.False(player.IsPlaying);
         Assert.Equal(new Vector3(2f), player.Transform.LocalScale);
     }
@@ -136,11 +137,12 @@ public class ClipPlayerTests
     [Fact]
     public void AnAutomaticDefaultClipStartsWithThePlayer()
     {
-        var runtime = new Runtime();
+        var scene = new SceneFixture();
+        Runtime runtime = scene.Runtime;
         ClipPlayer player = runtime.CreateObject("Piece").AddComponent<ClipPlayer>();
         player.DefaultClip = TweenClip.IdleBob("Idle");
         player.PlayAutomatically = true;
-        new HeadlessHost(runtime).Frame();
+        scene.Step();
         Assert.True(player.IsPlayingClip("Idle"));
     }
 }

@@ -3,13 +3,10 @@ using CinderRails.Platform.Cameras;
 namespace CinderRails.Platform.Tests.Camera;
 
 /// <summary>A brain and a rigid follow camera framing a target group, on a 16:9 window.</summary>
-internal sealed class CameraTestScene
+internal sealed class CameraTestScene : SceneFixture
 {
-    public CameraTestScene(CameraUpdateMode mode = CameraUpdateMode.LateUpdate)
+    public CameraTestScene(CameraUpdateMode mode = CameraUpdateMode.LateUpdate) : base(fixedStep: 1f / 50f)
     {
-        Runtime = new Runtime();
-        Runtime.Clock.FixedDeltaTime = 1f / 50f;
-        Host = new HeadlessHost(Runtime);
         Brain = Runtime.CreateObject("Main Camera").AddComponent<CameraBrain>();
         Brain.UpdateMode = mode;
         Group = Runtime.CreateObject("Target Group").AddComponent<TargetGroup>();
@@ -19,8 +16,6 @@ internal sealed class CameraTestScene
         Follow.LookAtOffset = Vector3.Zero;
     }
 
-    public Runtime Runtime { get; }
-    public HeadlessHost Host { get; }
     public CameraBrain Brain { get; }
     public TargetGroup Group { get; }
     public FollowCamera Follow { get; }

@@ -7,12 +7,13 @@ public class FollowCameraTests
     [Fact]
     public void The_default_framing_looks_down_about_50_degrees_over_about_14_units_of_ground()
     {
-        var runtime = new Runtime();
+        var scene = new SceneFixture();
+        Runtime runtime = scene.Runtime;
         var brain = runtime.CreateObject("Main Camera").AddComponent<CameraBrain>();
         var follow = runtime.CreateObject("Virtual Camera").AddComponent<FollowCamera>();
         Transform player = runtime.CreateObject("player").Transform;
         follow.Follow = player;
-        new HeadlessHost(runtime).Frame();
+        scene.Step();
 
         CameraView view = brain.View;
         var screen = new Vector2(1280, 720);
@@ -30,65 +31,65 @@ public class FollowCameraTests
     [Fact]
     public void Damping_eases_without_turning_the_camera_and_a_teleport_cuts()
     {
-        var runtime = new Runtime();
-        var host = new HeadlessHost(runtime, 1f / 60f);
+        var scene = new SceneFixture(frameTime: 1f / 60f);
+        Runtime runtime = scene.Runtime;
         var brain = runtime.CreateObject("Main Camera").AddComponent<CameraBrain>();
         var follow = runtime.CreateObject("Virtual Camera").AddComponent<FollowCamera>();
         Transform player = runtime.CreateObject("player").Transform;
         follow.Follow = player;
         follow.Damping = 0.5f;
-        host.Frame();
+        scene.Step();
         Vector3 forward = brain.View.Forward;
         Vector3 start = brain.View.Position;
 
         player.Position = new Vector3(4, 0, 0);
-        host.Step(0.1f);
+        scene.StepSeconds(0.1f);
         float moved = brain.View.Position.X - start.X;
         Assert.InRange(moved, 0.5f, 3.5f);   // on its way, neither stuck nor there
         Assert.True(Vector3.Distance(forward, brain.View.Forward) < 1e-4f, "easing keeps the view direction");
-        host.Step(0.45f);
+        scene.StepSeconds(0.45f);
         Assert.InRange(brain.View.Position.X - start.X, 3.96f, 4f);
 
         player.Position = new Vector3(150, 0, 0);   // the next level
-        host.Frame();
+        scene.Step();
         Assert.Equal(150f, brain.View.Position.X, 3);
     }
 
     [Fact]
     public void A_changed_offset_glides_to_the_new_framing()
     {
-        var runtime = new Runtime();
-        var host = new HeadlessHost(runtime, 1f / 60f);
+        var scene = new SceneFixture(frameTime: 1f / 60f);
+        Runtime runtime = scene.Runtime;
         var brain = runtime.CreateObject("Main Camera").AddComponent<CameraBrain>();
         var follow = runtime.CreateObject("Virtual Camera").AddComponent<FollowCamera>();
         follow.Follow = runtime.CreateObject("train").Transform;
         follow.FollowOffset = new Vector3(0, 14, -10);
         follow.Damping = 1f;
-        host.Frame();
+        scene.Step();
 
         follow.FollowOffset = new Vector3(0, 22, -18);
-        host.Frame();
+        scene.Step();
         Assert.InRange(brain.View.Position.Y, 14.01f, 16f);
-        host.Step(1f);
+        scene.StepSeconds(1f);
         Assert.InRange(brain.View.Position.Y, 21.9f, 22f);
     }
 
     [Fact]
     public void The_live_camera_with_the_highest_priority_is_shown()
     {
-        var runtime = new Runtime();
+        var scene = new SceneFixture();
+        Runtime runtime = scene.Runtime;
         var brain = runtime.CreateObject("Main Camera").AddComponent<CameraBrain>();
         var play = runtime.CreateObject("Play").AddComponent<FollowCamera>();
         play.Follow = runtime.CreateObject("a", new Vector3(0, 0, 0)).Transform;
         var overview = runtime.CreateObject("Overview").AddComponent<FollowCamera>();
         overview.Follow = runtime.CreateObject("b", new Vector3(50, 0, 0)).Transform;
         play.Priority = 10;
-        var host = new HeadlessHost(runtime);
 
-        host.Frame();
+        scene.Step();
         Assert.Same(play, brain.ActiveCamera);
         play.Enabled = false;
-        host.Frame();
+        scene.Step();
         Assert.Same(overview, brain.ActiveCamera);
         Assert.Equal(50f, brain.View.Position.X, 3);
     }

@@ -12,7 +12,7 @@ public class TargetGroupFramingTests
         scene.Group.AddMember(player, 1f, 1f);
         scene.Follow.FollowOffset = new Vector3(0, 14, -10);
 
-        scene.Host.Frame();
+        scene.Step();
 
         CameraView view = scene.Brain.View;
         Assert.Equal(new Vector3(5, 14, -7), view.Position);
@@ -45,12 +45,12 @@ public class TargetGroupFramingTests
         Transform storage = scene.Thing("storage", new Vector3(25, 0, 8));
         scene.Group.AddMember(train, 1f, 1f);
         scene.Follow.FollowOffset = new Vector3(0, 14, -10);
-        scene.Host.Frame();
+        scene.Step();
         float close = Vector3.Distance(scene.Brain.View.Position, scene.Brain.View.LookAt);
         Assert.Equal(new Vector3(0, 14, -10).Length(), close, 3);
 
         scene.Group.AddMember(storage, 1f, 1f);
-        scene.Host.Frame();
+        scene.Step();
 
         CameraView view = scene.Brain.View;
         Vector3 direction = Vector3.Normalize(view.Position - view.LookAt);
@@ -69,7 +69,7 @@ public class TargetGroupFramingTests
 
         // Taking the storage out again returns to the offset framing of the train.
         Assert.True(scene.Group.RemoveMember(storage));
-        scene.Host.Frame();
+        scene.Step();
         Assert.Equal(new Vector3(-20, 14, -10), scene.Brain.View.Position);
     }
 
@@ -102,7 +102,7 @@ public class TargetGroupFramingTests
         b.GameObject.SetActive(false);
         Assert.Equal(Vector3.Zero, scene.Group.FramedPoint);
         scene.Runtime.Destroy(a.GameObject);
-        scene.Host.Frame();
+        scene.Step();
         Assert.True(scene.Group.IsEmpty);
         Assert.Equal(new Vector3(7, 7, 7), scene.Group.FramedPoint);
     }

@@ -21,12 +21,12 @@ public class UpdateModeTests
         scene.Group.AddMember(target);
         Mover mover = target.GameObject.AddComponent<Mover>();
         mover.Phase = moveIn;
-        scene.Host.Frames(6);
+        scene.Step(6);
 
         float worst = 0f;
         for (int i = 0; i < 6; i++)
         {
-            scene.Host.Frame();
+            scene.Step();
             worst = MathF.Max(worst, target.Position.X - scene.Brain.View.LookAt.X);
         }
         Assert.Equal(expectedLag, worst, 3);
@@ -46,7 +46,7 @@ public class UpdateModeTests
             Watcher watcher = scene.Runtime.CreateObject("watcher").AddComponent<Watcher>();
             watcher.Target = target;
             watcher.Brain = scene.Brain;
-            scene.Host.Frames(10);
+            scene.Step(10);
             Assert.Equal(lagSeenInUpdate, watcher.Lag, 3);
             Assert.Equal(mode == CameraUpdateMode.Adaptive, CameraSystem.For(scene.Runtime).MovesWithPhysics(target));
         }
@@ -58,15 +58,15 @@ public class UpdateModeTests
         var scene = new CameraTestScene(CameraUpdateMode.FixedStep);
         Transform target = scene.Thing("target", Vector3.Zero);
         scene.Group.AddMember(target);
-        scene.Host.Frames(3);
+        scene.Step(3);
 
         scene.Runtime.Clock.TimeScale = 0f;
         target.Position = new Vector3(3, 0, 0);
-        scene.Host.Frames(5);
+        scene.Step(5);
         Assert.Equal(0f, scene.Brain.View.LookAt.X);
 
         scene.Runtime.Clock.TimeScale = 1f;
-        scene.Host.Frames(2);
+        scene.Step(2);
         Assert.Equal(3f, scene.Brain.View.LookAt.X);
     }
 

@@ -9,11 +9,11 @@ public class LifecycleTests
         w.Add<Recorder>("a");
         Assert.Equal("Awake OnEnable", w.Take());
 
-        w.Host.Frame();
+        w.Step();
         // FixedUpdate waits for Start, so the first frame has none.
         Assert.Equal("Start Update LateUpdate", w.Take());
 
-        w.Host.Frame();
+        w.Step();
         Assert.Equal("FixedUpdate Update LateUpdate", w.Take());
     }
 
@@ -24,18 +24,18 @@ public class LifecycleTests
         GameObject parent = w.Runtime.CreateObject("parent");
         parent.SetActive(false);
         w.Add<Recorder>("child", parent: parent.Transform);
-        w.Host.Frames(3);
+        w.Step(3);
         Assert.Equal("", w.Take());
 
         parent.SetActive(true);
         Assert.Equal("Awake OnEnable", w.Take());
-        w.Host.Frame();
+        w.Step();
         Assert.Equal("Start Update LateUpdate", w.Take());
 
         parent.SetActive(false);
-        w.Host.Frame();
+        w.Step();
         parent.SetActive(true);
-        w.Host.Frame();
+        w.Step();
         Assert.Equal("OnDisable OnEnable FixedUpdate Update LateUpdate", w.Take());
     }
 
@@ -49,11 +49,11 @@ public class LifecycleTests
             r = w.Add<Recorder>("a");
             r.Enabled = false;
         }
-        w.Host.Frame();
+        w.Step();
         Assert.Equal("Awake", w.Take());
 
         r.Enabled = true;
-        w.Host.Frame();
+        w.Step();
         Assert.Equal("OnEnable Start Update LateUpdate", w.Take());
     }
 
@@ -63,7 +63,7 @@ public class LifecycleTests
         var w = new World();
         Recorder r = w.Add<Recorder>("a", "a");
         Recorder child = w.Add<Recorder>("b", "b", r.Transform);
-        w.Host.Frame();
+        w.Step();
         w.Take();
 
         var holders = new List<GameObject> { r.GameObject, child.GameObject };
@@ -71,14 +71,14 @@ public class LifecycleTests
         Assert.True(r.GameObject.Exists());
         Assert.True(r.Exists());
 
-        w.Host.Frame();
+        w.Step();
         Assert.Equal("a.FixedUpdate b.FixedUpdate a.Update b.Update a.LateUpdate b.LateUpdate b.OnDisable b.OnDestroy a.OnDisable a.OnDestroy", w.Take());
         Assert.All(holders, h => Assert.False(h.Exists()));
         Assert.False(r.Exists());
         Assert.DoesNotContain(r.GameObject, w.Runtime.Objects);
         Assert.Null(w.Runtime.Find("b"));
 
-        w.Host.Frame();
+        w.Step();
         Assert.Equal("", w.Take());
     }
 
@@ -88,9 +88,9 @@ public class LifecycleTests
         var w = new World();
         Recorder r = w.Add<Recorder>("a");
         w.Runtime.Destroy(r.GameObject, 0.5f);
-        w.Host.Step(0.45f);
+        w.StepSeconds(0.45f);
         Assert.True(r.Exists());
-        w.Host.Step(0.1f);
+        w.StepSeconds(0.1f);
         Assert.False(r.Exists());
     }
 
@@ -99,9 +99,9 @@ public class LifecycleTests
     {
         var w = new World();
         Recorder r = w.Add<Recorder>("a");
-        w.Host.Frame();
+        w.Step();
         w.Runtime.Destroy(r);
-        w.Host.Frame();
+        w.Step();
         Assert.False(r.Exists());
         Assert.True(r.GameObject.Exists());
         Assert.Null(r.GameObject.GetComponent<Recorder>());

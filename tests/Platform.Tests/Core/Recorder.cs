@@ -33,17 +33,12 @@ public class Recorder : Behaviour
 }
 
 /// <summary>Runtime plus host, with a fixed step equal to the frame so each frame runs one physics step.</summary>
-public sealed class World
+public sealed class World : SceneFixture
 {
-    public World(IStore? store = null)
+    public World(IStore? store = null) : base(store, fixedStep: 1f / 60f)
     {
-        Runtime = new Runtime(store);
-        Runtime.Clock.FixedDeltaTime = 1f / 60f;
-        Host = new HeadlessHost(Runtime);
     }
 
-    public Runtime Runtime { get; }
-    public HeadlessHost Host { get; }
     public List<string> Log { get; } = new();
 
     public T Add<T>(string name, string tag = "", Transform? parent = null) where T : Recorder, new()

@@ -21,9 +21,9 @@ public class RoutineTests
             {
                 r.StartRoutine(r.Steps(Wait.Seconds(0), Wait.Seconds(0)));
                 r.Mark();
-                w.Host.Frame();
+                w.Step();
                 r.Mark();
-                w.Host.Frame();
+                w.Step();
             },
             "step0 Mark step1 Mark step2"
         },
@@ -33,7 +33,7 @@ public class RoutineTests
             {
                 r.StartRoutine(r.Steps(Wait.NextFrame));
                 r.StartRoutine(r.Steps(new object?[] { null }));
-                w.Host.Frame();
+                w.Step();
             },
             "step0 step0 step1 step1"
         },
@@ -44,7 +44,7 @@ public class RoutineTests
                 r.StartRoutine(r.Steps(Wait.Seconds(0.1f)));
                 r.Invoke(nameof(Recorder.Mark), 0.1f);
                 r.StopAllRoutines();
-                w.Host.Step(0.2f);
+                w.StepSeconds(0.2f);
             },
             "step0 Mark"
         },
@@ -55,9 +55,9 @@ public class RoutineTests
                 r.StartRoutine(r.Steps(Wait.Seconds(0.1f)));
                 r.Invoke(nameof(Recorder.Mark), 0.1f);
                 r.GameObject.SetActive(false);
-                w.Host.Step(0.2f);
+                w.StepSeconds(0.2f);
                 r.GameObject.SetActive(true);
-                w.Host.Step(0.2f);
+                w.StepSeconds(0.2f);
             },
             "step0 Mark"
         },
@@ -67,7 +67,7 @@ public class RoutineTests
             {
                 r.StartRoutine(r.Steps(Wait.Seconds(0.1f)));
                 r.Enabled = false;
-                w.Host.Step(0.2f);
+                w.StepSeconds(0.2f);
             },
             "step0 step1"
         },
@@ -78,7 +78,7 @@ public class RoutineTests
                 r.GameObject.SetActive(false);
                 Assert.False(r.StartRoutine(r.Steps(Wait.NextFrame)).IsRunning);
                 r.GameObject.SetActive(true);
-                w.Host.Frames(2);
+                w.Step(2);
             },
             ""
         },
@@ -89,7 +89,7 @@ public class RoutineTests
                 RoutineHandle a = r.StartRoutine(r.Steps(null, null));
                 r.StartRoutine(r.Steps(null, null));
                 r.StopRoutine(a);
-                w.Host.Frames(3);
+                w.Step(3);
             },
             "step0 step0 step1 step2"
         },
@@ -100,7 +100,7 @@ public class RoutineTests
                 r.StartRoutine(r.Steps(Wait.Seconds(0.1f)));
                 r.Invoke(nameof(Recorder.Mark), 0.1f);
                 w.Runtime.Destroy(r);
-                w.Host.Step(0.5f);
+                w.StepSeconds(0.5f);
             },
             "step0"
         },
@@ -114,7 +114,7 @@ public class RoutineTests
                 Assert.True(r.IsInvoking(nameof(Recorder.Mark)));
                 r.CancelInvoke(nameof(Recorder.Mark));
                 Assert.False(r.IsInvoking(nameof(Recorder.Mark)));
-                w.Host.Step(0.5f);
+                w.StepSeconds(0.5f);
             },
             "Other"
         },
@@ -123,7 +123,7 @@ public class RoutineTests
             (w, r) =>
             {
                 r.StartRoutine(Nested(r));
-                w.Host.Frames(3);
+                w.Step(3);
             },
             "outer0 step0 step1 outer1"
         },
@@ -133,7 +133,7 @@ public class RoutineTests
             {
                 RoutineHandle child = r.StartRoutine(r.Steps(Wait.Seconds(0.1f)));
                 r.StartRoutine(WaitFor(r, child));
-                w.Host.Step(0.3f);
+                w.StepSeconds(0.3f);
             },
             "step0 waiting step1 done"
         },
@@ -145,7 +145,7 @@ public class RoutineTests
     {
         var w = new World();
         OtherRecorder r = w.Add<OtherRecorder>("r");
-        w.Host.Frame();
+        w.Step();
         w.Take();
         script(w, r);
         Assert.True(expected == w.Take(), habit + ": " + string.Join(" ", w.Log));
@@ -157,19 +157,19 @@ public class RoutineTests
         var w = new World();
         Recorder game = w.Add<Recorder>("g", "game");
         Recorder real = w.Add<Recorder>("r", "real");
-        w.Host.Frame();
+        w.Step();
         w.Take();
 
         w.Runtime.Clock.TimeScale = 0f;
         game.StartRoutine(game.Steps(Wait.Seconds(0.5f)));
         real.StartRoutine(real.Steps(Wait.RealSeconds(0.5f)));
         game.Invoke(nameof(Recorder.Mark), 0.5f);
-        w.Host.Step(2f);
+        w.StepSeconds(2f);
         Assert.Equal("game.step0 real.step0 real.step1", string.Join(" ", w.Log.Where(s => !s.Contains("Update"))));
 
         w.Log.Clear();
         w.Runtime.Clock.TimeScale = 1f;
-        w.Host.Step(0.55f);
+        w.StepSeconds(0.55f);
         Assert.Equal("game.step1 game.Mark", string.Join(" ", w.Log.Where(s => !s.Contains("Update"))));
     }
 
@@ -178,11 +178,11 @@ public class RoutineTests
     {
         var w = new World();
         Recorder r = w.Add<Recorder>("r");
-        w.Host.Frame();
+        w.Step();
         int startFrame = w.Runtime.Clock.FrameCount;
         int resumedAt = 0;
         r.StartRoutine(Capture());
-        w.Host.Frames(40);
+        w.Step(40);
         // 0.25 s at 60 frames per second is 15 frames.
         Assert.Equal(startFrame + 15, resumedAt);
 
@@ -207,11 +207,11 @@ public class RoutineTests
     {
         var w = new World();
         Recorder r = w.Add<Recorder>("r");
-        w.Host.Frame();
+        w.Step();
         var errors = new List<Exception>();
         w.Runtime.ErrorHandler = (e, _) => errors.Add(e);
         RoutineHandle h = r.StartRoutine(Failing());
-        w.Host.Frames(3);
+        w.Step(3);
         Assert.False(h.IsRunning);
         Assert.Single(errors);
         Assert.Equal(0, w.Runtime.RunningRoutineCount);
@@ -221,6 +221,50 @@ public class RoutineTests
             yield return null;
             throw new InvalidOperationException("broken routine");
         }
+    }
+
+    [Fact]
+    public void A_routine_or_delayed_call_made_in_OnDestroy_never_runs()
+    {
+        var w = new World();
+        LastWords r = w.Add<LastWords>("r");
+        w.Host.Frame();
+        w.Take();
+
+        w.Runtime.Destroy(r.GameObject);
+        w.Host.Step(0.5f);
+
+        Assert.Contains("OnDestroy", w.Log);
+        Assert.DoesNotContain(w.Log, e => e is "step0" or "Mark");
+        Assert.False(r.Farewell!.IsRunning);
+        Assert.False(r.WasInvoking);
+        Assert.Equal(0, w.Runtime.RunningRoutineCount);
+        Assert.Equal(0, w.Runtime.PendingDelayedCallCount);
+    }
+
+    [Fact]
+    public void Only_running_routines_count_even_before_the_routine_phase()
+    {
+        var w = new World();
+        Recorder r = w.Add<Recorder>("r");
+        Recorder other = w.Add<Recorder>("o");
+        w.Host.Frame();
+
+        RoutineHandle a = r.StartRoutine(r.Steps(Wait.Seconds(1f)));
+        r.StartRoutine(r.Steps(Wait.Seconds(1f)));
+        other.StartRoutine(other.Steps(Wait.Seconds(1f)));
+        r.StartRoutine(r.Steps());
+        Assert.Equal(3, w.Runtime.RunningRoutineCount);
+
+        r.StopRoutine(a);
+        r.StopRoutine(a);
+        Assert.Equal(2, w.Runtime.RunningRoutineCount);
+        r.StopAllRoutines();
+        Assert.Equal(1, w.Runtime.RunningRoutineCount);
+        other.GameObject.SetActive(false);
+        Assert.Equal(0, w.Runtime.RunningRoutineCount);
+        w.Host.Frame();
+        Assert.Equal(0, w.Runtime.RunningRoutineCount);
     }
 
     private static IEnumerator Nested(Recorder r)
@@ -273,5 +317,20 @@ public class RoutineTests
         }
 
         private void Other() => Log.Add("Other");
+    }
+
+    /// <summary>Tries to leave work behind as it goes.</summary>
+    private sealed class LastWords : Recorder
+    {
+        public RoutineHandle? Farewell { get; private set; }
+        public bool WasInvoking { get; private set; }
+
+        protected override void OnDestroy()
+        {
+            base.OnDestroy();
+            Farewell = StartRoutine(Steps(Wait.NextFrame));
+            Invoke(nameof(Mark), 0.1f);
+            WasInvoking = IsInvoking(nameof(Mark));
+        }
     }
 }

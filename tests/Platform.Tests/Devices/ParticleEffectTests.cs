@@ -7,25 +7,25 @@ public class ParticleEffectTests
     [Fact]
     public void A_burst_emits_for_its_duration_and_stops_once_its_last_particle_is_gone()
     {
-        var runtime = new Runtime();
-        var host = new HeadlessHost(runtime, 0.05f);
+        var scene = new SceneFixture(frameTime: 0.05f);
+        Runtime runtime = scene.Runtime;
         ParticleEffect effect = runtime.CreateObject("hit", new Vector3(0, 1, 0)).AddComponent<ParticleEffect>();
         effect.Duration = 0.5f;
         effect.Lifetime = 0.4f;
         effect.BurstCount = 8;
         var particles = new List<ParticleState>();
 
-        host.Frames(2);
+        scene.Step(2);
         Assert.True(effect.IsEmitting);
         effect.CollectParticles(particles);
         Assert.Equal(8, particles.Count);
 
-        host.Step(0.45f);   // 0.55 s in: past the duration, no particle left alive (each lives 0.4 s)
+        scene.StepSeconds(0.45f);   // 0.55 s in: past the duration, no particle left alive (each lives 0.4 s)
         Assert.False(effect.IsEmitting);
         particles.Clear();
         effect.CollectParticles(particles);
         Assert.Empty(particles);
-        host.Step(0.4f);
+        scene.StepSeconds(0.4f);
         Assert.False(effect.IsPlaying);
         Assert.InRange(effect.Elapsed, 0.9f - 1e-4f, 1f);
     }
@@ -33,15 +33,15 @@ public class ParticleEffectTests
     [Fact]
     public void A_looping_effect_bursts_again_every_cycle()
     {
-        var runtime = new Runtime();
-        var host = new HeadlessHost(runtime, 0.05f);
+        var scene = new SceneFixture(frameTime: 0.05f);
+        Runtime runtime = scene.Runtime;
         ParticleEffect effect = runtime.CreateObject("fire").AddComponent<ParticleEffect>();
         effect.Loop = true;
         effect.Duration = 0.3f;
         effect.Lifetime = 0.5f;
         effect.BurstCount = 4;
 
-        host.Step(2f);
+        scene.StepSeconds(2f);
         var particles = new List<ParticleState>();
         effect.CollectParticles(particles);
 
@@ -54,10 +54,11 @@ public class ParticleEffectTests
     {
         (List<ParticleState> First, List<ParticleState> Second, float NextRandom) Run(float seconds)
         {
-            var runtime = new Runtime(random: new SeededRandom(3));
+            var scene = new SceneFixture(random: new SeededRandom(3), frameTime: 0.05f);
+            Runtime runtime = scene.Runtime;
             ParticleEffect a = runtime.CreateObject("chips").AddComponent<ParticleEffect>();
             ParticleEffect b = runtime.CreateObject("chips").AddComponent<ParticleEffect>();
-            new HeadlessHost(runtime, 0.05f).Step(seconds);
+            scene.StepSeconds(seconds);
             var first = new List<ParticleState>();
             var second = new List<ParticleState>();
             a.CollectParticles(first);
@@ -78,15 +79,16 @@ public class ParticleEffectTests
     [Fact]
     public void The_renderer_finds_every_live_effect()
     {
-        var runtime = new Runtime();
+        var scene = new SceneFixture();
+        Runtime runtime = scene.Runtime;
         runtime.CreateObject("a").AddComponent<ParticleEffect>().BurstCount = 3;
         ParticleEffect b = runtime.CreateObject("b").AddComponent<ParticleEffect>();
         b.BurstCount = 5;
         ParticleEffect c = runtime.CreateObject("c").AddComponent<ParticleEffect>();
-        new HeadlessHost(runtime).Frame();
+        scene.Step();
         runtime.Destroy(c.GameObject);
         b.Stop();
-        new HeadlessHost(runtime).Frame();
+        scene.Step();
 
         var all = new List<ParticleState>();
         ParticleEffects.For(runtime).CollectAll(all);
@@ -97,10 +99,10 @@ public class ParticleEffectTests
     [Fact]
     public void Showing_the_object_again_plays_the_effect_from_the_start()
     {
-        var runtime = new Runtime();
-        var host = new HeadlessHost(runtime, 0.05f);
+        var scene = new SceneFixture(frameTime: 0.05f);
+        Runtime runtime = scene.Runtime;
         ParticleEffect effect = runtime.CreateObject("heal").AddComponent<ParticleEffect>();
-        host.Step(0.5f);
+        scene.StepSeconds(0.5f);
         effect.GameObject.SetActive(false);
         var particles = new List<ParticleState>();
         effect.CollectParticles(particles);

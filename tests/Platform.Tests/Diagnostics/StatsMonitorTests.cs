@@ -23,18 +23,18 @@ public class StatsMonitorTests
     [Fact]
     public void Frames_per_second_come_from_real_frame_time_even_with_game_time_stopped()
     {
-        var runtime = new Runtime();
+        var scene = new SceneFixture(frameTime: 1f / 30f);
+        Runtime runtime = scene.Runtime;
         StatsMonitor monitor = StatsMonitor.For(runtime);
         monitor.Fps.State = StatsDisplayState.Full;
         runtime.Clock.TimeScale = 0f;
-        var host = new HeadlessHost(runtime, 1f / 30f);
 
-        host.Frames(60);
+        scene.Step(60);
         Assert.Equal(30f, monitor.Fps.CurrentFps, 2);
         Assert.Equal(30f, monitor.Fps.AverageFps, 2);
 
-        host.Frame(0.1f);   // one hitch
-        host.Frame(1f / 60f);
+        scene.StepFrame(0.1f);   // one hitch
+        scene.StepFrame(1f / 60f);
         Assert.Equal(10f, monitor.Fps.MinFps, 2);
         Assert.Equal(60f, monitor.Fps.MaxFps, 2);
         Assert.Equal(16.7f, monitor.Fps.LastFrameMilliseconds, 1);
@@ -49,15 +49,15 @@ public class StatsMonitorTests
     [Fact]
     public void Off_does_not_measure_and_background_measures_without_showing()
     {
-        var runtime = new Runtime();
+        var scene = new SceneFixture();
+        Runtime runtime = scene.Runtime;
         StatsMonitor monitor = StatsMonitor.For(runtime);
-        var host = new HeadlessHost(runtime);
 
-        host.Frames(10);
+        scene.Step(10);
         Assert.Equal(0, monitor.Fps.FrameCount);
 
         monitor.Fps.State = StatsDisplayState.Background;
-        host.Frames(10);
+        scene.Step(10);
         Assert.Equal(10, monitor.Fps.FrameCount);
         Assert.Equal(string.Empty, monitor.Fps.Text);
         Assert.False(monitor.Fps.IsVisible);
@@ -69,14 +69,14 @@ public class StatsMonitorTests
     [Fact]
     public void Memory_shows_the_heap_and_the_allocation_rate_between_reports()
     {
-        var runtime = new Runtime();
+        var scene = new SceneFixture(frameTime: 0.25f);
+        Runtime runtime = scene.Runtime;
         StatsMonitor monitor = StatsMonitor.For(runtime);
         monitor.Memory.State = StatsDisplayState.Text;
-        var host = new HeadlessHost(runtime, 0.25f);
         const long mb = 1024 * 1024;
 
         monitor.ReportMemory(new MemorySample(40 * mb, 64 * mb, 100 * mb, 3, 1, 0));
-        host.Frames(4);   // one real second later
+        scene.Step(4);   // one real second later
         monitor.ReportMemory(new MemorySample(42 * mb, 64 * mb, 103 * mb, 4, 1, 0));
 
         Assert.Equal(3f * mb, monitor.Memory.AllocationRate, 0);

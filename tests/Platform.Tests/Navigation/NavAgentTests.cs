@@ -17,7 +17,7 @@ public class NavAgentTests
         f.AddBox(Vector3.Zero, new Vector3(2f, 2f, 6f));
         NavAgent agent = f.AddAgent(new Vector3(-6f, 0f, 0.3f), speed: 3f);
         agent.StoppingDistance = stoppingDistance;
-        f.Host.Frame();
+        f.Step();
         Vector3 goal = new(6f, 0f, -0.4f);
         agent.SetDestination(goal);
 
@@ -26,7 +26,7 @@ public class NavAgentTests
         int frames = 0;
         while (agent.HasPath && frames++ < 2000)
         {
-            f.Host.Frame();
+            f.Step();
             if (agent.HasPath)
             {
                 Assert.True(agent.RemainingDistance < previous, "walking brings the goal nearer every frame");
@@ -47,7 +47,7 @@ public class NavAgentTests
             Assert.InRange(left, stoppingDistance - 0.01f, stoppingDistance + 0.01f);
         }
         Vector3 rest = agent.Transform.Position;
-        f.Host.Frames(10);
+        f.Step(10);
         Assert.Equal(rest, agent.Transform.Position);
     }
 
@@ -57,7 +57,7 @@ public class NavAgentTests
         var f = new NavFixture();
         f.AddGround(Vector3.Zero, new Vector2(40f, 30f));
         NavAgent agent = f.AddAgent(new Vector3(-6f, 0f, 0f));
-        f.Host.Frame();
+        f.Step();
         Assert.Equal(0f, agent.RemainingDistance);
 
         Assert.True(agent.SetDestination(agent.Transform.Position));
@@ -71,11 +71,11 @@ public class NavAgentTests
 
         agent.SetDestination(new Vector3(6f, 0f, 0f));
         agent.IsStopped = true;
-        f.Host.Frames(30);
+        f.Step(30);
         Assert.Equal(12f, agent.RemainingDistance, 3);
         Assert.Equal(-6f, agent.Transform.Position.X);
         agent.IsStopped = false;
-        f.Host.Frames(30);
+        f.Step(30);
         Assert.Equal(12f - 3.5f * 0.5f, agent.RemainingDistance, 2);
     }
 
@@ -95,7 +95,7 @@ public class NavAgentTests
         var f = new NavFixture();
         f.AddGround(Vector3.Zero, new Vector2(40f, 30f));
         NavAgent agent = f.AddAgent(new Vector3(-6f, 0f, 0f));
-        f.Host.Frame();
+        f.Step();
         agent.SetDestination(new Vector3(6f, 0f, 0f));
         switch (how)
         {
@@ -107,7 +107,7 @@ public class NavAgentTests
                 break;
             case Inactivity.Destroyed:
                 f.Runtime.Destroy(agent);
-                f.Host.Frame();
+                f.Step();
                 break;
         }
         Vector3 before = agent.Transform.Position;
@@ -116,7 +116,7 @@ public class NavAgentTests
         agent.IsStopped = true;
         agent.ResetPath();
         Assert.False(agent.Warp(new Vector3(3f, 0f, 3f)));
-        f.Host.Frames(20);
+        f.Step(20);
 
         Assert.Equal(before, agent.Transform.Position);
         Assert.False(agent.HasPath);
@@ -127,7 +127,7 @@ public class NavAgentTests
         {
             agent.Enabled = true;
             agent.GameObject.SetActive(true);
-            f.Host.Frames(20);
+            f.Step(20);
             Assert.Equal(before, agent.Transform.Position);
             Assert.True(agent.IsOnNavMesh);
             Assert.True(agent.SetDestination(new Vector3(6f, 0f, 0f)));
@@ -141,14 +141,14 @@ public class NavAgentTests
         f.AddGround(Vector3.Zero, new Vector2(40f, 30f));
         NavAgent agent = f.AddAgent(Vector3.Zero);
         agent.AngularSpeed = 90f;
-        f.Host.Frame();
+        f.Step();
         agent.SetDestination(new Vector3(0f, 0f, -10f));
 
-        f.Host.Frame();
+        f.Step();
         Assert.Equal(1.5f, GameMath.Angle(Quaternion.Identity, agent.Transform.Rotation), 2);
-        f.Host.Frames(59);
+        f.Step(59);
         Assert.Equal(90f, GameMath.Angle(Quaternion.Identity, agent.Transform.Rotation), 1);
-        f.Host.Frames(60);
+        f.Step(60);
         Assert.Equal(180f, GameMath.Angle(Quaternion.Identity, agent.Transform.Rotation), 1);
         // Walking does not wait for the turn.
         Assert.Equal(-7f, agent.Transform.Position.Z, 2);
@@ -160,13 +160,13 @@ public class NavAgentTests
         var f = new NavFixture();
         f.AddGround(Vector3.Zero, new Vector2(40f, 30f));
         NavAgent agent = f.AddAgent(Vector3.Zero);
-        f.Host.Frame();
+        f.Step();
         agent.SetDestination(new Vector3(10f, 0f, 0f));
         f.Runtime.Clock.TimeScale = 0f;
-        f.Host.Frames(60);
+        f.Step(60);
         Assert.Equal(Vector3.Zero, agent.Transform.Position);
         f.Runtime.Clock.TimeScale = 0.5f;
-        f.Host.Frames(60);
+        f.Step(60);
         Assert.Equal(1.75f, agent.Transform.Position.X, 3);
     }
 
@@ -177,19 +177,19 @@ public class NavAgentTests
         f.AddGround(Vector3.Zero, new Vector2(40f, 30f));
         f.AddBox(new Vector3(0f, 0f, 3f), new Vector3(2f, 2f, 4f));
         NavAgent agent = f.AddAgent(new Vector3(-8f, 0f, 0f), speed: 4f);
-        f.Host.Frame();
+        f.Step();
         agent.SetDestination(new Vector3(8f, 0f, 0f));
-        f.Host.Frames(20);
+        f.Step(20);
 
         // Knocked behind the box, where the old next corner is out of sight.
         agent.Transform.Position = new Vector3(0f, 0.7f, 6f);
         bool entered = false;
-        Assert.True(f.Host.StepUntil(() =>
+        f.StepUntil(() =>
         {
             Vector3 p = agent.Transform.Position;
             entered |= MathF.Abs(p.X) < 1f && p.Z > 1f && p.Z < 5f;
             return !agent.HasPath;
-        }, 600));
+        }, 600);
         Assert.False(entered);
         Assert.Equal(new Vector3(8f, 0f, 0f), agent.Transform.Position);
     }
@@ -202,14 +202,14 @@ public class NavAgentTests
         f.AddBox(new Vector3(0f, 0f, 0f), new Vector3(2f, 2f, 16f));
         NavAgent chaser = f.AddAgent(new Vector3(-10f, 0f, 0f), speed: 5f);
         chaser.StoppingDistance = 1.2f;
-        f.Host.Frame();
+        f.Step();
 
         Vector3 target = new(10f, 0f, -4f);
         for (int frame = 0; frame < 600; frame++)
         {
             target.Z = -4f + frame * 0.01f;
             chaser.SetDestination(target);
-            f.Host.Frame();
+            f.Step();
             Vector3 p = chaser.Transform.Position;
             Assert.False(MathF.Abs(p.X) < 1f && MathF.Abs(p.Z) < 8f, "the chaser never walks through the wall");
         }
@@ -226,15 +226,15 @@ public class NavAgentTests
         f.AddGround(Vector3.Zero, new Vector2(40f, 30f));
         NavObstacle tree = f.AddBox(new Vector3(6f, 0f, 2f), new Vector3(1.2f, 4f, 1.2f));
         NavAgent helper = f.AddAgent(new Vector3(-6f, 0f, -3f));
-        f.Host.Frame();
+        f.Step();
         helper.SetDestination(tree.Transform.Position);
 
         bool readySeen = false;
-        Assert.True(f.Host.StepUntil(() =>
+        f.StepUntil(() =>
         {
             readySeen |= !helper.PathPending && helper.RemainingDistance < 1f && helper.HasPath;
             return !helper.HasPath;
-        }, 600));
+        }, 600);
         Assert.True(readySeen);
         Assert.False(helper.PathPending);
         Assert.Equal(0f, helper.RemainingDistance);

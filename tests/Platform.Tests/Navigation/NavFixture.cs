@@ -3,16 +3,12 @@ using CinderRails.Platform.Navigation;
 namespace CinderRails.Platform.Tests.Navigation;
 
 /// <summary>A runtime with one or more grounds, and helpers to put obstacles and agents on them.</summary>
-internal sealed class NavFixture
+internal sealed class NavFixture : SceneFixture
 {
-    public NavFixture(float frameTime = 1f / 60f)
+    public NavFixture(float frameTime = 1f / 60f) : base(frameTime: frameTime)
     {
-        Runtime = new Runtime();
-        Host = new HeadlessHost(Runtime, frameTime);
     }
 
-    public Runtime Runtime { get; }
-    public HeadlessHost Host { get; }
     public NavigationWorld World => NavigationWorld.For(Runtime);
 
     public NavSurface AddGround(Vector3 centre, Vector2 size, string name = "Ground")

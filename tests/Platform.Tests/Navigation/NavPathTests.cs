@@ -25,7 +25,7 @@ public class NavPathTests
         f.AddGround(Vector3.Zero, new Vector2(40f, 30f));
         NavObstacle wall = f.AddBox(Vector3.Zero, new Vector3(2f, 2f, 10f));
         NavAgent agent = f.AddAgent(new Vector3(-10f, 0f, 0f), speed: 0.5f);
-        f.Host.Frame();
+        f.Step();
 
         Assert.True(agent.SetDestination(new Vector3(10f, 0f, 0f)));
         List<Vector3> around = f.Corners(agent);
@@ -54,7 +54,7 @@ public class NavPathTests
                 wall.Transform.Position = new Vector3(0f, 0f, 12f);
                 break;
         }
-        f.Host.Frames(2);
+        f.Step(2);
 
         List<Vector3> straight = f.Corners(agent);
         Assert.Equal(2, straight.Count);
@@ -76,14 +76,14 @@ public class NavPathTests
         f.AddBox(new Vector3(0f, 0f, (gapLow - 20f) / 2f), new Vector3(1f, 1f, gapLow + 20f));
         f.AddBox(new Vector3(0f, 0f, (gapHigh + 20f) / 2f), new Vector3(1f, 1f, 20f - gapHigh));
         NavAgent agent = f.AddAgent(new Vector3(-8f, 0f, 6f));
-        f.Host.Frame();
+        f.Step();
 
         Assert.True(agent.SetDestination(new Vector3(8f, 0f, -6f)));
         Assert.Equal(NavPathStatus.Complete, agent.PathStatus);
         List<Vector3> corners = f.Corners(agent);
         Assert.True(NavFixture.Length(corners) < 24f);
 
-        Assert.True(f.Host.StepUntil(() => !agent.HasPath, 60 * 20));
+        f.StepUntil(() => !agent.HasPath, 60 * 20);
         Assert.Equal(8f, agent.Transform.Position.X, 3);
         Assert.Equal(-6f, agent.Transform.Position.Z, 3);
     }
@@ -96,7 +96,7 @@ public class NavPathTests
         f.AddBox(new Vector3(0f, 0f, -10.2f), new Vector3(1f, 1f, 20f));
         f.AddBox(new Vector3(0f, 0f, 10.2f), new Vector3(1f, 1f, 20f));
         NavAgent agent = f.AddAgent(new Vector3(-8f, 0f, 0f));
-        f.Host.Frame();
+        f.Step();
 
         Assert.True(agent.SetDestination(new Vector3(8f, 0f, 0f)));
 
@@ -111,15 +111,15 @@ public class NavPathTests
         f.AddGround(Vector3.Zero, new Vector2(40f, 30f));
         NavObstacle box = f.AddBox(new Vector3(0f, 0f, 12f), new Vector3(2f, 2f, 8f));
         NavAgent agent = f.AddAgent(new Vector3(-10f, 0f, 0f), speed: 4f);
-        f.Host.Frame();
+        f.Step();
         agent.SetDestination(new Vector3(10f, 0f, 0f));
         Assert.Equal(2, f.Corners(agent).Count);
 
-        f.Host.Frames(30);
+        f.Step(30);
         box.Transform.Position = Vector3.Zero;
 
         bool entered = false;
-        f.Host.StepUntil(() =>
+        f.StepUntil(() =>
         {
             Vector3 p = agent.Transform.Position;
             entered |= MathF.Abs(p.X) < 1f && MathF.Abs(p.Z) < 4f;
@@ -136,7 +136,7 @@ public class NavPathTests
         f.AddGround(Vector3.Zero, new Vector2(40f, 30f));
         f.AddBox(new Vector3(5f, 0f, 0f), new Vector3(2f, 2f, 2f));
         NavAgent agent = f.AddAgent(new Vector3(-5f, 0f, 0f));
-        f.Host.Frame();
+        f.Step();
 
         Assert.True(agent.SetDestination(new Vector3(5f, 0f, 0f)));
 
@@ -151,7 +151,7 @@ public class NavPathTests
         var f = new NavFixture();
         NavSurface ground = f.AddGround(Vector3.Zero, new Vector2(40f, 30f));
         f.AddBox(Vector3.Zero, new Vector3(10f, 1f, 1f), yawDegrees: 45f);
-        f.Host.Frame();
+        f.Step();
 
         // Along the turned box's axis it is closed, across it open.
         Assert.False(ground.IsWalkable(new Vector3(3f, 0f, -3f)));
@@ -167,7 +167,7 @@ public class NavPathTests
         NavSurface second = f.AddGround(new Vector3(150f, 0f, 0f), new Vector2(150f, 60f), "Level1");
         NavAgent onSecond = f.AddAgent(new Vector3(160f, 0f, 5f));
         NavAgent nowhere = f.AddAgent(new Vector3(500f, 0f, 0f));
-        f.Host.Frame();
+        f.Step();
 
         Assert.Same(second, f.World.SurfaceAt(onSecond.Transform.Position));
         Assert.True(onSecond.IsOnNavMesh);

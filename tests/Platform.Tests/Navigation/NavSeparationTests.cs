@@ -15,12 +15,12 @@ public class NavSeparationTests
         NavAgent a = f.AddAgent(Vector3.Zero);
         NavAgent b = f.AddAgent(new Vector3(startGap, 0f, 0f));
 
-        f.Host.Frames(3);
+        f.Step(3);
         float early = Vector3.Distance(a.Transform.Position, b.Transform.Position);
         Assert.True(early > startGap, "the push starts at once");
         Assert.True(early < 0.9f, "and it is light: a few frames do not undo the overlap");
 
-        f.Host.Step(2f);
+        f.StepSeconds(2f);
         Assert.InRange(Vector3.Distance(a.Transform.Position, b.Transform.Position), 0.97f, 1.001f);
     }
 
@@ -34,14 +34,14 @@ public class NavSeparationTests
         {
             agents.Add(f.AddAgent(new Vector3(-8f, 0f, -3f + 2f * i)));
         }
-        f.Host.Frame();
+        f.Step();
         foreach (NavAgent agent in agents)
         {
             agent.SetDestination(new Vector3(8f, 0f, 0f));
         }
 
-        Assert.True(f.Host.StepUntil(() => agents.TrueForAll(a => !a.HasPath), 60 * 15));
-        f.Host.Step(1f);
+        f.StepUntil(() => agents.TrueForAll(a => !a.HasPath), 60 * 15);
+        f.StepSeconds(1f);
         Assert.True(agents.TrueForAll(a => !a.HasPath));
         for (int i = 0; i < agents.Count; i++)
         {
@@ -61,7 +61,7 @@ public class NavSeparationTests
         f.AddBox(new Vector3(0f, 0f, 1.5f), new Vector3(6f, 2f, 2f));
         NavAgent a = f.AddAgent(new Vector3(0f, 0f, 0f));
         NavAgent b = f.AddAgent(new Vector3(0f, 0f, -0.05f));
-        f.Host.Step(2f);
+        f.StepSeconds(2f);
         Assert.True(ground.IsWalkable(a.Transform.Position));
         Assert.True(ground.IsWalkable(b.Transform.Position));
         Assert.True(Vector3.Distance(a.Transform.Position, b.Transform.Position) > 0.9f);

@@ -6,23 +6,18 @@ namespace CinderRails.Platform.Tests.Physics;
 /// A small headless scene for physics tests: 50 steps a second and one step per frame,
 /// so frame n runs physics step n.
 /// </summary>
-internal sealed class PhysicsScene
+internal sealed class PhysicsScene : SceneFixture
 {
-    public const float Step = 1f / 50f;
+    public const float FixedStep = 1f / 50f;
 
-    public PhysicsScene()
+    public PhysicsScene() : base(frameTime: FixedStep, fixedStep: FixedStep)
     {
-        Runtime = new Runtime();
-        Runtime.Clock.FixedDeltaTime = Step;
-        Host = new HeadlessHost(Runtime, Step);
         World = PhysicsWorld.Of(Runtime);
     }
 
-    public Runtime Runtime { get; }
-    public HeadlessHost Host { get; }
     public PhysicsWorld World { get; }
 
-    public void Steps(int count) => Host.Frames(count);
+    public void Steps(int count) => Step(count);
 
     /// <summary>A static floor whose top is at y = 0.</summary>
     public GameObject Ground(float size = 40f)

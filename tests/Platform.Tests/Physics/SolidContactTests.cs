@@ -65,13 +65,13 @@ public class SolidContactTests
         // Contacts are found once per step, so the step that arrives may sink in by up to one step's travel,
         // which the solver then pushes back out to Jitter's resting depth of about a centimetre. Sweeping
         // bodies (continuous collision) stop short instead.
-        float arrival = continuous ? 0.005f : speed / MathF.Sqrt(2f) * PhysicsScene.Step;
+        float arrival = continuous ? 0.005f : speed / MathF.Sqrt(2f) * PhysicsScene.FixedStep;
         Assert.InRange(deepest, limit - 0.05f, limit + arrival);
         Assert.InRange(settled, limit - 0.05f, limit + 0.015f);
         Assert.InRange(lowest, -0.02f, 0.001f);
         Assert.True(maxTilt < 1e-4f, $"tilted by {maxTilt} rad");
         // Once it presses against the obstacle it keeps the whole along-the-face part of its speed.
-        float alongSpeed = (xs[^1] - xs[^11]) / (10 * PhysicsScene.Step);
+        float alongSpeed = (xs[^1] - xs[^11]) / (10 * PhysicsScene.FixedStep);
         Assert.Equal(speed / MathF.Sqrt(2f), alongSpeed, speed * 0.01f);
     }
 
@@ -126,7 +126,7 @@ public class SolidContactTests
             settledGap = i >= 70 ? MathF.Min(settledGap, gap) : settledGap;
         }
 
-        Assert.Equal(-2f + 2f * 99 * PhysicsScene.Step, pusher.Transform.Position.X, 3);
+        Assert.Equal(-2f + 2f * 99 * PhysicsScene.FixedStep, pusher.Transform.Position.X, 3);
         // The step of first contact may overlap by one step's travel (0.04 m); from then on it stays at resting depth.
         Assert.True(worstGap > -0.045f, $"the crate sank {-worstGap} m into the pusher");
         Assert.True(settledGap > -0.015f, $"the crate rode {-settledGap} m inside the pusher");

@@ -29,7 +29,7 @@ public class WorldLifecycleTests
         Assert.Equal(new Vector3(0f, 2f, 0f), ball.Transform.Position);
         Assert.Empty(volumeLog.Entries);
 
-        scene.Runtime.Clock.FixedDeltaTime = PhysicsScene.Step;
+        scene.Runtime.Clock.FixedDeltaTime = PhysicsScene.FixedStep;
         scene.Runtime.Clock.TimeScale = 1f;
         scene.Steps(2);   // Jitter starts a new body's gravity from its second step
         Assert.Equal(2, scene.World.StepCount);

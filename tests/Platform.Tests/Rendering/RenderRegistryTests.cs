@@ -4,10 +4,10 @@ namespace CinderRails.Platform.Tests.Rendering;
 
 public class RenderRegistryTests
 {
-    private static (Runtime Runtime, HeadlessHost Host) NewScene()
+    private static (Runtime Runtime, SceneFixture Scene) NewScene()
     {
-        var runtime = new Runtime();
-        return (runtime, new HeadlessHost(runtime));
+        var scene = new SceneFixture();
+        return (scene.Runtime, scene);
     }
 
     private static ShapeRenderer Shape(Runtime runtime, string name, Transform? parent = null)
@@ -24,11 +24,11 @@ public class RenderRegistryTests
     [MemberData(nameof(WaysToHide))]
     public void A_renderer_is_listed_exactly_while_it_would_be_drawn(string how)
     {
-        (Runtime runtime, HeadlessHost host) = NewScene();
+        (Runtime runtime, SceneFixture scene) = NewScene();
         ShapeRenderer parent = Shape(runtime, "wagon");
         ShapeRenderer child = Shape(runtime, "log", parent.Transform);
         ShapeRenderer other = Shape(runtime, "rock");
-        host.Frame();
+        scene.Step();
         Assert.Equal(new[] { parent, child, other }.ToHashSet(), Listed(runtime));
 
         switch (how)
@@ -39,7 +39,7 @@ public class RenderRegistryTests
             case "destroy": runtime.Destroy(child.GameObject); break;
             case "destroy parent": runtime.Destroy(parent.GameObject); break;
         }
-        host.Frame();
+        scene.Step();
 
         Assert.DoesNotContain(child, Listed(runtime));
         Assert.False(child.IsRegistered);
@@ -50,11 +50,11 @@ public class RenderRegistryTests
     [Fact]
     public void Showing_again_lists_the_renderer_again_once()
     {
-        (Runtime runtime, HeadlessHost host) = NewScene();
+        (Runtime runtime, SceneFixture scene) = NewScene();
         ShapeRenderer parent = Shape(runtime, "train");
         ShapeRenderer child = Shape(runtime, "wheel", parent.Transform);
         parent.GameObject.SetActive(false);
-        host.Frame();
+        scene.Step();
         Assert.Empty(Listed(runtime));
 
         parent.GameObject.SetActive(true);
@@ -66,13 +66,13 @@ public class RenderRegistryTests
     [Fact]
     public void Removing_from_the_middle_keeps_every_other_renderer_findable()
     {
-        (Runtime runtime, HeadlessHost host) = NewScene();
+        (Runtime runtime, SceneFixture scene) = NewScene();
         List<ShapeRenderer> all = Enumerable.Range(0, 20).Select(i => Shape(runtime, $"piece{i}")).ToList();
         foreach (int i in new[] { 0, 7, 8, 19, 3 })
         {
             runtime.Destroy(all[i].GameObject);
         }
-        host.Frame();
+        scene.Step();
 
         RenderRegistry registry = RenderRegistry.For(runtime);
         Assert.Equal(15, registry.Renderers.Count);

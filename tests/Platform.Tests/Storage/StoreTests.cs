@@ -4,7 +4,7 @@ namespace CinderRails.Platform.Tests.Storage;
 
 public class StoreTests
 {
-    private static readonly FixedTime Noon = new(new DateTimeOffset(2026, 12, 22, 12, 0, 0, TimeSpan.Zero));
+    private static readonly FixedWallClock Noon = new(new DateTimeOffset(2026, 12, 22, 12, 0, 0, TimeSpan.Zero));
 
     public static TheoryData<string> StoreKinds => new() { "memory", "sqlite" };
 
@@ -101,6 +101,7 @@ public class StoreTests
         { "a newer save format", p => MakeDatabase(p, $"PRAGMA application_id={SqliteStore.ApplicationId}; PRAGMA user_version=9; CREATE TABLE entries (key TEXT PRIMARY KEY, kind INTEGER, value);"), "format 9" },
         { "a value out of range", p => MakeDatabase(p, $"PRAGMA application_id={SqliteStore.ApplicationId}; PRAGMA user_version=1; CREATE TABLE entries (key TEXT PRIMARY KEY, kind INTEGER, value); INSERT INTO entries VALUES ('Level', 0, 99999999999);"), "not a 32-bit integer" },
         { "a truncated save", Truncated, "" },
+        { "a page that fails the integrity check", BadFreeSpace, "integrity check failed: *** in database main ***; " },
     };
 
     [Theory]
@@ -116,10 +117,11 @@ public class StoreTests
         using (SqliteStore store = SqliteStore.Open(path, Noon, report))
         {
             Assert.True(store.Problem is not null, what);
-            Assert.Contains(reasonPart, store.Problem);
+            Assert.True(store.Problem.Contains(reasonPart, StringComparison.Ordinal), store.Problem);
             Assert.Equal(path + ".damaged-20261222T120000Z", store.SetAsidePath);
             Assert.Equal(original, File.ReadAllBytes(store.SetAsidePath!));
             Assert.Single(report.ToString().Trim().Split('\n'));
+            Assert.DoesNotContain('\n', store.Problem);
             Assert.Contains(store.SetAsidePath!, report.ToString());
             Assert.Empty(store.Snapshot());
             store.SetInt("Level", 2);
@@ -153,15 +155,28 @@ public class StoreTests
 
     private static void Truncated(string path)
     {
-        using (SqliteStore s = SqliteStore.Open(path, Noon, TextWriter.Null))
-        {
-            for (int i = 0; i < 2000; i++)
-            {
-                s.SetInt($"key{i:D5}-with-some-length-to-fill-pages", i);
-            }
-        }
+        FullSave(path);
         byte[] bytes = File.ReadAllBytes(path);
         File.WriteAllBytes(path, bytes[..(bytes.Length / 2)]);
+    }
+
+    private static void FullSave(string path)
+    {
+        using SqliteStore s = SqliteStore.Open(path, Noon, TextWriter.Null);
+        for (int i = 0; i < 2000; i++)
+        {
+            s.SetInt($"key{i:D5}-with-some-length-to-fill-pages", i);
+        }
+    }
+
+    // A cell-content offset pointing into the page header: the file opens, but the quick check fails.
+    private static void BadFreeSpace(string path)
+    {
+        FullSave(path);
+        const int pageSize = 4096;
+        using FileStream f = File.OpenWrite(path);
+        f.Position = pageSize + 5;
+        f.Write([0x00, 0x10]);
     }
 
     private static void MakeDatabase(string path, string sql)

@@ -126,7 +126,7 @@ public class PointerRoutingTests
         recorder.GameObject.SetActive(true);
         scene.Events.PointerDown(new Vector2(50, 50));
         scene.Runtime.Destroy(recorder.GameObject);
-        scene.Host.Frame();
+        scene.Step();
         scene.Events.PointerUp(new Vector2(50, 50));
         Assert.Equal(new[] { "down 50,50", "down 50,50" }, recorder.Log);
     }

@@ -4,19 +4,15 @@ using CinderRails.Platform.UI;
 namespace CinderRails.Platform.Tests.UI;
 
 /// <summary>A runtime with a screen canvas of constant scale factor 1 on a 1280 × 720 window, for layout and pointer tests.</summary>
-internal sealed class UiTestScene
+internal sealed class UiTestScene : SceneFixture
 {
     public UiTestScene(int width = 1280, int height = 720, float scaleFactor = 1f)
     {
-        Runtime = new Runtime();
-        Host = new HeadlessHost(Runtime);
         DeviceInfo.For(Runtime).SetScreenSize(width, height);
         Canvas = Runtime.CreateScreenCanvas("Canvas");
         Canvas.ScaleFactor = scaleFactor;
     }
 
-    public Runtime Runtime { get; }
-    public HeadlessHost Host { get; }
     public Canvas Canvas { get; }
     public UIEventSystem Events => UIEventSystem.For(Runtime);
     public UISystem Ui => UISystem.For(Runtime);

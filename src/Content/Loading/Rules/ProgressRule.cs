@@ -4,11 +4,11 @@ using CinderRails.Game;
 namespace CinderRails.Content;
 
 /// <summary>The invariants of the level flow's HUD data.</summary>
-public static class ProgressChecks
+public sealed class ProgressRule : IDesignRule
 {
     public const int WagonTypes = 4;
 
-    public static IEnumerable<DesignFault> Check(DesignData data)
+    public IEnumerable<DesignFault> Check(DesignData data)
     {
         const string file = DesignData.ProgressFile;
         var faults = new List<DesignFault>();
