@@ -33,7 +33,7 @@ public class AnimationContentTests
 
     [Theory]
     [MemberData(nameof(BrokenAnimators))]
-    public void ABrokenAnimatorGivesExactlyItsFault(string what, Action<JsonNode> breakIt, string path, string reason)
+    public void A_broken_animator_gives_exactly_its_fault(string what, Action<JsonNode> breakIt, string path, string reason)
     {
         using var copy = new DesignCopy();
         copy.Edit(DesignData.AnimatorsFile, breakIt);
@@ -55,7 +55,7 @@ public class AnimationContentTests
     }
 
     [Fact]
-    public void RunningSwingsTheLegsBothWaysAndIdleBringsThemBack()
+    public void Running_swings_the_legs_both_ways_and_idle_brings_them_back()
     {
         (SceneFixture scene, Animator animator, ModelPivots pivots) = Character("player", "player");
         Transform leg = pivots.Find("legLeft")!;
@@ -74,7 +74,7 @@ public class AnimationContentTests
     }
 
     [Fact]
-    public void DeathFallsAndStaysDown()
+    public void Death_falls_and_stays_down()
     {
         (SceneFixture scene, Animator animator, ModelPivots pivots) = Character("zombieWalk", "zombie");
         animator.SetInteger("State", 4);
@@ -87,7 +87,7 @@ public class AnimationContentTests
     }
 
     [Fact]
-    public void TheTrainRollsInEasesToAStopAndCallsTheStop()
+    public void The_train_rolls_in_eases_to_a_stop_and_calls_the_stop()
     {
         var scene = new GameSceneFixture(data: Data);
         Runtime runtime = scene.Runtime;

@@ -5,7 +5,7 @@ namespace CinderRails.Content.Tests;
 public class DesignDataTests
 {
     [Fact]
-    public void TheShippedDesignDataLoadsAndPassesEveryCheck()
+    public void The_shipped_design_data_loads_and_passes_every_check()
     {
         DesignData data = DesignData.Load(DesignData.DefaultFolder);
         Assert.Equal(DesignData.LevelCount, data.World.Levels.Count);
@@ -38,7 +38,7 @@ public class DesignDataTests
 
     [Theory]
     [MemberData(nameof(BrokenCopies))]
-    public void ABrokenCopyGivesExactlyItsFault(string what, string file, Action<JsonNode> breakIt, string path, string reason)
+    public void A_broken_copy_gives_exactly_its_fault(string what, string file, Action<JsonNode> breakIt, string path, string reason)
     {
         using var copy = new DesignCopy();
         copy.Edit(file, breakIt);
@@ -49,7 +49,7 @@ public class DesignDataTests
     }
 
     [Fact]
-    public void AMissingFileAndNotJsonAreNamed()
+    public void A_missing_file_and_not_json_are_named()
     {
         using var copy = new DesignCopy();
         File.Delete(Path.Combine(copy.Folder, DesignData.ModelsFile));
@@ -65,9 +65,11 @@ public class DesignDataTests
 /// <summary>A temporary copy of the shipped design folder that a test may break.</summary>
 internal sealed class DesignCopy : IDisposable
 {
+    private readonly TempFolder temp = new("cinder-design-");
+
     public DesignCopy()
     {
-        Folder = Directory.CreateTempSubdirectory("cinder-design-").FullName;
+        Folder = temp.Path;
         foreach (string f in Directory.GetFiles(DesignData.DefaultFolder, "*.json"))
         {
             File.Copy(f, Path.Combine(Folder, Path.GetFileName(f)));
@@ -84,5 +86,5 @@ internal sealed class DesignCopy : IDisposable
         File.WriteAllText(path, node.ToJsonString());
     }
 
-    public void Dispose() => Directory.Delete(Folder, recursive: true);
+    public void Dispose() => temp.Dispose();
 }

@@ -26,7 +26,7 @@ public class ProgressDataTests
 
     [Theory]
     [MemberData(nameof(BrokenCopies))]
-    public void ABrokenCopyGivesExactlyItsFault(string what, Action<JsonNode> breakIt, string path, string reason)
+    public void A_broken_copy_gives_exactly_its_fault(string what, Action<JsonNode> breakIt, string path, string reason)
     {
         using var copy = new DesignCopy();
         copy.Edit(File, breakIt);

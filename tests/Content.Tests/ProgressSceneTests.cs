@@ -19,7 +19,7 @@ public class ProgressSceneTests
     }
 
     [Fact]
-    public void AFreshInstallShowsTheFirstLevelTheWalletAndTheLockedWagons()
+    public void A_fresh_install_shows_the_first_level_the_wallet_and_the_locked_wagons()
     {
         var store = new MemoryStore();
         (Runtime runtime, DesignData data, ProgressLayout p) = Build(store);
@@ -52,7 +52,7 @@ public class ProgressSceneTests
     }
 
     [Fact]
-    public void ALaterWorldStartsOnItsLevelWithItsMarkersAndEveryWagonUnlocked()
+    public void A_later_world_starts_on_its_level_with_its_markers_and_every_wagon_unlocked()
     {
         var store = new MemoryStore();
         store.SetInt("World", 2);
@@ -74,7 +74,7 @@ public class ProgressSceneTests
     }
 
     [Fact]
-    public void TheHudPanelsSitWhereTheLookWantsThem()
+    public void The_hud_panels_sit_where_the_look_wants_them()
     {
         (Runtime runtime, _, ProgressLayout p) = Build(new MemoryStore());
         var screen = new System.Numerics.Vector2(1280, 720);

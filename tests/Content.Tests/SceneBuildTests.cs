@@ -7,7 +7,7 @@ namespace CinderRails.Content.Tests;
 public class SceneBuildTests
 {
     [Fact]
-    public void TheWholeSceneBuildsHeadlessAndRebuildsTheSameOnReload()
+    public void The_whole_scene_builds_headless_and_rebuilds_the_same_on_reload()
     {
         var scene = new GameSceneFixture();
         Runtime runtime = scene.Runtime;
@@ -46,7 +46,7 @@ public class SceneBuildTests
     }
 
     [Fact]
-    public void ModelsBuildTheirPivotsWithPaletteColours()
+    public void Models_build_their_pivots_with_palette_colours()
     {
         DesignData data = DesignData.Load(DesignData.DefaultFolder);
         var runtime = new Runtime();

@@ -1,8 +1,12 @@
 namespace CinderRails.Desktop.Tests;
 
-public class ExecutableTests
+public sealed class ExecutableTests : IDisposable
 {
-    private static string TempSave() => Path.Combine(Path.GetTempPath(), $"cr-test-{Guid.NewGuid():N}", "save.db");
+    private readonly TempFolder temp = new("cr-test-");
+
+    public void Dispose() => temp.Dispose();
+
+    private string TempSave() => temp.File("save.db");
 
     [Theory]
     [InlineData(new[] { "--bogus" }, 2, "--bogus")]
@@ -56,7 +60,7 @@ public class ExecutableTests
     [Fact]
     public void Broken_design_data_names_file_path_and_reason_exits_4_and_leaves_no_save()
     {
-        string folder = Path.Combine(Path.GetTempPath(), $"cr-design-{Guid.NewGuid():N}");
+        string folder = temp.File("design");
         Directory.CreateDirectory(folder);
         foreach (string f in Directory.GetFiles(Path.Combine(AppContext.BaseDirectory, "Design"), "*.json"))
         {

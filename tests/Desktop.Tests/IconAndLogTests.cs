@@ -52,21 +52,13 @@ public class IconAndLogTests
     [Fact]
     public void Screenshot_names_never_overwrite_an_earlier_one()
     {
-        string folder = Path.Combine(Path.GetTempPath(), "cr-shots-" + Environment.ProcessId);
-        Directory.CreateDirectory(folder);
-        try
-        {
-            var now = new DateTime(2025, 11, 3, 14, 5, 9);
-            string first = Screenshots.NextPath(folder, now);
-            File.WriteAllText(first, "");
-            string second = Screenshots.NextPath(folder, now);
-            Assert.EndsWith("cinder-rails-20251103-140509.png", first);
-            Assert.EndsWith("cinder-rails-20251103-140509-2.png", second);
-        }
-        finally
-        {
-            Directory.Delete(folder, recursive: true);
-        }
+        using var folder = new TempFolder("cr-shots-");
+        var now = new DateTime(2025, 11, 3, 14, 5, 9);
+        string first = Screenshots.NextPath(folder.Path, now);
+        File.WriteAllText(first, "");
+        string second = Screenshots.NextPath(folder.Path, now);
+        Assert.EndsWith("cinder-rails-20251103-140509.png", first);
+        Assert.EndsWith("cinder-rails-20251103-140509-2.png", second);
     }
 
     [Theory]

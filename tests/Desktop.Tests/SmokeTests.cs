@@ -4,7 +4,7 @@ using Raylib_cs;
 namespace CinderRails.Desktop.Tests;
 
 /// <summary>The real executable in a real (virtual) window, judged by the image it leaves.</summary>
-public class SmokeTests
+public sealed class SmokeTests : IDisposable
 {
     private static (int Width, int Height, int Colours, Color Centre) Inspect(string png) => Inspect(png, out _);
 
@@ -34,12 +34,11 @@ public class SmokeTests
         }
     }
 
-    private static string Folder()
-    {
-        string folder = Path.Combine(Path.GetTempPath(), $"cr-smoke-{Guid.NewGuid():N}");
-        Directory.CreateDirectory(folder);
-        return folder;
-    }
+    private readonly TempFolder temp = new("cr-smoke-");
+
+    public void Dispose() => temp.Dispose();
+
+    private string Folder() => temp.Path;
 
     [SmokeFact]
     public void The_showcase_runs_120_frames_and_leaves_a_real_picture()
@@ -58,7 +57,6 @@ public class SmokeTests
         Rgba good = Rgba.FromHex("#6CC070");
         Assert.True(Math.Abs(button.R - good.R) < 16 && Math.Abs(button.G - good.G) < 16 && Math.Abs(button.B - good.B) < 16,
             $"the spend button's corner is ({button.R}, {button.G}, {button.B}), not the good green");
-        Directory.Delete(folder, recursive: true);
     }
 
     [SmokeFact]
@@ -77,6 +75,5 @@ public class SmokeTests
         Rgba sky = new CinderRails.Platform.Rendering.SceneLighting().BackgroundColour;
         Assert.NotEqual((sky.R, sky.G, sky.B), (centre.R, centre.G, centre.B));
         Assert.True(File.Exists(save), "the save was not written");
-        Directory.Delete(folder, recursive: true);
     }
 }

@@ -24,7 +24,7 @@ public class AnalyticsGateTests
     }
 
     [Fact]
-    public void TheGatesAndTheCountersSurviveARestartOnTheSavedStore()
+    public void The_gates_and_the_counters_survive_a_restart_on_the_saved_store()
     {
         var time = new FixedWallClock(new DateTimeOffset(2026, 12, 23, 10, 0, 0, TimeSpan.Zero));
         using var folder = new TempFolder();

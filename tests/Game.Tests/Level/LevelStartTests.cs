@@ -5,7 +5,7 @@ namespace CinderRails.Game.Tests.Level;
 public class LevelStartTests
 {
     [Fact]
-    public void AFreshInstallStartsOnTheFirstLevelOfTheFirstWorldWithAHundredGold()
+    public void A_fresh_install_starts_on_the_first_level_of_the_first_world_with_a_hundred_gold()
     {
         var scene = new ProgressScene();
         scene.Step();
@@ -77,7 +77,7 @@ public class LevelStartTests
     }
 
     [Fact]
-    public void SpendingAndEarningGoldUpdatesTheDisplayAndBumpsTheIcon()
+    public void Spending_and_earning_gold_updates_the_display_and_bumps_the_icon()
     {
         var scene = new ProgressScene();
         scene.StepSeconds(1f);
@@ -103,7 +103,7 @@ public class LevelStartTests
     }
 
     [Fact]
-    public void TheCompletionPieceShowsForTheCurrentLevelUntilTheNextLevelIsPrepared()
+    public void The_completion_piece_shows_for_the_current_level_until_the_next_level_is_prepared()
     {
         var scene = new ProgressScene();
         scene.Step();

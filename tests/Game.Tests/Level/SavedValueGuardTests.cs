@@ -49,7 +49,7 @@ public class SavedValueGuardTests
     }
 
     [Fact]
-    public void TheWarningNamesTheKeyTheValueAndWhatIsUsedInstead()
+    public void The_warning_names_the_key_the_value_and_what_is_used_instead()
     {
         var store = new MemoryStore();
         store.SetInt("Level", 99);

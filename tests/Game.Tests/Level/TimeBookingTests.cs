@@ -46,7 +46,7 @@ public class TimeBookingTests
     }
 
     [Fact]
-    public void TimeCountsGameTimeSoPausesStopItAndTheWinPauseSlowsIt()
+    public void Time_counts_game_time_so_pauses_stop_it_and_the_win_pause_slows_it()
     {
         var scene = new ProgressScene();
         scene.StepSeconds(2f);
@@ -63,7 +63,7 @@ public class TimeBookingTests
     }
 
     [Fact]
-    public void ALevelsTimeIsBookedOnceEvenWhenTheAppDiesRightAfterTheWin()
+    public void A_levels_time_is_booked_once_even_when_the_app_dies_right_after_the_win()
     {
         var store = new MemoryStore();
         var scene = new ProgressScene(store);
@@ -80,7 +80,7 @@ public class TimeBookingTests
     }
 
     [Fact]
-    public void TheSecondLevelsTimeGoesToItsOwnKey()
+    public void The_second_levels_time_goes_to_its_own_key()
     {
         var scene = new ProgressScene();
         scene.StepSeconds(4f);

@@ -38,7 +38,7 @@ public class WorldProgressTests
     }
 
     [Fact]
-    public void TheFirstWorldEndsAtFourAndTheSecondAtEightBackToFour()
+    public void The_first_world_ends_at_four_and_the_second_at_eight_back_to_four()
     {
         var scene = new ProgressScene();
         scene.Step();
@@ -78,7 +78,7 @@ public class WorldProgressTests
     }
 
     [Fact]
-    public void ASecondWinReportForOneLevelAdvancesOnce()
+    public void A_second_win_report_for_one_level_advances_once()
     {
         var scene = new ProgressScene(withSpawnersAndWagons: true);
         scene.Step();
@@ -107,7 +107,7 @@ public class WorldProgressTests
     }
 
     [Fact]
-    public void AWinClearsTheFinishedLevelsEnemiesOnly()
+    public void A_win_clears_the_finished_levels_enemies_only()
     {
         var store = new MemoryStore();
         store.SetInt("Level", 5);

@@ -40,7 +40,7 @@ public class WorldRewardTests
     }
 
     [Fact]
-    public void TheExampleWorldPaysNinetyAtOnceAndTheLabelsCountOnRealTime()
+    public void The_example_world_pays_ninety_at_once_and_the_labels_count_on_real_time()
     {
         ProgressScene scene = AtWorldEnd(tree: 10, metall: 0, coal: 4, npc: 1);
 
@@ -66,7 +66,7 @@ public class WorldRewardTests
     }
 
     [Fact]
-    public void TheMoneyLabelHoldsZeroForASecondThenCountsOneStepAFrame()
+    public void The_money_label_holds_zero_for_a_second_then_counts_one_step_a_frame()
     {
         ProgressScene scene = AtWorldEnd(tree: 10, metall: 0, coal: 4, npc: 1);
         scene.WinLevel();
@@ -104,7 +104,7 @@ public class WorldRewardTests
     }
 
     [Fact]
-    public void NegativeOrHugeLoadsInAHandEditedSaveNeitherTakeGoldNorWrapRound()
+    public void Negative_or_huge_loads_in_a_hand_edited_save_neither_take_gold_nor_wrap_round()
     {
         ProgressScene scene = AtWorldEnd(tree: -50, metall: int.MaxValue, coal: int.MaxValue, npc: 0);
 

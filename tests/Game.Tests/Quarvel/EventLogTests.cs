@@ -27,7 +27,7 @@ public class EventLogTests
 
     [Theory]
     [MemberData(nameof(Calls))]
-    public void EveryCallIsOneFlushedLineWithItsArgumentsAndItsTimes(string operation, Action call, string arguments)
+    public void Every_call_is_one_flushed_line_with_its_arguments_and_its_times(string operation, Action call, string arguments)
     {
         using var folder = new TempFolder();
         var scene = new SceneFixture();
@@ -62,7 +62,7 @@ public class EventLogTests
     }
 
     [Fact]
-    public void ALaterSessionAppendsToTheSameLog()
+    public void A_later_session_appends_to_the_same_log()
     {
         using var folder = new TempFolder();
         var clock = new Clock();
@@ -91,7 +91,7 @@ public class EventLogTests
     }
 
     [Fact]
-    public void ALogThatCannotBeWrittenKeepsTheEventsInMemoryAndSaysWhy()
+    public void A_log_that_cannot_be_written_keeps_the_events_in_memory_and_says_why()
     {
         using var folder = new TempFolder();
         string notAFolder = folder.File("blocked");
@@ -112,7 +112,7 @@ public class EventLogTests
     }
 
     [Fact]
-    public void MemoryKeepsTheLatestCallsOnly()
+    public void Memory_keeps_the_latest_calls_only()
     {
         using var kit = new KitRecording(new Clock());
         for (int i = 1; i <= QuarvelEventLog.RecentCapacity + 10; i++)

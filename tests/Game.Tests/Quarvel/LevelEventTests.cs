@@ -10,7 +10,7 @@ public class LevelEventTests
     private static string[] Args(QuarvelEvent e) => e.Arguments.Select(a => a.ToString()).ToArray();
 
     [Fact]
-    public void AWonLevelReportsItsRunningNumberBeforeAnyCounterMoves()
+    public void A_won_level_reports_its_running_number_before_any_counter_moves()
     {
         var store = new MemoryStore();
         store.SetInt("Level", 5);
@@ -31,7 +31,7 @@ public class LevelEventTests
     }
 
     [Fact]
-    public void TheWorldsLastLevelReportsTheLevelFinishThenTheLocationEndWithTheFourTimes()
+    public void The_worlds_last_level_reports_the_level_finish_then_the_location_end_with_the_four_times()
     {
         var store = new MemoryStore();
         store.SetInt("Level", 7);
@@ -60,7 +60,7 @@ public class LevelEventTests
     }
 
     [Fact]
-    public void ZoneTimesAndIdsAreWrittenTheSameOnAMachineWithAnotherLocale()
+    public void Zone_times_and_ids_are_written_the_same_on_a_machine_with_another_locale()
     {
         CultureInfo saved = CultureInfo.CurrentCulture;
         try

@@ -14,7 +14,7 @@ public class ZoneTimeTests
 
     [Theory]
     [MemberData(nameof(Records))]
-    public void TheZoneTimesAreJoinedInOrderWithThreeSeparators(string what, Func<QuarvelZoneTime> make, string expected)
+    public void The_zone_times_are_joined_in_order_with_three_separators(string what, Func<QuarvelZoneTime> make, string expected)
     {
         QuarvelZoneTime record = make();
         Assert.True(expected == record.GetTimeZones(), $"{what}: {record.GetTimeZones()}");
@@ -22,7 +22,7 @@ public class ZoneTimeTests
     }
 
     [Fact]
-    public void NumbersIgnoreTheMachinesCulture()
+    public void Numbers_ignore_the_machines_culture()
     {
         CultureInfo saved = CultureInfo.CurrentCulture;
         try

@@ -43,7 +43,7 @@ public class AnimatorEventTests
 
     [Theory]
     [MemberData(nameof(Schedules))]
-    public void ALoopingClipFiresEachEventOncePerPassAtItsTime(string schedule, float timeScale)
+    public void A_looping_clip_fires_each_event_once_per_pass_at_its_time(string schedule, float timeScale)
     {
         (Runtime runtime, Animator animator, EventLog log) = Scene(Controllers.Looping(Controllers.Chop));
         runtime.Clock.TimeScale = timeScale;
@@ -85,7 +85,7 @@ public class AnimatorEventTests
     [Theory]
     [InlineData(1f / 60f)]
     [InlineData(0.3f)]
-    public void FramesLongerThanAPassFireEveryPassesEvents(float frame)
+    public void Frames_longer_than_a_pass_fire_every_passes_events(float frame)
     {
         (Runtime runtime, Animator animator, EventLog log) = Scene(Controllers.Looping(Controllers.ZombieAttack));
         animator.Speed = 10f;
@@ -102,7 +102,7 @@ public class AnimatorEventTests
     [InlineData(1f / 60f)]
     [InlineData(0.25f)]
     [InlineData(0.5f)]
-    public void EventsAtTheStartAndTheEndOfALoopBothFireOncePerPass(float frame)
+    public void Events_at_the_start_and_the_end_of_a_loop_both_fire_once_per_pass(float frame)
     {
         // With frames of 0.25 s and 0.5 s, frames end exactly on the pass boundaries.
         var clip = new AnimationClip("Swing", 0.5f, true, [new(0f, "Attack"), new(0.5f, "EndAttack")]);
@@ -122,7 +122,7 @@ public class AnimatorEventTests
     }
 
     [Fact]
-    public void AOneShotFiresItsLastFrameEventOnceAndMovesOn()
+    public void A_one_shot_fires_its_last_frame_event_once_and_moves_on()
     {
         (SceneFixture scene, Animator train, EventLog log) = Fixture(Controllers.Train());
         scene.Step();
@@ -149,7 +149,7 @@ public class AnimatorEventTests
     }
 
     [Fact]
-    public void EventsReachEveryBehaviourWithTheMethodAndStopWhenTheAnimatorStops()
+    public void Events_reach_every_behaviour_with_the_method_and_stop_when_the_animator_stops()
     {
         (Runtime runtime, Animator animator, EventLog first) = Scene(Controllers.Looping(Controllers.Chop));
         EventLog second = animator.GameObject.AddComponent<EventLog>();
@@ -175,7 +175,7 @@ public class AnimatorEventTests
     }
 
     [Fact]
-    public void AnEventWithNoReceiverIsCountedAndHarmless()
+    public void An_event_with_no_receiver_is_counted_and_harmless()
     {
         var runtime = new Runtime();
         Animator animator = runtime.CreateObject("Prop").AddComponent<Animator>();
@@ -187,7 +187,7 @@ public class AnimatorEventTests
     }
 
     [Fact]
-    public void AReceiverThatThrowsReportsToTheErrorHandlerAndTheOthersStillHearIt()
+    public void A_receiver_that_throws_reports_to_the_error_handler_and_the_others_still_hear_it()
     {
         (Runtime runtime, Animator animator, EventLog log) = Scene(Controllers.Looping(Controllers.Chop));
         EventLog after = animator.GameObject.AddComponent<EventLog>();

@@ -42,7 +42,7 @@ public class AnimatorStateTests
     }
 
     [Fact]
-    public void ATriggerIsConsumedByTheOneTransitionItFires()
+    public void A_trigger_is_consumed_by_the_one_transition_it_fires()
     {
         (SceneFixture scene, Animator train, _) = Scene(Controllers.Train());
         train.SetTrigger("MoveStart");
@@ -71,7 +71,7 @@ public class AnimatorStateTests
     }
 
     [Fact]
-    public void AnIntegerSelectsTheStateOnceAndTheStateKeepsPlaying()
+    public void An_integer_selects_the_state_once_and_the_state_keeps_playing()
     {
         (SceneFixture scene, Animator animator, EventLog log) = Scene(Controllers.Character());
         animator.SetInteger("State", 3);
@@ -88,7 +88,7 @@ public class AnimatorStateTests
     }
 
     [Fact]
-    public void AnUpperLayerPlaysAndFiresOnlyWhileItWeighsSomething()
+    public void An_upper_layer_plays_and_fires_only_while_it_weighs_something()
     {
         (SceneFixture scene, Animator animator, EventLog log) = Scene(Controllers.Character());
         int attack = animator.GetLayerIndex("Attack");
@@ -124,7 +124,7 @@ public class AnimatorStateTests
     }
 
     [Fact]
-    public void ACrossFadeBlendsFromTheOldStateToTheNew()
+    public void A_cross_fade_blends_from_the_old_state_to_the_new()
     {
         (SceneFixture scene, Animator animator, _) = Scene(Controllers.Character(fade: 0.25f));
         scene.StepSeconds(0.5f);
@@ -146,7 +146,7 @@ public class AnimatorStateTests
     [Theory]
     [InlineData(AnimatorUpdateMode.Normal, 0f)]
     [InlineData(AnimatorUpdateMode.UnscaledTime, 1f)]
-    public void GameTimeDrivesTheAnimatorUnlessItRunsOnRealTime(AnimatorUpdateMode mode, float expectedSeconds)
+    public void Game_time_drives_the_animator_unless_it_runs_on_real_time(AnimatorUpdateMode mode, float expectedSeconds)
     {
         (SceneFixture scene, Animator animator, _) = Scene(Controllers.Looping(new AnimationClip("Open", 5f, false)));
         animator.UpdateMode = mode;
@@ -156,7 +156,7 @@ public class AnimatorStateTests
     }
 
     [Fact]
-    public void UndeclaredOrMistypedParametersAreIgnored()
+    public void Undeclared_or_mistyped_parameters_are_ignored()
     {
         (SceneFixture scene, Animator animator, _) = Scene(Controllers.Character());
         animator.SetInteger("Speed", 3);
@@ -179,7 +179,7 @@ public class AnimatorStateTests
 
     [Theory]
     [MemberData(nameof(BrokenControllers))]
-    public void ABrokenControllerIsRejectedWithAReasonThatNamesTheFault(string reason, Func<AnimatorController> build)
+    public void A_broken_controller_is_rejected_with_a_reason_that_names_the_fault(string reason, Func<AnimatorController> build)
     {
         ArgumentException error = Assert.ThrowsAny<ArgumentException>(build);
         Assert.Contains(reason, error.Message);

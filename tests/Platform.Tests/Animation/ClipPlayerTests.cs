@@ -27,7 +27,7 @@ public class ClipPlayerTests
 
     [Theory]
     [MemberData(nameof(OneShots))]
-    public void AOneShotMovesTheObjectAndLeavesItExactlyAtRest(TweenClip clip)
+    public void A_one_shot_moves_the_object_and_leaves_it_exactly_at_rest(TweenClip clip)
     {
         (SceneFixture scene, ClipPlayer player) = Scene(new Vector3(3f, 0f, 1f));
         player.DefaultClip = clip;
@@ -51,7 +51,7 @@ public class ClipPlayerTests
     }
 
     [Fact]
-    public void ClipsAreFoundByNameAsTheSameClip()
+    public void Clips_are_found_by_name_as_the_same_clip()
     {
         TweenClip pack = TweenClip.PackAway("removeBuildings");
         (_, ClipPlayer player) = Scene(Vector3.Zero, pack, TweenClip.Bump("Bump"));
@@ -66,7 +66,7 @@ public class ClipPlayerTests
     }
 
     [Fact]
-    public void APackedBuildingStaysPackedUntilAnotherClipStarts()
+    public void A_packed_building_stays_packed_until_another_clip_starts()
     {
         (SceneFixture scene, ClipPlayer player) = Scene(new Vector3(0f, 1f, 0f), TweenClip.PackAway("Pack"), TweenClip.Bump("Bump"));
         Transform t = player.Transform;
@@ -83,7 +83,7 @@ public class ClipPlayerTests
     }
 
     [Fact]
-    public void OtherMotionIsKeptWhileAClipPlays()
+    public void Other_motion_is_kept_while_a_clip_plays()
     {
         (SceneFixture scene, ClipPlayer player) = Scene(Vector3.Zero, TweenClip.IdleBob("Idle", period: 1f, height: 0.2f));
         Transform t = player.Transform;
@@ -102,7 +102,7 @@ public class ClipPlayerTests
     }
 
     [Fact]
-    public void RestartingAShakeOverAndOverDoesNotDrift()
+    public void Restarting_a_shake_over_and_over_does_not_drift()
     {
         (SceneFixture scene, ClipPlayer player) = Scene(Vector3.Zero, TweenClip.Shake("Shake", degrees: 20f));
         Transform t = player.Transform;
@@ -118,7 +118,7 @@ public class ClipPlayerTests
     }
 
     [Fact]
-    public void ADisabledPlayerHoldsAndGoesOnWhenEnabled()
+    public void A_disabled_player_holds_and_goes_on_when_enabled()
     {
         (SceneFixture scene, ClipPlayer player) = Scene(Vector3.Zero, TweenClip.Bump("Bump", duration: 1f));
         player.Play("Bump");
@@ -135,7 +135,7 @@ public class ClipPlayerTests
     }
 
     [Fact]
-    public void AnAutomaticDefaultClipStartsWithThePlayer()
+    public void An_automatic_default_clip_starts_with_the_player()
     {
         var scene = new SceneFixture();
         Runtime runtime = scene.Runtime;

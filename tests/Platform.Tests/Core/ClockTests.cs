@@ -41,7 +41,7 @@ public class ClockTests
     }
 
     [Fact]
-    public void AStallIsClampedAndScaledTimeFollowsTheScale()
+    public void A_stall_is_clamped_and_scaled_time_follows_the_scale()
     {
         var rt = new Runtime();
         rt.Clock.TimeScale = 0.5f;
@@ -54,7 +54,7 @@ public class ClockTests
     }
 
     [Fact]
-    public void AStallRunsAtMostTheCappedNumberOfSteps()
+    public void A_stall_runs_at_most_the_capped_number_of_steps()
     {
         var rt = new Runtime();
         StepCounter c = rt.CreateObject("c").AddComponent<StepCounter>();
@@ -70,7 +70,7 @@ public class ClockTests
     [Theory]
     [InlineData(-1f)]
     [InlineData(float.NaN)]
-    public void NegativeOrNaNScalesAndStepsAreRefused(float value)
+    public void Negative_or_nan_scales_and_steps_are_refused(float value)
     {
         var clock = new Clock();
         Assert.Throws<ArgumentOutOfRangeException>(() => clock.TimeScale = value);

@@ -3,7 +3,7 @@ namespace CinderRails.Platform.Tests.Core;
 public class LifecycleTests
 {
     [Fact]
-    public void OneFrameRunsTheHooksInTheDocumentedOrder()
+    public void One_frame_runs_the_hooks_in_the_documented_order()
     {
         var w = new World();
         w.Add<Recorder>("a");
@@ -18,7 +18,7 @@ public class LifecycleTests
     }
 
     [Fact]
-    public void StartWaitsForFirstActivationAndRunsOnce()
+    public void Start_waits_for_first_activation_and_runs_once()
     {
         var w = new World();
         GameObject parent = w.Runtime.CreateObject("parent");
@@ -40,7 +40,7 @@ public class LifecycleTests
     }
 
     [Fact]
-    public void DisabledBehaviourWakesWithItsObjectButEnablesAndStartsOnlyWhenEnabled()
+    public void Disabled_behaviour_wakes_with_its_object_but_enables_and_starts_only_when_enabled()
     {
         var w = new World();
         Recorder r;
@@ -58,7 +58,7 @@ public class LifecycleTests
     }
 
     [Fact]
-    public void DestroyIsDeferredToTheFrameEndThenTheObjectTestsAsGone()
+    public void Destroy_is_deferred_to_the_frame_end_then_the_object_tests_as_gone()
     {
         var w = new World();
         Recorder r = w.Add<Recorder>("a", "a");
@@ -83,7 +83,7 @@ public class LifecycleTests
     }
 
     [Fact]
-    public void DelayedDestroyCountsGameTime()
+    public void Delayed_destroy_counts_game_time()
     {
         var w = new World();
         Recorder r = w.Add<Recorder>("a");
@@ -95,7 +95,7 @@ public class LifecycleTests
     }
 
     [Fact]
-    public void DestroyingOneComponentLeavesTheObject()
+    public void Destroying_one_component_leaves_the_object()
     {
         var w = new World();
         Recorder r = w.Add<Recorder>("a");
@@ -116,7 +116,7 @@ public class LifecycleTests
     }
 
     [Fact]
-    public void ComponentsAreFoundByTheirOwnAndBaseTypes()
+    public void Components_are_found_by_their_own_and_base_types()
     {
         var rt = new Runtime();
         GameObject root = rt.CreateObject("root");
@@ -135,7 +135,7 @@ public class LifecycleTests
     }
 
     [Fact]
-    public void ActivityFollowsTheParentChain()
+    public void Activity_follows_the_parent_chain()
     {
         var rt = new Runtime();
         GameObject a = rt.CreateObject("a");
@@ -166,7 +166,7 @@ public class LifecycleTests
     }
 
     [Fact]
-    public void ErrorsPropagateWithoutAHandlerAndAreReportedWithOne()
+    public void Errors_propagate_without_a_handler_and_are_reported_with_one()
     {
         var rt = new Runtime();
         Thrower t = rt.CreateObject("t").AddComponent<Thrower>();

@@ -3,7 +3,7 @@ namespace CinderRails.Platform.Tests.Core;
 public class RandomTests
 {
     [Fact]
-    public void TheSameSeedReplaysTheSameSequence()
+    public void The_same_seed_replays_the_same_sequence()
     {
         var a = new SeededRandom(42);
         var b = new SeededRandom(42);
@@ -15,7 +15,7 @@ public class RandomTests
     }
 
     [Fact]
-    public void RangesStayInsideTheirBounds()
+    public void Ranges_stay_inside_their_bounds()
     {
         var r = new SeededRandom(7);
         var seen = new HashSet<int>();

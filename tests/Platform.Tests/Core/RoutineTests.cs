@@ -141,7 +141,7 @@ public class RoutineTests
 
     [Theory]
     [MemberData(nameof(Habits))]
-    public void RoutineAndDelayedCallHabits(string habit, Action<World, Recorder> script, string expected)
+    public void Routine_and_delayed_call_habits(string habit, Action<World, Recorder> script, string expected)
     {
         var w = new World();
         OtherRecorder r = w.Add<OtherRecorder>("r");
@@ -152,7 +152,7 @@ public class RoutineTests
     }
 
     [Fact]
-    public void GameTimeWaitsFreezeAtTimeScaleZeroAndRealTimeWaitsDoNot()
+    public void Game_time_waits_freeze_at_time_scale_zero_and_real_time_waits_do_not()
     {
         var w = new World();
         Recorder game = w.Add<Recorder>("g", "game");
@@ -174,7 +174,7 @@ public class RoutineTests
     }
 
     [Fact]
-    public void WaitsResumeOnTheFirstFrameAtOrAfterTheirTime()
+    public void Waits_resume_on_the_first_frame_at_or_after_their_time()
     {
         var w = new World();
         Recorder r = w.Add<Recorder>("r");
@@ -194,7 +194,7 @@ public class RoutineTests
     }
 
     [Fact]
-    public void InvokingAMissingMethodNamesIt()
+    public void Invoking_a_missing_method_names_it()
     {
         var w = new World();
         Recorder r = w.Add<Recorder>("r");
@@ -203,7 +203,7 @@ public class RoutineTests
     }
 
     [Fact]
-    public void AThrowingRoutineEndsAndTheErrorIsReported()
+    public void A_throwing_routine_ends_and_the_error_is_reported()
     {
         var w = new World();
         Recorder r = w.Add<Recorder>("r");
@@ -228,11 +228,11 @@ public class RoutineTests
     {
         var w = new World();
         LastWords r = w.Add<LastWords>("r");
-        w.Host.Frame();
+        w.Step();
         w.Take();
 
         w.Runtime.Destroy(r.GameObject);
-        w.Host.Step(0.5f);
+        w.StepSeconds(0.5f);
 
         Assert.Contains("OnDestroy", w.Log);
         Assert.DoesNotContain(w.Log, e => e is "step0" or "Mark");
@@ -248,7 +248,7 @@ public class RoutineTests
         var w = new World();
         Recorder r = w.Add<Recorder>("r");
         Recorder other = w.Add<Recorder>("o");
-        w.Host.Frame();
+        w.Step();
 
         RoutineHandle a = r.StartRoutine(r.Steps(Wait.Seconds(1f)));
         r.StartRoutine(r.Steps(Wait.Seconds(1f)));
@@ -263,7 +263,7 @@ public class RoutineTests
         Assert.Equal(1, w.Runtime.RunningRoutineCount);
         other.GameObject.SetActive(false);
         Assert.Equal(0, w.Runtime.RunningRoutineCount);
-        w.Host.Frame();
+        w.Step();
         Assert.Equal(0, w.Runtime.RunningRoutineCount);
     }
 

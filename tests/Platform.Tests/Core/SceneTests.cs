@@ -20,7 +20,7 @@ public class SceneTests
     });
 
     [Fact]
-    public void InstantiateBuildsAFreshTreeWakesItWholeAndHonoursFieldsSetBeforeStart()
+    public void Instantiate_builds_a_fresh_tree_wakes_it_whole_and_honours_fields_set_before_start()
     {
         var rt = new Runtime();
         GameObject parent = rt.CreateObject("Stack", new Vector3(10, 0, 0));
@@ -43,7 +43,7 @@ public class SceneTests
     }
 
     [Fact]
-    public void TemplateNamesAreUnique()
+    public void Template_names_are_unique()
     {
         var reg = new TemplateRegistry();
         reg.Register(PieceTemplate());
@@ -52,7 +52,7 @@ public class SceneTests
     }
 
     [Fact]
-    public void ReloadAtTheFrameEndDestroysEverythingRebuildsAndKeepsTheStore()
+    public void Reload_at_the_frame_end_destroys_everything_rebuilds_and_keeps_the_store()
     {
         var store = new MemoryStore();
         var rt = new Runtime(store);
@@ -83,7 +83,7 @@ public class SceneTests
     }
 
     [Fact]
-    public void LoadingAnUnknownSceneIsRefused()
+    public void Loading_an_unknown_scene_is_refused()
     {
         var rt = new Runtime();
         Assert.Throws<ArgumentOutOfRangeException>(() => rt.LoadScene(3));
@@ -104,7 +104,7 @@ public class SceneTests
     }
 
     [Fact]
-    public void ObjectsMadeDuringUpdateStartNextFrame()
+    public void Objects_made_during_update_start_next_frame()
     {
         var rt = new Runtime();
         Spawner s = rt.CreateObject("s").AddComponent<Spawner>();

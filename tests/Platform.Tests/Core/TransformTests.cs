@@ -6,7 +6,7 @@ public class TransformTests
         Assert.True(Vector3.Distance(expected, actual) < tolerance, $"expected {expected}, got {actual}");
 
     [Fact]
-    public void WorldValuesComposeThroughParents()
+    public void World_values_compose_through_parents()
     {
         var rt = new Runtime();
         GameObject a = rt.CreateObject("a");
@@ -30,7 +30,7 @@ public class TransformTests
     }
 
     [Fact]
-    public void ReparentingKeepsTheWorldPlacementOrTheLocalValuesAsAsked()
+    public void Reparenting_keeps_the_world_placement_or_the_local_values_as_asked()
     {
         var rt = new Runtime();
         GameObject p = rt.CreateObject("p", new Vector3(5, 0, 0));
@@ -83,7 +83,7 @@ public class TransformTests
     }
 
     [Fact]
-    public void WorldVersionMovesWhenAnAncestorMoves()
+    public void World_version_moves_when_an_ancestor_moves()
     {
         var rt = new Runtime();
         GameObject a = rt.CreateObject("a");
@@ -96,7 +96,7 @@ public class TransformTests
     }
 
     [Fact]
-    public void RotateTowardsStopsAtTheTarget()
+    public void Rotate_towards_stops_at_the_target()
     {
         Quaternion from = Quaternion.Identity;
         Quaternion to = GameMath.FromEulerDegrees(0, 90, 0);

@@ -4,15 +4,14 @@ namespace CinderRails.Platform.Tests.Devices;
 
 public sealed class DeviceIdentityTests : IDisposable
 {
-    private readonly string folder = Path.Combine(Path.GetTempPath(), "cinder-device-" + Path.GetRandomFileName());
+    private readonly TempFolder temp = new("cinder-device-");
 
-    public void Dispose()
-    {
-        if (Directory.Exists(folder))
-        {
-            Directory.Delete(folder, recursive: true);
-        }
-    }
+    // Not made yet: the identity makes its own folder.
+    private readonly string folder;
+
+    public DeviceIdentityTests() => folder = temp.File("device");
+
+    public void Dispose() => temp.Dispose();
 
     [Fact]
     public void The_identifier_is_made_once_and_read_back_on_every_later_start()

@@ -129,7 +129,7 @@ public class GridSearchTests
     [Theory]
     [InlineData(5)]
     [InlineData(6)]
-    public void LineOfSightNeverPassesAClosedCell(int seed)
+    public void Line_of_sight_never_passes_a_closed_cell(int seed)
     {
         NavGrid grid = RandomGrid(seed, 150);
         var random = new SeededRandom(seed);
@@ -154,7 +154,7 @@ public class GridSearchTests
     }
 
     [Fact]
-    public void LineOfSightAlongAnOpenRunIsClearAndAcrossAWallIsNot()
+    public void Line_of_sight_along_an_open_run_is_clear_and_across_a_wall_is_not()
     {
         var grid = new NavGrid(Vector2.Zero, new Vector2(200f, 100f), 0f, 1f, 0f);
         Span<Vector2> wall = [new(99.2f, 10f), new(99.8f, 10f), new(99.8f, 90f), new(99.2f, 90f)];

@@ -52,7 +52,7 @@ public class NavAgentTests
     }
 
     [Fact]
-    public void RemainingDistanceIsZeroWithoutAPath()
+    public void Remaining_distance_is_zero_without_a_path()
     {
         var f = new NavFixture();
         f.AddGround(Vector3.Zero, new Vector2(40f, 30f));
@@ -90,7 +90,7 @@ public class NavAgentTests
     [InlineData(Inactivity.Disabled)]
     [InlineData(Inactivity.Hidden)]
     [InlineData(Inactivity.Destroyed)]
-    public void AnAgentThatIsNotLiveIgnoresEveryCommand(Inactivity how)
+    public void An_agent_that_is_not_live_ignores_every_command(Inactivity how)
     {
         var f = new NavFixture();
         f.AddGround(Vector3.Zero, new Vector2(40f, 30f));
@@ -135,7 +135,7 @@ public class NavAgentTests
     }
 
     [Fact]
-    public void TheBodyTurnsAtItsTurnRateTowardWhereItWalks()
+    public void The_body_turns_at_its_turn_rate_toward_where_it_walks()
     {
         var f = new NavFixture();
         f.AddGround(Vector3.Zero, new Vector2(40f, 30f));
@@ -155,7 +155,7 @@ public class NavAgentTests
     }
 
     [Fact]
-    public void NothingMovesWhileTheTimeScaleIsZero()
+    public void Nothing_moves_while_the_time_scale_is_zero()
     {
         var f = new NavFixture();
         f.AddGround(Vector3.Zero, new Vector2(40f, 30f));
@@ -171,7 +171,7 @@ public class NavAgentTests
     }
 
     [Fact]
-    public void ABodyPushedOffItsPathWalksOnFromWhereItLands()
+    public void A_body_pushed_off_its_path_walks_on_from_where_it_lands()
     {
         var f = new NavFixture();
         f.AddGround(Vector3.Zero, new Vector2(40f, 30f));
@@ -195,7 +195,7 @@ public class NavAgentTests
     }
 
     [Fact]
-    public void AChasedTargetThatMovesEveryFrameIsFollowedToTheEnd()
+    public void A_chased_target_that_moves_every_frame_is_followed_to_the_end()
     {
         var f = new NavFixture();
         f.AddGround(Vector3.Zero, new Vector2(60f, 40f));
@@ -217,7 +217,7 @@ public class NavAgentTests
     }
 
     [Fact]
-    public void AHelperSentToADepositStopsBesideItWithTheRemainingDistanceAtZero()
+    public void A_helper_sent_to_a_deposit_stops_beside_it_with_the_remaining_distance_at_zero()
     {
         // Helpers are sent to the deposit's own position, which its obstacle covers: the agent stops at
         // the nearest open ground, and "path computed and remaining distance below 1" holds from the

@@ -89,7 +89,7 @@ public class NavPathTests
     }
 
     [Fact]
-    public void AGapNarrowerThanTheClearanceIsClosedAndThePathEndsShortOfTheGoal()
+    public void A_gap_narrower_than_the_clearance_is_closed_and_the_path_ends_short_of_the_goal()
     {
         var f = new NavFixture();
         f.AddGround(Vector3.Zero, new Vector2(40f, 40f));
@@ -105,7 +105,7 @@ public class NavPathTests
     }
 
     [Fact]
-    public void AnObstacleMovedAcrossThePathIsWalkedAround()
+    public void An_obstacle_moved_across_the_path_is_walked_around()
     {
         var f = new NavFixture();
         f.AddGround(Vector3.Zero, new Vector2(40f, 30f));
@@ -130,7 +130,7 @@ public class NavPathTests
     }
 
     [Fact]
-    public void ADestinationOnAnObstacleIsMovedToTheNearestOpenGround()
+    public void A_destination_on_an_obstacle_is_moved_to_the_nearest_open_ground()
     {
         var f = new NavFixture();
         f.AddGround(Vector3.Zero, new Vector2(40f, 30f));
@@ -146,7 +146,7 @@ public class NavPathTests
     }
 
     [Fact]
-    public void ARotatedObstacleCarvesItsTurnedOutline()
+    public void A_rotated_obstacle_carves_its_turned_outline()
     {
         var f = new NavFixture();
         NavSurface ground = f.AddGround(Vector3.Zero, new Vector2(40f, 30f));
@@ -160,7 +160,7 @@ public class NavPathTests
     }
 
     [Fact]
-    public void AgentsFindTheGroundOfTheLevelTheyStandOn()
+    public void Agents_find_the_ground_of_the_level_they_stand_on()
     {
         var f = new NavFixture();
         NavSurface first = f.AddGround(new Vector3(0f, 0f, 0f), new Vector2(150f, 60f), "Level0");

@@ -8,7 +8,7 @@ public class NavSeparationTests
     [InlineData(0f)]
     [InlineData(0.1f)]
     [InlineData(0.6f)]
-    public void OverlappingAgentsDriftApartUntilTheyOnlyTouch(float startGap)
+    public void Overlapping_agents_drift_apart_until_they_only_touch(float startGap)
     {
         var f = new NavFixture();
         f.AddGround(Vector3.Zero, new Vector2(40f, 30f));
@@ -25,7 +25,7 @@ public class NavSeparationTests
     }
 
     [Fact]
-    public void AgentsSentToOneSpotSettleApartAndStop()
+    public void Agents_sent_to_one_spot_settle_apart_and_stop()
     {
         var f = new NavFixture();
         f.AddGround(Vector3.Zero, new Vector2(40f, 30f));
@@ -54,7 +54,7 @@ public class NavSeparationTests
     }
 
     [Fact]
-    public void APushNeverPutsAnAgentOnAnObstacle()
+    public void A_push_never_puts_an_agent_on_an_obstacle()
     {
         var f = new NavFixture();
         NavSurface ground = f.AddGround(Vector3.Zero, new Vector2(40f, 30f));

@@ -8,7 +8,7 @@ public class KillTests
     private const int KeySpace = 1000;
 
     [Fact]
-    public void ASaveKilledMidRunOpensAndHoldsEveryCommittedFrame()
+    public void A_save_killed_mid_run_opens_and_holds_every_committed_frame()
     {
         using var dir = new TempFolder();
         string path = dir.File("save.db");

@@ -27,7 +27,7 @@ public class StoreTests
 
     [Theory]
     [MemberData(nameof(StoreKinds))]
-    public void KeysAreTypedCaseSensitiveAndAbsentReadsZero(string kind)
+    public void Keys_are_typed_case_sensitive_and_absent_reads_zero(string kind)
     {
         (IStore store, Func<IStore> reopen, IDisposable cleanup) = Make(kind);
         using (cleanup)
@@ -67,7 +67,7 @@ public class StoreTests
     }
 
     [Fact]
-    public void NothingReachesTheFileBeforeTheCommit()
+    public void Nothing_reaches_the_file_before_the_commit()
     {
         using var dir = new TempFolder();
         string path = dir.File("save.db");
@@ -80,7 +80,7 @@ public class StoreTests
     }
 
     [Fact]
-    public void TheRuntimeCommitsOncePerFrame()
+    public void The_runtime_commits_once_per_frame()
     {
         using var dir = new TempFolder();
         string path = dir.File("save.db");
@@ -106,7 +106,7 @@ public class StoreTests
 
     [Theory]
     [MemberData(nameof(DamagedFiles))]
-    public void ADamagedSaveIsSetAsideReportedAndAFreshOneBegins(string what, Action<string> damage, string reasonPart)
+    public void A_damaged_save_is_set_aside_reported_and_a_fresh_one_begins(string what, Action<string> damage, string reasonPart)
     {
         using var dir = new TempFolder();
         string path = dir.File("save.db");
@@ -142,7 +142,7 @@ public class StoreTests
     }
 
     [Fact]
-    public void AnEmptyFileIsTakenAsANewSave()
+    public void An_empty_file_is_taken_as_a_new_save()
     {
         using var dir = new TempFolder();
         string path = dir.File("save.db");
