@@ -35,5 +35,6 @@ public static class GameScene
         scene.Hud = runtime.CreateScreenCanvas("Hud");
         scene.Progress = new ProgressBuilder(scene).Build();
         new ResourcesBuilder(scene).Build();
+        new PlayerBuilder(scene).Build();
     }
 }

@@ -18,7 +18,7 @@ public static class KeyCatalog
     internal static readonly string[] Reserved =
     {
         "TrainIsMove", "WagonsOpen", "CurrentNPC",
-        "IndexHealth", "IndexDamage", "IndexCountResources", "Health", "CurrentGun",
+        "CurrentGun",
         "StageStorage", "StageHeal",
         "IndexLevelingDamage", "IndexLevelingHealth", "IndexLevelingResources",
         "CurrentWave", "StepTutorial", "CompleteTutorialLevel1", "CompleteTutorialLevel2",
