@@ -53,12 +53,7 @@ internal sealed class GameSession : IDisposable
         {
             QuarvelIntegration.Use(QuarvelEventLog.InMemory(TimeProvider.System, runtime.Clock));
         }
-        if (options.Showcase)
-        {
-            Showcase.ShowcaseScene.Register(runtime);
-            runtime.LoadSceneNow(Showcase.ShowcaseScene.SceneIndex);
-        }
-        else if (options.Gallery)
+        if (options.Gallery)
         {
             ModelGallery.Register(runtime, design);
             runtime.LoadSceneNow(ModelGallery.SceneIndex);

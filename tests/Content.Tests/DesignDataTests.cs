@@ -24,6 +24,7 @@ public class DesignDataTests
         { "two levels at one place", DesignData.WorldFile, n => n["levels"]![5]!["positionX"] = 600, "$.levels[5].positionX", "already the position of level 4" },
         { "a duplicate name", DesignData.WorldFile, n => n["levels"]![2]!["names"]!["storage"] = "L1_Storage", "$.levels[2].names.storage", "already used at $.levels[1].names.storage" },
         { "a name that is a literal key", DesignData.WorldFile, n => n["goldWallet"] = "Health", "$.goldWallet", "forms the key \"Health\"" },
+        { "a name that is a key the game names", DesignData.WorldFile, n => n["levels"]![3]!["names"]!["helpers"] = new JsonArray("TimeOnLevel2"), "$.levels[3].names.helpers[0]", "also ProgressKeys.TimeOnLevel(2)" },
         { "a name that forms another key", DesignData.WorldFile, n => n["levels"]![1]!["names"]!["forge"] = "Storage", "$.levels[1].names.forge", "forms the key \"StageStorage\"" },
         { "a name beside its own key", DesignData.WorldFile, n => n["levels"]![0]!["names"]!["helpers"] = new JsonArray("L0_TentLevel"), "$.levels[0].names.helpers[0]", "also $.levels[0].names.tent" },
         { "a bare number", DesignData.WorldFile, n => n["levels"]![0]!["names"]!["helpers"] = new JsonArray("2"), "$.levels[0].names.helpers[0]", "bare number" },
@@ -38,7 +39,6 @@ public class DesignDataTests
         { "a ground of 10^5 units", DesignData.WorldFile, n => n["levels"]![2]!["ground"] = new JsonArray(100, 0, 1e5), "$.levels[2].ground", "at most 1000 units wide and deep" },
         { "a ground of 10^30 units", DesignData.WorldFile, n => n["levels"]![5]!["ground"] = new JsonArray(100, 0, 1e30), "$.levels[5].ground", "at most 1000 units wide and deep" },
         { "a ground past any float", DesignData.WorldFile, n => n["levels"]![4]!["ground"] = new JsonArray(100, 0, 1e39), "$.levels[4].ground", "at most 1000 units wide and deep" },
-        { "a ground too small for the yard", DesignData.WorldFile, n => n["levels"]![3]!["ground"] = new JsonArray(100, 0, 12), "$.levels[3].ground", "at least 30 wide and 20 deep" },
         { "a ground with a height", DesignData.WorldFile, n => n["levels"]![1]!["ground"] = new JsonArray(100, 2, 44), "$.levels[1].ground", "height) is 0" },
         { "a level far away", DesignData.WorldFile, n => n["levels"]![7]!["positionX"] = 1e9, "$.levels[7].positionX", "at most 100000 units from the origin" },
         { "too few wagon slots", DesignData.WorldFile, n => n["wagonSlots"] = new JsonArray("WagonSlot00", "WagonSlot01"), "$.wagonSlots", "3 to 16 wagon slots" },
@@ -57,6 +57,20 @@ public class DesignDataTests
         { "no controller for the train", DesignData.AnimatorsFile, n => n["controllers"]!.AsObject().Remove("train"), "$.controllers", "needs a controller 'train'" },
         { "no state the gallery plays", DesignData.AnimatorsFile, n => n["controllers"]!["zombie"]!["layers"]![0]!["states"]![3]!["name"] = "Bite", "$.controllers.zombie.layers[0].states", "plays a state 'ZombieAttack'" },
     };
+
+    [Fact]
+    public void A_ground_too_small_for_the_station_yard_is_refused()
+    {
+        // Through the rule alone: a smaller ground also leaves the level's deposits outside its fence.
+        DesignData data = DesignData.Load(DesignData.DefaultFolder);
+        var levels = data.World.Levels.ToList();
+        levels[3] = levels[3] with { Ground = new Vec3(100, 0, 12) };
+        DesignData small = data with { World = data.World with { Levels = levels } };
+
+        DesignFault fault = Assert.Single(new WorldNumbersRule().Check(small));
+        Assert.Equal(("$.levels[3].ground", true), (fault.Path, fault.Reason.Contains("at least 30 wide and 20 deep", StringComparison.Ordinal)));
+        Assert.Empty(new WorldNumbersRule().Check(data));
+    }
 
     /// <summary>Renames every part called <paramref name="from"/> in a model.</summary>
     private static void Rename(JsonNode node, string from, string to)

@@ -46,16 +46,50 @@ public class SceneBuildTests
     }
 
     [Fact]
-    public void Every_model_and_colour_a_builder_asks_for_by_name_is_one_the_loader_checks()
+    public void Every_model_and_colour_a_builder_asks_for_is_one_whose_absence_fails_the_load()
     {
         DesignData data = DesignData.Load(DesignData.DefaultFolder);
         var runtime = new Runtime();
-        SceneContext scene = GameScene.Build(runtime, data);
-
-        // A name missing here would make a broken copy crash the build instead of failing its load.
-        Assert.Subset(BuilderNeeds.Models().Select(m => m.Model).ToHashSet(), scene.Models.RequestedModels.ToHashSet());
-        Assert.Subset(BuilderNeeds.Colours.ToHashSet(), scene.Models.RequestedColours.ToHashSet());
+        SceneContext? scene = null;
+        runtime.AddSceneBuilder(GameScene.MainScene, r => scene = GameScene.Build(r, data));
+        runtime.LoadSceneNow(GameScene.MainScene);
+        Assert.NotNull(scene);
         Assert.NotEmpty(scene.Models.RequestedModels);
+
+        // Without any one of them, the load must refuse the data: otherwise the build would crash on it.
+        var unchecked_ = new List<string>();
+        foreach (string model in scene.Models.RequestedModels)
+        {
+            using var copy = new DesignCopy();
+            copy.Edit(DesignData.ModelsFile, n => n["models"]!.AsObject().Remove(model));
+            if (Loads(copy.Folder))
+            {
+                unchecked_.Add("model " + model);
+            }
+        }
+        foreach (string colour in scene.Models.RequestedColours)
+        {
+            using var copy = new DesignCopy();
+            copy.Edit(DesignData.PaletteFile, n => n["colours"]!.AsObject().Remove(colour));
+            if (Loads(copy.Folder))
+            {
+                unchecked_.Add("colour " + colour);
+            }
+        }
+        Assert.True(unchecked_.Count == 0, "the load does not check: " + string.Join(", ", unchecked_));
+    }
+
+    private static bool Loads(string folder)
+    {
+        try
+        {
+            DesignData.Load(folder);
+            return true;
+        }
+        catch (DesignDataException)
+        {
+            return false;
+        }
     }
 
     [Fact]

@@ -12,7 +12,7 @@ namespace CinderRails.Desktop.Window;
 /// Stays on screen, under the world label, for as long as progress is not reaching the disk: what is
 /// wrong and where, and whether what is played now can still be kept. Gone once a write succeeds.
 /// </summary>
-internal sealed class SaveNotice
+internal sealed class SaveNotice(Palette palette)
 {
     public const string Title = "Progress is not being saved";
     public const string KeptLater = "Play on: your progress is kept, and saved once the save can be written.";
@@ -62,20 +62,20 @@ internal sealed class SaveNotice
         float w = textWidth + mark + (3f * pad);
         float boxHeight = t.Y + d.Y + h.Y + (2f * pad);
         var r = new Rectangle((width - w) / 2f, 124f * ui, w, boxHeight);
-        Panels.Panel(r, radiusPixels: 12f * ui);
+        Panels.Panel(r, palette.UiPanel, radiusPixels: 12f * ui);
 
         // A red disc with a bold "!", the HUD's colour for what is missing.
         var centre = new Vector2(r.X + pad + (mark / 2f), r.Y + (boxHeight / 2f));
-        Raylib.DrawCircleV(centre, mark / 2f, Palette.Bad.ToColor());
+        Raylib.DrawCircleV(centre, mark / 2f, palette.Bad.ToColor());
         Vector2 at = centre - (bangSize / 2f);
-        painter.Draw(bang, new Rectangle(at.X, at.Y, bangSize.X + 1f, bangSize.Y), big, TextAlignment.TopLeft, wrap: false, _ => Palette.UiText);
+        painter.Draw(bang, new Rectangle(at.X, at.Y, bangSize.X + 1f, bangSize.Y), big, TextAlignment.TopLeft, wrap: false, _ => palette.UiText);
 
         float x = r.X + mark + (2f * pad), y = r.Y + pad;
-        painter.Draw(title, new Rectangle(x, y, t.X + 1f, t.Y), big, TextAlignment.TopLeft, wrap: false, _ => Palette.Bad);
+        painter.Draw(title, new Rectangle(x, y, t.X + 1f, t.Y), big, TextAlignment.TopLeft, wrap: false, _ => palette.Bad);
         y += t.Y;
-        painter.Draw(detail, new Rectangle(x, y, d.X + 1f, d.Y), small, TextAlignment.TopLeft, wrap: false, _ => Palette.UiText);
+        painter.Draw(detail, new Rectangle(x, y, d.X + 1f, d.Y), small, TextAlignment.TopLeft, wrap: false, _ => palette.UiText);
         y += d.Y;
-        painter.Draw(hint, new Rectangle(x, y, h.X + 1f, h.Y), small, TextAlignment.TopLeft, wrap: false, _ => Palette.UiText.WithAlpha(0.8f));
+        painter.Draw(hint, new Rectangle(x, y, h.X + 1f, h.Y), small, TextAlignment.TopLeft, wrap: false, _ => palette.UiText.WithAlpha(0.8f));
     }
 
     private void Layout(TextPainter painter, int width, int height, float big, float small, float maxWidth)
