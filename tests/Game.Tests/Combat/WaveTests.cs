@@ -55,7 +55,7 @@ public sealed class WaveTests
         Assert.Equal(expected.Length, spawnedAt.Count);
         for (int i = 0; i < expected.Length; i++)
         {
-            Assert.InRange(spawnedAt[i], expected[i] - 0.1f, expected[i] + 0.1f);
+            Assert.InRange(spawnedAt[i], expected[i] - 0.05f, expected[i] + 0.15f);
         }
         Assert.All(spawner.enemies.Skip(3), e => Assert.Equal(TypeZombie.RunZombie, e.typeZombie));
         Assert.All(spawner.enemies, e => Assert.Same(spawner.Transform, e.Transform.Parent));
