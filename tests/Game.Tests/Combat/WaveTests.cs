@@ -46,6 +46,7 @@ public sealed class WaveTests
             while (spawnedAt.Count < spawner.enemies.Count)
             {
                 spawnedAt.Add(scene.Time);
+                Assert.Same(spawner.Transform, spawner.enemies[^1].Transform.Parent);
             }
         }
         Assert.Equal(new[] { 0, 1, 2, 3 }, stored);
@@ -58,7 +59,6 @@ public sealed class WaveTests
             Assert.InRange(spawnedAt[i], expected[i] - 0.05f, expected[i] + 0.15f);
         }
         Assert.All(spawner.enemies.Skip(3), e => Assert.Equal(TypeZombie.RunZombie, e.typeZombie));
-        Assert.All(spawner.enemies, e => Assert.Same(spawner.Transform, e.Transform.Parent));
     }
 
     [Fact]
