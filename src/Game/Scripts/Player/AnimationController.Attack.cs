@@ -25,7 +25,7 @@ public sealed partial class AnimationController
     /// </summary>
     public void SetCurrentAnimation()
     {
-        if (_damagePlayerController is null || _damagePlayerController.HitColliders.Count != 0)
+        if (_damagePlayerController is null || _damagePlayerController.HasTarget)
         {
             return;
         }

@@ -63,6 +63,22 @@ public sealed class DamagePlayerController : Behaviour, ITriggerStayHandler, IPl
 
     public bool IsStartAttack => isStartAttack;
 
+    /// <summary>True while this frame's search holds a zombie collider that still exists.</summary>
+    public bool HasTarget
+    {
+        get
+        {
+            foreach (Collider c in hitColliders)
+            {
+                if (c.Exists() && c.Enabled)
+                {
+                    return true;
+                }
+            }
+            return false;
+        }
+    }
+
     public bool IsHaveGun => isHaveGun;
 
     protected override void OnEnable() => Initialization();
