@@ -34,5 +34,6 @@ public static class GameScene
         ActorsBuilder.Build(scene);
         scene.Hud = runtime.CreateScreenCanvas("Hud");
         scene.Progress = new ProgressBuilder(scene).Build();
+        new PlayerBuilder(scene).Build();
     }
 }

@@ -1,3 +1,4 @@
+using CinderRails.Game;
 using CinderRails.Platform;
 using CinderRails.Platform.Cameras;
 using CinderRails.Platform.UI;
@@ -44,4 +45,9 @@ public sealed class SceneContext
 
     /// <summary>The level flow, the wallet and their HUD (filled by the progress builder, after the HUD).</summary>
     public ProgressLayout Progress { get; internal set; } = null!;
+
+    /// <summary>The character's stats and carrying, and the joystick that steers it (filled by the player builder).</summary>
+    public PlayerController PlayerController { get; internal set; } = null!;
+
+    public TouchDynamicJoystick Joystick { get; internal set; } = null!;
 }
