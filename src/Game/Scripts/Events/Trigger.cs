@@ -1,0 +1,90 @@
+using System.Collections;
+using CinderRails.Platform;
+using CinderRails.Platform.Physics;
+
+namespace CinderRails.Game;
+
+/// <summary>
+/// A step-in and step-out place. Bodies whose object carries a component of the kind of
+/// <see cref="triggerInstance"/> run <see cref="onTriggerEnter"/> after <see cref="enterInvokeTime"/>
+/// and, on leaving, <see cref="onTriggerExit"/> after <see cref="exitInvokeTime"/>. A visit shorter than
+/// the entry delay does nothing, and stepping out and back in within the exit delay does nothing either.
+/// The state flips only when a delayed side actually runs.
+/// </summary>
+public sealed class Trigger : Behaviour, ITriggerEnterHandler, ITriggerExitHandler
+{
+    // Designer-set.
+    public TriggerEvent onTriggerEnter = new();
+    public TriggerEvent onTriggerExit = new();
+
+    /// <summary>Only its kind matters: a body counts if its object has a component of this type or one derived from it.</summary>
+    public Component? triggerInstance;
+
+    public float enterInvokeTime;
+    public float exitInvokeTime;
+
+    private bool isEntered;
+
+    /// <summary>True when the last side that ran was the entry; the train clears it when a level is completed.</summary>
+    public bool IsEntered
+    {
+        get => isEntered;
+        set => isEntered = value;
+    }
+
+    public void OnTriggerEnter(Collider other)
+    {
+        if (!Counts(other))
+        {
+            return;
+        }
+        StopAllRoutines();
+        if (!isEntered)
+        {
+            StartRoutine(InvokeCoroutine(onTriggerEnter, enterInvokeTime, true));
+        }
+    }
+
+    public void OnTriggerExit(Collider other)
+    {
+        if (!Counts(other))
+        {
+            return;
+        }
+        StopAllRoutines();
+        if (isEntered)
+        {
+            StartRoutine(InvokeCoroutine(onTriggerExit, exitInvokeTime, false));
+        }
+    }
+
+    public IEnumerator InvokeCoroutine(TriggerEvent? action, float time, bool enter)
+    {
+        yield return Wait.Seconds(time);
+        isEntered = enter;
+        action?.Invoke();
+    }
+
+    private bool Counts(Collider other)
+    {
+        if (triggerInstance is null)
+        {
+            return false;
+        }
+        Type kind = triggerInstance.GetType();
+        return Carries(other.GameObject, kind) || (other.ContactObject != other.GameObject && Carries(other.ContactObject, kind));
+    }
+
+    private static bool Carries(GameObject body, Type kind)
+    {
+        IReadOnlyList<Component> components = body.Components;
+        for (int i = 0; i < components.Count; i++)
+        {
+            if (kind.IsInstanceOfType(components[i]) && !components[i].IsDestroyed)
+            {
+                return true;
+            }
+        }
+        return false;
+    }
+}
