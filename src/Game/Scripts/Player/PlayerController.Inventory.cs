@@ -1,0 +1,301 @@
+using System.Collections;
+using System.Numerics;
+using CinderRails.Platform;
+using CinderRails.Platform.Physics;
+
+namespace CinderRails.Game;
+
+/// <summary>
+/// The carrying half: free slots per type, pickup of loose pieces, the stack on the back (five to a
+/// column, each further column behind the last), the hand-over to a storage one piece at a time, and the
+/// chopping of the deposit the character stands at.
+/// </summary>
+public sealed partial class PlayerController : IResourceCarrier, ITriggerEnterHandler, ITriggerStayHandler
+{
+    /// <summary>Height of one piece in the stack, and depth of one column, in the stack object's units.</summary>
+    public const float SlotStep = 0.35f;
+
+    /// <summary>A column is full once the next height would reach this.</summary>
+    public const float ColumnHeight = 1.7f;
+
+    /// <summary>Local scale of a carried copy when the stack is rebuilt.</summary>
+    public const float CarriedScale = 2f;
+
+    /// <summary>Seconds the inventory-full banner stays up.</summary>
+    public const float NotificationSeconds = 1f;
+
+    // Designer-set.
+    public int damageForResource = 1;
+
+    /// <summary>Free slots per type; the designer sets the length, the code the values.</summary>
+    public List<int> currentCountResources = new() { 0, 0, 0 };
+
+    public List<int> maximumCountResource = new();
+    public GameObject resourceInventory = null!;
+
+    /// <summary>The carried copies, indexed by <see cref="TypeResource"/>.</summary>
+    public List<Template> resourceControllersTemplate = new();
+
+    public Template? resourceTextTemplate;
+    public GameObject? spawnTextPlace;
+    public GameObject? mainCamera;
+    public ResourceUIController? _resourceUIController;
+
+    /// <summary>The storage of each level; while empty, only the carrying capacity limits a pickup.</summary>
+    public List<IStorageRoom> _storage = new();
+
+    /// <summary>The character's fighting, which has priority over chopping; absent until combat exists.</summary>
+    public IPlayerAttack? _damagePlayerController;
+
+    /// <summary>Set only where a tutorial runs.</summary>
+    public ITutorialSteps? _tutorialController;
+
+    public GameObject? notificationInventoryFull;
+
+    public List<ResourceController> resourceControllers = new();
+    public PrefabTextController? resourceTextTemp;
+    public ResourcePointController? resourcePointControllerTemp;
+    public int indexCountResources;
+    public float currentPositionY;
+    public float currentPositionZ;
+
+    public List<int> MaximumCountResources => currentCountResources;
+
+    public List<ResourceController> ResourceControllers => resourceControllers;
+
+    /// <summary>The stack's next free slot, local to <see cref="resourceInventory"/>.</summary>
+    public Vector3 NextSlot => new(0f, currentPositionY, currentPositionZ);
+
+    private bool IsAttacking => _damagePlayerController is { IsStartAttack: true };
+
+    public void InitializationResources()
+    {
+        int capacity = GetCurrentCountMaxResource();
+        for (int t = 0; t < currentCountResources.Count; t++)
+        {
+            currentCountResources[t] = capacity;
+        }
+    }
+
+    public int GetCurrentCountMaxResource() => maximumCountResource[indexCountResources];
+
+    public void IncreaseMaxResourcesPlayer()
+    {
+        IStore store = Runtime.Store;
+        int last = Math.Max(maximumCountResource.Count - 1, 0);
+        int before = indexCountResources;
+        store.SetInt(PlayerKeys.IndexCountResources, Math.Min(store.GetInt(PlayerKeys.IndexCountResources) + 1, last));
+        indexCountResources = store.GetInt(PlayerKeys.IndexCountResources);
+        // Past the table's end nothing changes, and the slots must not be counted up a second time.
+        if (indexCountResources != before)
+        {
+            SetCurrentResources();
+        }
+    }
+
+    /// <summary>Free slots after a capacity upgrade: the new capacity minus what is carried or on its way.</summary>
+    public void SetCurrentResources()
+    {
+        if (indexCountResources < 1)
+        {
+            return;
+        }
+        int before = maximumCountResource[indexCountResources - 1];
+        int now = maximumCountResource[indexCountResources];
+        for (int t = 0; t < currentCountResources.Count; t++)
+        {
+            currentCountResources[t] = currentCountResources[t] < before ? now + currentCountResources[t] - before : now;
+        }
+    }
+
+    public void OnTriggerEnter(Collider other)
+    {
+        if (other.GetComponent<ResourceController>() is { } piece)
+        {
+            StateCollisionResource(piece);
+        }
+    }
+
+    public void OnTriggerStay(Collider other)
+    {
+        if (IsAttacking || other.GetComponent<ResourcePointController>() is not { } deposit || deposit.IsDestroyRequested)
+        {
+            return;
+        }
+        _movementPlayer.targetToRotate = deposit.GameObject;
+        _movementPlayer.IsStartMining = true;
+        resourcePointControllerTemp = deposit;
+    }
+
+    /// <summary>Takes a loose piece that touched the character, if its type has a free slot and the storage room for it.</summary>
+    public void StateCollisionResource(ResourceController piece)
+    {
+        int t = (int)piece.TypeResource;
+        int carried = GetCurrentCountMaxResource() - currentCountResources[t];
+        if (carried >= StorageRoom(piece.TypeResource))
+        {
+            return;
+        }
+        if (currentCountResources[t] <= 0)
+        {
+            if (notificationInventoryFull.Exists() && !notificationInventoryFull.ActiveSelf)
+            {
+                StartRoutine(ShowNotificationCoroutine(notificationInventoryFull));
+            }
+            return;
+        }
+        if (piece.IsMoveToCharacter)
+        {
+            return;
+        }
+        DoTutorialAction();
+        currentCountResources[t] -= 1;
+        piece.SetTargetCharacter(GameObject, this);
+        piece.ChangeStateMove(true, true);
+    }
+
+    public IEnumerator ShowNotificationCoroutine(GameObject banner)
+    {
+        banner.SetActive(true);
+        yield return Wait.Seconds(NotificationSeconds);
+        banner.SetActive(false);
+    }
+
+    public void DoTutorialAction()
+    {
+        if (_tutorialController is not null && Runtime.Store.GetInt(ProgressKeys.Level) == 0)
+        {
+            _tutorialController.CompleteStepTutorial(TutorialSteps.Resource);
+            _tutorialController.ActivateStepTutorial(TutorialSteps.Storage);
+        }
+    }
+
+    /// <summary>An event of the chopping clip, at the moment of impact.</summary>
+    public void MineResource()
+    {
+        if (resourcePointControllerTemp.Exists() && !resourcePointControllerTemp.IsDestroyRequested)
+        {
+            resourcePointControllerTemp.GetDamage(damageForResource);
+        }
+    }
+
+    /// <summary>An event of the chopping clip, near its end: a spent deposit ends chopping.</summary>
+    public void CheckResource()
+    {
+        if (!resourcePointControllerTemp.Exists() || resourcePointControllerTemp.IsDestroyRequested)
+        {
+            _movementPlayer.IsStartMining = false;
+        }
+    }
+
+    /// <summary>A piece that flew in: its carried copy goes on top of the stack.</summary>
+    public void AddInventoryResource(TypeResource type)
+    {
+        GameObject copy = Instantiate(resourceControllersTemplate[(int)type], Transform.Position, Quaternion.Identity, resourceInventory.Transform);
+        ResourceController piece = copy.GetComponent<ResourceController>()
+            ?? throw new InvalidOperationException($"{this}: the carried {type} template makes no {nameof(ResourceController)}.");
+        resourceControllers.Add(piece);
+        piece.IsInventoryResource = true;
+        copy.Transform.SetLocalPositionAndRotation(NextSlot, Quaternion.Identity);
+        ChangePositionResource();
+    }
+
+    public void ChangePositionResource()
+    {
+        currentPositionY += SlotStep;
+        if (currentPositionY >= ColumnHeight)
+        {
+            currentPositionY = 0f;
+            currentPositionZ -= SlotStep;
+        }
+    }
+
+    public void ResetInventoryResource()
+    {
+        currentPositionY = 0f;
+        currentPositionZ = 0f;
+    }
+
+    /// <summary>Sends one carried piece off to a storage slot (<paramref name="target"/>, local to <paramref name="inventory"/>); its place is taken by the next pickup.</summary>
+    public void RemoveInventoryResource(Vector3 target, GameObject inventory, ResourceController piece)
+    {
+        if (resourceControllers.Count == 0)
+        {
+            ResetInventoryResource();
+            return;
+        }
+        Vector3 freed = piece.Transform.LocalPosition;
+        currentPositionY = freed.Y;
+        currentPositionZ = freed.Z;
+        currentCountResources[(int)piece.TypeResource] += 1;
+        piece.Transform.SetParent(inventory.Transform, worldPositionStays: true);
+        piece.Transform.LocalScale = Vector3.One;
+        piece.Transform.Rotation = Quaternion.Identity;
+        piece.SetTarget(target);
+        piece.ChangeStateMove(true, false);
+    }
+
+    /// <summary>Books a piece sent off by <see cref="RemoveInventoryResource"/> into the storage and the stock.</summary>
+    public void GiveResourcesStorage(IStorageRoom storage, ResourceController piece)
+    {
+        storage.GetResourcesStorage(piece);
+        _resourceUIController?.AddResource(piece.TypeResource, piece.Count);
+        SpawnTextEffect(piece);
+        piece.DelayStopMove();
+        resourceControllers.Remove(piece);
+    }
+
+    public void SpawnTextEffect(ResourceController piece)
+    {
+        if (resourceTextTemplate is null || !spawnTextPlace.Exists())
+        {
+            return;
+        }
+        Vector3 camera = mainCamera.Exists() ? mainCamera.Transform.EulerAngles : Vector3.Zero;
+        GameObject text = Instantiate(resourceTextTemplate, spawnTextPlace.Transform.Position, GameMath.FromEulerDegrees(camera.X, camera.Y, 0f));
+        resourceTextTemp = text.GetComponent<PrefabTextController>();
+        resourceTextTemp?.ChangeText(piece.Count, piece.TypeResource);
+    }
+
+    /// <summary>The character left the storage: what is left closes up from the bottom, the newest piece lowest.</summary>
+    public void RestoreInventory()
+    {
+        ResetInventoryResource();
+        resourceControllers.RemoveAll(static p => !p.Exists());
+        for (int i = resourceControllers.Count - 1; i >= 0; i--)
+        {
+            Transform piece = resourceControllers[i].Transform;
+            piece.LocalScale = new Vector3(CarriedScale);
+            piece.SetLocalPositionAndRotation(NextSlot, Quaternion.Identity);
+            ChangePositionResource();
+        }
+    }
+
+    /// <summary>The level was lost: the stack goes. Slots and free counts stay, the scene is made again right after.</summary>
+    public void RemoveAllResources()
+    {
+        foreach (ResourceController piece in resourceControllers)
+        {
+            if (piece.Exists())
+            {
+                Destroy(piece.GameObject);
+            }
+        }
+        resourceControllers.Clear();
+    }
+
+    // Hidden (boarding the train) the banner's routine stops with it; do not leave the banner up.
+    protected override void OnDisable()
+    {
+        if (notificationInventoryFull.Exists() && notificationInventoryFull.ActiveSelf && !notificationInventoryFull.IsDestroyRequested)
+        {
+            notificationInventoryFull.SetActive(false);
+        }
+    }
+
+    private int StorageRoom(TypeResource type)
+    {
+        int level = Runtime.Store.GetInt(ProgressKeys.Level);
+        return level >= 0 && level < _storage.Count && _storage[level] is { } storage ? storage.GetFreeRoom(type) : int.MaxValue;
+    }
+}

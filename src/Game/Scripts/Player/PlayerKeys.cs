@@ -1,0 +1,20 @@
+namespace CinderRails.Game;
+
+/// <summary>The store keys of the player's upgrades and health.</summary>
+public static class PlayerKeys
+{
+    /// <summary>Index into the maximum health table.</summary>
+    public const string IndexHealth = "IndexHealth";
+
+    /// <summary>Index into the axe and gun damage tables.</summary>
+    public const string IndexDamage = "IndexDamage";
+
+    /// <summary>Index into the carrying capacity table.</summary>
+    public const string IndexCountResources = "IndexCountResources";
+
+    /// <summary>Current health, kept across scene loads until a level is won or lost.</summary>
+    public const string Health = "Health";
+
+    /// <summary>1 once the first tutorial level is finished (written by the tutorial).</summary>
+    public const string CompleteTutorialLevel1 = "CompleteTutorialLevel1";
+}
