@@ -34,6 +34,7 @@ public static class GameScene
         ActorsBuilder.Build(scene);
         scene.Hud = runtime.CreateScreenCanvas("Hud");
         scene.Progress = new ProgressBuilder(scene).Build();
+        new ResourcesBuilder(scene).Build();
         new PlayerBuilder(scene).Build();
     }
 }

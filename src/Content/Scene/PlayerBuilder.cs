@@ -88,6 +88,9 @@ public sealed class PlayerBuilder
         controller.colliders.Add(capsule);
         controller.colliders.Add(reach);
         controller.resourceInventory = BuildStack(player);
+        controller.resourceControllersTemplate = scene.CarriedPieceTemplates.Select(Runtime.Templates.Get).ToList();
+        controller.resourceTextTemplate = Runtime.Templates.TryGet(scene.FloatingTextTemplate, out Template text) ? text : null;
+        controller._resourceUIController = scene.ResourceUI;
         controller.mainCamera = scene.Camera.GameObject;
         controller.spawnTextPlace = BuildTextPlace(player);
         controller.notificationInventoryFull = BuildBanner();

@@ -50,4 +50,18 @@ public sealed class SceneContext
     public PlayerController PlayerController { get; internal set; } = null!;
 
     public TouchDynamicJoystick Joystick { get; internal set; } = null!;
+
+    /// <summary>The stock and its counters (filled by the resources builder).</summary>
+    public ResourceUIController ResourceUI { get; internal set; } = null!;
+
+    /// <summary>Template names of the loose pieces and of the carried copies, indexed by <see cref="TypeResource"/>.</summary>
+    public IReadOnlyList<string> LoosePieceTemplates { get; internal set; } = Array.Empty<string>();
+
+    public IReadOnlyList<string> CarriedPieceTemplates { get; internal set; } = Array.Empty<string>();
+
+    /// <summary>Template name of the floating "+n" gain.</summary>
+    public string FloatingTextTemplate { get; internal set; } = string.Empty;
+
+    /// <summary>Every level's deposits, in level order.</summary>
+    public IReadOnlyList<IReadOnlyList<ResourcePointController>> Deposits { get; internal set; } = Array.Empty<IReadOnlyList<ResourcePointController>>();
 }

@@ -22,13 +22,13 @@ public sealed class DepositTests
         var scene = new GatherScene();
         ResourcePointController deposit = scene.Deposit(health, countSpawn: 2, points: 4, stageParts: 5);
         StageDestroySettings stage = deposit.stageDestroySettings[0];
-        scene.Host.Frame();
+        scene.Step();
 
         for (int hit = 0; hit < left.Length; hit++)
         {
             Assert.True(deposit.Exists());
             deposit.GetDamage(damage);
-            scene.Host.Frame();
+            scene.Step();
 
             Assert.Equal(left[hit], deposit.health);
             Assert.False(stage.mainObject.ActiveSelf);
@@ -52,7 +52,7 @@ public sealed class DepositTests
         ResourcePointController deposit = scene.Deposit(health: 3, countSpawn: 2, points: 4, stageParts: 3);
         List<Vector3> points = deposit.pointsSpawn.Select(p => p.Transform.Position).ToList();
         Vector3 start = deposit.stageDestroySettings[0].stagesDestroy[^1].Transform.Position;
-        scene.Host.Frame();
+        scene.Step();
 
         for (int hit = 0; hit < 3; hit++)
         {
@@ -68,11 +68,11 @@ public sealed class DepositTests
                 Assert.Same(scene.Level.Transform, p.Transform.Parent);
                 Assert.InRange(Vector3.Distance(start, p.Transform.Position), 0f, 0.4f);
             });
-            scene.Host.Frame();
+            scene.Step();
         }
         List<ResourceController> pieces = scene.Pieces();
         Assert.Equal(6, pieces.Count);
-        Assert.True(scene.Host.StepUntil(() => pieces.All(p => p._collider!.Enabled), maxFrames: 600));
+        scene.StepUntil(() => pieces.All(p => p._collider!.Enabled), limit: 600);
 
         var used = pieces.GroupBy(p => Nearest(points, p.Transform.Position)).ToList();
         Assert.Equal(3, used.Count);
@@ -104,7 +104,7 @@ public sealed class DepositTests
     {
         var scene = new GatherScene();
         ResourcePointController deposit = scene.Deposit(health: 1, countSpawn: 2, points: 3, stageParts: 1);
-        scene.Host.Frame();
+        scene.Step();
 
         // A player blow and a helper blow land in one frame, before the removal at its end.
         deposit.GetDamage(1);
@@ -112,10 +112,10 @@ public sealed class DepositTests
         Assert.Equal(2, scene.Pieces().Count);
         Assert.Equal(2, deposit.pointsSpawn.Count);
 
-        scene.Host.Frame();
+        scene.Step();
         Assert.False(deposit.Exists());
         deposit.GetDamage(1);
-        scene.Host.Frame();
+        scene.Step();
         Assert.Equal(2, scene.Pieces().Count);
         Assert.Equal(0, deposit.health);
     }
@@ -130,13 +130,13 @@ public sealed class DepositTests
         for (int hit = 0; hit < 5; hit++)
         {
             deposit.GetDamage(1);
-            scene.Host.Frame();
+            scene.Step();
         }
 
         Assert.False(deposit.Exists());
         List<ResourceController> pieces = scene.Pieces();
         Assert.Equal(10, pieces.Count);
-        Assert.True(scene.Host.StepUntil(() => pieces.All(p => p._collider!.Enabled), maxFrames: 600));
+        scene.StepUntil(() => pieces.All(p => p._collider!.Enabled), limit: 600);
         // The last two hits found no landing point left: their pieces lie about the deposit's foot.
         int atFoot = pieces.Count(p =>
             MathF.Abs(p.Transform.Position.X - at.X) <= 0.6f && MathF.Abs(p.Transform.Position.Z - at.Z) <= 0.6f

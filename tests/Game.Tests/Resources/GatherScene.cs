@@ -10,23 +10,19 @@ namespace CinderRails.Game.Tests.Resources;
 /// second, a registered loose-piece template shaped as the game's (kinematic body, collider off until
 /// it lands, a visual child with drop and idle clips) and deposits built to order.
 /// </summary>
-internal sealed class GatherScene
+internal sealed class GatherScene : SceneFixture
 {
     public const string PieceTemplate = "TestLog";
     public const string DropClip = "drop";
     public const string IdleClip = "idle";
 
-    public GatherScene(int seed = 7, float frameTime = 1f / 60f)
+    public GatherScene(int seed = 7, float frameTime = DefaultFrameTime)
+        : base(frameTime: frameTime, fixedStep: 1f / 50f, random: new SeededRandom(seed))
     {
-        Runtime = new Runtime(new MemoryStore(), new SeededRandom(seed));
-        Runtime.Clock.FixedDeltaTime = 1f / 50f;
-        Host = new HeadlessHost(Runtime, frameTime);
         Level = Runtime.CreateObject("Level");
         Runtime.Templates.Register(PieceTemplate, root => BuildPiece(root, TypeResource.Tree));
     }
 
-    public Runtime Runtime { get; }
-    public HeadlessHost Host { get; }
     public GameObject Level { get; }
 
     /// <summary>Every piece made so far that is not destroyed.</summary>

@@ -20,7 +20,7 @@ public sealed class PieceTests
         bool popping = true;
         while (collectable < 0 && frame < 600)
         {
-            scene.Host.Frame();
+            scene.Step();
             frame++;
             Vector3 now = piece.Transform.Position;
             if (popping && Vector3.Distance(now, p1) > ResourceController.ReachDistance)
@@ -57,7 +57,7 @@ public sealed class PieceTests
         Assert.True(piece._animation!.IsPlayingClip(GatherScene.IdleClip) || !piece._animation.IsPlaying);
         Assert.InRange(GameMath.Angle(piece._animation.Transform.Rotation, Quaternion.Identity), 0f, 15f);
         Quaternion rested = piece.Transform.Rotation;
-        scene.Host.Frames(30);
+        scene.Step(30);
         Assert.Equal(rested, piece.Transform.Rotation);
     }
 
@@ -65,7 +65,7 @@ public sealed class PieceTests
     public void A_drop_whose_first_waypoint_is_its_start_goes_straight_to_landing()
     {
         var scene = new GatherScene();
-        scene.Host.Frame();
+        scene.Step();
         Vector3 start = new(0f, 2f, 0f);
         Vector3 p2 = new(0f, 0f, -3f);
         ResourceController piece = scene.Piece(start);
@@ -85,19 +85,19 @@ public sealed class PieceTests
         var scene = new GatherScene(frameTime: frameTime);
         RecordingCarrier carrier = Carrier(scene, Vector3.Zero);
         ResourceController piece = scene.Piece(new Vector3(10f, 0f, 0f));
-        scene.Host.Frame();
+        scene.Step();
 
         piece.SetTargetCharacter(carrier.GameObject, carrier);
         piece.ChangeStateMove(true, true);
         float step = 2f * piece.speed * scene.Runtime.Clock.FixedDeltaTime;
-        scene.Host.Frames(10);
+        scene.Step(10);
 
         // The first step runs inside the call, then one per frame, whatever the frame rate.
         Assert.Equal(10f - 11 * step, piece.Transform.Position.X, 3);
         Assert.True(piece.IsMoveToCharacter);
         Assert.Empty(carrier.Received);
 
-        Assert.True(scene.Host.StepUntil(() => !piece.GameObject.Exists(), maxFrames: 100));
+        scene.StepUntil(() => !piece.GameObject.Exists(), limit: 600);
         Assert.Equal(new[] { TypeResource.Tree }, carrier.Received);
     }
 
@@ -120,15 +120,15 @@ public sealed class PieceTests
         var scene = new GatherScene();
         RecordingCarrier carrier = Carrier(scene, Vector3.Zero);
         ResourceController piece = scene.Piece(new Vector3(10f, 0f, 0f));
-        scene.Host.Frame();
+        scene.Step();
         piece.SetTargetCharacter(carrier.GameObject, carrier);
         piece.ChangeStateMove(true, true);
-        scene.Host.Frames(3);
+        scene.Step(3);
 
         scene.Runtime.Destroy(carrier.GameObject);
-        scene.Host.Frames(2);
+        scene.Step(2);
         Vector3 stopped = piece.Transform.Position;
-        scene.Host.Frames(10);
+        scene.Step(10);
 
         Assert.True(piece.GameObject.Exists());
         Assert.Equal(stopped, piece.Transform.Position);
@@ -140,13 +140,13 @@ public sealed class PieceTests
     public void A_carried_copy_never_spins_and_never_has_a_collider_or_body()
     {
         var scene = new GatherScene();
-        scene.Host.Frame();
+        scene.Step();
         GameObject stack = scene.Runtime.CreateObject("Stack");
         GameObject copy = scene.Runtime.Instantiate(GatherScene.PieceTemplate, Vector3.Zero, Quaternion.Identity, stack.Transform);
         ResourceController piece = copy.GetComponent<ResourceController>()!;
         piece.IsInventoryResource = true;
 
-        scene.Host.Frames(20);
+        scene.Step(20);
 
         Assert.False(piece._collider!.Enabled);
         Assert.False(piece._rigidbody.Exists());
@@ -160,14 +160,14 @@ public sealed class PieceTests
         GameObject storage = scene.Runtime.CreateObject("Storage", new Vector3(5f, 0f, 5f));
         ResourceController piece = scene.Piece(Vector3.Zero);
         piece.IsInventoryResource = true;
-        scene.Host.Frame();
+        scene.Step();
         piece.Transform.Rotation = GameMath.FromEulerDegrees(0f, 90f, 30f);
         piece.Transform.SetParent(storage.Transform);
         Vector3 slot = new(0.5f, 0.35f, 0f);
 
         piece.SetTarget(slot);
         piece.ChangeStateMove(true, true);
-        scene.Host.Frames(5);
+        scene.Step(5);
         // While it counts as flying to a carrier, the glide waits.
         Assert.Equal(new Vector3(-5f, 0f, -5f), piece.Transform.LocalPosition);
 
@@ -177,7 +177,7 @@ public sealed class PieceTests
         int frames = 0;
         while (piece.IsStartMove && frames++ < 300)
         {
-            scene.Host.Frame();
+            scene.Step();
             float now = Vector3.Distance(piece.Transform.LocalPosition, slot);
             Assert.True(now < previous);
             previous = now;
@@ -186,7 +186,7 @@ public sealed class PieceTests
         Assert.False(piece.IsStartMove);
         Assert.InRange(previous, 0f, ResourceController.ReachDistance);
         Vector3 resting = piece.Transform.LocalPosition;
-        scene.Host.Frames(5);
+        scene.Step(5);
         Assert.Equal(resting, piece.Transform.LocalPosition);
         Assert.InRange(GameMath.Angle(piece.Transform.LocalRotation, Quaternion.Identity), 0f, 2f);
     }
@@ -205,15 +205,15 @@ public sealed class PieceTests
         piece.SetIsMineResource(stack, true);
         piece.GoToPoint(p1, p2);
 
-        Assert.True(scene.Host.StepUntil(() => stack.Added.Count > 0, maxFrames: 600));
+        scene.StepUntil(() => stack.Added.Count > 0, limit: 600);
         // Handed to the mine once within 1.5 of the second waypoint, never closer.
         float atHandOver = Vector3.Distance(stack.AddedAt[0], p2.Transform.Position);
         Assert.InRange(atHandOver, 1.2f, ResourceController.MineHandOverDistance);
         Assert.Same(piece, stack.Added[0]);
         Assert.Equal(1, stack.Advanced);
 
-        Assert.True(scene.Host.StepUntil(() => Vector3.Distance(copy.Transform.LocalPosition, stack.Slot) <= ResourceController.MineSlotDistance, maxFrames: 600));
-        scene.Host.Frame();
+        scene.StepUntil(() => Vector3.Distance(copy.Transform.LocalPosition, stack.Slot) <= ResourceController.MineSlotDistance, limit: 600);
+        scene.Step();
         Assert.Equal(Vector3.Zero, piece.ImpulseRotate);
         Assert.Equal(Quaternion.Identity, copy.Transform.LocalRotation);
         // At rest in its slot: the path has ended.

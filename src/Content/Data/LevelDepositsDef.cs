@@ -1,0 +1,7 @@
+namespace CinderRails.Content;
+
+/// <summary>The deposits of one level.</summary>
+public sealed record LevelDepositsDef
+{
+    public required IReadOnlyList<DepositDef> Deposits { get; init; }
+}

@@ -1,0 +1,290 @@
+using System.Globalization;
+using System.Numerics;
+using CinderRails.Game;
+
+namespace CinderRails.Content;
+
+/// <summary>
+/// Deposits, pieces, counters and floating gains: every kind breaks in as many stages as it has hit
+/// points and has a landing point for every hit; every level places its deposits on open ground,
+/// clear of the track, the station, the fence and each other; pieces are worth 1 and carried at scale 2.
+/// </summary>
+public sealed class ResourcesRule : IDesignRule
+{
+    /// <summary>Landing points of one deposit stand at least this far apart, so two hits never pile up.</summary>
+    public const float LandingSpacing = 1.2f;
+
+    /// <summary>A carried copy's scale, which re-stacking sets again, so it must not resize the copy.</summary>
+    public const float CarriedScale = 2f;
+
+    private const string File = DesignData.ResourcesFile;
+    private const int Types = 3;
+
+    public IEnumerable<DesignFault> Check(DesignData data)
+    {
+        var faults = new List<DesignFault>();
+        ResourcesDef r = data.Resources;
+        CheckPieces(r, data.Models, faults);
+        CheckCounters(r, faults);
+        foreach ((string name, DepositKindDef kind) in r.Deposits)
+        {
+            CheckKind(name, kind, data.Models, faults);
+        }
+        CheckLevels(r, data.World, faults);
+        return faults;
+    }
+
+    private static void CheckPieces(ResourcesDef r, ModelKitDef models, List<DesignFault> faults)
+    {
+        if (r.Pieces.Count != Types)
+        {
+            Add(faults, "$.pieces", $"one piece per resource type needs {Types} entries (tree, metall, coal), found {r.Pieces.Count}");
+        }
+        for (int i = 0; i < r.Pieces.Count; i++)
+        {
+            PieceDef p = r.Pieces[i];
+            string at = Invariant($"$.pieces[{i}]");
+            if (i < Types && p.Resource != (TypeResource)i)
+            {
+                Add(faults, $"{at}.resource", $"entry {i} is the {(TypeResource)i} piece, not {p.Resource}");
+            }
+            // The storage counts pieces while the stock counts units: the two agree only at 1.
+            if (p.Count != 1)
+            {
+                Add(faults, $"{at}.count", Invariant($"a piece is worth 1, not {p.Count}"));
+            }
+            if (!models.Models.ContainsKey(p.Model))
+            {
+                Add(faults, $"{at}.model", $"'{p.Model}' is not a model of {DesignData.ModelsFile}");
+            }
+            if (p.CarriedScale != CarriedScale)
+            {
+                Add(faults, $"{at}.carriedScale", Invariant($"a carried copy stands at scale {CarriedScale}, which re-stacking sets again, not {p.CarriedScale}"));
+            }
+            Positive(faults, $"{at}.speed", p.Speed);
+            Positive(faults, $"{at}.radius", p.Radius);
+            Positive(faults, $"{at}.dropLength", p.DropLength);
+            Positive(faults, $"{at}.settleLength", p.SettleLength);
+            if (!(p.Lift >= 0f))
+            {
+                Add(faults, $"{at}.lift", Invariant($"a piece rests on or above the ground, not at {p.Lift}"));
+            }
+        }
+    }
+
+    private static void CheckCounters(ResourcesDef r, List<DesignFault> faults)
+    {
+        if (r.Counters.Sprites.Count != Types)
+        {
+            Add(faults, "$.counters.sprites", $"one icon per resource type needs {Types} entries, found {r.Counters.Sprites.Count}");
+        }
+        for (int i = 0; i < r.Counters.Sprites.Count; i++)
+        {
+            if (string.IsNullOrWhiteSpace(r.Counters.Sprites[i]))
+            {
+                Add(faults, Invariant($"$.counters.sprites[{i}]"), "a sprite id is required");
+            }
+        }
+        if (!(r.Counters.BumpLength > 0f && r.Counters.BumpLength <= 1f))
+        {
+            Add(faults, "$.counters.bumpLength", Invariant($"the bump lasts more than 0 and at most 1 second, not {r.Counters.BumpLength}"));
+        }
+        if (!(r.Counters.BumpAmount > 0f && r.Counters.BumpAmount <= 1f))
+        {
+            Add(faults, "$.counters.bumpAmount", Invariant($"the bump swells by more than 0 and at most 1, not {r.Counters.BumpAmount}"));
+        }
+        Positive(faults, "$.floatingText.life", r.FloatingText.Life);
+        if (!(r.FloatingText.FontSize >= 14f))
+        {
+            Add(faults, "$.floatingText.fontSize", Invariant($"text is at least 14 units high, not {r.FloatingText.FontSize}"));
+        }
+        if (!(r.FloatingText.Rise >= 0f))
+        {
+            Add(faults, "$.floatingText.rise", Invariant($"the gain rises, or stays, but does not sink: {r.FloatingText.Rise}"));
+        }
+    }
+
+    private static void CheckKind(string name, DepositKindDef kind, ModelKitDef models, List<DesignFault> faults)
+    {
+        string at = $"$.deposits.{name}";
+        if (!models.Models.ContainsKey(kind.IntactModel))
+        {
+            Add(faults, $"{at}.intactModel", $"'{kind.IntactModel}' is not a model of {DesignData.ModelsFile}");
+        }
+        if (!models.Models.TryGetValue(kind.DamagedModel, out ModelDef? damaged))
+        {
+            Add(faults, $"{at}.damagedModel", $"'{kind.DamagedModel}' is not a model of {DesignData.ModelsFile}");
+        }
+        else
+        {
+            var pivots = new HashSet<string>(StringComparer.Ordinal);
+            Collect(damaged.Parts, pivots);
+            for (int i = 0; i < kind.StageParts.Count; i++)
+            {
+                if (!pivots.Contains(kind.StageParts[i]))
+                {
+                    Add(faults, Invariant($"{at}.stageParts[{i}]"), $"the model '{kind.DamagedModel}' has no pivot '{kind.StageParts[i]}'");
+                }
+            }
+        }
+        if (kind.Health < 1)
+        {
+            Add(faults, $"{at}.health", Invariant($"a deposit takes at least one hit, not {kind.Health}"));
+        }
+        // A hit that leaves h hit points hides stage part h.
+        if (kind.StageParts.Count < kind.Health)
+        {
+            Add(faults, $"{at}.stageParts", Invariant($"{kind.Health} hit points need at least {kind.Health} stage parts, found {kind.StageParts.Count}"));
+        }
+        // Helpers hit for 1, so every hit point is a hit that uses up a landing point.
+        if (kind.LandingPoints.Count < kind.Health)
+        {
+            Add(faults, $"{at}.landingPoints", Invariant($"{kind.Health} hit points need at least {kind.Health} landing points, found {kind.LandingPoints.Count}"));
+        }
+        if (kind.CountSpawn < 0)
+        {
+            Add(faults, $"{at}.countSpawn", Invariant($"a hit releases 0 or more pieces, not {kind.CountSpawn}"));
+        }
+        Extent(faults, $"{at}.collider", kind.Collider);
+        Extent(faults, $"{at}.obstacle", kind.Obstacle);
+        Positive(faults, $"{at}.shakeLength", kind.ShakeLength);
+        if (!(kind.Obstacle.X > 0f && kind.Obstacle.Z > 0f))
+        {
+            return;
+        }
+        var origin = new DepositDef { Kind = name, At = Vec3.Zero };
+        for (int i = 0; i < kind.LandingPoints.Count; i++)
+        {
+            Vector3 p = kind.LandingPoints[i].ToVector3();
+            string point = Invariant($"{at}.landingPoints[{i}]");
+            if (p.Y != 0f)
+            {
+                Add(faults, point, Invariant($"a landing point lies on the ground (y 0), not at y {p.Y}"));
+            }
+            if (DepositLayout.Covers(origin, kind, p, ResourcePointController.LandingJitter))
+            {
+                Add(faults, point, Invariant($"{kind.LandingPoints[i]} is on or too near the deposit's own footprint: pieces land up to {ResourcePointController.LandingJitter} from it"));
+            }
+            for (int j = 0; j < i; j++)
+            {
+                float apart = Vector3.Distance(p, kind.LandingPoints[j].ToVector3());
+                if (apart < LandingSpacing)
+                {
+                    Add(faults, point, Invariant($"it is {apart:0.##} from landing point {j}; they stand at least {LandingSpacing} apart"));
+                }
+            }
+        }
+    }
+
+    private static void CheckLevels(ResourcesDef r, WorldDef world, List<DesignFault> faults)
+    {
+        if (r.Levels.Count != DesignData.LevelCount)
+        {
+            Add(faults, "$.levels", Invariant($"a per-level list needs {DesignData.LevelCount} entries, found {r.Levels.Count}"));
+        }
+        KeepClearDef clear = r.KeepClear;
+        // The one train runs where level 0 lays its track (the world's own rule holds every level to it).
+        float railZ = world.Levels.Count > 0 ? world.Levels[0].RailZ : 0f;
+        for (int l = 0; l < r.Levels.Count && l < world.Levels.Count; l++)
+        {
+            LevelDef level = world.Levels[l];
+            IReadOnlyList<DepositDef> deposits = r.Levels[l].Deposits;
+            for (int d = 0; d < deposits.Count; d++)
+            {
+                DepositDef deposit = deposits[d];
+                string at = Invariant($"$.levels[{l}].deposits[{d}]");
+                if (!r.Deposits.TryGetValue(deposit.Kind, out DepositKindDef? kind))
+                {
+                    Add(faults, $"{at}.kind", $"'{deposit.Kind}' is not a deposit kind; the kinds are {string.Join(", ", r.Deposits.Keys)}");
+                    continue;
+                }
+                Vector3 centre = deposit.At.ToVector3();
+                float reach = DepositLayout.Reach(kind);
+                if (Blocked(centre, reach, level, railZ, clear) is string where)
+                {
+                    Add(faults, $"{at}.at", Invariant($"the {deposit.Kind} at {deposit.At} reaches {where}"));
+                }
+                for (int i = 0; i < kind.LandingPoints.Count; i++)
+                {
+                    Vector3 p = DepositLayout.LandingPoint(deposit, kind, i);
+                    string point = Invariant($"landing point {i} of the {deposit.Kind} at {deposit.At}, at ({p.X:0.##}, {p.Z:0.##}),");
+                    if (Blocked(p, ResourcePointController.LandingJitter, level, railZ, clear) is string off)
+                    {
+                        Add(faults, $"{at}.at", $"{point} reaches {off}");
+                    }
+                    for (int o = 0; o < deposits.Count; o++)
+                    {
+                        if (o != d && r.Deposits.TryGetValue(deposits[o].Kind, out DepositKindDef? other)
+                            && DepositLayout.Covers(deposits[o], other, p, ResourcePointController.LandingJitter))
+                        {
+                            Add(faults, $"{at}.at", Invariant($"{point} lies on the footprint of deposit {o}"));
+                        }
+                    }
+                }
+                for (int o = 0; o < d; o++)
+                {
+                    if (!r.Deposits.TryGetValue(deposits[o].Kind, out DepositKindDef? other))
+                    {
+                        continue;
+                    }
+                    float apart = Vector3.Distance(centre, deposits[o].At.ToVector3());
+                    float needed = reach + DepositLayout.Reach(other) + clear.Passage;
+                    if (apart < needed)
+                    {
+                        Add(faults, $"{at}.at", Invariant($"it stands {apart:0.##} from deposit {o}; with a passage of {clear.Passage} between them it needs {needed:0.##}"));
+                    }
+                }
+            }
+        }
+    }
+
+    /// <summary>What a circle of <paramref name="radius"/> about a level-local point runs into, or null when it is clear.</summary>
+    private static string? Blocked(Vector3 p, float radius, LevelDef level, float railZ, KeepClearDef clear)
+    {
+        float halfWidth = level.Ground.X / 2f - clear.FenceMargin;
+        float halfDepth = level.Ground.Z / 2f - clear.FenceMargin;
+        if (MathF.Abs(p.X) + radius > halfWidth || MathF.Abs(p.Z) + radius > halfDepth)
+        {
+            return Invariant($"within {clear.FenceMargin} of the fence");
+        }
+        if (MathF.Abs(p.Z - railZ) - radius < clear.TrackHalfWidth)
+        {
+            return Invariant($"within {clear.TrackHalfWidth} of the track");
+        }
+        if (p.X + radius > clear.StationMin.X && p.X - radius < clear.StationMax.X
+            && p.Z + radius > clear.StationMin.Z && p.Z - radius < clear.StationMax.Z)
+        {
+            return "into the station's ground";
+        }
+        return null;
+    }
+
+    private static void Collect(IReadOnlyList<PartDef> parts, HashSet<string> names)
+    {
+        foreach (PartDef part in parts)
+        {
+            names.Add(part.Name);
+            Collect(part.Children, names);
+        }
+    }
+
+    private static void Positive(List<DesignFault> faults, string path, float value)
+    {
+        if (!(value > 0f) || float.IsInfinity(value))
+        {
+            Add(faults, path, Invariant($"a number above 0 is needed, not {value}"));
+        }
+    }
+
+    private static void Extent(List<DesignFault> faults, string path, Vec3 size)
+    {
+        if (!(size.X > 0f && size.Y > 0f && size.Z > 0f))
+        {
+            Add(faults, path, $"every extent must be above 0, not {size}");
+        }
+    }
+
+    private static void Add(List<DesignFault> faults, string path, string reason) => faults.Add(new DesignFault(File, path, reason));
+
+    private static string Invariant(FormattableString s) => s.ToString(CultureInfo.InvariantCulture);
+}

@@ -1,0 +1,297 @@
+using System.Globalization;
+using System.Numerics;
+using CinderRails.Game;
+using CinderRails.Platform;
+using CinderRails.Platform.Animation;
+using CinderRails.Platform.Navigation;
+using CinderRails.Platform.Physics;
+using CinderRails.Platform.UI;
+
+namespace CinderRails.Content;
+
+/// <summary>
+/// Gathering: every level's deposits (under a "Deposits" object of the level, where their pieces land
+/// too), the loose and carried piece templates, the floating gain template and the stock counters at
+/// the top left of the HUD with their controller.
+/// </summary>
+public sealed class ResourcesBuilder
+{
+    /// <summary>Template names: the loose piece of a type is "piece:Tree", its carried copy "carried:Tree", and so on.</summary>
+    public const string LoosePrefix = "piece:";
+
+    public const string CarriedPrefix = "carried:";
+    public const string FloatingGain = "floatingGain";
+    public const string DropClip = "drop";
+    public const string SettleClip = "settle";
+    public const string ShakeClip = "shake";
+    public const string BumpClip = "bump";
+
+    private const float Margin = 16f;
+    private const float RowWidth = 150f;
+    private const float RowHeight = 56f;
+    private const float RowGap = 8f;
+
+    private readonly SceneContext scene;
+    private readonly ResourcesDef def;
+
+    public ResourcesBuilder(SceneContext scene)
+    {
+        this.scene = scene;
+        def = scene.Data.Resources;
+    }
+
+    private Runtime Runtime => scene.Runtime;
+
+    public void Build()
+    {
+        if (scene.Levels.Count != scene.Data.World.Levels.Count || scene.Hud is null)
+        {
+            throw new InvalidOperationException("The resources builder runs after the world and the HUD.");
+        }
+        var loose = new List<string>(def.Pieces.Count);
+        var carried = new List<string>(def.Pieces.Count);
+        foreach (PieceDef piece in def.Pieces)
+        {
+            string type = StoreKeys.Name(piece.Resource);
+            loose.Add(Runtime.Templates.Register(LoosePrefix + type, root => BuildLoose(root, piece)).Name);
+            carried.Add(Runtime.Templates.Register(CarriedPrefix + type, root => BuildCarried(root, piece)).Name);
+        }
+        scene.LoosePieceTemplates = loose;
+        scene.CarriedPieceTemplates = carried;
+        scene.FloatingTextTemplate = Runtime.Templates.Register(FloatingGain, BuildFloatingGain).Name;
+
+        var levels = new List<IReadOnlyList<ResourcePointController>>(scene.Levels.Count);
+        for (int l = 0; l < scene.Levels.Count; l++)
+        {
+            levels.Add(BuildLevel(scene.Levels[l], l < def.Levels.Count ? def.Levels[l] : null));
+        }
+        scene.Deposits = levels;
+        scene.ResourceUI = BuildCounters();
+    }
+
+    private List<ResourcePointController> BuildLevel(LevelLayout layout, LevelDepositsDef? level)
+    {
+        var deposits = new List<ResourcePointController>();
+        GameObject parent = Runtime.CreateObject("Deposits", layout.Root.Transform);
+        if (level is null)
+        {
+            return deposits;
+        }
+        var numbers = new Dictionary<string, int>(StringComparer.Ordinal);
+        foreach (DepositDef deposit in level.Deposits)
+        {
+            int n = numbers.GetValueOrDefault(deposit.Kind);
+            numbers[deposit.Kind] = n + 1;
+            deposits.Add(BuildDeposit(parent.Transform, deposit, string.Create(CultureInfo.InvariantCulture, $"{deposit.Kind}{n}")));
+        }
+        return deposits;
+    }
+
+    private ResourcePointController BuildDeposit(Transform parent, DepositDef deposit, string name)
+    {
+        DepositKindDef kind = def.Deposits[deposit.Kind];
+        GameObject root = Runtime.CreateObject(name, parent);
+        root.Transform.SetLocalPositionAndRotation(deposit.At.ToVector3(), DepositLayout.Turn(deposit));
+
+        BoxCollider collider = root.AddComponent<BoxCollider>();
+        collider.Size = kind.Collider.ToVector3();
+        collider.Center = new Vector3(0f, kind.Collider.Y / 2f, 0f);
+        NavObstacle obstacle = root.AddComponent<NavObstacle>();
+        obstacle.Size = kind.Obstacle.ToVector3();
+        obstacle.Center = new Vector3(0f, kind.Obstacle.Y / 2f, 0f);
+
+        // The shake turns the models only, so the footprint stays put while the deposit wobbles.
+        GameObject model = Runtime.CreateObject("Model", root.Transform);
+        ClipPlayer shake = model.AddComponent<ClipPlayer>();
+        shake.DefaultClip = TweenClip.Shake(ShakeClip, kind.ShakeLength, kind.ShakeDegrees);
+        GameObject intact = Runtime.CreateObject("Intact", model.Transform);
+        scene.Models.Build(intact, kind.IntactModel);
+        GameObject damaged = Runtime.CreateObject("Damaged", model.Transform);
+        ModelPivots pivots = scene.Models.Build(damaged, kind.DamagedModel);
+        damaged.SetActive(false);
+
+        var stage = new StageDestroySettings { mainObject = intact, secondObject = damaged };
+        foreach (string part in kind.StageParts)
+        {
+            stage.stagesDestroy.Add((pivots.Find(part) ?? throw new InvalidOperationException($"The model '{kind.DamagedModel}' has no pivot '{part}'.")).GameObject);
+        }
+
+        ResourcePointController controller = root.AddComponent<ResourcePointController>();
+        controller.health = kind.Health;
+        controller.indexStage = 0;
+        controller.stageDestroySettings.Add(stage);
+        controller.countSpawn = kind.CountSpawn;
+        controller.resourceController = Runtime.Templates.Get(LoosePrefix + StoreKeys.Name(kind.Resource));
+        controller._animationDamage = shake;
+        for (int i = 0; i < kind.LandingPoints.Count; i++)
+        {
+            GameObject point = Runtime.CreateObject(string.Create(CultureInfo.InvariantCulture, $"Landing{i}"), root.Transform);
+            point.Transform.LocalPosition = kind.LandingPoints[i].ToVector3();
+            controller.pointsSpawn.Add(point);
+        }
+        return controller;
+    }
+
+    /// <summary>A loose piece: a floating body for the spin, a pick-up volume that wakes when it has landed, and its visual resting on the ground.</summary>
+    private void BuildLoose(GameObject root, PieceDef piece)
+    {
+        ResourceController controller = Piece(root, piece);
+        Rigidbody body = root.AddComponent<Rigidbody>();
+        body.IsKinematic = true;
+        body.UseGravity = false;
+        SphereCollider collider = root.AddComponent<SphereCollider>();
+        collider.Radius = piece.Radius;
+        collider.Center = new Vector3(0f, piece.Lift, 0f);
+        collider.IsTrigger = true;
+        collider.Enabled = false;
+
+        GameObject visual = Runtime.CreateObject("Visual", root.Transform);
+        visual.Transform.LocalPosition = new Vector3(0f, piece.Lift, 0f);
+        scene.Models.Build(visual, piece.Model);
+        ClipPlayer clips = visual.AddComponent<ClipPlayer>();
+        clips.AddClip(Pop(DropClip, piece.DropLength, piece.DropAmount));
+        clips.AddClip(Settle(SettleClip, piece.SettleLength, piece.SettleAmount));
+        controller.animationDrop = DropClip;
+        controller.animationIdle = SettleClip;
+        controller._animation = clips;
+        controller._rigidbody = body;
+        controller._collider = collider;
+    }
+
+    /// <summary>A carried copy: scale 2 like every re-stacked piece, its model built at half size inside, so it looks the size of a loose one.</summary>
+    private void BuildCarried(GameObject root, PieceDef piece)
+    {
+        ResourceController controller = Piece(root, piece);
+        controller.IsInventoryResource = true;
+        root.Transform.LocalScale = new Vector3(piece.CarriedScale);
+        GameObject visual = Runtime.CreateObject("Visual", root.Transform);
+        visual.Transform.LocalScale = new Vector3(1f / piece.CarriedScale);
+        scene.Models.Build(visual, piece.Model);
+    }
+
+    private static ResourceController Piece(GameObject root, PieceDef piece)
+    {
+        ResourceController controller = root.AddComponent<ResourceController>();
+        controller.typeResource = piece.Resource;
+        controller.speed = piece.Speed;
+        controller.count = piece.Count;
+        return controller;
+    }
+
+    /// <summary>The "+n" gain: a camera-facing label with the type's icon beside it, rising and fading.</summary>
+    private void BuildFloatingGain(GameObject root)
+    {
+        FloatingTextDef text = def.FloatingText;
+        const float width = 240f;
+        const float height = 90f;
+        root.Transform.LocalScale = new Vector3(0.01f);
+        Canvas canvas = root.AddComponent<Canvas>();
+        canvas.RenderMode = CanvasRenderMode.WorldSpace;
+        canvas.Facing = WorldCanvasFacing.FaceCamera;
+        canvas.RectTransform.SizeDelta = new Vector2(width, height);
+        CanvasGroup group = root.AddComponent<CanvasGroup>();
+        group.BlocksRaycasts = false;
+        group.Interactable = false;
+        ClipPlayer rise = root.AddComponent<ClipPlayer>();
+        rise.DefaultClip = new TweenClip("rise", text.Life, false, position:
+        [
+            new TweenKey(0f, Vector3.Zero),
+            new TweenKey(text.Life, new Vector3(0f, text.Rise, 0f), TweenEase.EaseOut),
+        ]);
+        rise.PlayAutomatically = true;
+
+        RectTransform number = Runtime.CreateElement("Text", canvas);
+        number.AnchorMin = Vector2.Zero;
+        number.AnchorMax = new Vector2(0.55f, 1f);
+        number.SizeDelta = Vector2.Zero;
+        Label label = number.Add<Label>();
+        label.FontSize = text.FontSize;
+        label.Bold = true;
+        label.Colour = scene.Models.Colour("ui-text");
+        label.Alignment = TextAlignment.Right;
+        label.Text = UIText.Format(PrefabTextController.GainFormat, 1);
+
+        PrefabTextController controller = root.AddComponent<PrefabTextController>();
+        controller.isNeedDisplayIcon = text.ShowIcon;
+        controller.cooldownDestroy = text.Life;
+        controller.textChange = label;
+        controller._canvasGroup = group;
+        for (int t = 0; t < def.Counters.Sprites.Count; t++)
+        {
+            RectTransform icon = Runtime.CreateElement("Icon" + StoreKeys.Name((TypeResource)t), canvas, new Vector2(height * 0.8f, height * 0.8f));
+            icon.SetAnchor(new Vector2(0.55f, 0.5f));
+            icon.Pivot = new Vector2(0f, 0.5f);
+            icon.AnchoredPosition = new Vector2(8f, 0f);
+            Image image = icon.Add<Image>();
+            image.SpriteId = def.Counters.Sprites[t];
+            image.RaycastTarget = false;
+            icon.GameObject.SetActive(false);
+            controller.iconsResource.Add(icon.GameObject);
+        }
+    }
+
+    /// <summary>The stock counters: a column of rows at the top left, each an icon and a number, shown only while its stock is above 0.</summary>
+    private ResourceUIController BuildCounters()
+    {
+        RectTransform column = Runtime.CreateElement("ResourceCounters", scene.Hud, new Vector2(RowWidth, 3 * RowHeight + 2 * RowGap));
+        column.SetAnchor(new Vector2(0f, 1f));
+        column.Pivot = new Vector2(0f, 1f);
+        column.AnchoredPosition = new Vector2(Margin, -Margin);
+        CounterColumn stack = column.Add<CounterColumn>();
+        stack.Pitch = RowHeight + RowGap;
+
+        GameObject go = Runtime.CreateObject("ResourceUIController");
+        ResourceUIController counters = go.AddComponent<ResourceUIController>();
+        for (int t = 0; t < def.Counters.Sprites.Count; t++)
+        {
+            RectTransform row = Runtime.CreateElement("Count" + StoreKeys.Name((TypeResource)t), column, new Vector2(RowWidth, RowHeight));
+            row.SetAnchor(new Vector2(0f, 1f));
+            row.Pivot = new Vector2(0f, 1f);
+            Image panel = row.Add<Image>();
+            panel.Colour = scene.Models.Colour("ui-panel");
+            panel.RaycastTarget = false;
+
+            RectTransform icon = Runtime.CreateElement("Icon", row, new Vector2(40f, 40f));
+            icon.SetAnchor(new Vector2(0f, 0.5f));
+            icon.Pivot = new Vector2(0.5f, 0.5f);
+            icon.AnchoredPosition = new Vector2(12f + 20f, 0f);
+            Image image = icon.Add<Image>();
+            image.SpriteId = def.Counters.Sprites[t];
+            image.RaycastTarget = false;
+            ClipPlayer bump = icon.Add<ClipPlayer>();
+            bump.DefaultClip = TweenClip.Bump(BumpClip, def.Counters.BumpLength, def.Counters.BumpAmount);
+
+            RectTransform number = Runtime.CreateElement("Text", row);
+            number.Stretch(left: 60f, right: 14f);
+            Label label = number.Add<Label>();
+            label.FontSize = 32f;
+            label.Bold = true;
+            label.Colour = scene.Models.Colour("ui-text");
+            label.Alignment = TextAlignment.Right;
+            label.Text = "0";
+
+            row.GameObject.SetActive(false);
+            stack.Rows.Add(row);
+            counters.resourcesUI.Add(row.GameObject);
+            counters.resourcesText.Add(label);
+            counters.iconsResource.Add(bump);
+        }
+        return counters;
+    }
+
+    private static TweenClip Pop(string name, float length, float amount) => new(name, length, false, scale:
+    [
+        new TweenKey(0f, new Vector3(0.4f)),
+        new TweenKey(length * 0.45f, new Vector3(1f + amount), TweenEase.EaseOut),
+        new TweenKey(length, Vector3.One, TweenEase.Smooth),
+    ]);
+
+    // Lands with a squash and a small rebound.
+    private static TweenClip Settle(string name, float length, float amount) => new(name, length, false, scale:
+    [
+        new TweenKey(0f, Vector3.One),
+        new TweenKey(length * 0.3f, new Vector3(1f + amount, 1f - amount, 1f + amount), TweenEase.EaseOut),
+        new TweenKey(length * 0.65f, new Vector3(1f - amount * 0.4f, 1f + amount * 0.5f, 1f - amount * 0.4f), TweenEase.Smooth),
+        new TweenKey(length, Vector3.One, TweenEase.Smooth),
+    ]);
+}
