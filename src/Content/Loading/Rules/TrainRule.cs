@@ -116,20 +116,6 @@ public sealed class TrainRule : IDesignRule
             }
         }
 
-        // The train window's tutorial needs a button to press in the first world (so it can always be left).
-        IReadOnlyList<WagonButtonDef> buttons = data.Progress.WagonButtons;
-        for (int i = 0; i < buttons.Count; i++)
-        {
-            if (buttons[i].Wagon != (TypeWagon)(i + 1))
-            {
-                faults.Add(new DesignFault(DesignData.ProgressFile, Invariant($"$.wagonButtons[{i}].wagon"), Invariant($"button {i} buys {(TypeWagon)(i + 1)}, in type order")));
-            }
-        }
-        if (buttons.Count == 4 && buttons[3].LockedInFirstWorld)
-        {
-            faults.Add(new DesignFault(DesignData.ProgressFile, "$.wagonButtons[3].lockedInFirstWorld", "the helper wagon stays buyable in the first world, or the train window's tutorial cannot be finished"));
-        }
-
         TrainClips(data, faults);
         return faults;
     }

@@ -17,7 +17,7 @@ public sealed partial class TrainController
 
     // Designer-set.
     public List<NeedResources> needResourcesRepair = new();
-    public List<ITrainStorage> _storage = new();
+    public List<Storage> _storage = new();
     public ResourceUIController _resourceUIController = null!;
 
     // Run time.
@@ -143,7 +143,7 @@ public sealed partial class TrainController
                 resourcesNeedTemp[i] -= 1;
                 Runtime.Store.SetInt(TrainKeys.Need(GameObject.Name, i), resourcesNeedTemp[i]);
                 UpdateText(i);
-                CurrentStorage()?.RemoveInventoryResource(resource);
+                CurrentStorage()?.RemoveInventoryResource((int)resource);
                 yield return Wait.Seconds(PaymentInterval);
                 continue;
             }
@@ -218,7 +218,7 @@ public sealed partial class TrainController
         paymentRoutines.Clear();
     }
 
-    private ITrainStorage? CurrentStorage()
+    private Storage? CurrentStorage()
     {
         int level = Level;
         return level < _storage.Count ? _storage[level] : null;

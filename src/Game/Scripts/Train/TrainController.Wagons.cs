@@ -139,7 +139,7 @@ public sealed partial class TrainController
                     continue;
                 }
                 _resourceUIController.RemoveResource(resource, price[r]);
-                CurrentStorage()?.RemoveInventoryResources(resource, price[r]);
+                CurrentStorage()?.RemoveInventoryResources((int)resource, price[r]);
             }
         }
         wagonControllers[open].SetCurrentWagon(typeWagon);
@@ -246,7 +246,7 @@ public sealed partial class TrainController
     /// <summary>Loads the storage's pieces of <paramref name="typeResource"/> into every wagon of that resource with room left.</summary>
     public void GetResources(TypeResource typeResource)
     {
-        ITrainStorage? storage = CurrentStorage();
+        Storage? storage = CurrentStorage();
         if (storage is null)
         {
             return;

@@ -8,7 +8,7 @@ namespace CinderRails.Game;
 /// cursor that stacks them, and the seated helper figure of a helper wagon. The slot's object name is
 /// its store key.
 /// </summary>
-public sealed class WagonController : Behaviour
+public sealed class WagonController : Behaviour, IWagonCargo
 {
     /// <summary>Capacity a resource wagon adds to the train's total of its type.</summary>
     public const int ResourceWagonCapacity = 10;
