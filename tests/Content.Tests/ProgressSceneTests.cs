@@ -31,7 +31,7 @@ public class ProgressSceneTests
         Assert.True(level.levelEvents[0].allRails.ActiveInHierarchy);
         Assert.All(level.levelEvents, e => Assert.False(e.eventObject.ActiveSelf));
         Assert.Empty(level.spawnEnemyControllers);
-        Assert.Empty(level.wagonControllers);
+        Assert.Equal(data.World.WagonSlots, level.wagonControllers.Select(w => w.GameObject.Name));
 
         Assert.Equal(100, store.GetInt(data.World.GoldWallet));
         Assert.True(p.GoldDisplay.ActiveInHierarchy);

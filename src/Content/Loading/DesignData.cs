@@ -9,6 +9,7 @@ public sealed record DesignData
     public const string AnimatorsFile = "animators.json";
     public const string ProgressFile = "progress.json";
     public const string PlayerFile = "player.json";
+    public const string TrainFile = "train.json";
     public const string ResourcesFile = "resources.json";
     public const int LevelCount = 8;
 
@@ -18,6 +19,7 @@ public sealed record DesignData
     public required AnimatorsDef Animators { get; init; }
     public required ProgressDef Progress { get; init; }
     public required PlayerDef Player { get; init; }
+    public required TrainDef Train { get; init; }
     public required ResourcesDef Resources { get; init; }
 
     /// <summary>The animator controllers built from <see cref="Animators"/>, shared by every animator of a kind.</summary>
@@ -39,13 +41,14 @@ public sealed record DesignData
         AnimatorsDef? animators = Try(() => DesignFile.Load<AnimatorsDef>(folder, AnimatorsFile), faults);
         ProgressDef? progress = Try(() => DesignFile.Load<ProgressDef>(folder, ProgressFile), faults);
         PlayerDef? player = Try(() => DesignFile.Load<PlayerDef>(folder, PlayerFile), faults);
+        TrainDef? train = Try(() => DesignFile.Load<TrainDef>(folder, TrainFile), faults);
         ResourcesDef? resources = Try(() => DesignFile.Load<ResourcesDef>(folder, ResourcesFile), faults);
         if (faults.Count > 0)
         {
             throw new DesignDataException(faults);
         }
         IReadOnlyDictionary<string, Platform.Animation.AnimatorController> controllers = AnimatorLibrary.Build(animators!, faults);
-        var data = new DesignData { Palette = palette!, World = world!, Models = models!, Animators = animators!, Controllers = controllers, Progress = progress!, Player = player!, Resources = resources! };
+        var data = new DesignData { Palette = palette!, World = world!, Models = models!, Animators = animators!, Controllers = controllers, Progress = progress!, Player = player!, Train = train!, Resources = resources! };
         faults.AddRange(DesignChecks.Check(data, rules));
         if (faults.Count > 0)
         {

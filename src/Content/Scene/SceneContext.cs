@@ -32,6 +32,15 @@ public sealed class SceneContext
     /// <summary>Root of the train and its wagons; the level flow moves it from level to level.</summary>
     public GameObject Trains { get; internal set; } = null!;
 
+    /// <summary>The train's engine; its name keys the repair debt (filled by the actors builder).</summary>
+    public GameObject Engine { get; internal set; } = null!;
+
+    /// <summary>The train's controller (filled by the train builder).</summary>
+    public TrainController Train { get; internal set; } = null!;
+
+    /// <summary>Each level's storage, in level order; empty until the buildings are built.</summary>
+    public IReadOnlyList<Storage> Storages { get; internal set; } = Array.Empty<Storage>();
+
     /// <summary>The train's wagon slots in order; the first three hold the starting wagons.</summary>
     public IReadOnlyList<GameObject> WagonSlots { get; internal set; } = Array.Empty<GameObject>();
 
@@ -39,6 +48,9 @@ public sealed class SceneContext
     public TargetGroup CameraGroup { get; internal set; } = null!;
 
     public FollowCamera Camera { get; internal set; } = null!;
+
+    /// <summary>The camera driver that places the real camera from the follow camera.</summary>
+    public CameraBrain Brain { get; internal set; } = null!;
 
     /// <summary>The screen canvas of the heads-up display and the windows (1280 × 720 reference).</summary>
     public Canvas Hud { get; internal set; } = null!;
