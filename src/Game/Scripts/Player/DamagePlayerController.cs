@@ -12,7 +12,7 @@ namespace CinderRails.Game;
 /// blow; a gun turns the character to the nearest zombie for a tenth of a second (unless it runs), fires,
 /// and then cools down.
 /// </summary>
-public sealed class DamagePlayerController : Behaviour, ITriggerStayHandler, IPlayerAttack
+public sealed class DamagePlayerController : Behaviour, ITriggerStayHandler, IPlayerAttack, IPlayerCombatReset
 {
     /// <summary>Radius of the target sphere with the axe; a gun reaches half as far again.</summary>
     public const float defaultRadiusDetect = 1.5f;
@@ -235,6 +235,9 @@ public sealed class DamagePlayerController : Behaviour, ITriggerStayHandler, IPl
     }
 
     public void SetCurrentAnimation() => _animationController.SetCurrentAnimation();
+
+    // The train ends a fight of either weapon when the character boards.
+    void IPlayerCombatReset.EndAttack() => EndCycle();
 
     /// <summary>Attack idle, not fighting, gun ready: a journey or a new level begins.</summary>
     public void ResetParametrs()

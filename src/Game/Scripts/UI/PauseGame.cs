@@ -7,7 +7,7 @@ namespace CinderRails.Game;
 /// is always the standard step times the scale, never the current step times it, so pauses never
 /// compound; at scale 0 the clock runs no physics step at all.
 /// </summary>
-public sealed class PauseGame : Behaviour
+public sealed class PauseGame : Behaviour, IGamePause
 {
     /// <summary>The step a fresh clock uses, for a scene that loads while the clock stands at 0.</summary>
     public const float DefaultFixedDeltaTime = 1f / 50f;

@@ -9,7 +9,7 @@ namespace CinderRails.Game;
 /// the world-end window and a reload), and the lose path (a reload one real second after a death, with
 /// the train standing). Also fixes the frame rate a second after start-up.
 /// </summary>
-public sealed class UIController : Behaviour
+public sealed class UIController : Behaviour, ILoseScreen
 {
     /// <summary>Time scale while the win screen runs.</summary>
     public const float WinTimeScale = 0.01f;
