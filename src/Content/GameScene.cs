@@ -1,3 +1,4 @@
+using CinderRails.Game;
 using CinderRails.Platform;
 using CinderRails.Platform.UI;
 
@@ -37,6 +38,7 @@ public static class GameScene
         new ResourcesBuilder(scene).Build();
         new PlayerBuilder(scene).Build();
         ScreensLayout screens = new ScreensBuilder(scene).Build();
-        new TrainBuilder(scene).Build(screens);
+        TrainController train = new TrainBuilder(scene).Build(screens);
+        new CombatBuilder(scene).Build(screens, train);
     }
 }
