@@ -36,5 +36,6 @@ public static class GameScene
         scene.Progress = new ProgressBuilder(scene).Build();
         new ResourcesBuilder(scene).Build();
         new PlayerBuilder(scene).Build();
+        new BuildingsBuilder(scene).Build();
     }
 }

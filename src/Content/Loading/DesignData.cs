@@ -10,6 +10,7 @@ public sealed record DesignData
     public const string ProgressFile = "progress.json";
     public const string PlayerFile = "player.json";
     public const string ResourcesFile = "resources.json";
+    public const string BuildingsFile = "buildings.json";
     public const int LevelCount = 8;
 
     public required PaletteDef Palette { get; init; }
@@ -19,6 +20,7 @@ public sealed record DesignData
     public required ProgressDef Progress { get; init; }
     public required PlayerDef Player { get; init; }
     public required ResourcesDef Resources { get; init; }
+    public required BuildingsDef Buildings { get; init; }
 
     /// <summary>The animator controllers built from <see cref="Animators"/>, shared by every animator of a kind.</summary>
     public required IReadOnlyDictionary<string, Platform.Animation.AnimatorController> Controllers { get; init; }
@@ -40,12 +42,13 @@ public sealed record DesignData
         ProgressDef? progress = Try(() => DesignFile.Load<ProgressDef>(folder, ProgressFile), faults);
         PlayerDef? player = Try(() => DesignFile.Load<PlayerDef>(folder, PlayerFile), faults);
         ResourcesDef? resources = Try(() => DesignFile.Load<ResourcesDef>(folder, ResourcesFile), faults);
+        BuildingsDef? buildings = Try(() => DesignFile.Load<BuildingsDef>(folder, BuildingsFile), faults);
         if (faults.Count > 0)
         {
             throw new DesignDataException(faults);
         }
         IReadOnlyDictionary<string, Platform.Animation.AnimatorController> controllers = AnimatorLibrary.Build(animators!, faults);
-        var data = new DesignData { Palette = palette!, World = world!, Models = models!, Animators = animators!, Controllers = controllers, Progress = progress!, Player = player!, Resources = resources! };
+        var data = new DesignData { Palette = palette!, World = world!, Models = models!, Animators = animators!, Controllers = controllers, Progress = progress!, Player = player!, Resources = resources!, Buildings = buildings! };
         faults.AddRange(DesignChecks.Check(data, rules));
         if (faults.Count > 0)
         {

@@ -64,4 +64,10 @@ public sealed class SceneContext
 
     /// <summary>Every level's deposits, in level order.</summary>
     public IReadOnlyList<IReadOnlyList<ResourcePointController>> Deposits { get; internal set; } = Array.Empty<IReadOnlyList<ResourcePointController>>();
+
+    /// <summary>Every level's storage, in level order (filled by the buildings builder).</summary>
+    public IReadOnlyList<Storage> Storages { get; internal set; } = Array.Empty<Storage>();
+
+    /// <summary>Per level: where a helper stands to deliver, inside its storage's delivery zone.</summary>
+    public IReadOnlyList<GameObject> StorageHelperPoints { get; internal set; } = Array.Empty<GameObject>();
 }
