@@ -11,6 +11,7 @@ public sealed record DesignData
     public const string PlayerFile = "player.json";
     public const string TrainFile = "train.json";
     public const string ResourcesFile = "resources.json";
+    public const string BuildingsFile = "buildings.json";
     public const int LevelCount = 8;
 
     public required PaletteDef Palette { get; init; }
@@ -21,6 +22,7 @@ public sealed record DesignData
     public required PlayerDef Player { get; init; }
     public required TrainDef Train { get; init; }
     public required ResourcesDef Resources { get; init; }
+    public required BuildingsDef Buildings { get; init; }
 
     /// <summary>The animator controllers built from <see cref="Animators"/>, shared by every animator of a kind.</summary>
     public required IReadOnlyDictionary<string, Platform.Animation.AnimatorController> Controllers { get; init; }
@@ -43,12 +45,13 @@ public sealed record DesignData
         PlayerDef? player = Try(() => DesignFile.Load<PlayerDef>(folder, PlayerFile), faults);
         TrainDef? train = Try(() => DesignFile.Load<TrainDef>(folder, TrainFile), faults);
         ResourcesDef? resources = Try(() => DesignFile.Load<ResourcesDef>(folder, ResourcesFile), faults);
+        BuildingsDef? buildings = Try(() => DesignFile.Load<BuildingsDef>(folder, BuildingsFile), faults);
         if (faults.Count > 0)
         {
             throw new DesignDataException(faults);
         }
         IReadOnlyDictionary<string, Platform.Animation.AnimatorController> controllers = AnimatorLibrary.Build(animators!, faults);
-        var data = new DesignData { Palette = palette!, World = world!, Models = models!, Animators = animators!, Controllers = controllers, Progress = progress!, Player = player!, Train = train!, Resources = resources! };
+        var data = new DesignData { Palette = palette!, World = world!, Models = models!, Animators = animators!, Controllers = controllers, Progress = progress!, Player = player!, Train = train!, Resources = resources!, Buildings = buildings! };
         faults.AddRange(DesignChecks.Check(data, rules));
         if (faults.Count > 0)
         {

@@ -25,6 +25,10 @@ public abstract class BuildingController : Behaviour
     public bool isHaveLeveling = true;
     public List<StageLeveling> stageLevels = new();
     public GameObject? placeLevelingTrigger;
+
+    /// <summary>The player (used by the buildings themselves).</summary>
+    public PlayerController? _playerController;
+
     public ResourceUIController _resourceUIController = null!;
 
     /// <summary>The level's storage: one stacked piece leaves it for every unit paid.</summary>
