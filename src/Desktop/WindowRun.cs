@@ -1,5 +1,6 @@
 using CinderRails.Content;
 using System.Runtime.InteropServices;
+using CinderRails.Autoplay;
 using CinderRails.Desktop.Input;
 using CinderRails.Desktop.Rendering;
 using CinderRails.Desktop.Window;
@@ -49,6 +50,7 @@ internal static class WindowRun
         DeviceInfo device = DeviceInfo.For(runtime);
         HostControl host = HostControl.For(runtime);
         host.CanToggleFullScreen = true;
+        AutoplayBot? bot = options.Autoplay ? new AutoplayBot(runtime, options.Seed ?? 1, output) : null;
         int frames = 0;
         while (!stop.IsCancellationRequested && !Raylib.WindowShouldClose())
         {
@@ -70,6 +72,7 @@ internal static class WindowRun
             bool focused = Raylib.IsWindowFocused();
             pointers.Update(runtime, window.Height, focused);
             input.Update(runtime, keyboard: !typing);
+            bot?.BeforeFrame();
             presenter.Overlays.Sample(runtime);
             runtime.Frame(Raylib.GetFrameTime());
             frames++;

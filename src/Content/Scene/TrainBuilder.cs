@@ -214,7 +214,7 @@ public sealed class TrainBuilder
         for (int r = 0; r < units.Count; r++)
         {
             float x = -width / 2f + 20f + 65f + column * 130f;
-            Label label = ui.Label("Need" + StoreKeys.Name((TypeResource)r), canvas.RectTransform, new Vector2(x + 14f, 16f), new Vector2(100f, 44f), "0/0", 30f, ui.Text);
+            Label label = ui.Label("Need" + StoreKeys.Name((TypeResource)r), canvas.RectTransform, new Vector2(x + 32f, 16f), new Vector2(100f, 44f), "0/0", 30f, ui.Text);
             label.Alignment = TextAlignment.Left;
             need.resourcesNeedText.Add(label);
             // A resource this repair does not ask for keeps its label (one per need) but is not shown.
