@@ -312,7 +312,7 @@ public sealed class TrainBuilder
         }
     }
 
-    /// <summary>Each level's buildings, by their keyed names, go into one group the train hides and shows; each gets its pack-away clip.</summary>
+    /// <summary>Each level's buildings but its storage, by their keyed names, go into one group the train hides and shows; each, the storage too, gets its pack-away clip.</summary>
     private void BuildBuildingGroups(TrainController train)
     {
         PackAwayDef pack = def.PackAway;
@@ -332,8 +332,12 @@ public sealed class TrainBuilder
                 {
                     continue;
                 }
-                building.Transform.SetParent(group.Transform, worldPositionStays: true);
                 bool isStorage = name == names.Storage;
+                // The storage stays out of the hidden group: hiding it would stop the rebuild of its stack after a load.
+                if (!isStorage)
+                {
+                    building.Transform.SetParent(group.Transform, worldPositionStays: true);
+                }
                 ClipPlayer player = building.GetComponent<ClipPlayer>() ?? building.AddComponent<ClipPlayer>();
                 player.AddClip(isStorage
                     ? TweenClip.PackAway(RemoveBuildingsStorageClip, pack.StorageSeconds, pack.Sink)
