@@ -147,4 +147,30 @@ public sealed class CompletionTests
         Assert.InRange(scene.Game.RealTime - real, 0.9f, 1.3f);
         Assert.Equal(20, store.GetInt("TrainResource0"));
     }
+
+    [Fact]
+    public void The_completion_pulls_the_camera_back_over_the_train_and_the_storage_and_play_framing_returns()
+    {
+        var store = new MemoryStore();
+        store.SetInt("Tree", 20);
+        store.SetInt("Metall", 10);
+        using var scene = new TrainScene(store);
+        scene.WaitStanding();
+        CameraController camera = scene.Find<CameraController>();
+        Platform.Cameras.TargetGroup group = scene.Train._cameraTargetGroup;
+        Assert.Same(scene.Player.Transform, group.Followed);
+        Assert.Equal(camera.defaultPosition, camera._virtualCamera.FollowOffset);
+
+        scene.StepOnRepair();
+        scene.Game.StepUntil(() => scene.Train.countResources.ActiveSelf, 60 * 20);
+        scene.Game.Step();
+        Assert.Equal(camera.completeLevelPosition, camera._virtualCamera.FollowOffset);
+        Assert.Same(scene.Train.Transform, group.Followed);
+        Assert.True(group.IndexOf(scene.Storage.Transform) > 0);
+        Assert.False(scene.Player.GameObject.ActiveSelf);
+
+        scene.Game.StepUntil(() => !scene.Train.countResources.ActiveSelf, 60 * 20);
+        Assert.Equal(camera.defaultPosition, camera._virtualCamera.FollowOffset);
+        Assert.True(group.IndexOf(scene.Storage.Transform) < 0);
+    }
 }
