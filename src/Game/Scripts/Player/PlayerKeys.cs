@@ -1,6 +1,7 @@
 namespace CinderRails.Game;
 
 /// <summary>The store keys of the player's upgrades and health.</summary>
+[StoreKeySet]
 public static class PlayerKeys
 {
     /// <summary>Index into the maximum health table.</summary>
@@ -15,6 +16,6 @@ public static class PlayerKeys
     /// <summary>Current health, kept across scene loads until a level is won or lost.</summary>
     public const string Health = "Health";
 
-    /// <summary>1 once the first tutorial level is finished (written by the tutorial).</summary>
-    public const string CompleteTutorialLevel1 = "CompleteTutorialLevel1";
+    /// <summary>1 once the first tutorial level is finished; the tutorial's own key, only read here.</summary>
+    internal const string CompleteTutorialLevel1 = "CompleteTutorialLevel1";
 }
