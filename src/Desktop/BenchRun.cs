@@ -1,7 +1,8 @@
 using System.Diagnostics;
 using System.Globalization;
+using CinderRails.Desktop.Icons;
 using CinderRails.Desktop.Rendering;
-using CinderRails.Desktop.Showcase;
+using CinderRails.Desktop.Bench;
 using CinderRails.Desktop.Window;
 using CinderRails.Platform;
 using Raylib_cs;
@@ -16,7 +17,7 @@ internal static class BenchRun
 {
     private const int WarmUpFrames = 30;
 
-    public static int Run(GameOptions options, int frames, TextWriter output, TextWriter report)
+    public static int Run(GameOptions options, int frames, Palette palette, TextWriter output, TextWriter report)
     {
         if (DisplayCheck.DisplayProblem() is { } why)
         {
@@ -25,7 +26,7 @@ internal static class BenchRun
         }
         var runtime = new Runtime(new MemoryStore(), new SeededRandom(1));
         runtime.ErrorHandler = new ErrorLog(report).Report;
-        BenchScene.Register(runtime);
+        BenchScene.Register(runtime, palette);
         runtime.LoadSceneNow(BenchScene.EmptySceneIndex);
 
         using var window = new GameWindow();
@@ -35,7 +36,7 @@ internal static class BenchRun
             return ExitCodes.NoDisplay;
         }
         window.Uncap();
-        using var presenter = new Presenter(report);
+        using var presenter = new Presenter(report, palette);
         var rig = new OverviewRig();
 
         double[] empty = Time(runtime, window, presenter, rig, frames);

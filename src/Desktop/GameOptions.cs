@@ -23,8 +23,6 @@ internal sealed record GameOptions
     /// <summary>Draw without 4× multisampling: about twice as fast on software OpenGL.</summary>
     public bool NoMsaa { get; init; }
 
-    /// <summary>Build the renderer's own showcase scene in place of the game's.</summary>
-    public bool Showcase { get; init; }
 
     /// <summary>Show every model of the kit on one lawn instead of the game.</summary>
     public bool Gallery { get; init; }
@@ -47,7 +45,6 @@ internal sealed record GameOptions
         var windowed = new Option<string>("--windowed") { Description = "Window size when not full screen (default 1280x720).", HelpName = "WxH" };
         var fullscreen = new Option<bool>("--fullscreen") { Description = "Start full screen (F11 toggles)." };
         var noMsaa = new Option<bool>("--no-msaa") { Description = "Draw without 4x multisampling (about twice as fast on software OpenGL)." };
-        var showcase = new Option<bool>("--showcase") { Description = "Show the renderer's test scene instead of the game." };
         var gallery = new Option<bool>("--gallery") { Description = "Show every model of the kit, posed, instead of the game." };
         var design = new Option<string>("--design") { Description = "Load the design data from DIR instead of the shipped files.", HelpName = "DIR" };
         design.Validators.Add(r =>
@@ -83,7 +80,7 @@ internal sealed record GameOptions
             }
         });
 
-        var root = new RootCommand("Cinder Rails") { save, headless, frames, seed, printSave, screenshot, windowed, fullscreen, noMsaa, showcase, gallery, design, benchFrames };
+        var root = new RootCommand("Cinder Rails") { save, headless, frames, seed, printSave, screenshot, windowed, fullscreen, noMsaa, gallery, design, benchFrames };
         ParseResult result = root.Parse(args);
         helpShown = false;
         if (result.Errors.Count > 0)
@@ -125,7 +122,6 @@ internal sealed record GameOptions
             WindowSize = size,
             Fullscreen = result.GetValue(fullscreen),
             NoMsaa = result.GetValue(noMsaa),
-            Showcase = result.GetValue(showcase),
             Gallery = result.GetValue(gallery),
             DesignFolder = result.GetValue(design) is { Length: > 0 } d ? Path.GetFullPath(d) : null,
             BenchFrames = result.GetValue(benchFrames),

@@ -32,12 +32,7 @@ internal sealed class GameSession : IDisposable
         {
             report.WriteLine(logProblem);
         }
-        if (options.Showcase)
-        {
-            Showcase.ShowcaseScene.Register(runtime);
-            runtime.LoadSceneNow(Showcase.ShowcaseScene.SceneIndex);
-        }
-        else if (options.Gallery)
+        if (options.Gallery)
         {
             ModelGallery.Register(runtime, design);
             runtime.LoadSceneNow(ModelGallery.SceneIndex);

@@ -1,4 +1,5 @@
 using CinderRails.Content;
+using CinderRails.Desktop.Icons;
 
 namespace CinderRails.Desktop;
 
@@ -20,16 +21,14 @@ internal static class Program
         {
             return SaveDump.Run(options, Console.Out, Console.Error);
         }
-        if (options.BenchFrames is int benchFrames)
-        {
-            return BenchRun.Run(options, benchFrames, Console.Out, Console.Error);
-        }
         // The design data is checked before anything else happens, so broken data never opens a
         // window or touches the save; it is the build's fault, not the player's: what and where, no stack.
         DesignData design;
+        Palette palette;
         try
         {
             design = DesignData.Load(options.DesignFolder ?? DesignData.DefaultFolder);
+            palette = Palette.From(design.Palette);
         }
         catch (DesignDataException ex)
         {
@@ -39,8 +38,12 @@ internal static class Program
             }
             return ExitCodes.BadDesignData;
         }
+        if (options.BenchFrames is int benchFrames)
+        {
+            return BenchRun.Run(options, benchFrames, palette, Console.Out, Console.Error);
+        }
         return options.Headless
             ? HeadlessRun.Run(options, design, Console.Out, Console.Error)
-            : WindowRun.Run(options, design, Console.Out, Console.Error);
+            : WindowRun.Run(options, design, palette, Console.Out, Console.Error);
     }
 }

@@ -1,5 +1,6 @@
 using CinderRails.Content;
 using System.Runtime.InteropServices;
+using CinderRails.Desktop.Icons;
 using CinderRails.Desktop.Input;
 using CinderRails.Desktop.Rendering;
 using CinderRails.Desktop.Window;
@@ -13,7 +14,7 @@ namespace CinderRails.Desktop;
 /// <summary>Plays the game in a window: each frame input, then the runtime's frame, then drawing, then present.</summary>
 internal static class WindowRun
 {
-    public static int Run(GameOptions options, DesignData design, TextWriter output, TextWriter report)
+    public static int Run(GameOptions options, DesignData design, Palette palette, TextWriter output, TextWriter report)
     {
         if (DisplayCheck.DisplayProblem() is { } why)
         {
@@ -35,7 +36,7 @@ internal static class WindowRun
         using PosixSignalRegistration sigterm = PosixSignalRegistration.Create(PosixSignal.SIGTERM, c => { c.Cancel = true; stop.Cancel(); });
         using PosixSignalRegistration sigint = PosixSignalRegistration.Create(PosixSignal.SIGINT, c => { c.Cancel = true; stop.Cancel(); });
 
-        using var presenter = new Presenter(report);
+        using var presenter = new Presenter(report, palette);
         if (session.Store.SetAsidePath is { } setAside)
         {
             // The full line is already on stderr; the player gets the gist and the file's name.

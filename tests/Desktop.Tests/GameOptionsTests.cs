@@ -7,8 +7,8 @@ public class GameOptionsTests
     [InlineData(new[] { "--windowed", "1600x900" }, null, 1600, 900, false, false)]
     [InlineData(new[] { "--windowed", "800X600", "--fullscreen" }, null, 800, 600, true, false)]
     [InlineData(new[] { "--frames", "120", "--screenshot", "shots/a.png" }, "shots/a.png", 1280, 720, false, false)]
-    [InlineData(new[] { "--showcase", "--seed", "-4" }, null, 1280, 720, false, true)]
-    public void Window_options_are_read(string[] args, string? shot, int width, int height, bool fullscreen, bool showcase)
+    [InlineData(new[] { "--gallery", "--seed", "-4" }, null, 1280, 720, false, true)]
+    public void Window_options_are_read(string[] args, string? shot, int width, int height, bool fullscreen, bool gallery)
     {
         GameOptions? o = GameOptions.Parse(args, out string? error, out bool help);
 
@@ -17,7 +17,7 @@ public class GameOptionsTests
         Assert.NotNull(o);
         Assert.Equal(new WindowSize(width, height), o.WindowSize);
         Assert.Equal(fullscreen, o.Fullscreen);
-        Assert.Equal(showcase, o.Showcase);
+        Assert.Equal(gallery, o.Gallery);
         Assert.Equal(shot is null ? null : Path.GetFullPath(shot), o.ScreenshotPath);
     }
 

@@ -1,3 +1,5 @@
+using CinderRails.Content;
+using CinderRails.Platform;
 using CinderRails.Desktop.Icons;
 using CinderRails.Desktop.Window;
 
@@ -6,9 +8,24 @@ namespace CinderRails.Desktop.Tests;
 public class IconAndLogTests
 {
     [Fact]
+    public void The_window_takes_its_colours_from_the_palette_and_names_each_one_it_lacks()
+    {
+        PaletteDef shipped = DesignData.Load(DesignData.DefaultFolder).Palette;
+        Assert.Equal(Rgba.FromHex(shipped.Colours["ui-text"]), Palette.From(shipped).UiText);
+
+        var colours = shipped.Colours.ToDictionary();
+        colours.Remove("ui-text");
+        colours["gold"] = "yellow";
+        DesignDataException e = Assert.Throws<DesignDataException>(() => Palette.From(shipped with { Colours = colours }));
+
+        Assert.Equal(new[] { "$.colours.ui-text", "$.colours.gold" }, e.Faults.Select(f => f.Path));
+        Assert.All(e.Faults, f => Assert.Equal(DesignData.PaletteFile, f.File));
+    }
+
+    [Fact]
     public void Every_icon_is_painted_in_its_own_cell_opaque_inside_and_clear_at_the_corners()
     {
-        byte[] atlas = IconAtlas.Paint(out int width, out _);
+        byte[] atlas = IconAtlas.Paint(Palette.From(DesignData.Load(DesignData.DefaultFolder).Palette), out int width, out _);
         var seen = new HashSet<string>();
         foreach (IconId id in Enum.GetValues<IconId>())
         {

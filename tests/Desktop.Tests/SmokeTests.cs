@@ -8,15 +8,13 @@ public sealed class SmokeTests : IDisposable
 {
     private static (int Width, int Height, int Colours, Color Centre) Inspect(string png) => Inspect(png, out _);
 
-    private static (int Width, int Height, int Colours, Color Centre) Inspect(string png, out Color spendButton)
+    private static (int Width, int Height, int Colours, Color Centre) Inspect(string png, out List<Color> topRight)
     {
         Image image = Raylib.LoadImage(png);
         try
         {
             Assert.True(image.Width > 0, $"{png} is not a readable PNG");
             Color centre = Raylib.GetImageColor(image, image.Width / 2, image.Height / 2);
-            // Inside the showcase's "spend" button, bottom right, clear of its text.
-            spendButton = Raylib.GetImageColor(image, image.Width - 172, image.Height - 60);
             var colours = new HashSet<(byte, byte, byte)>();
             for (int y = 0; y < image.Height; y += 12)
             {
@@ -24,6 +22,15 @@ public sealed class SmokeTests : IDisposable
                 {
                     Color c = Raylib.GetImageColor(image, x, y);
                     colours.Add((c.R, c.G, c.B));
+                }
+            }
+            // Where the HUD's gold counter stands: the top right corner, a quarter of the width across.
+            topRight = new List<Color>();
+            for (int y = 0; y < image.Height / 8; y += 2)
+            {
+                for (int x = image.Width * 3 / 4; x < image.Width; x += 2)
+                {
+                    topRight.Add(Raylib.GetImageColor(image, x, y));
                 }
             }
             return (image.Width, image.Height, colours.Count, centre);
@@ -41,22 +48,18 @@ public sealed class SmokeTests : IDisposable
     private string Folder() => temp.Path;
 
     [SmokeFact]
-    public void The_showcase_runs_120_frames_and_leaves_a_real_picture()
+    public void The_gallery_runs_120_frames_and_leaves_a_real_picture()
     {
         string folder = Folder();
-        string shot = Path.Combine(folder, "shots", "showcase.png");
+        string shot = Path.Combine(folder, "shots", "gallery.png");
         DesktopExecutable.Result r = DesktopExecutable.Run(
-            new[] { "--showcase", "--frames", "120", "--screenshot", shot, "--save", Path.Combine(folder, "save.db") }, underXvfb: true);
+            new[] { "--gallery", "--frames", "120", "--screenshot", shot, "--save", Path.Combine(folder, "save.db") }, underXvfb: true);
 
         Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}: {r.Errors}");
         Assert.True(File.Exists(shot), $"no screenshot; the game said: {r.Output} {r.Errors}");
-        (int w, int h, int colours, _) = Inspect(shot, out Color button);
+        (int w, int h, int colours, _) = Inspect(shot);
         Assert.Equal((1280, 720), (w, h));
         Assert.True(colours > 200, $"the picture has only {colours} distinct colours: it is close to flat");
-        // The screen canvas is drawn at its scale: the button sits in the corner in its own green.
-        Rgba good = Rgba.FromHex("#6CC070");
-        Assert.True(Math.Abs(button.R - good.R) < 16 && Math.Abs(button.G - good.G) < 16 && Math.Abs(button.B - good.B) < 16,
-            $"the spend button's corner is ({button.R}, {button.G}, {button.B}), not the good green");
     }
 
     [SmokeFact]
@@ -69,8 +72,11 @@ public sealed class SmokeTests : IDisposable
             new[] { "--frames", "120", "--windowed", "960x540", "--screenshot", shot, "--save", save }, underXvfb: true);
 
         Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}: {r.Errors}");
-        (int w, int h, _, Color centre) = Inspect(shot);
+        (int w, int h, _, Color centre) = Inspect(shot, out List<Color> topRight);
         Assert.Equal((960, 540), (w, h));
+        // The screen canvas is drawn at its scale: the gold counter sits in its corner in the palette's gold.
+        Rgba gold = Rgba.FromHex("#F4C542");
+        Assert.Contains(topRight, c => Math.Abs(c.R - gold.R) < 16 && Math.Abs(c.G - gold.G) < 16 && Math.Abs(c.B - gold.B) < 16);
         // The level's ground fills the middle of the view: the scene was drawn, not just cleared.
         Rgba sky = new CinderRails.Platform.Rendering.SceneLighting().BackgroundColour;
         Assert.NotEqual((sky.R, sky.G, sky.B), (centre.R, centre.G, centre.B));

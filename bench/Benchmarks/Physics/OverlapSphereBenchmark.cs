@@ -23,7 +23,7 @@ public class OverlapSphereBenchmark
     public void Setup()
     {
         var runtime = new Runtime(random: new SeededRandom(11));
-        world = PhysicsWorld.Of(runtime);
+        world = PhysicsWorld.For(runtime);
         world.Layers.Define(8, "Enemy");
         enemies = world.Layers.Mask("Enemy");
         IRandom random = runtime.Random;

@@ -27,7 +27,7 @@ public class PhysicsStepBenchmark
     public void Setup()
     {
         var runtime = new Runtime(random: new SeededRandom(7));
-        world = PhysicsWorld.Of(runtime);
+        world = PhysicsWorld.For(runtime);
         world.MultiThreaded = MultiThreaded;
         IRandom random = runtime.Random;
 

@@ -1,27 +1,35 @@
 using System.Globalization;
+using System.Reflection;
+using CinderRails.Game;
 
 namespace CinderRails.Content;
 
 /// <summary>
-/// Every store key the game can produce: the literal and format keys, and those built from the
-/// names of keyed objects. Two sources of one key would share saved state, so each must be unique.
+/// Every store key the game can produce: the keys its key classes name (<see cref="StoreKeySetAttribute"/>),
+/// the stock keys, the keys of parts not built yet, and those built from the names of keyed objects.
+/// Two sources of one key would share saved state, so each must be unique.
 /// </summary>
 public static class KeyCatalog
 {
-    public static readonly string[] Resources = { "Tree", "Metall", "Coal" };
-    public static readonly string[] WagonTypes = { "None", "WagonTree", "WagonMetall", "WagonCoal", "WagonNPC" };
-
-    public static readonly string[] LiteralKeys =
+    /// <summary>
+    /// Keys of parts of the game not built yet. Each moves into its part's own key class when the part
+    /// lands; until then the names in the design data must keep clear of them too.
+    /// </summary>
+    internal static readonly string[] Reserved =
     {
-        "Level", "LevelUI", "LevelForEvent", "World", "CurrentTime",
-        "TrainIsMove", "WagonsOpen", "CountNPC", "CurrentNPC",
-        "Tree", "Metall", "Coal",
+        "TrainIsMove", "WagonsOpen", "CurrentNPC",
         "IndexHealth", "IndexDamage", "IndexCountResources", "Health", "CurrentGun",
         "StageStorage", "StageHeal",
         "IndexLevelingDamage", "IndexLevelingHealth", "IndexLevelingResources",
         "CurrentWave", "StepTutorial", "CompleteTutorialLevel1", "CompleteTutorialLevel2",
         "NPC", "Bonfire", "CoalMine", "Forge", "TentLeveling",
     };
+
+    private static readonly string[] ResourceNames = Enum.GetValues<TypeResource>().Select(StoreKeys.Name).ToArray();
+
+    /// <summary>The keys the game's own key classes name, with the member that names each.</summary>
+    public static IReadOnlyList<(string Key, string Origin)> GameKeys { get; } =
+        KeysOf(typeof(ProgressKeys).Assembly.GetTypes().Where(t => t.IsDefined(typeof(StoreKeySetAttribute), inherit: false)));
 
     public enum Kind
     {
@@ -40,27 +48,69 @@ public static class KeyCatalog
     /// <summary>The fixed keys with a description of their origin.</summary>
     public static IEnumerable<(string Key, string Origin)> FixedKeys(int guns = 4, int worlds = 64)
     {
-        foreach (string k in LiteralKeys)
+        foreach ((string key, string origin) in GameKeys)
+        {
+            yield return (key, origin);
+        }
+        foreach (TypeResource r in Enum.GetValues<TypeResource>())
+        {
+            yield return (StoreKeys.Name(r), $"the stock key of TypeResource.{r}");
+        }
+        foreach (string k in Reserved)
         {
             yield return (k, $"the key \"{k}\"");
         }
-        for (int i = 0; i < 4; i++)
+        foreach (TypeWagon w in Enum.GetValues<TypeWagon>())
         {
-            yield return ($"TimeOnLevel{i}", "the key \"TimeOnLevel{0}\"");
-        }
-        foreach (string w in WagonTypes)
-        {
-            yield return ($"Index{w}", "the key \"Index{0}\"");
-        }
-        foreach (string r in Resources)
-        {
-            yield return ($"Count{r}", "the key \"Count{0}\"");
+            yield return ($"Index{StoreKeys.Name(w)}", "the key \"Index{0}\"");
         }
         for (int g = 0; g < guns; g++)
         {
             yield return (string.Create(CultureInfo.InvariantCulture, $"BuyCurrentGun{g}"), "the key \"BuyCurrentGun{0}\"");
             yield return (string.Create(CultureInfo.InvariantCulture, $"Gun{g}"), "the key \"Gun{0}\"");
         }
+    }
+
+    /// <summary>
+    /// The keys <paramref name="keyClasses"/> name: every public string constant, and every string a public
+    /// static method returns for each combination of its arguments (each member of an enumeration
+    /// parameter, each index of a <see cref="KeyRangeAttribute"/> one).
+    /// </summary>
+    public static IReadOnlyList<(string Key, string Origin)> KeysOf(IEnumerable<Type> keyClasses)
+    {
+        var keys = new List<(string, string)>();
+        foreach (Type type in keyClasses.OrderBy(t => t.FullName, StringComparer.Ordinal))
+        {
+            foreach (FieldInfo f in type.GetFields(BindingFlags.Public | BindingFlags.Static).Where(f => f.IsLiteral && f.FieldType == typeof(string)))
+            {
+                keys.Add(((string)f.GetRawConstantValue()!, $"{type.Name}.{f.Name}"));
+            }
+            foreach (MethodInfo m in type.GetMethods(BindingFlags.Public | BindingFlags.Static | BindingFlags.DeclaredOnly).Where(m => m.ReturnType == typeof(string)))
+            {
+                foreach (object?[] arguments in Arguments(m))
+                {
+                    string shown = string.Join(", ", arguments.Select(a => Convert.ToString(a, CultureInfo.InvariantCulture)));
+                    keys.Add(((string)m.Invoke(null, arguments)!, $"{type.Name}.{m.Name}({shown})"));
+                }
+            }
+        }
+        return keys;
+    }
+
+    private static IEnumerable<object?[]> Arguments(MethodInfo method)
+    {
+        IEnumerable<object?[]> combinations = [[]];
+        foreach (ParameterInfo p in method.GetParameters())
+        {
+            object?[] values = p.ParameterType.IsEnum
+                ? Enum.GetValues(p.ParameterType).Cast<object?>().ToArray()
+                : p.ParameterType == typeof(int) && p.GetCustomAttribute<KeyRangeAttribute>() is { } range
+                    ? Enumerable.Range(0, range.Count).Cast<object?>().ToArray()
+                    : throw new InvalidOperationException(
+                        $"{method.DeclaringType!.Name}.{method.Name} forms store keys from '{p.Name}', whose values the key catalogue cannot list: take an enumeration, or an int marked [KeyRange(count)]");
+            combinations = combinations.SelectMany(c => values.Select(v => c.Append(v).ToArray())).ToList();
+        }
+        return combinations;
     }
 
     /// <summary>Every keyed object of the world with the design path that names it.</summary>
@@ -114,21 +164,21 @@ public static class KeyCatalog
                 yield return name;
                 break;
             case Kind.Train:
-                for (int k = 0; k < 3; k++)
+                for (int k = 0; k < ResourceNames.Length; k++)
                 {
                     yield return string.Create(CultureInfo.InvariantCulture, $"{name}Resource{k}");
                 }
                 break;
             case Kind.WagonSlot:
                 yield return name;
-                foreach (string r in Resources)
+                foreach (string r in ResourceNames)
                 {
                     yield return $"Count{name}{r}";
                 }
                 break;
             default:
                 yield return name + "Level";
-                for (int k = 0; k < 3; k++)
+                for (int k = 0; k < ResourceNames.Length; k++)
                 {
                     yield return string.Create(CultureInfo.InvariantCulture, $"{name}Resource{k}");
                 }

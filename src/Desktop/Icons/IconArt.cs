@@ -4,9 +4,11 @@ using CinderRails.Platform;
 namespace CinderRails.Desktop.Icons;
 
 /// <summary>How each icon is drawn, in palette colours, lit from the upper left like the world.</summary>
-internal static class IconArt
+internal sealed class IconArt(Palette palette)
 {
-    public static void Paint(IconId id, IconCanvas c)
+    private readonly Palette Palette = palette;
+
+    public void Paint(IconId id, IconCanvas c)
     {
         switch (id)
         {
@@ -66,7 +68,7 @@ internal static class IconArt
         }
     }
 
-    private static void Log(IconCanvas c, float cx, float cy, float s)
+    private void Log(IconCanvas c, float cx, float cy, float s)
     {
         Rgba barkLit = Palette.Shade(Palette.Bark, Palette.Dirt, 0.35f);
         c.RoundedBox(cx - (0.06f * s), cy, 0.3f * s, 0.17f * s, 0.12f * s, Palette.Bark, -12f);
@@ -76,7 +78,7 @@ internal static class IconArt
         c.Ellipse(cx + (0.24f * s), cy - (0.05f * s), 0.02f * s, 0.03f * s, Palette.Dirt);
     }
 
-    private static void Metal(IconCanvas c, float cx, float cy, float s)
+    private void Metal(IconCanvas c, float cx, float cy, float s)
     {
         Vector2 P(float x, float y) => new(cx + (x * s), cy + (y * s));
         c.Polygon(Palette.Shade(Palette.Ore, Palette.Rock, 0.55f), P(-0.3f, -0.06f), P(-0.1f, -0.3f), P(0.24f, -0.22f), P(0.33f, 0.08f), P(0.12f, 0.3f), P(-0.22f, 0.24f));
@@ -85,7 +87,7 @@ internal static class IconArt
         c.Polygon(Palette.Shade(Palette.Ore, Palette.Rock, 0.25f), P(-0.3f, -0.06f), P(0.04f, -0.02f), P(0.12f, 0.3f), P(-0.22f, 0.24f));
     }
 
-    private static void Coal(IconCanvas c, float cx, float cy, float s)
+    private void Coal(IconCanvas c, float cx, float cy, float s)
     {
         Vector2 P(float x, float y) => new(cx + (x * s), cy + (y * s));
         c.Polygon(Palette.Coal, P(-0.34f, 0.12f), P(-0.2f, -0.18f), P(0.06f, -0.28f), P(0.3f, -0.12f), P(0.35f, 0.14f), P(0.1f, 0.26f), P(-0.22f, 0.26f));
@@ -95,7 +97,7 @@ internal static class IconArt
         c.Circle(cx - (0.12f * s), cy + (0.15f * s), 0.03f * s, Palette.Shade(Palette.Ember, Palette.Coal, 0.35f));
     }
 
-    private static void Gold(IconCanvas c)
+    private void Gold(IconCanvas c)
     {
         Rgba deep = Palette.Shade(Palette.Gold, Palette.Ember, 0.45f);
         c.Circle(0.5f, 0.52f, 0.38f, deep);
@@ -106,7 +108,7 @@ internal static class IconArt
         c.RoundedBox(0.5f, 0.5f, 0.05f, 0.12f, 0.03f, deep);
     }
 
-    private static void Heart(IconCanvas c)
+    private void Heart(IconCanvas c)
     {
         Rgba deep = Palette.Shade(Palette.Bad, Palette.ZombieCloth, 0.35f);
         c.Circle(0.35f, 0.38f, 0.19f, Palette.Bad);
@@ -116,7 +118,7 @@ internal static class IconArt
         c.Circle(0.33f, 0.35f, 0.07f, Palette.Shade(Palette.Bad, Palette.UiText, 0.55f));
     }
 
-    private static void Lock(IconCanvas c)
+    private void Lock(IconCanvas c)
     {
         c.Arc(0.5f, 0.4f, 0.18f, 0.055f, 180f, 360f, Palette.Rock);
         c.Segment(0.32f, 0.4f, 0.32f, 0.5f, 0.055f, Palette.Rock);
@@ -127,7 +129,7 @@ internal static class IconArt
         c.Segment(0.5f, 0.64f, 0.5f, 0.74f, 0.028f, Palette.Shade(Palette.Bad, Palette.Coal, 0.7f));
     }
 
-    private static void Wagon(IconCanvas c)
+    private void Wagon(IconCanvas c)
     {
         c.RoundedBox(0.5f, 0.66f, 0.42f, 0.04f, 0.02f, Palette.Steel);
         c.RoundedBox(0.5f, 0.54f, 0.38f, 0.12f, 0.04f, Palette.Rust);

@@ -1,3 +1,4 @@
+using CinderRails.Platform;
 using Raylib_cs;
 
 namespace CinderRails.Desktop.Icons;
@@ -9,9 +10,9 @@ internal sealed unsafe class IconAtlas : IDisposable
     private const int Columns = 4;
     private readonly Texture2D texture;
 
-    public IconAtlas()
+    public IconAtlas(Palette palette)
     {
-        byte[] pixels = Paint(out int width, out int height);
+        byte[] pixels = Paint(palette, out int width, out int height);
         fixed (byte* p = pixels)
         {
             var image = new Image { Data = p, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
@@ -35,15 +36,18 @@ internal sealed unsafe class IconAtlas : IDisposable
     }
 
     /// <summary>Paints the whole atlas on the CPU; rows top first, RGBA.</summary>
-    public static byte[] Paint(out int width, out int height)
+    public static byte[] Paint(Palette palette, out int width, out int height)
     {
+        var art = new IconArt(palette);
+        // The panels' dark, a little towards coal, so icons read on grass and on panels alike.
+        Rgba outline = Palette.Shade(palette.UiPanel.WithAlpha(1f), palette.Coal, 0.3f);
         width = Columns * Cell;
         height = ((Count + Columns - 1) / Columns) * Cell;
         var atlas = new byte[width * height * 4];
         foreach (IconId id in Enum.GetValues<IconId>())
         {
-            var canvas = new IconCanvas(Cell);
-            IconArt.Paint(id, canvas);
+            var canvas = new IconCanvas(Cell, outline);
+            art.Paint(id, canvas);
             byte[] cell = canvas.Render();
             Rectangle r = Source(id);
             for (int y = 0; y < Cell; y++)

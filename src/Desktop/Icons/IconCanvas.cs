@@ -12,14 +12,18 @@ internal sealed class IconCanvas
 {
     private readonly List<(Func<Vector2, float> Distance, Rgba Colour)> shapes = new();
 
-    public IconCanvas(int size) => Size = size;
+    public IconCanvas(int size, Rgba outlineColour)
+    {
+        Size = size;
+        OutlineColour = outlineColour;
+    }
 
     public int Size { get; }
 
     /// <summary>Outline width in icon units; 0 for none.</summary>
     public float Outline { get; set; } = 0.045f;
 
-    public Rgba OutlineColour { get; set; } = Palette.Shade(Rgba.FromHex("#1F2A36"), Palette.Coal, 0.3f);
+    public Rgba OutlineColour { get; set; }
 
     public void Add(Func<Vector2, float> distance, Rgba colour) => shapes.Add((distance, colour));
 

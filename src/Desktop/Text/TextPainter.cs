@@ -10,7 +10,7 @@ namespace CinderRails.Desktop.Text;
 /// Measures, lays out and draws rich text: the UI model's runs of regular and bold text in colours,
 /// with inline icons one line high, aligned in a box and wrapped at spaces when asked.
 /// </summary>
-internal sealed class TextPainter(FontLibrary fonts, IconAtlas icons)
+internal sealed class TextPainter(FontLibrary fonts, IconAtlas icons, Palette palette)
 {
     /// <summary>Icons stand a little taller than capitals.</summary>
     public const float IconScale = 1.15f;
@@ -103,7 +103,7 @@ internal sealed class TextPainter(FontLibrary fonts, IconAtlas icons)
         Font font = fonts.Get(p.Run.Bold, size);
         if (shadow)
         {
-            Rgba sc = Palette.UiPanel.WithAlpha(0.6f * colour.A / 255f);
+            Rgba sc = palette.UiPanel.WithAlpha(0.6f * colour.A / 255f);
             Raylib.DrawTextEx(font, p.Text, at + new Vector2(0f, MathF.Max(1f, size / 16f)), size, 0f, sc.ToColor());
         }
         Raylib.DrawTextEx(font, p.Text, at, size, 0f, colour.ToColor());

@@ -8,8 +8,9 @@ using Raylib_cs;
 namespace CinderRails.Desktop.Ui;
 
 /// <summary>The tester's overlays on top of everything: the debug console and the stats monitor.</summary>
-internal sealed class Overlays(TextPainter text)
+internal sealed class Overlays(TextPainter text, Palette palette)
 {
+    private readonly Palette Palette = palette;
     private readonly float[] history = new float[Math.Max(FpsModule.HistoryLength, MemoryModule.HistoryLength)];
     private double nextMemorySample;
 
@@ -46,7 +47,7 @@ internal sealed class Overlays(TextPainter text)
             float graphHeight = module.ShowsGraph ? 46f * ui : 0f;
             float w = MathF.Max(m.X, module.ShowsGraph ? 240f * ui : 0f) + (20f * ui);
             var panel = new Rectangle(width - w - (16f * ui), y, w, m.Y + graphHeight + (14f * ui));
-            Panels.Panel(panel, radiusPixels: 8f * ui);
+            Panels.Panel(panel, Palette.UiPanel, radiusPixels: 8f * ui);
             text.Draw(line, new Vector2(panel.X + (10f * ui), panel.Y + (6f * ui)), size, Palette.UiText);
             if (module.ShowsGraph)
             {
@@ -94,7 +95,7 @@ internal sealed class Overlays(TextPainter text)
         float size = 16f * ui, line = size * TextPainter.LineSpacing;
         float panelHeight = MathF.Min(height * 0.45f, 360f * ui);
         var panel = new Rectangle(10f * ui, 10f * ui, width - (20f * ui), panelHeight);
-        Panels.Panel(panel, radiusPixels: 10f * ui);
+        Panels.Panel(panel, Palette.UiPanel, radiusPixels: 10f * ui);
         float y = panel.Y + panel.Height - (12f * ui) - line;
         string caret = (Raylib.GetTime() % 1.0) < 0.5 ? "_" : " ";
         text.DrawPlain("> " + console.InputLine + caret, new Vector2(panel.X + (14f * ui), y), size, Palette.Gold);

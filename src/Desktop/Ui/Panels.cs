@@ -8,9 +8,10 @@ namespace CinderRails.Desktop.Ui;
 /// <summary>The host's own panels (console, stats, messages): rounded and dark, as the HUD's.</summary>
 internal static class Panels
 {
-    public static void Panel(Rectangle r, float opacity = 1f, float radiusPixels = 12f)
+    /// <summary>A panel of the palette's <paramref name="colour"/> (its own opacity times <paramref name="opacity"/>).</summary>
+    public static void Panel(Rectangle r, Rgba colour, float opacity = 1f, float radiusPixels = 12f)
     {
-        Rgba c = Palette.UiPanel.WithAlpha(Palette.UiPanel.A / 255f * opacity);
+        Rgba c = colour.WithAlpha(colour.A / 255f * opacity);
         Raylib.DrawRectangleRounded(r, Roundness(r, radiusPixels), 8, c.ToColor());
     }
 

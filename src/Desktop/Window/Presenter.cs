@@ -15,14 +15,15 @@ namespace CinderRails.Desktop.Window;
 /// </summary>
 internal sealed class Presenter : IDisposable
 {
-    public Presenter(TextWriter log)
+    public Presenter(TextWriter log, Palette palette)
     {
         Scene = new SceneRenderer();
         Fonts = FontLibrary.Find(log);
-        Icons = new IconAtlas();
-        Text = new TextPainter(Fonts, Icons);
+        Icons = new IconAtlas(palette);
+        Text = new TextPainter(Fonts, Icons, palette);
         Canvases = new CanvasPainter(Text, log);
-        Overlays = new Overlays(Text);
+        Overlays = new Overlays(Text, palette);
+        Toast = new Toast(palette);
     }
 
     public CanvasPainter Canvases { get; }
@@ -32,7 +33,7 @@ internal sealed class Presenter : IDisposable
     public FontLibrary Fonts { get; }
     public IconAtlas Icons { get; }
     public TextPainter Text { get; }
-    public Toast Toast { get; } = new();
+    public Toast Toast { get; }
 
     public void Draw(Runtime runtime, ViewCamera view, int width, int height)
     {

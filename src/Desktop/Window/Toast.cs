@@ -8,7 +8,7 @@ using Raylib_cs;
 namespace CinderRails.Desktop.Window;
 
 /// <summary>A short message at the bottom of the screen (where a screenshot went), fading after a few seconds.</summary>
-internal sealed class Toast
+internal sealed class Toast(Palette palette)
 {
     private readonly Stopwatch age = new();
     private string? message;
@@ -41,7 +41,7 @@ internal sealed class Toast
         float size = MathF.Max(18f * ui, 14f);
         Vector2 m = painter.Measure(message, size);
         var r = new Rectangle((width - m.X) / 2f - (18f * ui), height - m.Y - (64f * ui), m.X + (36f * ui), m.Y + (20f * ui));
-        Panels.Panel(r, opacity);
-        painter.Draw(message, new Vector2(r.X + (18f * ui), r.Y + (10f * ui)), size, Palette.UiText, opacity: opacity);
+        Panels.Panel(r, palette.UiPanel, opacity);
+        painter.Draw(message, new Vector2(r.X + (18f * ui), r.Y + (10f * ui)), size, palette.UiText, opacity: opacity);
     }
 }

@@ -1,20 +1,12 @@
-using System.Collections.Concurrent;
-using System.Reflection;
-
 namespace CinderRails.Platform.Animation;
 
 /// <summary>
 /// Finds and calls the receivers of clip events on one object: every behaviour (enabled or not, as
-/// with delayed calls) whose class declares a parameterless method of the event's name, public or not,
-/// in component order. Platform components never receive: the search stops at the platform's own
-/// classes, so an event cannot reach an animator's or a renderer's internals. Receivers are found once
-/// per name and found again when the object's components change.
+/// with delayed calls) with a method of the event's name as <see cref="NamedMethod"/> finds it, in
+/// component order. Receivers are found once per name and found again when the object's components change.
 /// </summary>
 internal sealed class AnimationEventReceivers
 {
-    private static readonly ConcurrentDictionary<(Type, string), MethodInfo?> Methods = new();
-    private static readonly Assembly PlatformAssembly = typeof(Behaviour).Assembly;
-
     private readonly Dictionary<string, AnimationEventReceiver[]> byName = new(StringComparer.Ordinal);
     private int componentCount = -1;
 
@@ -77,27 +69,11 @@ internal sealed class AnimationEventReceivers
             {
                 continue;
             }
-            MethodInfo? m = Resolve(b.GetType(), name);
-            if (m is not null)
+            if (NamedMethod.Bind(b, name) is { } call)
             {
-                found.Add(new AnimationEventReceiver(b, (Action)m.CreateDelegate(typeof(Action), b)));
+                found.Add(new AnimationEventReceiver(b, call));
             }
         }
         return found.ToArray();
     }
-
-    private static MethodInfo? Resolve(Type type, string name) =>
-        Methods.GetOrAdd((type, name), static key =>
-        {
-            for (Type? t = key.Item1; t is not null && t.Assembly != PlatformAssembly; t = t.BaseType)
-            {
-                MethodInfo? m = t.GetMethod(key.Item2, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly, Type.EmptyTypes);
-                if (m is not null && m.ReturnType == typeof(void) && !m.ContainsGenericParameters)
-                {
-                    return m;
-                }
-            }
-            return null;
-        });
-
 }

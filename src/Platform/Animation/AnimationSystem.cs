@@ -9,38 +9,26 @@ namespace CinderRails.Platform.Animation;
 public sealed class AnimationSystem : IRuntimeSystem
 {
     private readonly Runtime runtime;
-    private readonly List<Animator?> animators = new();
-    private readonly List<ClipPlayer?> players = new();
-    private bool holes;
+    private readonly Roster<Animator> animators = new();
+    private readonly Roster<ClipPlayer> players = new();
 
     public AnimationSystem(Runtime runtime)
     {
         this.runtime = runtime;
     }
 
-    /// <summary>After navigation, so a clip's events see where the agents stand this frame.</summary>
-    public int Order => 100;
-
     public static AnimationSystem For(Runtime runtime) => runtime.GetOrAddSystem(static r => new AnimationSystem(r));
 
     void IRuntimeSystem.BeforeLateUpdate(float deltaTime)
     {
         float unscaled = runtime.Clock.UnscaledDeltaTime;
-        int count = animators.Count;
-        for (int i = 0; i < count; i++)
+        foreach (Animator animator in animators)
         {
-            animators[i]?.Advance(deltaTime, unscaled);
+            animator.Advance(deltaTime, unscaled);
         }
-        count = players.Count;
-        for (int i = 0; i < count; i++)
+        foreach (ClipPlayer player in players)
         {
-            players[i]?.Advance(deltaTime, unscaled);
-        }
-        if (holes)
-        {
-            animators.RemoveAll(static a => a is null);
-            players.RemoveAll(static p => p is null);
-            holes = false;
+            player.Advance(deltaTime, unscaled);
         }
     }
 
@@ -48,42 +36,13 @@ public sealed class AnimationSystem : IRuntimeSystem
     {
         animators.Clear();
         players.Clear();
-        holes = false;
     }
 
-    internal void Add(Animator animator)
-    {
-        if (!animators.Contains(animator))
-        {
-            animators.Add(animator);
-        }
-    }
+    internal void Add(Animator animator) => animators.Add(animator);
 
-    internal void Remove(Animator animator)
-    {
-        int i = animators.IndexOf(animator);
-        if (i >= 0)
-        {
-            animators[i] = null;
-            holes = true;
-        }
-    }
+    internal void Remove(Animator animator) => animators.Remove(animator);
 
-    internal void Add(ClipPlayer player)
-    {
-        if (!players.Contains(player))
-        {
-            players.Add(player);
-        }
-    }
+    internal void Add(ClipPlayer player) => players.Add(player);
 
-    internal void Remove(ClipPlayer player)
-    {
-        int i = players.IndexOf(player);
-        if (i >= 0)
-        {
-            players[i] = null;
-            holes = true;
-        }
-    }
+    internal void Remove(ClipPlayer player) => players.Remove(player);
 }

@@ -10,8 +10,8 @@ namespace CinderRails.Platform.Cameras;
 /// </summary>
 public sealed class CameraSystem : IRuntimeSystem
 {
-    private readonly List<FollowCamera> cameras = new();
-    private readonly List<CameraBrain> brains = new();
+    private readonly Roster<FollowCamera> cameras = new();
+    private readonly Roster<CameraBrain> brains = new();
     private readonly Dictionary<Transform, Tracking> tracked = new();
     private readonly List<Transform> scratch = new();
     private readonly Runtime runtime;
@@ -19,9 +19,6 @@ public sealed class CameraSystem : IRuntimeSystem
     private CameraSystem(Runtime runtime) => this.runtime = runtime;
 
     public static CameraSystem For(Runtime runtime) => runtime.GetOrAddSystem(static r => new CameraSystem(r));
-
-    /// <summary>After physics and other platform systems.</summary>
-    public int Order => 1000;
 
     /// <summary>The first live brain, or null when the scene has no camera.</summary>
     public CameraBrain? MainBrain

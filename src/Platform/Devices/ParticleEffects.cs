@@ -3,7 +3,7 @@ namespace CinderRails.Platform.Devices;
 /// <summary>Every particle effect of the scene, for the renderer: <see cref="CollectAll"/> gathers the live particles of all of them.</summary>
 public sealed class ParticleEffects : IRuntimeSystem
 {
-    private readonly List<ParticleEffect> effects = new();
+    private readonly Roster<ParticleEffect> effects = new();
     private int sequence;
 
     public static ParticleEffects For(Runtime runtime) => runtime.GetOrAddSystem(static _ => new ParticleEffects());

@@ -300,7 +300,7 @@ public sealed class NavAgent : Behaviour
     }
 
     /// <summary>Counts as arrived when close to a destination another, standing agent already occupies.</summary>
-    internal void SettleIfGoalTaken(List<NavAgent> others)
+    internal void SettleIfGoalTaken(IReadOnlyList<NavAgent> others)
     {
         if (!IsMoving || CurrentSurface is null)
         {

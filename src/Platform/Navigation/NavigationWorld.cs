@@ -15,17 +15,15 @@ public sealed class NavigationWorld : IRuntimeSystem
     public const float SeparationRate = 6f;
 
     private readonly Runtime runtime;
-    private readonly List<NavSurface> surfaces = new();
-    private readonly List<NavObstacle> obstacles = new();
-    private readonly List<NavAgent> agents = new();
+    private readonly Roster<NavSurface> surfaces = new();
+    private readonly Roster<NavObstacle> obstacles = new();
+    private readonly Roster<NavAgent> agents = new();
     private int syncedFrame = -1;
 
     public NavigationWorld(Runtime runtime)
     {
         this.runtime = runtime;
     }
-
-    public int Order => -100;
 
     public IReadOnlyList<NavSurface> Surfaces => surfaces;
     public IReadOnlyList<NavAgent> Agents => agents;
@@ -94,14 +92,14 @@ public sealed class NavigationWorld : IRuntimeSystem
         {
             return;
         }
-        for (int i = 0; i < agents.Count; i++)
+        foreach (NavAgent agent in agents)
         {
-            agents[i].Step(deltaTime);
+            agent.Step(deltaTime);
         }
         Separate(deltaTime);
-        for (int i = 0; i < agents.Count; i++)
+        foreach (NavAgent agent in agents)
         {
-            agents[i].SettleIfGoalTaken(agents);
+            agent.SettleIfGoalTaken(agents);
         }
     }
 
@@ -165,10 +163,7 @@ public sealed class NavigationWorld : IRuntimeSystem
 
     internal void AddSurface(NavSurface surface)
     {
-        if (!surfaces.Contains(surface))
-        {
-            surfaces.Add(surface);
-        }
+        surfaces.Add(surface);
         Build(surface);
     }
 
@@ -180,11 +175,10 @@ public sealed class NavigationWorld : IRuntimeSystem
 
     internal void AddObstacle(NavObstacle obstacle)
     {
-        if (obstacles.Contains(obstacle))
+        if (!obstacles.Add(obstacle))
         {
             return;
         }
-        obstacles.Add(obstacle);
         obstacle.Footprint = obstacle.ComputeFootprint();
         obstacle.SeenWorldVersion = obstacle.Transform.WorldVersion;
         obstacle.Dirty = false;
@@ -201,10 +195,7 @@ public sealed class NavigationWorld : IRuntimeSystem
 
     internal void AddAgent(NavAgent agent)
     {
-        if (!agents.Contains(agent))
-        {
-            agents.Add(agent);
-        }
+        agents.Add(agent);
     }
 
     internal void RemoveAgent(NavAgent agent) => agents.Remove(agent);

@@ -110,7 +110,6 @@ public abstract class Collider : Behaviour
     internal bool Built;
     internal bool PendingResolve;
     internal bool GeometryDirty;
-    internal int ListIndex = -1;
     internal int SyncedVersion;
     internal Rigidbody? Attached;
     internal ColliderShape? Shape;
@@ -150,7 +149,7 @@ public abstract class Collider : Behaviour
     protected sealed override void OnEnable()
     {
         Tf = Transform;
-        PhysicsWorld.Of(Runtime).AddCollider(this);
+        PhysicsWorld.For(Runtime).AddCollider(this);
     }
 
     protected sealed override void OnDisable() => World?.RemoveCollider(this);

@@ -37,13 +37,13 @@ internal sealed class ContactTracker
     }
 
     /// <summary>Collects this step's contacts and turns the difference with the last step into pending reports.</summary>
-    public void Update(World world, DynamicTree triggerTree, List<Collider> triggers, Dictionary<ulong, ColliderShape> shapes, PhysicsLayers layers)
+    public void Update(World world, DynamicTree triggerTree, Roster<Collider> triggers, Dictionary<ulong, ColliderShape> shapes, PhysicsLayers layers)
     {
         current.Clear();
         bool filterLayers = layers.HasIgnoredPairs;
-        for (int i = 0; i < triggers.Count; i++)
+        foreach (Collider trigger in triggers)
         {
-            FindTriggerOverlaps(world, triggerTree, triggers[i], layers, filterLayers);
+            FindTriggerOverlaps(world, triggerTree, trigger, layers, filterLayers);
         }
         FindSolidContacts(world, shapes);
         current.Sort(PairEntryOrder.Compare);

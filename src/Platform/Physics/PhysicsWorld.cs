@@ -9,7 +9,7 @@ namespace CinderRails.Platform.Physics;
 
 /// <summary>
 /// The scene's physics, on Jitter2: rigid bodies, colliders, trigger and collision reports, and queries.
-/// Made on demand (<see cref="Of"/>) when the first body or collider wakes; one per runtime.
+/// Made on demand (<see cref="For"/>) when the first body or collider wakes; one per runtime.
 /// <para>
 /// <b>Each physics step</b> (the runtime's fixed step, after every FixedUpdate; a step or time scale of 0 runs none):
 /// <list type="number">
@@ -46,9 +46,9 @@ public sealed class PhysicsWorld : IRuntimeSystem, IBroadPhaseFilter
 {
     private readonly World world;
     private readonly DynamicTree triggerTree = new(static (_, _) => false);
-    private readonly List<Rigidbody> bodies = new();
-    private readonly List<Collider> statics = new();
-    private readonly List<Collider> triggers = new();
+    private readonly Roster<Rigidbody> bodies = new();
+    private readonly Roster<Collider> statics = new();
+    private readonly Roster<Collider> triggers = new();
     private readonly List<Rigidbody> pendingBodies = new();
     private readonly List<Collider> pendingColliders = new();
     private readonly Dictionary<ulong, ColliderShape> shapes = new();
@@ -70,7 +70,7 @@ public sealed class PhysicsWorld : IRuntimeSystem, IBroadPhaseFilter
     }
 
     /// <summary>The physics world of <paramref name="runtime"/>, made on first use.</summary>
-    public static PhysicsWorld Of(Runtime runtime) => runtime.GetOrAddSystem(static r => new PhysicsWorld(r));
+    public static PhysicsWorld For(Runtime runtime) => runtime.GetOrAddSystem(static r => new PhysicsWorld(r));
 
     public Runtime Runtime { get; }
 
@@ -111,8 +111,6 @@ public sealed class PhysicsWorld : IRuntimeSystem, IBroadPhaseFilter
 
     /// <summary>Pairs of objects in contact or overlapping after the last step.</summary>
     public int ContactPairCount => contacts.PairCount;
-
-    int IRuntimeSystem.Order => 0;
 
     void IRuntimeSystem.FixedStep(float step) => Step(step);
 
@@ -369,8 +367,7 @@ public sealed class PhysicsWorld : IRuntimeSystem, IBroadPhaseFilter
         RigidBody jb = rb.Body;
         rb.Release();
         world.Remove(jb);
-        RemoveAt(bodies, rb.ListIndex);
-        rb.ListIndex = -1;
+        bodies.Remove(rb);
     }
 
     // ---- structure ----
@@ -398,7 +395,6 @@ public sealed class PhysicsWorld : IRuntimeSystem, IBroadPhaseFilter
                 }
                 rb.Configure(world.CreateRigidBody());
                 rb.SyncedVersion = rb.Transform.WorldVersion;
-                rb.ListIndex = bodies.Count;
                 bodies.Add(rb);
                 // Colliders below it that already live elsewhere may now belong to it.
                 adoptScratch.Clear();
@@ -454,7 +450,6 @@ public sealed class PhysicsWorld : IRuntimeSystem, IBroadPhaseFilter
             PlaceTrigger(c);
             triggerTree.AddProxy(c.Trigger, false);
             c.Trigger.InTree = true;
-            c.ListIndex = triggers.Count;
             triggers.Add(c);
         }
         else if (body is not null)
@@ -476,7 +471,6 @@ public sealed class PhysicsWorld : IRuntimeSystem, IBroadPhaseFilter
             AddShape(c, sb);
             sb.Position = c.Transform.Position.ToJ();
             sb.Orientation = c.Transform.Rotation.ToJ();
-            c.ListIndex = statics.Count;
             statics.Add(c);
         }
     }
@@ -488,7 +482,7 @@ public sealed class PhysicsWorld : IRuntimeSystem, IBroadPhaseFilter
         {
             triggerTree.RemoveProxy(tp);
             tp.InTree = false;
-            RemoveAt(triggers, c.ListIndex);
+            triggers.Remove(c);
         }
         if (c.Shape is { } shape)
         {
@@ -505,11 +499,10 @@ public sealed class PhysicsWorld : IRuntimeSystem, IBroadPhaseFilter
         {
             world.Remove(sb);
             c.StaticBody = null;
-            RemoveAt(statics, c.ListIndex);
+            statics.Remove(c);
         }
         c.Attached?.Colliders.Remove(c);
         c.Attached = null;
-        c.ListIndex = -1;
         c.Built = false;
     }
 
@@ -561,9 +554,8 @@ public sealed class PhysicsWorld : IRuntimeSystem, IBroadPhaseFilter
 
     private void PushTransforms(float step)
     {
-        for (int i = 0; i < bodies.Count; i++)
+        foreach (Rigidbody rb in bodies)
         {
-            Rigidbody rb = bodies[i];
             RigidBody jb = rb.Body!;
             rb.ApplyDamping(step);
             Transform t = rb.Transform;
@@ -666,9 +658,8 @@ public sealed class PhysicsWorld : IRuntimeSystem, IBroadPhaseFilter
 
     private void SyncStatics()
     {
-        for (int i = 0; i < statics.Count; i++)
+        foreach (Collider c in statics)
         {
-            Collider c = statics[i];
             if (c.Tf.WorldVersion == c.SyncedVersion && !c.GeometryDirty)
             {
                 continue;
@@ -705,9 +696,8 @@ public sealed class PhysicsWorld : IRuntimeSystem, IBroadPhaseFilter
 
     private void SyncTriggers()
     {
-        for (int i = 0; i < triggers.Count; i++)
+        foreach (Collider c in triggers)
         {
-            Collider c = triggers[i];
             if (c.Tf.WorldVersion != c.SyncedVersion || c.GeometryDirty)
             {
                 c.GeometryDirty = false;
@@ -730,9 +720,8 @@ public sealed class PhysicsWorld : IRuntimeSystem, IBroadPhaseFilter
 
     private void PullTransforms()
     {
-        for (int i = 0; i < bodies.Count; i++)
+        foreach (Rigidbody rb in bodies)
         {
-            Rigidbody rb = bodies[i];
             RigidBody jb = rb.Body!;
             if (rb.SweepPending)
             {
@@ -777,31 +766,6 @@ public sealed class PhysicsWorld : IRuntimeSystem, IBroadPhaseFilter
         _ => false,
     };
 
-    /// <summary>Swap-removes and keeps the moved element's index right.</summary>
-    private static void RemoveAt<T>(List<T> list, int index) where T : class
-    {
-        if (index < 0 || index >= list.Count)
-        {
-            return;
-        }
-        int last = list.Count - 1;
-        if (index != last)
-        {
-            T moved = list[last];
-            list[index] = moved;
-            switch (moved)
-            {
-                case Collider c:
-                    c.ListIndex = index;
-                    break;
-                case Rigidbody r:
-                    r.ListIndex = index;
-                    break;
-            }
-        }
-        list.RemoveAt(last);
-    }
-
     /// <summary>The scene is going: forget every body, collider and contact without reports.</summary>
     private void Clear()
     {
@@ -827,7 +791,6 @@ public sealed class PhysicsWorld : IRuntimeSystem, IBroadPhaseFilter
             rb.Colliders.Clear();
             rb.Release();
             rb.Registered = false;
-            rb.ListIndex = -1;
         }
         foreach (Rigidbody rb in pendingBodies)
         {
@@ -856,6 +819,5 @@ public sealed class PhysicsWorld : IRuntimeSystem, IBroadPhaseFilter
         c.Attached = null;
         c.Shape = null;
         c.StaticBody = null;
-        c.ListIndex = -1;
     }
 }

@@ -42,7 +42,6 @@ public sealed class Rigidbody : Behaviour
     internal bool Registered;
     internal RigidBody? Body;
     internal readonly List<Collider> Colliders = new();
-    internal int ListIndex = -1;
     internal int SyncedVersion;
     internal bool SweepPending;
     internal float DampingStep = -1f;
@@ -274,7 +273,7 @@ public sealed class Rigidbody : Behaviour
     /// <summary>Turns the body to <paramref name="rotation"/> at the next step, whatever its rotation locks. Same as setting the transform.</summary>
     public void MoveRotation(Quaternion rotation) => Transform.Rotation = rotation;
 
-    protected override void OnEnable() => PhysicsWorld.Of(Runtime).AddBody(this);
+    protected override void OnEnable() => PhysicsWorld.For(Runtime).AddBody(this);
 
     protected override void OnDisable() => World?.RemoveBody(this);
 

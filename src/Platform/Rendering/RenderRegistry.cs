@@ -3,14 +3,11 @@ namespace CinderRails.Platform.Rendering;
 /// <summary>
 /// The scene's drawable shapes and its light. Renderers join while live and leave the moment they
 /// are disabled, hidden or destroyed, so the list is always exactly what should be drawn and the
-/// host never walks the object tree. Order in the list is not meaningful (removal swaps the last in).
+/// host never walks the object tree. They are listed in the order they joined.
 /// </summary>
 public sealed class RenderRegistry : IRuntimeSystem
 {
-    private readonly List<ShapeRenderer> renderers = new();
-
-    /// <summary>Runs after the other systems; it does nothing per frame anyway.</summary>
-    public int Order => 1000;
+    private readonly Roster<ShapeRenderer> renderers = new();
 
     public IReadOnlyList<ShapeRenderer> Renderers => renderers;
 
@@ -24,33 +21,23 @@ public sealed class RenderRegistry : IRuntimeSystem
 
     public void SceneUnloading() => Lighting = new SceneLighting();
 
+    internal bool Lists(ShapeRenderer renderer) => renderers.Contains(renderer);
+
+    internal int IndexOf(ShapeRenderer renderer) => renderers.IndexOf(renderer);
+
     internal void Join(ShapeRenderer renderer)
     {
-        if (renderer.RegistryIndex >= 0)
+        if (renderers.Add(renderer))
         {
-            return;
+            Version++;
         }
-        renderer.RegistryIndex = renderers.Count;
-        renderers.Add(renderer);
-        Version++;
     }
 
     internal void Leave(ShapeRenderer renderer)
     {
-        int i = renderer.RegistryIndex;
-        if (i < 0 || i >= renderers.Count || !ReferenceEquals(renderers[i], renderer))
+        if (renderers.Remove(renderer))
         {
-            return;
+            Version++;
         }
-        int last = renderers.Count - 1;
-        if (i != last)
-        {
-            ShapeRenderer moved = renderers[last];
-            renderers[i] = moved;
-            moved.RegistryIndex = i;
-        }
-        renderers.RemoveAt(last);
-        renderer.RegistryIndex = -1;
-        Version++;
     }
 }

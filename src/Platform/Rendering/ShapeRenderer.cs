@@ -27,7 +27,7 @@ public sealed class ShapeRenderer : Behaviour
     private RenderRegistry? registry;
 
     /// <summary>Position in the registry's list while registered, else -1.</summary>
-    internal int RegistryIndex = -1;
+    internal int RegistryIndex => registry?.IndexOf(this) ?? -1;
 
     public PrimitiveKind Kind
     {
@@ -92,7 +92,7 @@ public sealed class ShapeRenderer : Behaviour
     public ShapeBatchKey BatchKey => batchKey;
 
     /// <summary>True while the registry lists this renderer, i.e. while it is drawn.</summary>
-    public bool IsRegistered => RegistryIndex >= 0;
+    public bool IsRegistered => registry?.Lists(this) ?? false;
 
     /// <summary>
     /// Local unit mesh to world (System.Numerics row-vector convention): the kind's unit mesh,

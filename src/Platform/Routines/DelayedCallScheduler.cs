@@ -1,14 +1,9 @@
-using System.Collections.Concurrent;
-using System.Reflection;
-
 namespace CinderRails.Platform;
 
 /// <summary>Delayed calls by method name, counted in game time.</summary>
 internal sealed class DelayedCallScheduler
 {
     private const double TimeEpsilon = 1e-5;
-    private static readonly ConcurrentDictionary<(Type, string), MethodInfo?> MethodCache = new();
-
     private readonly Runtime runtime;
     private readonly List<Entry> entries = new();
 
@@ -25,8 +20,8 @@ internal sealed class DelayedCallScheduler
         {
             return;
         }
-        MethodInfo method = Resolve(owner.GetType(), methodName);
-        var call = (Action)method.CreateDelegate(typeof(Action), owner);
+        Action call = NamedMethod.Bind(owner, methodName)
+            ?? throw new ArgumentException($"{owner.GetType().Name} has no parameterless method '{methodName}' to invoke.", nameof(methodName));
         entries.Add(new Entry(owner, methodName, call, runtime.Clock.TimeAsDouble + Math.Max(0f, seconds)));
     }
 
@@ -99,20 +94,6 @@ internal sealed class DelayedCallScheduler
         }
         entries.RemoveAll(static e => e.Done);
     }
-
-    private static MethodInfo Resolve(Type type, string name) =>
-        MethodCache.GetOrAdd((type, name), static key =>
-        {
-            for (Type? t = key.Item1; t is not null; t = t.BaseType)
-            {
-                MethodInfo? m = t.GetMethod(key.Item2, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly, Type.EmptyTypes);
-                if (m is not null && m.ReturnType == typeof(void))
-                {
-                    return m;
-                }
-            }
-            return null;
-        }) ?? throw new ArgumentException($"{type.Name} has no parameterless method '{name}' to invoke.", nameof(name));
 
     private sealed class Entry(Behaviour owner, string name, Action call, double due)
     {

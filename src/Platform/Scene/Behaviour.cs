@@ -16,6 +16,8 @@ namespace CinderRails.Platform;
 /// <item>Deferred destroys (OnDisable, then OnDestroy), then a requested scene reload.</item>
 /// <item>The store commits the frame's changes.</item>
 /// </list>
+/// The platform systems called in the fixed step and around LateUpdate, and their order, are listed in
+/// <see cref="SystemOrder"/>.
 /// Outside the frame: <see cref="Awake"/> runs once, when the object is first active in the hierarchy
 /// (at creation when it already is; after the whole tree is built for templates and the scene).
 /// <see cref="OnEnable"/> runs after Awake and every time the behaviour becomes live again;
@@ -117,7 +119,11 @@ public abstract class Behaviour : Component
     /// <summary>Stops every routine this behaviour started; delayed calls are left alone.</summary>
     public void StopAllRoutines() => Runtime.Routines.StopAll(this);
 
-    /// <summary>Calls the parameterless method <paramref name="methodName"/> of this behaviour after <paramref name="seconds"/> of game time.</summary>
+    /// <summary>
+    /// Calls the parameterless method <paramref name="methodName"/> of this behaviour after <paramref name="seconds"/>
+    /// of game time; the method is found as a clip event's is (<see cref="NamedMethod"/>). A name that finds
+    /// none throws <see cref="ArgumentException"/> here, at the call.
+    /// </summary>
     public void Invoke(string methodName, float seconds) => Runtime.DelayedCalls.Schedule(this, methodName, seconds);
 
     public void CancelInvoke(string methodName) => Runtime.DelayedCalls.Cancel(this, methodName);

@@ -1,13 +1,11 @@
 namespace CinderRails.Platform;
 
 /// <summary>
-/// A platform service that the frame drives (physics, animation, …). Systems run in ascending
-/// <see cref="Order"/> within each of their phases.
+/// A platform service that the frame drives (physics, animation, …). <see cref="SystemOrder"/> names
+/// the phases each platform system runs in and their order within each phase.
 /// </summary>
 public interface IRuntimeSystem
 {
-    int Order => 0;
-
     /// <summary>After every behaviour's FixedUpdate of one fixed step; <paramref name="step"/> is never 0.</summary>
     void FixedStep(float step)
     {

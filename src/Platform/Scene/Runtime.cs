@@ -17,8 +17,9 @@ public sealed class Runtime
     private readonly List<SceneEntity> pendingDestroy = new();
     private readonly List<(SceneEntity Entity, double Due)> timedDestroys = new();
     private readonly List<IRuntimeSystem> systems = new();
-    // Phases walk this copy, so a system may be added (e.g. looked up lazily) while the phases run.
-    private IRuntimeSystem[] systemPhases = Array.Empty<IRuntimeSystem>();
+    // One array per phase, in the order SystemOrder names; replaced, never changed, so a system may be
+    // added (e.g. looked up lazily) while a phase walks its array.
+    private readonly IRuntimeSystem[][] phases = Enum.GetValues<SystemPhase>().Select(static _ => Array.Empty<IRuntimeSystem>()).ToArray();
     private readonly Dictionary<int, Action<Runtime>> sceneBuilders = new();
     private readonly List<Component> buildQueue = new();
     private readonly List<GameObject> buildActivity = new();
@@ -172,11 +173,25 @@ public sealed class Runtime
             return;
         }
         systems.Add(system);
-        // Stable, so systems of equal order keep the order they were added in.
-        IRuntimeSystem[] sorted = systems.OrderBy(static s => s.Order).ToArray();
-        systems.Clear();
-        systems.AddRange(sorted);
-        systemPhases = sorted;
+        foreach (SystemPhase phase in Enum.GetValues<SystemPhase>())
+        {
+            phases[(int)phase] = InOrder(phase);
+        }
+    }
+
+    /// <summary>The systems <paramref name="phase"/> calls, in the order it calls them.</summary>
+    internal IReadOnlyList<IRuntimeSystem> SystemsIn(SystemPhase phase) => phases[(int)phase];
+
+    private IRuntimeSystem[] InOrder(SystemPhase phase)
+    {
+        IReadOnlyList<Type> listed = SystemOrder.In(phase);
+        var order = new List<IRuntimeSystem>(systems.Count);
+        foreach (Type type in listed)
+        {
+            order.AddRange(systems.Where(s => s.GetType() == type));
+        }
+        order.AddRange(systems.Where(static s => !SystemOrder.Lists(s.GetType())));
+        return order.ToArray();
     }
 
     public T? GetSystem<T>() where T : class, IRuntimeSystem
@@ -216,7 +231,7 @@ public sealed class Runtime
             {
                 Dispatch(fixedUpdaters, BehaviourHooks.FixedUpdate);
                 float step = Clock.FixedDeltaTime;
-                foreach (IRuntimeSystem system in systemPhases)
+                foreach (IRuntimeSystem system in phases[(int)SystemPhase.FixedStep])
                 {
                     system.FixedStep(step);
                 }
@@ -232,12 +247,12 @@ public sealed class Runtime
         Routines.Tick();
         DelayedCalls.Tick();
         float dt = Clock.DeltaTime;
-        foreach (IRuntimeSystem system in systemPhases)
+        foreach (IRuntimeSystem system in phases[(int)SystemPhase.BeforeLateUpdate])
         {
             system.BeforeLateUpdate(dt);
         }
         Dispatch(lateUpdaters, BehaviourHooks.LateUpdate);
-        foreach (IRuntimeSystem system in systemPhases)
+        foreach (IRuntimeSystem system in phases[(int)SystemPhase.AfterLateUpdate])
         {
             system.AfterLateUpdate(dt);
         }
@@ -544,7 +559,7 @@ public sealed class Runtime
 
     private void UnloadScene()
     {
-        foreach (IRuntimeSystem system in systemPhases)
+        foreach (IRuntimeSystem system in phases[(int)SystemPhase.SceneUnloading])
         {
             system.SceneUnloading();
         }

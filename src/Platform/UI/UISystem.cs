@@ -19,7 +19,7 @@ namespace CinderRails.Platform.UI;
 public sealed class UISystem : IRuntimeSystem
 {
     private readonly Runtime runtime;
-    private readonly List<Canvas> canvases = new();
+    private readonly Roster<Canvas> canvases = new();
     private readonly List<UINode> nodes = new();
     private readonly List<(Canvas Canvas, float Depth)> order = new();
     private readonly List<Graphic> graphics = new();

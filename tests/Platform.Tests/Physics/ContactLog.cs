@@ -8,7 +8,7 @@ internal sealed class ContactLog : Behaviour, ITriggerEnterHandler, ITriggerStay
     public readonly List<string> Entries = new();
     public readonly List<Collision> Collisions = new();
 
-    private long StepNumber => PhysicsWorld.Of(Runtime).StepCount;
+    private long StepNumber => PhysicsWorld.For(Runtime).StepCount;
 
     public void OnTriggerEnter(Collider other) => Entries.Add($"enter {Side(other)} @{StepNumber}");
 

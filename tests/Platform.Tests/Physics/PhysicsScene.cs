@@ -12,7 +12,7 @@ internal sealed class PhysicsScene : SceneFixture
 
     public PhysicsScene() : base(frameTime: FixedStep, fixedStep: FixedStep)
     {
-        World = PhysicsWorld.Of(Runtime);
+        World = PhysicsWorld.For(Runtime);
     }
 
     public PhysicsWorld World { get; }

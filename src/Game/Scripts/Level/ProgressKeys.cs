@@ -1,6 +1,7 @@
 namespace CinderRails.Game;
 
 /// <summary>The store keys of the level and world counters, the play time and the world reward.</summary>
+[StoreKeySet]
 public static class ProgressKeys
 {
     /// <summary>Index into every per-level list: 0 to 3 in the first world, 4 to 7 in every later one.</summary>
@@ -22,7 +23,7 @@ public static class ProgressKeys
     public const string CountNPC = "CountNPC";
 
     /// <summary>Game seconds spent on the level at <paramref name="levelUI"/> of the current world, over every attempt.</summary>
-    public static string TimeOnLevel(int levelUI) => "TimeOnLevel" + StoreKeys.Number(levelUI);
+    public static string TimeOnLevel([KeyRange(LevelController.LevelsPerWorld)] int levelUI) => "TimeOnLevel" + StoreKeys.Number(levelUI);
 
     /// <summary>Pieces of <paramref name="resource"/> loaded into the wagons during the world (written by the wagons).</summary>
     public static string Count(TypeResource resource) => "Count" + StoreKeys.Name(resource);

@@ -2,9 +2,9 @@ using System.Numerics;
 using CinderRails.Desktop.Icons;
 using CinderRails.Platform;
 using CinderRails.Platform.Rendering;
-using static CinderRails.Desktop.Showcase.Shapes;
+using static CinderRails.Desktop.Bench.Shapes;
 
-namespace CinderRails.Desktop.Showcase;
+namespace CinderRails.Desktop.Bench;
 
 /// <summary>
 /// The frame-time benchmark's load: 2,000 primitive objects of every kind and palette colour spread
@@ -17,21 +17,21 @@ internal static class BenchScene
     public const int Objects = 2000;
     public const int Pieces = 500;
 
-    public static void Register(Runtime runtime)
+    public static void Register(Runtime runtime, Palette palette)
     {
-        runtime.AddSceneBuilder(SceneIndex, Build);
+        runtime.AddSceneBuilder(SceneIndex, r => Build(r, palette));
         runtime.AddSceneBuilder(EmptySceneIndex, static r => r.CreateObject("Empty"));
     }
 
-    public static void Build(Runtime runtime)
+    public static void Build(Runtime runtime, Palette palette)
     {
         GameObject world = runtime.CreateObject("World");
         GameObject ground = Node(runtime, "Ground", Vector3.Zero, world.Transform);
-        Add(ground, PrimitiveKind.Plane, new Vector3(160f, 0f, 160f), Vector3.Zero, Palette.Grass, shadow: false);
+        Add(ground, PrimitiveKind.Plane, new Vector3(160f, 0f, 160f), Vector3.Zero, palette.Grass, shadow: false);
 
         var random = new SeededRandom(11);
         PrimitiveKind[] kinds = { PrimitiveKind.Box, PrimitiveKind.Cylinder, PrimitiveKind.Cone, PrimitiveKind.Sphere, PrimitiveKind.Capsule };
-        Rgba[] colours = { Palette.Rust, Palette.Pine, Palette.PineLight, Palette.Bark, Palette.Rock, Palette.Ore, Palette.Coal, Palette.Steel, Palette.Canvas, Palette.Dirt };
+        Rgba[] colours = { palette.Rust, palette.Pine, palette.PineLight, palette.Bark, palette.Rock, palette.Ore, palette.Coal, palette.Steel, palette.Canvas, palette.Dirt };
         // All in view of the house camera around the origin (about 20 × 13 units of ground).
         for (int i = 0; i < Objects; i++)
         {
@@ -52,7 +52,7 @@ internal static class BenchScene
             int layer = i / 50, inLayer = i % 50;
             var at = new Vector3(-2f + (inLayer % 5 * 1.0f), 0.16f + (layer * 0.3f), -1.6f + (inLayer / 5 * 0.32f));
             GameObject piece = Node(runtime, "Piece", at, storage.Transform);
-            Add(piece, PrimitiveKind.Cylinder, new Vector3(0.3f, 0.9f, 0.3f), Vector3.Zero, Palette.Bark, new Vector3(0f, 0f, 90f));
+            Add(piece, PrimitiveKind.Cylinder, new Vector3(0.3f, 0.9f, 0.3f), Vector3.Zero, palette.Bark, new Vector3(0f, 0f, 90f));
         }
     }
 }

@@ -2,7 +2,7 @@ using System.Numerics;
 using CinderRails.Platform;
 using CinderRails.Platform.Rendering;
 
-namespace CinderRails.Desktop.Showcase;
+namespace CinderRails.Desktop.Bench;
 
 /// <summary>Terse helpers for building the desktop's own scenes out of shape renderers.</summary>
 internal static class Shapes

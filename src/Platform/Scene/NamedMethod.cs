@@ -1,0 +1,35 @@
+using System.Collections.Concurrent;
+using System.Reflection;
+
+namespace CinderRails.Platform;
+
+/// <summary>
+/// Finds the method that a delayed call (<see cref="Behaviour.Invoke"/>) or a clip event names, by one
+/// rule: a parameterless instance method that returns nothing, public or not, declared on the
+/// behaviour's class or on one of its base classes up to, not including, the platform's own classes,
+/// so a name can never reach the platform's internals. A name that finds nothing gives null; the
+/// caller says what that means. Found once per class and name.
+/// </summary>
+internal static class NamedMethod
+{
+    private static readonly ConcurrentDictionary<(Type, string), MethodInfo?> Cache = new();
+    private static readonly Assembly PlatformAssembly = typeof(Behaviour).Assembly;
+
+    /// <summary>The named method of <paramref name="owner"/> bound to it, or null.</summary>
+    public static Action? Bind(Behaviour owner, string name) =>
+        Find(owner.GetType(), name) is { } method ? (Action)method.CreateDelegate(typeof(Action), owner) : null;
+
+    public static MethodInfo? Find(Type type, string name) =>
+        Cache.GetOrAdd((type, name), static key =>
+        {
+            for (Type? t = key.Item1; t is not null && t.Assembly != PlatformAssembly; t = t.BaseType)
+            {
+                MethodInfo? m = t.GetMethod(key.Item2, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly, Type.EmptyTypes);
+                if (m is not null && m.ReturnType == typeof(void) && !m.ContainsGenericParameters)
+                {
+                    return m;
+                }
+            }
+            return null;
+        });
+}
