@@ -167,6 +167,37 @@ internal sealed class PlayerScene : SceneFixture
         return piece;
     }
 
+    /// <summary>
+    /// A tree at <paramref name="at"/>: a solid trunk, <paramref name="health"/> stage parts, two pieces a hit
+    /// landing on points 2.5 units out in a ring.
+    /// </summary>
+    public ResourcePointController Tree(Vector3 at, int health = 3)
+    {
+        GameObject root = Create("Tree", at);
+        GameObject intact = Create("Intact", at, root.Transform);
+        GameObject damaged = Create("Damaged", at, root.Transform);
+        damaged.SetActive(false);
+        var stage = new StageDestroySettings { mainObject = intact, secondObject = damaged };
+        for (int i = 0; i < health; i++)
+        {
+            stage.stagesDestroy.Add(Create("Part", at + new Vector3(0f, 1f + 0.5f * i, 0f), damaged.Transform));
+        }
+        BoxCollider trunk = root.AddComponent<BoxCollider>();
+        trunk.Size = new Vector3(0.8f, 3f, 0.8f);
+        trunk.Center = new Vector3(0f, 1.5f, 0f);
+        ResourcePointController tree = root.AddComponent<ResourcePointController>();
+        tree.health = health;
+        tree.countSpawn = 2;
+        tree.stageDestroySettings.Add(stage);
+        tree.resourceController = Runtime.Templates.Get(LooseTemplate);
+        for (int p = 0; p < health + 1; p++)
+        {
+            float angle = MathF.PI * (0.25f + 0.5f * p);
+            tree.pointsSpawn.Add(Create("Landing", at + new Vector3(2.5f * MathF.Cos(angle), 0f, 2.5f * MathF.Sin(angle)), root.Transform));
+        }
+        return tree;
+    }
+
     public static void Piece(GameObject root, TypeResource type, bool carried)
     {
         ResourceController piece = root.AddComponent<ResourceController>();

@@ -202,7 +202,9 @@ public sealed class ResourcesRule : IDesignRule
                 float reach = DepositLayout.Reach(kind);
                 if (Blocked(centre, reach, level, railZ, clear) is string where)
                 {
+                    // Its landing points are out of place with it: one fault says it.
                     Add(faults, $"{at}.at", Invariant($"the {deposit.Kind} at {deposit.At} reaches {where}"));
+                    continue;
                 }
                 for (int i = 0; i < kind.LandingPoints.Count; i++)
                 {

@@ -1,0 +1,235 @@
+using System.Numerics;
+using System.Text.Json.Nodes;
+using CinderRails.Game;
+using CinderRails.Platform;
+using CinderRails.Platform.Navigation;
+using CinderRails.Platform.Physics;
+using CinderRails.Platform.UI;
+
+namespace CinderRails.Content.Tests;
+
+public sealed class ResourcesContentTests
+{
+    private const string File = DesignData.ResourcesFile;
+
+    /// <summary>One edit to resources.json and the one fault it must give.</summary>
+    public static TheoryData<string, Action<JsonNode>, string, string> BrokenCopies => new()
+    {
+        { "fewer stage parts than hit points", n => n["deposits"]!["tree"]!["health"] = 4, "$.deposits.tree.stageParts", "4 hit points need at least 4 stage parts, found 3" },
+        { "fewer landing points than hits", n => { n["deposits"]!["metalRock"]!["landingPoints"]!.AsArray().RemoveAt(4); n["deposits"]!["metalRock"]!["landingPoints"]!.AsArray().RemoveAt(3); }, "$.deposits.metalRock.landingPoints", "4 hit points need at least 4 landing points, found 3" },
+        { "a stage part the model lacks", n => n["deposits"]!["coalRock"]!["stageParts"]![3] = "top", "$.deposits.coalRock.stageParts[3]", "has no pivot 'top'" },
+        { "a landing point on the footprint", n => n["deposits"]!["tree"]!["landingPoints"]![0] = new JsonArray(0.6, 0, 0), "$.deposits.tree.landingPoints[0]", "too near the deposit's own footprint" },
+        { "an unknown model", n => n["deposits"]!["tree"]!["intactModel"] = "oak", "$.deposits.tree.intactModel", "'oak' is not a model" },
+        { "a deposit with no hit points", n => n["deposits"]!["tree"]!["health"] = 0, "$.deposits.tree.health", "at least one hit" },
+        { "a piece worth 2", n => n["pieces"]![1]!["count"] = 2, "$.pieces[1].count", "a piece is worth 1, not 2" },
+        { "pieces out of type order", n => n["pieces"]![0]!["resource"] = "coal", "$.pieces[0].resource", "entry 0 is the Tree piece, not Coal" },
+        { "a carried copy at scale 1", n => n["pieces"]![2]!["carriedScale"] = 1, "$.pieces[2].carriedScale", "stands at scale 2" },
+        { "a missing icon", n => n["counters"]!["sprites"]!.AsArray().RemoveAt(2), "$.counters.sprites", "needs 3 entries, found 2" },
+        { "a per-level list of 7", n => n["levels"]!.AsArray().RemoveAt(7), "$.levels", "needs 8 entries, found 7" },
+        { "an unknown kind", n => n["levels"]![2]!["deposits"]![0]!["kind"] = "oak", "$.levels[2].deposits[0].kind", "'oak' is not a deposit kind" },
+        { "a deposit on the track", n => Place(n, 3, new JsonArray(-30, 0, 4)), "$.levels[3].deposits[0].at", "within 2.6 of the track" },
+        { "a deposit at the station", n => Place(n, 3, new JsonArray(0, 0, -5)), "$.levels[3].deposits[0].at", "into the station's ground" },
+        { "a deposit at the fence", n => Place(n, 3, new JsonArray(-48, 0, -10)), "$.levels[3].deposits[0].at", "of the fence" },
+    };
+
+    [Theory]
+    [MemberData(nameof(BrokenCopies))]
+    public void A_broken_resources_file_gives_exactly_its_fault(string what, Action<JsonNode> breakIt, string path, string reason)
+    {
+        using var copy = new DesignCopy();
+        copy.Edit(File, breakIt);
+
+        DesignDataException ex = Assert.Throws<DesignDataException>(() => DesignData.Load(copy.Folder));
+        DesignFault fault = Assert.Single(ex.Faults);
+        Assert.True(fault.File == File && fault.Path == path && fault.Reason.Contains(reason, StringComparison.Ordinal), $"{what}: got {fault}");
+    }
+
+    [Fact]
+    public void Landing_points_too_close_together_are_named_with_the_one_they_crowd()
+    {
+        using var copy = new DesignCopy();
+        copy.Edit(File, n => n["deposits"]!["tree"]!["landingPoints"]![1] = new JsonArray(2, 0, 1));
+
+        DesignDataException ex = Assert.Throws<DesignDataException>(() => DesignData.Load(copy.Folder));
+        Assert.Contains(ex.Faults, f => f.Path == "$.deposits.tree.landingPoints[1]" && f.Reason.Contains("1 from landing point 0; they stand at least 1.2 apart", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void Two_deposits_too_close_name_the_later_one_and_the_earlier()
+    {
+        using var copy = new DesignCopy();
+        JsonArray? first = null;
+        copy.Edit(File, n =>
+        {
+            JsonArray deposits = n["levels"]![0]!["deposits"]!.AsArray();
+            first = deposits[0]!["at"]!.DeepClone().AsArray();
+            deposits[1]!["at"] = new JsonArray((double)first[0]! + 1.0, 0, (double)first[2]!);
+        });
+
+        DesignDataException ex = Assert.Throws<DesignDataException>(() => DesignData.Load(copy.Folder));
+        Assert.Contains(ex.Faults, f => f.Path == "$.levels[0].deposits[1].at" && f.Reason.Contains("from deposit 0", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void Every_level_has_the_planned_deposits_wired_to_their_stages_points_and_pieces()
+    {
+        using var game = new GameSceneFixture();
+        (int Tree, int Metal, int Coal)[] plan = { (14, 5, 0), (14, 8, 4), (14, 8, 6), (16, 10, 8), (16, 10, 8), (18, 12, 10), (18, 14, 12), (20, 14, 14) };
+        SceneContextProbe probe = SceneContextProbe.Of(game);
+
+        for (int level = 0; level < plan.Length; level++)
+        {
+            IReadOnlyList<ResourcePointController> deposits = probe.Deposits[level];
+            int Count(TypeResource t) => deposits.Count(d => Piece(game, d).TypeResource == t);
+            Assert.Equal(plan[level], (Count(TypeResource.Tree), Count(TypeResource.Metall), Count(TypeResource.Coal)));
+            foreach (ResourcePointController d in deposits)
+            {
+                StageDestroySettings stage = d.stageDestroySettings[d.indexStage];
+                Assert.True(stage.stagesDestroy.Count >= d.health && d.pointsSpawn.Count >= d.health, d.Name);
+                Assert.True(stage.mainObject.ActiveSelf && !stage.secondObject.ActiveSelf, d.Name);
+                Assert.All(stage.stagesDestroy, part => Assert.True(part.Transform.IsChildOf(stage.secondObject.Transform)));
+                Assert.NotNull(d.GetComponent<BoxCollider>());
+                Assert.NotNull(d.GetComponent<NavObstacle>());
+                Assert.NotNull(d._animationDamage);
+                // Deposits and their pieces belong to their level and hide with it.
+                Assert.True(d.Transform.IsChildOf(game.Find($"Level{level}").Transform));
+            }
+        }
+    }
+
+    [Fact]
+    public void The_piece_templates_give_loose_pieces_that_wait_to_land_and_carried_copies_at_scale_2()
+    {
+        using var game = new GameSceneFixture();
+        SceneContextProbe probe = SceneContextProbe.Of(game);
+        game.Step();
+
+        for (int t = 0; t < 3; t++)
+        {
+            ResourceController loose = game.Runtime.Instantiate(probe.Loose[t], Vector3.Zero, Quaternion.Identity).GetComponent<ResourceController>()!;
+            Assert.Equal((TypeResource)t, loose.TypeResource);
+            Assert.Equal(1, loose.Count);
+            Assert.True(loose._rigidbody.Exists() && loose._rigidbody.IsKinematic);
+            Assert.False(loose._collider!.Enabled);
+            Assert.True(loose._collider.IsTrigger);
+
+            ResourceController carried = game.Runtime.Instantiate(probe.Carried[t], Vector3.Zero, Quaternion.Identity).GetComponent<ResourceController>()!;
+            Assert.Equal((TypeResource)t, carried.TypeResource);
+            Assert.True(carried.IsInventoryResource);
+            Assert.Equal(new Vector3(2f), carried.Transform.LocalScale);
+            Assert.Null(carried.GetComponent<Collider>());
+        }
+    }
+
+    [Fact]
+    public void Chopping_a_shipped_tree_down_releases_six_logs_that_settle_on_open_ground()
+    {
+        using var game = new GameSceneFixture();
+        SceneContextProbe probe = SceneContextProbe.Of(game);
+        game.Step();
+        ResourcePointController tree = probe.Deposits[0].First(d => Piece(game, d).TypeResource == TypeResource.Tree);
+        GameObject trunk = tree.GameObject;
+
+        for (int hit = 0; hit < 3; hit++)
+        {
+            tree.GetDamage(1);
+            game.StepSeconds(0.9f);
+        }
+        List<ResourceController> logs = game.Runtime.Objects.Select(o => o.GetComponent<ResourceController>()).OfType<ResourceController>().ToList();
+        game.StepUntil(() => logs.All(l => l._collider!.Enabled), limit: 600);
+
+        Assert.False(tree.Exists());
+        Assert.Null(trunk.GetComponent<Collider>());
+        Assert.Equal(6, logs.Count);
+        Assert.All(logs, l =>
+        {
+            Assert.True(l.Transform.IsChildOf(trunk.Transform.Parent!));
+            Vector3 flat = l.Transform.Position - trunk.Transform.Position;
+            flat.Y = 0f;
+            // On a landing point: about 2 units out, off the footprint.
+            Assert.InRange(flat.Length(), 1.2f, 2.9f);
+            Assert.InRange(l.Transform.Position.Y, -0.11f, 0.11f);
+        });
+    }
+
+    [Fact]
+    public void The_counters_stand_at_the_top_left_hidden_until_there_is_stock_and_close_ranks()
+    {
+        var store = new MemoryStore();
+        store.SetInt("Coal", 4);
+        using var game = new GameSceneFixture(store);
+        game.Step();
+        SceneContextProbe probe = SceneContextProbe.Of(game);
+        ResourceUIController counters = probe.ResourceUI;
+
+        Assert.False(counters.resourcesUI[0].ActiveSelf || counters.resourcesUI[1].ActiveSelf);
+        Assert.True(counters.resourcesUI[2].ActiveSelf);
+        Assert.Equal("4", counters.resourcesText[2].Text);
+        RectTransform coal = counters.resourcesUI[2].GetComponent<RectTransform>()!;
+        // The only row shown takes the first place.
+        Assert.Equal(Vector2.Zero, coal.AnchoredPosition);
+
+        counters.AddResource(TypeResource.Tree, 2);
+        game.Step();
+        Assert.Equal(Vector2.Zero, counters.resourcesUI[0].GetComponent<RectTransform>()!.AnchoredPosition);
+        Assert.True(coal.AnchoredPosition.Y < 0f);
+        RectTransform column = coal.Transform.Parent!.GameObject.GetComponent<RectTransform>()!;
+        Assert.Equal(new Vector2(0f, 1f), column.AnchorMin);
+    }
+
+    [Fact]
+    public void The_floating_gain_reads_plus_its_count_with_its_icon_and_removes_itself()
+    {
+        using var game = new GameSceneFixture();
+        SceneContextProbe probe = SceneContextProbe.Of(game);
+        game.Step();
+
+        GameObject gain = game.Runtime.Instantiate(probe.FloatingText, new Vector3(0f, 2f, 0f), Quaternion.Identity);
+        PrefabTextController text = gain.GetComponent<PrefabTextController>()!;
+        text.ChangeText(3, TypeResource.Coal);
+        game.StepSeconds(0.4f);
+
+        Assert.Equal("+3", text.textChange.Text);
+        Assert.True(text.iconsResource[2].ActiveSelf);
+        Assert.True(gain.Transform.Position.Y > 2f);
+        Assert.True(gain.GetComponent<Canvas>()!.IsWorldSpace);
+        game.StepSeconds(0.5f);
+        Assert.False(gain.Exists());
+    }
+
+    private static ResourceController Piece(GameSceneFixture game, ResourcePointController deposit)
+    {
+        GameObject probe = game.Runtime.Instantiate(deposit.resourceController, Vector3.Zero, Quaternion.Identity);
+        ResourceController piece = probe.GetComponent<ResourceController>()!;
+        game.Runtime.Destroy(probe);
+        return piece;
+    }
+
+    private static void Place(JsonNode n, int level, JsonArray at) => n["levels"]![level]!["deposits"]![0]!["at"] = at;
+
+    /// <summary>What the resources builder made, found the way a test sees the scene: by the names the builder gives.</summary>
+    private sealed record SceneContextProbe(
+        IReadOnlyList<IReadOnlyList<ResourcePointController>> Deposits,
+        IReadOnlyList<string> Loose,
+        IReadOnlyList<string> Carried,
+        string FloatingText,
+        ResourceUIController ResourceUI)
+    {
+        public static SceneContextProbe Of(GameSceneFixture game)
+        {
+            var levels = new List<IReadOnlyList<ResourcePointController>>();
+            for (int i = 0; i < DesignData.LevelCount; i++)
+            {
+                Transform deposits = game.Find($"Level{i}").Transform.Find("Deposits")!;
+                levels.Add(deposits.Children.Select(c => c.GameObject.GetComponent<ResourcePointController>()).OfType<ResourcePointController>().ToList());
+            }
+            string[] types = { "Tree", "Metall", "Coal" };
+            return new SceneContextProbe(
+                levels,
+                types.Select(t => ResourcesBuilder.LoosePrefix + t).ToList(),
+                types.Select(t => ResourcesBuilder.CarriedPrefix + t).ToList(),
+                ResourcesBuilder.FloatingGain,
+                game.Get<ResourceUIController>("ResourceUIController"));
+        }
+    }
+}
