@@ -16,6 +16,9 @@ public sealed record StorageDef
     /// <summary>Per type: where its stack starts; rows run along +z and layers up.</summary>
     public required IReadOnlyList<Vec3> Anchors { get; init; }
 
+    /// <summary>Scale of the anchors: the stacked pieces and their spacing grow with it.</summary>
+    public required float StackScale { get; init; }
+
     /// <summary>The solid body round the stacks, which also carves the walkable ground.</summary>
     public required BoxDef Body { get; init; }
 

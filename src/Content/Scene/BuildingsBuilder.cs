@@ -81,6 +81,7 @@ public sealed class BuildingsBuilder
         {
             GameObject anchor = Runtime.CreateObject("Stack" + StoreKeys.Name((TypeResource)t), root.Transform);
             anchor.Transform.LocalPosition = s.Anchors[t].ToVector3();
+            anchor.Transform.LocalScale = new Vector3(s.StackScale);
             storage.startPlaceResources.Add(anchor);
             storage.resourceControllersTemplate.Add(Runtime.Templates.Get(scene.CarriedPieceTemplates[t]));
         }

@@ -61,6 +61,7 @@ public sealed class BuildingsRule : IDesignRule
         {
             Add(faults, "$.storage.anchors", Invariant($"one stack anchor per resource type needs {Types} entries, found {s.Anchors.Count}"));
         }
+        Positive(faults, "$.storage.stackScale", s.StackScale);
         Extent(faults, "$.storage.body.size", s.Body.Size);
         Extent(faults, "$.storage.zone.size", s.Zone.Size);
         float inX = s.Zone.Size.X / 2f - MathF.Abs(s.HelperPoint.X - s.Zone.Center.X);
@@ -73,6 +74,12 @@ public sealed class BuildingsRule : IDesignRule
         if (s.Zone.Size.X <= player || s.Zone.Size.Z <= player)
         {
             Add(faults, "$.storage.zone.size", Invariant($"the player ({player} across) must fit inside the delivery zone, which is {s.Zone.Size}"));
+        }
+        // Standing on the place must not also deliver, nor must delivering pay.
+        var place = (Min: new Vector2(s.PlaceAt.X, s.PlaceAt.Z) - new Vector2(data.Buildings.Place.Size / 2f), Max: new Vector2(s.PlaceAt.X, s.PlaceAt.Z) + new Vector2(data.Buildings.Place.Size / 2f));
+        if (Overlap(place, Footprint(s.Zone)) || Overlap(place, Footprint(s.Body)))
+        {
+            Add(faults, "$.storage.placeAt", Invariant($"the leveling place {s.PlaceAt} overlaps the {(Overlap(place, Footprint(s.Zone)) ? "delivery zone" : "storage")}"));
         }
         if (!(s.BuildLength > 0f && s.BuildLength <= 2f))
         {
@@ -175,24 +182,27 @@ public sealed class BuildingsRule : IDesignRule
             ("delivery zone", s.Zone.Center.ToVector3(), new Vector2(s.Zone.Size.X, s.Zone.Size.Z)),
             ("leveling place", s.PlaceAt.ToVector3(), new Vector2(place.Size, place.Size)),
         };
-        var boxes = new (Vector2 Min, Vector2 Max)[areas.Length];
-        for (int i = 0; i < areas.Length; i++)
+        var offStation = new List<string>();
+        var offGround = new List<string>();
+        foreach ((string what, Vector3 center, Vector2 size) in areas)
         {
-            boxes[i] = Bounds(origin, turn, areas[i].Center, areas[i].Size);
-            (Vector2 min, Vector2 max) = boxes[i];
+            (Vector2 min, Vector2 max) = Bounds(origin, turn, center, size);
             if (min.X < clear.StationMin.X || max.X > clear.StationMax.X || min.Y < clear.StationMin.Z || max.Y > clear.StationMax.Z)
             {
-                Add(faults, at + ".at", Invariant($"the {areas[i].What} reaches {Describe(min, max)}, outside the station's ground {clear.StationMin} to {clear.StationMax}, where deposits may stand"));
+                offStation.Add($"the {what} reaches {Describe(min, max)}");
             }
             if (min.X < -level.Ground.X / 2f || max.X > level.Ground.X / 2f || min.Y < -level.Ground.Z / 2f || max.Y > level.Ground.Z / 2f)
             {
-                Add(faults, at + ".at", Invariant($"the {areas[i].What} reaches {Describe(min, max)}, off the level's ground"));
+                offGround.Add($"the {what} reaches {Describe(min, max)}");
             }
         }
-        // Standing on the place must not also deliver, nor must delivering pay.
-        if (Overlap(boxes[2], boxes[1]) || Overlap(boxes[2], boxes[0]))
+        if (offStation.Count > 0)
         {
-            Add(faults, "$.storage.placeAt", Invariant($"the leveling place {s.PlaceAt} overlaps the {(Overlap(boxes[2], boxes[1]) ? "delivery zone" : "storage")}"));
+            Add(faults, at + ".at", Invariant($"{string.Join("; ", offStation)}: outside the station's ground {clear.StationMin} to {clear.StationMax}, where deposits may stand"));
+        }
+        if (offGround.Count > 0)
+        {
+            Add(faults, at + ".at", $"{string.Join("; ", offGround)}: off the level's ground");
         }
     }
 
@@ -209,6 +219,9 @@ public sealed class BuildingsRule : IDesignRule
         }
         return (min, max);
     }
+
+    private static (Vector2 Min, Vector2 Max) Footprint(BoxDef box) =>
+        (new Vector2(box.Center.X - box.Size.X / 2f, box.Center.Z - box.Size.Z / 2f), new Vector2(box.Center.X + box.Size.X / 2f, box.Center.Z + box.Size.Z / 2f));
 
     private static bool Overlap((Vector2 Min, Vector2 Max) a, (Vector2 Min, Vector2 Max) b) =>
         a.Min.X < b.Max.X && b.Min.X < a.Max.X && a.Min.Y < b.Max.Y && b.Min.Y < a.Max.Y;
