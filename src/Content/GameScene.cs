@@ -37,6 +37,7 @@ public static class GameScene
         scene.Progress = new ProgressBuilder(scene).Build();
         new ResourcesBuilder(scene).Build();
         new PlayerBuilder(scene).Build();
+        new BuildingsBuilder(scene).Build();
         ScreensLayout screens = new ScreensBuilder(scene).Build();
         TrainController train = new TrainBuilder(scene).Build(screens);
         new CombatBuilder(scene).Build(screens, train);

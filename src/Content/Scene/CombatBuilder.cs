@@ -50,7 +50,7 @@ public sealed class CombatBuilder
         {
             throw new InvalidOperationException("The combat builder runs after the levels, the progress and the player.");
         }
-        PhysicsLayers layers = PhysicsWorld.Of(Runtime).Layers;
+        PhysicsLayers layers = PhysicsWorld.For(Runtime).Layers;
         if (layers.IndexOf(EnemyLayerName) != EnemyLayer)
         {
             layers.Define(EnemyLayer, EnemyLayerName);

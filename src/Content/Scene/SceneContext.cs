@@ -38,9 +38,6 @@ public sealed class SceneContext
     /// <summary>The train's controller (filled by the train builder).</summary>
     public TrainController Train { get; internal set; } = null!;
 
-    /// <summary>Each level's storage, in level order; empty until the buildings are built.</summary>
-    public IReadOnlyList<Storage> Storages { get; internal set; } = Array.Empty<Storage>();
-
     /// <summary>The train's wagon slots in order; the first three hold the starting wagons.</summary>
     public IReadOnlyList<GameObject> WagonSlots { get; internal set; } = Array.Empty<GameObject>();
 
@@ -76,4 +73,10 @@ public sealed class SceneContext
 
     /// <summary>Every level's deposits, in level order.</summary>
     public IReadOnlyList<IReadOnlyList<ResourcePointController>> Deposits { get; internal set; } = Array.Empty<IReadOnlyList<ResourcePointController>>();
+
+    /// <summary>Every level's storage, in level order (filled by the buildings builder).</summary>
+    public IReadOnlyList<Storage> Storages { get; internal set; } = Array.Empty<Storage>();
+
+    /// <summary>Per level: where a helper stands to deliver, inside its storage's delivery zone.</summary>
+    public IReadOnlyList<GameObject> StorageHelperPoints { get; internal set; } = Array.Empty<GameObject>();
 }

@@ -214,7 +214,7 @@ public sealed class TrainBuilder
         for (int r = 0; r < units.Count; r++)
         {
             float x = -width / 2f + 20f + 65f + column * 130f;
-            Label label = ui.Label("Need" + StoreKeys.Name((TypeResource)r), canvas.RectTransform, new Vector2(x + 14f, 16f), new Vector2(100f, 44f), "0/0", 30f, ui.Text);
+            Label label = ui.Label("Need" + StoreKeys.Name((TypeResource)r), canvas.RectTransform, new Vector2(x + 32f, 16f), new Vector2(100f, 44f), "0/0", 30f, ui.Text);
             label.Alignment = TextAlignment.Left;
             need.resourcesNeedText.Add(label);
             // A resource this repair does not ask for keeps its label (one per need) but is not shown.
@@ -312,7 +312,7 @@ public sealed class TrainBuilder
         }
     }
 
-    /// <summary>Each level's buildings, by their keyed names, go into one group the train hides and shows; each gets its pack-away clip.</summary>
+    /// <summary>Each level's buildings but its storage, by their keyed names, go into one group the train hides and shows; each, the storage too, gets its pack-away clip.</summary>
     private void BuildBuildingGroups(TrainController train)
     {
         PackAwayDef pack = def.PackAway;
@@ -332,8 +332,12 @@ public sealed class TrainBuilder
                 {
                     continue;
                 }
-                building.Transform.SetParent(group.Transform, worldPositionStays: true);
                 bool isStorage = name == names.Storage;
+                // The storage stays out of the hidden group: hiding it would stop the rebuild of its stack after a load.
+                if (!isStorage)
+                {
+                    building.Transform.SetParent(group.Transform, worldPositionStays: true);
+                }
                 ClipPlayer player = building.GetComponent<ClipPlayer>() ?? building.AddComponent<ClipPlayer>();
                 player.AddClip(isStorage
                     ? TweenClip.PackAway(RemoveBuildingsStorageClip, pack.StorageSeconds, pack.Sink)

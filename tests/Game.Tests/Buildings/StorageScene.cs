@@ -34,9 +34,19 @@ internal sealed class StorageScene : SceneFixture
         public int[][] Capacities { get; init; } = { new[] { 140, 140, 140 } };
         public int[][] StorageStages { get; init; } = Array.Empty<int[]>();
         public IReadOnlyList<(string Name, int[][] Stages)> Buildings { get; init; } = Array.Empty<(string, int[][])>();
+
+        /// <summary>Builds the player (carrying capacity 10 per type) away from the storage, at <see cref="Away"/>.</summary>
+        public bool WithPlayer { get; init; }
     }
 
+    /// <summary>Where the player starts: well outside the delivery zone.</summary>
+    public static readonly Vector3 Away = new(0f, 0f, -20f);
+
+    /// <summary>The middle of the delivery zone (the storage itself, whose volume is the zone).</summary>
+    public static readonly Vector3 InZone = new(10f, 0f, 0f);
+
     public ResourceUIController Counters { get; private set; } = null!;
+    public PlayerController Player { get; private set; } = null!;
     public Storage Storage { get; private set; } = null!;
     public List<TestBuilding> Buildings { get; } = new();
 
@@ -110,6 +120,12 @@ internal sealed class StorageScene : SceneFixture
         Storage.placeLevelingTrigger = runtime.CreateObject("StoragePlace", root.Transform);
         AddStages(Storage, setup.StorageStages);
 
+        if (setup.WithPlayer)
+        {
+            Player = BuildPlayer(runtime);
+            Storage._playerController = Player;
+        }
+
         foreach ((string name, int[][] stages) in setup.Buildings)
         {
             GameObject go = runtime.CreateObject(name, new Vector3(-10f, 0f, 0f));
@@ -120,6 +136,46 @@ internal sealed class StorageScene : SceneFixture
             AddStages(building, stages);
             Buildings.Add(building);
         }
+    }
+
+    /// <summary>Gives the player carried pieces of these types, bottom first, as pickups that arrived.</summary>
+    public void Carry(params TypeResource[] types)
+    {
+        foreach (TypeResource type in types)
+        {
+            Player.currentCountResources[(int)type] -= 1;
+            Player.AddInventoryResource(type);
+        }
+    }
+
+    /// <summary>Puts the player at <paramref name="at"/>; the trigger volumes notice at the next physics step.</summary>
+    public void MovePlayer(Vector3 at) => Player.Transform.Position = at;
+
+    private PlayerController BuildPlayer(Runtime runtime)
+    {
+        GameObject go = runtime.CreateObject("Player", Away);
+        Rigidbody body = go.AddComponent<Rigidbody>();
+        body.UseGravity = false;
+        body.Constraints = RigidbodyConstraints.FreezeRotation | RigidbodyConstraints.FreezePositionY;
+        CapsuleCollider capsule = go.AddComponent<CapsuleCollider>();
+        capsule.Radius = 0.4f;
+        capsule.Height = 1.8f;
+        capsule.Center = new Vector3(0f, 0.9f, 0f);
+        PlayerController player = go.AddComponent<PlayerController>();
+        player.health = new List<int> { 100 };
+        player.damageForEnemy = new List<int> { 10 };
+        player.maximumCountResource = new List<int> { 10 };
+        player._rigidbody = body;
+        player.colliders.Add(capsule);
+        player._resourceUIController = Counters;
+        player.resourceInventory = runtime.CreateObject("ResourceInventory", go.Transform);
+        player.resourceInventory.Transform.LocalPosition = new Vector3(0f, 0.8f, -0.4f);
+        for (int t = 0; t < 3; t++)
+        {
+            player.resourceControllersTemplate.Add(runtime.Templates.Get(PieceTemplate((TypeResource)t)));
+        }
+        player._storage.Add(Storage);
+        return player;
     }
 
     private static void AddStages(BuildingController building, int[][] stages)

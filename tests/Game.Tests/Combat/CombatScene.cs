@@ -36,7 +36,7 @@ internal sealed class CombatScene : SceneFixture
 
     public CombatScene(IStore? store = null, Vector3? playerAt = null) : base(store, fixedStep: 1f / 50f, random: new SeededRandom(5))
     {
-        PhysicsWorld.Of(Runtime).Layers.Define(EnemyLayer, "Enemy");
+        PhysicsWorld.For(Runtime).Layers.Define(EnemyLayer, "Enemy");
         Runtime.CreateObject("Ground").AddComponent<NavSurface>().Size = new Vector2(80f, 80f);
         Runtime.Templates.Register(ZombieTemplate, BuildZombie);
         Runtime.Templates.Register(ProjectileTemplate, BuildProjectile);

@@ -189,5 +189,5 @@ public sealed class ZombieTests
     }
 
     private static Collider[] PhysicsOverlap(CombatScene scene, Vector3 at) =>
-        PhysicsWorld.Of(scene.Runtime).OverlapSphere(at + Vector3.UnitY, 2f, CombatScene.EnemyMask);
+        PhysicsWorld.For(scene.Runtime).OverlapSphere(at + Vector3.UnitY, 2f, CombatScene.EnemyMask);
 }

@@ -89,6 +89,7 @@ public sealed class TrainRule : IDesignRule
         {
             faults.Add(Fault("$.windowPlace.offset", "the train window's place covers the character's start at the level's origin"));
         }
+        StorageClear(data, faults);
         if (!(t.NeedDisplay.Scale > 0f))
         {
             faults.Add(Fault("$.needDisplay.scale", Invariant($"world units per canvas unit are above 0, not {t.NeedDisplay.Scale}")));
@@ -146,6 +147,44 @@ public sealed class TrainRule : IDesignRule
         if (count != 1 || clips.Any(s => s.Clip!.Loop))
         {
             faults.Add(new DesignFault(DesignData.AnimatorsFile, $"$.controllers.{TrainController}", Invariant($"exactly one event calls {call}, on a clip that does not loop; found {count}")));
+        }
+    }
+
+    // The places by the train must not reach into a storage, its delivery zone or its leveling place:
+    // standing in two places at once would pay into both.
+    private static void StorageClear(DesignData data, List<DesignFault> faults)
+    {
+        TrainDef t = data.Train;
+        StorageDef s = data.Buildings.Storage;
+        var boxes = new (string What, Vector3 Centre, Vector3 Size)[]
+        {
+            ("the storage", s.Body.Center.ToVector3(), s.Body.Size.ToVector3()),
+            ("the storage's delivery zone", s.Zone.Center.ToVector3(), s.Zone.Size.ToVector3()),
+            ("the storage's leveling place", s.PlaceAt.ToVector3(), new Vector3(data.Buildings.Place.Size, 0f, data.Buildings.Place.Size)),
+        };
+        var places = new (string Path, PlaceDef Place)[] { ("$.repairPlace", t.RepairPlace), ("$.windowPlace", t.WindowPlace) };
+        foreach ((string path, PlaceDef place) in places)
+        {
+            foreach ((string what, Vector3 centre, Vector3 size) in boxes)
+            {
+                var levels = new List<int>();
+                for (int level = 0; level < data.Buildings.Levels.Count; level++)
+                {
+                    StorageLevelDef at = data.Buildings.Levels[level].Storage;
+                    Quaternion back = Quaternion.CreateFromAxisAngle(Vector3.UnitY, -at.Turn * MathF.PI / 180f);
+                    Vector3 local = Vector3.Transform(place.Offset.ToVector3() - at.At.ToVector3(), back);
+                    float dx = Math.Max(Math.Abs(local.X - centre.X) - size.X / 2f, 0f);
+                    float dz = Math.Max(Math.Abs(local.Z - centre.Z) - size.Z / 2f, 0f);
+                    if (dx * dx + dz * dz < place.Radius * place.Radius)
+                    {
+                        levels.Add(level);
+                    }
+                }
+                if (levels.Count > 0)
+                {
+                    faults.Add(Fault(path + ".offset", $"the place reaches into {what} of level {string.Join(", ", levels.Select(l => l.ToString(CultureInfo.InvariantCulture)))}"));
+                }
+            }
         }
     }
 

@@ -25,6 +25,10 @@ public abstract class BuildingController : Behaviour
     public bool isHaveLeveling = true;
     public List<StageLeveling> stageLevels = new();
     public GameObject? placeLevelingTrigger;
+
+    /// <summary>The player (used by the buildings themselves).</summary>
+    public PlayerController? _playerController;
+
     public ResourceUIController _resourceUIController = null!;
 
     /// <summary>The level's storage: one stacked piece leaves it for every unit paid.</summary>
@@ -196,18 +200,27 @@ public abstract class BuildingController : Behaviour
         CompleteStage(i);
     }
 
+    /// <summary>
+    /// Raises the bar at 1 a second towards the paid fraction (passing it by a frame's step at most).
+    /// While units may still come in, it waits at the paid fraction for the next one instead of ending,
+    /// so a stage paid beat by beat keeps one routine; it ends once the bar is past the paid fraction
+    /// and nothing is paying.
+    /// </summary>
     public IEnumerator FillingCoroutine()
     {
         isStartFilling = true;
         while (CurrentStage?.backFilling is { } bar)
         {
-            float target = PaidFraction();
             // A full bar has nothing left to rise to, whatever the stage still waits for.
-            if (bar.FillAmount > target || bar.FillAmount >= 1f)
+            bool risen = bar.FillAmount > PaidFraction() || bar.FillAmount >= 1f;
+            if (!risen)
+            {
+                bar.FillAmount += Time.DeltaTime;
+            }
+            else if (!IsPaying())
             {
                 break;
             }
-            bar.FillAmount += Time.DeltaTime;
             yield return null;
         }
         isStartFilling = false;
@@ -287,6 +300,18 @@ public abstract class BuildingController : Behaviour
         {
             StartLevelingRoutines();
         }
+    }
+
+    private bool IsPaying()
+    {
+        foreach (RoutineHandle? handle in levelingCoroutines)
+        {
+            if (handle is { IsRunning: true })
+            {
+                return true;
+            }
+        }
+        return false;
     }
 
     private bool IsAllPaid()

@@ -55,9 +55,6 @@ public sealed class Storage : BuildingController, IStorageRoom, ITriggerEnterHan
     public ITutorialSteps? _tutorialController;
     public List<Label> countResourcesText = new();
 
-    /// <summary>The player, whose step-in starts a delivery and whose step-out ends it.</summary>
-    public IStorageCarrier? _playerController;
-
     /// <summary>The delivery zone's floor marker: <see cref="activePlace"/> while a delivery runs, otherwise <see cref="deactivePlace"/>.</summary>
     public Image? back;
 
@@ -295,7 +292,7 @@ public sealed class Storage : BuildingController, IStorageRoom, ITriggerEnterHan
 
     public void OnTriggerEnter(Collider other)
     {
-        if (FindCarrier(other, player: true) is { } player)
+        if (FindCarrier(other, player: true) is PlayerController player)
         {
             _playerController ??= player;
             StartGetResources();
@@ -329,7 +326,7 @@ public sealed class Storage : BuildingController, IStorageRoom, ITriggerEnterHan
         ActivateTutorial();
     }
 
-    /// <summary>A helper stepped in (or its work cycle arrived here): its carried pieces fly over one by one.</summary>
+    /// <summary>A helper stepped in (or its work cycle brought it here): its carried pieces fly over one by one. Any carrier but the player is a helper.</summary>
     public void StartGetResourcesNPC(IStorageCarrier npc) => StartDelivery(npc, StartGetResourcesNPCCoroutine(npc));
 
     public void ActivateTutorial()
@@ -480,7 +477,7 @@ public sealed class Storage : BuildingController, IStorageRoom, ITriggerEnterHan
         }
     }
 
-    private bool IsPlayer(IStorageCarrier carrier) => ReferenceEquals(carrier, _playerController);
+    private static bool IsPlayer(IStorageCarrier carrier) => carrier is PlayerController;
 
     private int Stock(TypeResource type) => _resourceUIController.GetResource(type);
 

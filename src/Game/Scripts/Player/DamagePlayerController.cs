@@ -113,7 +113,7 @@ public sealed class DamagePlayerController : Behaviour, ITriggerStayHandler, IPl
     protected override void Update() => CheckColliders();
 
     public void CheckColliders() =>
-        PhysicsWorld.Of(Runtime).OverlapSphere(Transform.Position + Vector3.UnitY, radiusDetect, hitColliders, layerMaskEnemy);
+        PhysicsWorld.For(Runtime).OverlapSphere(Transform.Position + Vector3.UnitY, radiusDetect, hitColliders, layerMaskEnemy);
 
     public void OnTriggerStay(Collider other)
     {

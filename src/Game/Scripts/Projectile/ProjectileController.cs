@@ -50,7 +50,7 @@ public sealed class ProjectileController : Behaviour, ICollisionEnterHandler, IT
         Vector3 path = Transform.Forward * (speedProjectile * Time.DeltaTime);
         float length = path.Length();
         int samples = Math.Max(1, (int)MathF.Ceiling(length / SweepStep));
-        PhysicsWorld physics = PhysicsWorld.Of(Runtime);
+        PhysicsWorld physics = PhysicsWorld.For(Runtime);
         for (int s = 1; s <= samples && !isSpent; s++)
         {
             Vector3 at = from + path * (s / (float)samples);
