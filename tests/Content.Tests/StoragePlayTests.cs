@@ -19,6 +19,7 @@ public class StoragePlayTests
         using (var game = new GameSceneFixture(folder.OpenStore()))
         {
             game.Step();
+            WaitForTheTrain(game);
             var play = new KeyPlayer(game);
             Storage storage = game.Get<Storage>(StorageName);
             need = storage.stageLevels[0].resourcesNeed[0];
@@ -107,6 +108,7 @@ public class StoragePlayTests
         store.SetInt("Tree", 6);
         using var game = new GameSceneFixture(store);
         game.StepSeconds(0.3f);
+        WaitForTheTrain(game);
         Storage storage = game.Get<Storage>(StorageName);
         var play = new KeyPlayer(game);
 
@@ -123,6 +125,14 @@ public class StoragePlayTests
         Assert.Equal(6f / need, storage.stageLevels[0].backFilling!.FillAmount, 4);
         Assert.Equal(need - 6, store.GetInt(StorageName + "Resource0"));
         Assert.Empty(storage.resourcesAllControllers);
+    }
+
+    // The character steps out once the train has rolled in and stopped.
+    private static void WaitForTheTrain(GameSceneFixture game)
+    {
+        TrainController train = game.Runtime.Objects.Select(o => o.GetComponent<TrainController>()).First(t => t is not null)!;
+        game.StepUntil(() => train.IsStanding, limit: 60 * 10);
+        game.Step();
     }
 
     /// <summary>Plays with the movement keys: x right, y forward (towards +z), as W A S D give them.</summary>
