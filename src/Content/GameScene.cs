@@ -1,3 +1,4 @@
+using CinderRails.Game;
 using CinderRails.Platform;
 using CinderRails.Platform.UI;
 
@@ -36,6 +37,10 @@ public static class GameScene
         scene.Progress = new ProgressBuilder(scene).Build();
         new ResourcesBuilder(scene).Build();
         new PlayerBuilder(scene).Build();
+        new BuildingsBuilder(scene).Build();
+        ScreensLayout screens = new ScreensBuilder(scene).Build();
+        TrainController train = new TrainBuilder(scene).Build(screens);
+        new CombatBuilder(scene).Build(screens, train);
         return scene;
     }
 }

@@ -30,6 +30,9 @@ internal sealed record GameOptions
     /// <summary>The design-data folder; the one shipped beside the executable when null.</summary>
     public string? DesignFolder { get; init; }
 
+    /// <summary>A bot plays in the player's place, through the player's input.</summary>
+    public bool Autoplay { get; init; }
+
     /// <summary>Time this many frames of an empty window and of the benchmark scene, print the figures, exit.</summary>
     public int? BenchFrames { get; init; }
 
@@ -55,6 +58,7 @@ internal sealed record GameOptions
                 r.AddError($"--design needs a folder of design files; '{dir}' is not one.");
             }
         });
+        var autoplay = new Option<bool>("--autoplay") { Description = "A bot plays in your place, through the same input; prints one line per level won." };
         Option<int?> benchFrames = IntOption("--bench-frames", "Time N frames of an empty window and of the benchmark scene, print median and 95th percentile, exit.", minimum: 10);
 
         windowed.Validators.Add(r =>
@@ -80,7 +84,7 @@ internal sealed record GameOptions
             }
         });
 
-        var root = new RootCommand("Cinder Rails") { save, headless, frames, seed, printSave, screenshot, windowed, fullscreen, noMsaa, gallery, design, benchFrames };
+        var root = new RootCommand("Cinder Rails") { save, headless, frames, seed, printSave, screenshot, windowed, fullscreen, noMsaa, gallery, design, benchFrames, autoplay };
         ParseResult result = root.Parse(args);
         helpShown = false;
         if (result.Errors.Count > 0)
@@ -130,6 +134,7 @@ internal sealed record GameOptions
             Gallery = result.GetValue(gallery),
             DesignFolder = result.GetValue(design) is { Length: > 0 } d ? Path.GetFullPath(d) : null,
             BenchFrames = result.GetValue(benchFrames),
+            Autoplay = result.GetValue(autoplay),
         };
     }
 

@@ -1,5 +1,6 @@
 using CinderRails.Content;
 using System.Runtime.InteropServices;
+using CinderRails.Autoplay;
 using CinderRails.Platform;
 
 namespace CinderRails.Desktop;
@@ -15,11 +16,17 @@ internal static class HeadlessRun
         using PosixSignalRegistration sigterm = PosixSignalRegistration.Create(PosixSignal.SIGTERM, c => { c.Cancel = true; stop.Cancel(); });
         using PosixSignalRegistration sigint = PosixSignalRegistration.Create(PosixSignal.SIGINT, c => { c.Cancel = true; stop.Cancel(); });
 
+        AutoplayBot? bot = options.Autoplay ? new AutoplayBot(session.Runtime, options.Seed ?? 1, output) : null;
         int frames = 0;
         while (!stop.IsCancellationRequested && (options.Frames is not int limit || frames < limit))
         {
+            bot?.BeforeFrame();
             host.Frame();
             frames++;
+        }
+        if (bot is not null)
+        {
+            output.WriteLine(FormattableString.Invariant($"autoplay: {bot.LevelsWon} levels and {bot.WorldsWon} worlds won in {session.Runtime.Clock.TimeAsDouble:0.0} s of game time"));
         }
         return session.Finish($"Ran {frames} frames headless", output, report);
     }

@@ -1,5 +1,6 @@
 using CinderRails.Content;
 using System.Runtime.InteropServices;
+using CinderRails.Autoplay;
 using CinderRails.Desktop.Icons;
 using CinderRails.Desktop.Input;
 using CinderRails.Desktop.Rendering;
@@ -48,23 +49,32 @@ internal static class WindowRun
         DebugConsole console = DebugConsole.For(runtime);
         HostCommands.Register(console, StatsMonitor.For(runtime));
         DeviceInfo device = DeviceInfo.For(runtime);
+        HostControl host = HostControl.For(runtime);
+        host.CanToggleFullScreen = true;
+        AutoplayBot? bot = options.Autoplay ? new AutoplayBot(runtime, options.Seed ?? 1, output) : null;
         int frames = 0;
         bool shotFailed = false;
         while (!stop.IsCancellationRequested && !Raylib.WindowShouldClose())
         {
             window.ApplyClock(runtime.Clock);
-            if (Raylib.IsKeyPressed(KeyboardKey.F11))
+            if (Raylib.IsKeyPressed(KeyboardKey.F11) || host.TakeFullScreenToggle())
             {
                 window.ToggleFullscreen();
             }
+            host.IsFullScreen = window.IsFullscreen;
             bool shotKey = Raylib.IsKeyPressed(KeyboardKey.F12);
 
             // Input: the window's size for the layout, the console's keys, then pointer and movement.
             device.SetScreenSize(window.Width, window.Height);
+            // Escape closes an open console; only otherwise is it the game's back key.
+            bool consoleWasOpen = console.IsOpen;
             bool typing = ConsoleInput.Update(console);
+            runtime.Input.Back = !consoleWasOpen && Raylib.IsWindowFocused()
+                && (Raylib.IsKeyPressed(KeyboardKey.Escape) || (Raylib.IsGamepadAvailable(0) && Raylib.IsGamepadButtonPressed(0, GamepadButton.MiddleRight)));
             bool focused = Raylib.IsWindowFocused();
             pointers.Update(runtime, window.Height, focused);
             input.Update(runtime, keyboard: !typing);
+            bot?.BeforeFrame();
             presenter.Overlays.Sample(runtime);
             runtime.Frame(Raylib.GetFrameTime());
             presenter.SaveNotice.Update(session.Store.SavingProblem, session.Store.Mode);
@@ -84,7 +94,7 @@ internal static class WindowRun
                 shotFailed = !WriteRequestedScreenshot(path, output, report);
             }
             Raylib.EndDrawing();
-            if (last)
+            if (last || host.QuitRequested)
             {
                 break;
             }

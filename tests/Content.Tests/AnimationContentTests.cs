@@ -89,22 +89,19 @@ public class AnimationContentTests
     [Fact]
     public void The_train_rolls_in_eases_to_a_stop_and_calls_the_stop()
     {
+        // A fresh game: the train sends itself in at start-up.
         var scene = new GameSceneFixture(data: Data);
         Runtime runtime = scene.Runtime;
         GameObject train = runtime.Find(Data.World.Train)!;
         StopListener stops = train.AddComponent<StopListener>();
-        scene.Step();
         Transform consist = train.Transform.Parent!;
-        Assert.Equal(0f, consist.LocalPosition.X);
-
-        train.GetComponent<Animator>()!.SetTrigger("MoveStart");
         scene.Step(2);
         Assert.True(consist.LocalPosition.X < -50f);
         scene.StepSeconds(2f);
         float half = consist.LocalPosition.X;
         Assert.InRange(half, -20f, -1f);
         Assert.Equal(0, stops.Calls);
-        scene.StepSeconds(2.1f);
+        scene.StepSeconds(2.05f);
         Assert.Equal(0f, consist.LocalPosition.X);
         Assert.Equal(1, stops.Calls);
     }

@@ -18,6 +18,7 @@ public class PlayerPlayTests
     {
         using var scene = new GameSceneFixture();
         scene.Step();
+        WaitForTheTrain(scene);
         var walk = new Walker(scene);
         PlayerController player = walk.Player;
         ResourcePointController tree = walk.NearestTree();
@@ -57,6 +58,7 @@ public class PlayerPlayTests
     {
         using var scene = new GameSceneFixture();
         scene.Step();
+        WaitForTheTrain(scene);
         var walk = new Walker(scene);
         TouchDynamicJoystick joystick = walk.Joystick;
         Rigidbody body = walk.Player._rigidbody;
@@ -84,6 +86,7 @@ public class PlayerPlayTests
     {
         using var scene = new GameSceneFixture();
         scene.Step();
+        WaitForTheTrain(scene);
         var walk = new Walker(scene);
         scene.Input.Move = new Vector2(0f, -1f);
 
@@ -95,6 +98,14 @@ public class PlayerPlayTests
     }
 
     /// <summary>Steers the character with pointer presses and drags only.</summary>
+    // The character steps out once the train has rolled in and stopped.
+    private static void WaitForTheTrain(GameSceneFixture scene)
+    {
+        TrainController train = scene.Runtime.Objects.Select(o => o.GetComponent<TrainController>()).First(t => t is not null)!;
+        scene.StepUntil(() => train.IsStanding, limit: 60 * 10);
+        scene.Step();
+    }
+
     private sealed class Walker(GameSceneFixture scene)
     {
         public PlayerController Player { get; } = scene.Find("Player").GetComponent<PlayerController>()!;

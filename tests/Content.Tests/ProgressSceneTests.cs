@@ -30,8 +30,8 @@ public class ProgressSceneTests
         Assert.Equal(Enumerable.Range(0, 8).Select(i => i == 0), level.levels.Select(l => l.ActiveSelf));
         Assert.True(level.levelEvents[0].allRails.ActiveInHierarchy);
         Assert.All(level.levelEvents, e => Assert.False(e.eventObject.ActiveSelf));
-        Assert.Empty(level.spawnEnemyControllers);
-        Assert.Empty(level.wagonControllers);
+        Assert.Equal(DesignData.LevelCount, level.spawnEnemyControllers.Count);
+        Assert.Equal(data.World.WagonSlots, level.wagonControllers.Select(w => w.GameObject.Name));
 
         Assert.Equal(100, store.GetInt(data.World.GoldWallet));
         Assert.True(p.GoldDisplay.ActiveInHierarchy);

@@ -9,7 +9,11 @@ public sealed record DesignData
     public const string AnimatorsFile = "animators.json";
     public const string ProgressFile = "progress.json";
     public const string PlayerFile = "player.json";
+    public const string TrainFile = "train.json";
     public const string ResourcesFile = "resources.json";
+    public const string EnemiesFile = "enemies.json";
+    public const string WeaponsFile = "weapons.json";
+    public const string BuildingsFile = "buildings.json";
     public const int LevelCount = 8;
 
     public required PaletteDef Palette { get; init; }
@@ -18,7 +22,11 @@ public sealed record DesignData
     public required AnimatorsDef Animators { get; init; }
     public required ProgressDef Progress { get; init; }
     public required PlayerDef Player { get; init; }
+    public required TrainDef Train { get; init; }
     public required ResourcesDef Resources { get; init; }
+    public required EnemiesDef Enemies { get; init; }
+    public required WeaponsDef Weapons { get; init; }
+    public required BuildingsDef Buildings { get; init; }
 
     /// <summary>The animator controllers built from <see cref="Animators"/>, shared by every animator of a kind.</summary>
     public required IReadOnlyDictionary<string, Platform.Animation.AnimatorController> Controllers { get; init; }
@@ -39,13 +47,17 @@ public sealed record DesignData
         AnimatorsDef? animators = Try(() => DesignFile.Load<AnimatorsDef>(folder, AnimatorsFile), faults);
         ProgressDef? progress = Try(() => DesignFile.Load<ProgressDef>(folder, ProgressFile), faults);
         PlayerDef? player = Try(() => DesignFile.Load<PlayerDef>(folder, PlayerFile), faults);
+        TrainDef? train = Try(() => DesignFile.Load<TrainDef>(folder, TrainFile), faults);
         ResourcesDef? resources = Try(() => DesignFile.Load<ResourcesDef>(folder, ResourcesFile), faults);
+        EnemiesDef? enemies = Try(() => DesignFile.Load<EnemiesDef>(folder, EnemiesFile), faults);
+        WeaponsDef? weapons = Try(() => DesignFile.Load<WeaponsDef>(folder, WeaponsFile), faults);
+        BuildingsDef? buildings = Try(() => DesignFile.Load<BuildingsDef>(folder, BuildingsFile), faults);
         if (faults.Count > 0)
         {
             throw new DesignDataException(faults);
         }
         IReadOnlyDictionary<string, Platform.Animation.AnimatorController> controllers = AnimatorLibrary.Build(animators!, faults);
-        var data = new DesignData { Palette = palette!, World = world!, Models = models!, Animators = animators!, Controllers = controllers, Progress = progress!, Player = player!, Resources = resources! };
+        var data = new DesignData { Palette = palette!, World = world!, Models = models!, Animators = animators!, Controllers = controllers, Progress = progress!, Player = player!, Train = train!, Resources = resources!, Enemies = enemies!, Weapons = weapons!, Buildings = buildings! };
         faults.AddRange(DesignChecks.Check(data, rules));
         if (faults.Count > 0)
         {

@@ -42,15 +42,12 @@ public static class ActorsBuilder
         for (int i = 0; i < scene.Data.World.WagonSlots.Count; i++)
         {
             GameObject slot = runtime.CreateObject(scene.Data.World.WagonSlots[i], consist.Transform);
+            // Each slot's looks are added by the train builder, which knows what stands in it.
             slot.Transform.LocalPosition = new Vector3(-EngineToFirstWagon - i * WagonPitch, 0f, first.RailZ);
-            if (i < BuilderNeeds.StartingWagonModels.Count)
-            {
-                GameObject wagon = runtime.CreateObject("Wagon", slot.Transform);
-                scene.Models.Build(wagon, BuilderNeeds.StartingWagonModels[i]);
-            }
             slots.Add(slot);
         }
         scene.Trains = trains;
+        scene.Engine = engine;
         scene.WagonSlots = slots;
 
         GameObject target = runtime.CreateObject("CameraTarget");
@@ -59,7 +56,7 @@ public static class ActorsBuilder
         GameObject rig = runtime.CreateObject("Camera");
         FollowCamera follow = rig.AddComponent<FollowCamera>();
         follow.Follow = target.Transform;
-        rig.AddComponent<CameraBrain>();
+        scene.Brain = rig.AddComponent<CameraBrain>();
         scene.CameraGroup = group;
         scene.Camera = follow;
     }

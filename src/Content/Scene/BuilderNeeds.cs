@@ -24,8 +24,11 @@ public static class BuilderNeeds
     public const string PlayerController = "player";
     public const string TrainController = "train";
 
+    /// <summary>Each wagon type's model, in type order; the first three are the starting wagons, in slot order.</summary>
+    public static readonly IReadOnlyList<string> WagonModels = new[] { "wagonTree", "wagonMetall", "wagonCoal", "wagonNPC" };
+
     /// <summary>The wagons standing in the first three slots, in slot order.</summary>
-    public static readonly IReadOnlyList<string> StartingWagonModels = new[] { "wagonTree", "wagonMetall", "wagonCoal" };
+    public static IEnumerable<string> StartingWagonModels => WagonModels.Take(3);
 
     /// <summary>The gallery's characters: model, controller (none for a still one) and the state it plays (none for the start state).</summary>
     public static readonly IReadOnlyList<(string Model, string? Controller, string? State)> GalleryCharacters = new (string, string?, string?)[]
@@ -47,9 +50,9 @@ public static class BuilderNeeds
         {
             yield return (m, "the actors' builder");
         }
-        foreach (string m in StartingWagonModels)
+        foreach (string m in WagonModels)
         {
-            yield return (m, "the actors' builder");
+            yield return (m, "the train builder");
         }
         foreach (string m in new[] { RailSegmentModel, FencePostModel, PineModel, LampModel, StoneModel, BushModel })
         {

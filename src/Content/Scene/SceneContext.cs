@@ -32,6 +32,12 @@ public sealed class SceneContext
     /// <summary>Root of the train and its wagons; the level flow moves it from level to level.</summary>
     public GameObject Trains { get; internal set; } = null!;
 
+    /// <summary>The train's engine; its name keys the repair debt (filled by the actors builder).</summary>
+    public GameObject Engine { get; internal set; } = null!;
+
+    /// <summary>The train's controller (filled by the train builder).</summary>
+    public TrainController Train { get; internal set; } = null!;
+
     /// <summary>The train's wagon slots in order; the first three hold the starting wagons.</summary>
     public IReadOnlyList<GameObject> WagonSlots { get; internal set; } = Array.Empty<GameObject>();
 
@@ -39,6 +45,9 @@ public sealed class SceneContext
     public TargetGroup CameraGroup { get; internal set; } = null!;
 
     public FollowCamera Camera { get; internal set; } = null!;
+
+    /// <summary>The camera driver that places the real camera from the follow camera.</summary>
+    public CameraBrain Brain { get; internal set; } = null!;
 
     /// <summary>The screen canvas of the heads-up display and the windows (1280 × 720 reference).</summary>
     public Canvas Hud { get; internal set; } = null!;
@@ -64,4 +73,10 @@ public sealed class SceneContext
 
     /// <summary>Every level's deposits, in level order.</summary>
     public IReadOnlyList<IReadOnlyList<ResourcePointController>> Deposits { get; internal set; } = Array.Empty<IReadOnlyList<ResourcePointController>>();
+
+    /// <summary>Every level's storage, in level order (filled by the buildings builder).</summary>
+    public IReadOnlyList<Storage> Storages { get; internal set; } = Array.Empty<Storage>();
+
+    /// <summary>Per level: where a helper stands to deliver, inside its storage's delivery zone.</summary>
+    public IReadOnlyList<GameObject> StorageHelperPoints { get; internal set; } = Array.Empty<GameObject>();
 }

@@ -21,6 +21,9 @@ public sealed class InputState
         }
     }
 
+    /// <summary>True in the frame in which the back key (Escape, a gamepad's Start) went down; the host sets it every frame.</summary>
+    public bool Back { get; set; }
+
     /// <summary>True while the window has input focus; hosts clear held keys when it is lost.</summary>
     public bool HasFocus { get; set; } = true;
 }

@@ -507,11 +507,13 @@ public sealed class Runtime
 
     private void DestroyTree(GameObject go)
     {
-        foreach (Transform child in go.Transform.Children)
+        // Indexed, not foreach: the children come as an interface, whose enumerator would be boxed for every object destroyed.
+        IReadOnlyList<Transform> children = go.Transform.Children;
+        for (int c = 0; c < children.Count; c++)
         {
-            if (!child.GameObject.IsDestroyed)
+            if (!children[c].GameObject.IsDestroyed)
             {
-                DestroyTree(child.GameObject);
+                DestroyTree(children[c].GameObject);
             }
         }
         IReadOnlyList<Component> list = go.Components;

@@ -56,6 +56,7 @@ public static class SystemOrder
         typeof(ParticleEffects),
         typeof(DeviceInfo),
         typeof(DebugConsole),
+        typeof(HostControl),
     ];
 
     public static IReadOnlyList<Type> In(SystemPhase phase) => phase switch

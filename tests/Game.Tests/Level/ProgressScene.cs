@@ -30,7 +30,7 @@ internal sealed class ProgressScene : SceneFixture
     public GameObject Player { get; private set; } = null!;
     public GameObject Train { get; private set; } = null!;
     public List<RecordingSpawner> Spawners { get; } = new();
-    public List<RecordingWagon> Wagons { get; } = new();
+    public List<WagonController> Wagons { get; } = new();
 
     /// <summary>The level a player is shown: the only active root.</summary>
     public int ShownLevel => Level.levels.FindIndex(l => l.ActiveSelf) is var i && Level.levels.Count(l => l.ActiveSelf) == 1 ? i : -1;
@@ -102,9 +102,12 @@ internal sealed class ProgressScene : SceneFixture
         }
         if (WithSpawnersAndWagons)
         {
+            // The three starting wagons, Tree, Metall and Coal.
             for (int w = 0; w < 3; w++)
             {
-                var wagon = new RecordingWagon(r.Store);
+                WagonController wagon = r.CreateObject($"WagonSlot{w}").AddComponent<WagonController>();
+                wagon.isStartWagon = true;
+                wagon.indexWagon = w + 1;
                 Wagons.Add(wagon);
                 c.wagonControllers.Add(wagon);
             }
@@ -148,20 +151,4 @@ internal sealed class RecordingSpawner : IEnemySpawner
     public int Deleted { get; private set; }
 
     public void DeleteAllEnemy() => Deleted++;
-}
-
-/// <summary>A wagon slot that deletes the train-wide load keys as the wagons do, and counts the calls.</summary>
-internal sealed class RecordingWagon(IStore store) : IWagonLoad
-{
-    public int Emptied { get; private set; }
-
-    public void DeleteCountsObject()
-    {
-        Emptied++;
-        foreach (TypeResource r in Enum.GetValues<TypeResource>())
-        {
-            store.DeleteKey(ProgressKeys.Count(r));
-        }
-        store.DeleteKey(ProgressKeys.CountNPC);
-    }
 }

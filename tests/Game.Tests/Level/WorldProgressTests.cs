@@ -97,13 +97,14 @@ public class WorldProgressTests
         // Likewise a world pays once.
         scene.Store.SetInt("Level", 3);
         scene.Store.SetInt("LevelUI", 3);
+        scene.Store.SetInt("CountWagonSlot0Tree", 4);
         scene.Level.ChangeLevel();
         scene.Level.CompleteLevel();
         scene.Level.CompleteWorld();
         scene.Level.CompleteWorld();
         Assert.Equal((4, 2), (scene.Int("Level"), scene.Int("World")));
         Assert.Equal(100 + 60, scene.Gold.GetGoldends());
-        Assert.All(scene.Wagons, w => Assert.Equal(1, w.Emptied));
+        Assert.False(scene.Store.HasKey("CountWagonSlot0Tree"));
     }
 
     [Fact]
@@ -115,10 +116,11 @@ public class WorldProgressTests
         store.SetInt("LevelUI", 1);
         var scene = new ProgressScene(store, withSpawnersAndWagons: true);
         scene.Step();
+        store.SetInt("CountWagonSlot0Tree", 4);
 
         scene.WinLevel();
 
         Assert.Equal(new[] { 0, 0, 0, 0, 0, 1, 0, 0 }, scene.Spawners.Select(s => s.Deleted));
-        Assert.All(scene.Wagons, w => Assert.Equal(0, w.Emptied));
+        Assert.Equal(4, store.GetInt("CountWagonSlot0Tree"));
     }
 }

@@ -18,6 +18,9 @@ public class WorldRewardTests
         store.SetInt("CountMetall", metall);
         store.SetInt("CountCoal", coal);
         store.SetInt("CountNPC", npc);
+        store.SetInt("CountWagonSlot0Tree", tree);
+        store.SetInt("CountWagonSlot1Metall", metall);
+        store.SetInt("CountWagonSlot2Coal", coal);
         scene.Runtime.Clock.TimeScale = 0.01f;
         return scene;
     }
@@ -51,7 +54,7 @@ public class WorldRewardTests
         Assert.Equal(new[] { "10", "0", "4", "1", "0<sprite=0>" },
             new[] { scene.Level.countTree, scene.Level.countMetall, scene.Level.countCoal, scene.Level.countNPC, scene.Level.countMoney }.Select(l => l.Text));
         // The wagons were emptied after the keys were read.
-        Assert.All(scene.Wagons, w => Assert.Equal(1, w.Emptied));
+        Assert.All(scene.Wagons, w => Assert.False(scene.Store.HasKey("Count" + w.GameObject.Name + StoreKeys.Name(w.GetTypeResource()))));
         Assert.False(scene.Store.HasKey("CountTree"));
         Assert.False(scene.Store.HasKey("CountNPC"));
 

@@ -33,7 +33,7 @@ public sealed class LevelController : Behaviour
     public List<IEnemySpawner> spawnEnemyControllers = new();
 
     /// <summary>Every wagon slot of the train; empty until the wagons exist.</summary>
-    public List<IWagonLoad> wagonControllers = new();
+    public List<WagonController> wagonControllers = new();
 
     public GoldController _goldControllers = null!;
     public Label worldText = null!;
@@ -275,7 +275,7 @@ public sealed class LevelController : Behaviour
         StartRoutine(CountIncreaseCoroutine(countMoney, reward));
         _goldControllers.AddGold(reward);
 
-        foreach (IWagonLoad wagon in wagonControllers)
+        foreach (WagonController wagon in wagonControllers)
         {
             wagon.DeleteCountsObject();
         }

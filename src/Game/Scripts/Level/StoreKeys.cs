@@ -9,9 +9,13 @@ namespace CinderRails.Game;
 /// </summary>
 public static class StoreKeys
 {
+    // The stock keys are read on every payment: their names are made once, not on every read. The
+    // members run 0, 1, 2, so a value names a member exactly when it indexes this list.
+    private static readonly string[] ResourceNames = Enum.GetValues<TypeResource>().Select(static t => t.ToString()).ToArray();
+
     public static string Number(int value) => value.ToString(CultureInfo.InvariantCulture);
 
-    public static string Name(TypeResource value) => Enum.IsDefined(value) ? value.ToString() : Number((int)value);
+    public static string Name(TypeResource value) => (uint)value < (uint)ResourceNames.Length ? ResourceNames[(int)value] : Number((int)value);
 
     public static string Name(TypeWagon value) => Enum.IsDefined(value) ? value.ToString() : Number((int)value);
 

@@ -4,7 +4,7 @@ using CinderRails.Platform.Animation;
 namespace CinderRails.Game;
 
 /// <summary>Writes the character's base animation state into its animator and remembers the last one written.</summary>
-public sealed class AnimationController : Behaviour
+public sealed partial class AnimationController : Behaviour
 {
     public const string StateParameter = "State";
 

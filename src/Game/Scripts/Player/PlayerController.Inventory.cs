@@ -10,7 +10,7 @@ namespace CinderRails.Game;
 /// column, each further column behind the last), the hand-over to a storage one piece at a time, and the
 /// chopping of the deposit the character stands at.
 /// </summary>
-public sealed partial class PlayerController : IResourceCarrier, ITriggerEnterHandler, ITriggerStayHandler
+public sealed partial class PlayerController : IResourceCarrier, IStorageCarrier, ITriggerEnterHandler, ITriggerStayHandler
 {
     /// <summary>Height of one piece in the stack, and depth of one column, in the stack object's units.</summary>
     public const float SlotStep = 0.35f;

@@ -138,7 +138,7 @@ public sealed partial class PlayerController : Behaviour
         {
             // Dead from this blow on: later blows and heals are ignored until the scene is made again.
             isDead = true;
-            currentHealth = 0;
+            Die();
         }
         Runtime.Store.SetInt(PlayerKeys.Health, currentHealth);
         ChangeHealthBar(false);

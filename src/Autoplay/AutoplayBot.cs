@@ -1,0 +1,350 @@
+using System.Globalization;
+using System.Numerics;
+using CinderRails.Game;
+using CinderRails.Platform;
+using CinderRails.Platform.UI;
+
+namespace CinderRails.Autoplay;
+
+/// <summary>
+/// Plays the game in the player's place. It looks at the scene without touching it and acts only as a
+/// player does: a movement wish each frame and presses on the interface's buttons. It gathers what the
+/// repair still needs, delivers it to the storage, pays the repair at the train, takes the train
+/// window's free wagon, and continues through the world-end window. It prints one line per level won.
+/// </summary>
+public sealed class AutoplayBot
+{
+    private const int DecideEveryFrames = 6;
+    private const float ArriveDistance = 0.6f;
+    private const float ChopDistance = 1.3f;
+
+    private readonly Runtime runtime;
+    private readonly TextWriter output;
+    private readonly SceneView view;
+    private readonly Steering steering;
+    private Goal goal = Goal.None;
+    private Vector3 target;
+    private ResourcePointController? deposit;
+    private int frame;
+    private int lastLevelForEvent = -1;
+    private int lastWorld = -1;
+    private double lastWinTime;
+    private double worldStartTime;
+    private double winWindowSince = -1;
+    private int deliverFrames;
+    private int chopWait;
+
+    public AutoplayBot(Runtime runtime, int seed, TextWriter output)
+    {
+        this.runtime = runtime;
+        this.output = output;
+        view = new SceneView(runtime);
+        steering = new Steering(new SeededRandom(seed));
+    }
+
+    /// <summary>Levels won since the bot took over.</summary>
+    public int LevelsWon { get; private set; }
+
+    /// <summary>Worlds finished since the bot took over.</summary>
+    public int WorldsWon { get; private set; }
+
+    private enum Goal
+    {
+        None,
+        Chop,
+        Collect,
+        Deliver,
+        Repair,
+    }
+
+    /// <summary>Looks and acts; the host calls it before each frame.</summary>
+    public void BeforeFrame()
+    {
+        frame++;
+        runtime.Input.Move = Vector2.Zero;
+        view.Refresh();
+        if (!view.IsReady)
+        {
+            return;
+        }
+        Report();
+        if (PressButtons())
+        {
+            return;
+        }
+        TrainController train = view.Train!;
+        if (!train.IsStanding || train.IsCompleting || !view.Player!.GameObject.ActiveInHierarchy || view.Movement is { IsDie: true })
+        {
+            goal = Goal.None;
+            return;
+        }
+        if (frame % DecideEveryFrames == 0 || goal == Goal.None || !GoalStillValid())
+        {
+            Decide();
+        }
+        Act();
+        if (Environment.GetEnvironmentVariable("AUTOPLAY_TRACE") is not null && frame % 300 == 0)
+        {
+            output.WriteLine(FormattableString.Invariant($"t={runtime.Clock.Time:0.0} goal={goal} at={target} me={view.PlayerPosition} carried={view.Player!.ResourceControllers.Count} stock={Stock(TypeResource.Tree)}/{Stock(TypeResource.Metall)}/{Stock(TypeResource.Coal)} missT={Missing(TypeResource.Tree)} mining={view.Movement?.IsStartMining} move={runtime.Input.Move}"));
+        }
+    }
+
+    private void Report()
+    {
+        IStore store = runtime.Store;
+        int levelForEvent = store.GetInt(ProgressKeys.LevelForEvent);
+        int world = Math.Max(1, store.GetInt(ProgressKeys.World));
+        double now = runtime.Clock.TimeAsDouble;
+        if (levelForEvent < 1)
+        {
+            return;
+        }
+        if (lastLevelForEvent < 0)
+        {
+            lastLevelForEvent = levelForEvent;
+            lastWorld = world;
+            lastWinTime = now;
+            worldStartTime = now;
+            return;
+        }
+        if (levelForEvent > lastLevelForEvent)
+        {
+            LevelsWon += levelForEvent - lastLevelForEvent;
+            output.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"autoplay: level {lastLevelForEvent} won in {now - lastWinTime:0.0} s of game time ({now:0.0} s in all)"));
+            lastLevelForEvent = levelForEvent;
+            lastWinTime = now;
+        }
+        if (world > lastWorld)
+        {
+            WorldsWon += world - lastWorld;
+            output.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"autoplay: world {lastWorld} finished in {now - worldStartTime:0.0} s of game time"));
+            lastWorld = world;
+            worldStartTime = now;
+        }
+    }
+
+    /// <summary>Windows first: a player answers what is on the screen before walking on.</summary>
+    private bool PressButtons()
+    {
+        if (view.Menu is { IsOpen: true } menu)
+        {
+            menu.resumeButton?.Click();
+            return true;
+        }
+        UIController screens = view.Screens!;
+        if (screens.IsWinWindowShown)
+        {
+            // Watch the counters for a moment, as a player would.
+            double real = runtime.Clock.RealTimeAsDouble;
+            if (winWindowSince < 0)
+            {
+                winWindowSince = real;
+            }
+            if (real - winWindowSince > 2.0)
+            {
+                screens.continueButton?.Click();
+                winWindowSince = -1;
+            }
+            return true;
+        }
+        TrainController train = view.Train!;
+        if (train.IsWindowOpen)
+        {
+            if (train.trainWindow.ActiveInHierarchy)
+            {
+                // The tutorial's wagon is free: take it, then close.
+                Button helperWagon = train.wagonButtons[(int)TypeWagon.WagonNPC - 1];
+                if (runtime.Store.GetInt(TrainKeys.CompleteTutorialLevel2) == 0 && helperWagon.Interactable)
+                {
+                    helperWagon.Click();
+                }
+                CloseButton(train)?.Click();
+            }
+            return true;
+        }
+        return false;
+    }
+
+    private static Button? CloseButton(TrainController train)
+    {
+        var buttons = new List<Button>();
+        train.trainWindow.GetComponentsInChildren(buttons);
+        return buttons.FirstOrDefault(b => !train.wagonButtons.Contains(b));
+    }
+
+    private int Stock(TypeResource type) => runtime.Store.GetInt(StoreKeys.Name(type));
+
+    private int Carried(TypeResource type) => view.Player!.ResourceControllers.Count(p => p.Exists() && p.TypeResource == type);
+
+    private int Free(TypeResource type) => view.Player!.MaximumCountResources[(int)type];
+
+    /// <summary>Units of each resource the repair still needs beyond the stock.</summary>
+    private int Missing(TypeResource type)
+    {
+        TrainController train = view.Train!;
+        int owed = 0;
+        for (int i = 0; i < train.resourcesNeedTemp.Count; i++)
+        {
+            if (StoreKeys.ResourceAt(i) == type)
+            {
+                owed += train.StillOwed(i);
+            }
+        }
+        return Math.Max(0, owed - Stock(type));
+    }
+
+    private bool CanPayNow()
+    {
+        TrainController train = view.Train!;
+        for (int i = 0; i < train.resourcesNeedTemp.Count; i++)
+        {
+            if (train.StillOwed(i) > 0 && Stock(StoreKeys.ResourceAt(i)) > 0)
+            {
+                return true;
+            }
+        }
+        return false;
+    }
+
+    private void Decide()
+    {
+        TrainController train = view.Train!;
+        Vector3 me = view.PlayerPosition;
+        TypeResource[] types = { TypeResource.Tree, TypeResource.Metall, TypeResource.Coal };
+        Storage? storage = view.CurrentStorage();
+
+        // What is still to fetch, after what is carried.
+        var fetch = types.Where(t => Missing(t) - Carried(t) > 0 && Free(t) > 0 && (storage is null || storage.GetFreeRoom(t) > Carried(t))).ToList();
+        bool carriesNeeded = types.Any(t => Carried(t) > 0 && Missing(t) > 0 && (storage is null || storage.GetFreeRoom(t) > 0));
+        // Hands full, or nothing more to fetch: into the storage first, then to the train.
+        if (carriesNeeded && storage is not null && (fetch.Count == 0 || CanPayNow()))
+        {
+            Set(Goal.Deliver, SceneView.DeliveryPoint(storage));
+            return;
+        }
+        if (CanPayNow())
+        {
+            Set(Goal.Repair, train.needResourcesCollider.Transform.Position);
+            return;
+        }
+        if (fetch.Count == 0)
+        {
+            if (carriesNeeded && storage is not null)
+            {
+                Set(Goal.Deliver, SceneView.DeliveryPoint(storage));
+                return;
+            }
+            goal = Goal.None;
+            return;
+        }
+        ResourceController? piece = view.LoosePieces()
+            .Where(p => fetch.Contains(p.TypeResource) && Vector3.Distance(p.Transform.Position, me) < 14f)
+            .OrderBy(p => Vector3.DistanceSquared(p.Transform.Position, me)).FirstOrDefault();
+        if (piece is not null)
+        {
+            Set(Goal.Collect, piece.Transform.Position);
+            return;
+        }
+        ResourcePointController? nearest = fetch.SelectMany(view.Deposits)
+            .OrderBy(d => Vector3.DistanceSquared(d.Transform.Position, me)).FirstOrDefault();
+        if (nearest is not null)
+        {
+            if (goal != Goal.Chop || deposit != nearest)
+            {
+                deposit = nearest;
+            }
+            Set(Goal.Chop, nearest.Transform.Position);
+            return;
+        }
+        // Nothing left standing of what is needed: bring in what is carried.
+        if (storage is not null && types.Any(t => Carried(t) > 0))
+        {
+            Set(Goal.Deliver, SceneView.DeliveryPoint(storage));
+            return;
+        }
+        goal = Goal.None;
+    }
+
+    private bool GoalStillValid() => goal switch
+    {
+        Goal.Chop => deposit.Exists() && !deposit.IsSpent && !deposit.IsDestroyRequested,
+        Goal.Deliver => view.Player!.ResourceControllers.Count > 0,
+        Goal.Repair => CanPayNow(),
+        _ => true,
+    };
+
+    private void Set(Goal next, Vector3 at)
+    {
+        if (next != Goal.Deliver || goal != Goal.Deliver)
+        {
+            deliverFrames = 0;
+        }
+        goal = next;
+        target = at with { Y = 0f };
+    }
+
+    private void Act()
+    {
+        Vector3 me = view.PlayerPosition with { Y = 0f };
+        float distance = Vector3.Distance(me, target);
+        switch (goal)
+        {
+            case Goal.None:
+                steering.Hold(me);
+                return;
+            case Goal.Chop:
+                // Close enough to swing: stand still and let the character chop.
+                if (view.Movement is { IsStartMining: true })
+                {
+                    chopWait = 0;
+                    steering.Hold(me);
+                    return;
+                }
+                // Close by: stand still a moment so the swing can begin; still nothing, step closer.
+                if (distance < ChopDistance && ++chopWait % 40 < 25)
+                {
+                    steering.Hold(me);
+                    return;
+                }
+                break;
+            case Goal.Deliver:
+                if (distance < ArriveDistance)
+                {
+                    steering.Hold(me);
+                    // Pieces leave one every quarter second while the storage has room.
+                    if (++deliverFrames > 60 * 6)
+                    {
+                        goal = Goal.None;
+                    }
+                    return;
+                }
+                break;
+            case Goal.Repair:
+            case Goal.Collect:
+                if (distance < ArriveDistance)
+                {
+                    steering.Hold(me);
+                    return;
+                }
+                break;
+        }
+        runtime.Input.Move = steering.Towards(me, target, Obstacles());
+    }
+
+    private IEnumerable<(Vector3, float)> Obstacles()
+    {
+        Vector3 me = view.PlayerPosition;
+        foreach (TypeResource t in new[] { TypeResource.Tree, TypeResource.Metall, TypeResource.Coal })
+        {
+            foreach (ResourcePointController d in view.Deposits(t))
+            {
+                if (d != deposit && Vector3.DistanceSquared(d.Transform.Position, me) < 9f)
+                {
+                    yield return (d.Transform.Position, 0.7f);
+                }
+            }
+        }
+    }
+}

@@ -1,0 +1,11 @@
+namespace CinderRails.Content;
+
+/// <summary>The buildings: the storage every level has, the leveling places' look, and what each level builds.</summary>
+public sealed record BuildingsDef
+{
+    public required StorageDef Storage { get; init; }
+    public required LevelingPlaceDef Place { get; init; }
+
+    /// <summary>Exactly 8, index = "Level".</summary>
+    public required IReadOnlyList<LevelBuildingsDef> Levels { get; init; }
+}

@@ -1,0 +1,16 @@
+namespace CinderRails.Content;
+
+/// <summary>The panel over the storage: per type an icon and "{held}/{capacity}".</summary>
+public sealed record HeldPanelDef
+{
+    /// <summary>Where the panel floats, local to the storage.</summary>
+    public required Vec3 Offset { get; init; }
+
+    /// <summary>Per type, in type order.</summary>
+    public required IReadOnlyList<string> Sprites { get; init; }
+
+    public required float FontSize { get; init; }
+
+    /// <summary>World units per canvas unit.</summary>
+    public required float Scale { get; init; }
+}

@@ -1,0 +1,239 @@
+using System.Globalization;
+using System.Numerics;
+using CinderRails.Game;
+
+namespace CinderRails.Content;
+
+/// <summary>The invariants of the train: per-level needs and loading times, the wagon slots and prices, the places and the train's clips.</summary>
+public sealed class TrainRule : IDesignRule
+{
+    /// <summary>The train's animator controller in animators.json.</summary>
+    public const string TrainController = "train";
+
+    private const string File = DesignData.TrainFile;
+
+    public IEnumerable<DesignFault> Check(DesignData data)
+    {
+        var faults = new List<DesignFault>();
+        TrainDef t = data.Train;
+        PerLevel(t.RepairNeeds.Count, "$.repairNeeds", faults);
+        for (int i = 0; i < t.RepairNeeds.Count; i++)
+        {
+            Prices(t.RepairNeeds[i], Invariant($"$.repairNeeds[{i}]"), "a repair", faults);
+        }
+        PerLevel(t.LoadingSeconds.Count, "$.loadingSeconds", faults);
+        for (int i = 0; i < t.LoadingSeconds.Count; i++)
+        {
+            if (!(t.LoadingSeconds[i] >= 0f) || !float.IsFinite(t.LoadingSeconds[i]))
+            {
+                faults.Add(Fault(Invariant($"$.loadingSeconds[{i}]"), Invariant($"a loading time is 0 seconds or more, not {t.LoadingSeconds[i]}")));
+            }
+        }
+
+        if (t.WagonPrices.Count == 0)
+        {
+            faults.Add(Fault("$.wagonPrices", "at least one price stage is needed, or no wagon could ever be bought"));
+        }
+        for (int n = 0; n < t.WagonPrices.Count; n++)
+        {
+            Prices(t.WagonPrices[n], Invariant($"$.wagonPrices[{n}]"), "a wagon", faults);
+        }
+        // Every purchase the prices allow must find a free slot.
+        int slotsNeeded = TrainKeys.StartingWagons + 4 * t.WagonPrices.Count;
+        // Fewer than the starting wagons is already a fault of its own.
+        if (data.World.WagonSlots.Count >= DesignLimits.MinWagonSlots && data.World.WagonSlots.Count < slotsNeeded)
+        {
+            faults.Add(new DesignFault(DesignData.WorldFile, "$.wagonSlots", Invariant($"{t.WagonPrices.Count} price stages of 4 wagon types need {slotsNeeded} slots (3 starting wagons + 4 × stages), not {data.World.WagonSlots.Count}")));
+        }
+        if (!t.StartingWagons.SequenceEqual(BuilderNeeds.StartingWagonModels))
+        {
+            faults.Add(Fault("$.startingWagons", $"the three starting wagons are {string.Join(", ", BuilderNeeds.StartingWagonModels)}, in that order (their slots keep types 1, 2 and 3)"));
+        }
+        foreach (string model in t.StartingWagons.Concat(BuilderNeeds.WagonModels).Distinct())
+        {
+            if (!data.Models.Models.ContainsKey(model))
+            {
+                faults.Add(Fault("$.startingWagons", $"no model is named \"{model}\""));
+            }
+        }
+        // The load labels add exactly this much per wagon.
+        if (t.ResourceWagonCapacity != WagonController.ResourceWagonCapacity)
+        {
+            faults.Add(Fault("$.resourceWagonCapacity", Invariant($"a resource wagon holds {WagonController.ResourceWagonCapacity} pieces, as its load label counts, not {t.ResourceWagonCapacity}")));
+        }
+        if (t.HelperWagonSeats != WagonController.HelperWagonCapacity)
+        {
+            faults.Add(Fault("$.helperWagonSeats", Invariant($"a helper wagon seats {WagonController.HelperWagonCapacity}, as its load label counts, not {t.HelperWagonSeats}")));
+        }
+        if (t.StartCapacity.Count != 4 || t.StartCapacity.Any(c => c != 0))
+        {
+            faults.Add(Fault("$.startCapacity", "four entries, all 0: the labels count only the wagons actually on the train"));
+        }
+
+        Place(t.RepairPlace, "$.repairPlace", faults);
+        Place(t.WindowPlace, "$.windowPlace", faults);
+        Vector3 repair = t.RepairPlace.Offset.ToVector3() with { Y = 0f };
+        Vector3 window = t.WindowPlace.Offset.ToVector3() with { Y = 0f };
+        if (Vector3.Distance(repair, window) < t.RepairPlace.Radius + t.WindowPlace.Radius)
+        {
+            faults.Add(Fault("$.windowPlace.offset", "the train window's place overlaps the repair place"));
+        }
+        // The character steps out at the level's start; standing in a place there would set it off at every arrival.
+        float body = data.Player.Body.Radius;
+        if (repair.Length() < t.RepairPlace.Radius + body)
+        {
+            faults.Add(Fault("$.repairPlace.offset", "the repair place covers the character's start at the level's origin"));
+        }
+        if (window.Length() < t.WindowPlace.Radius + body)
+        {
+            faults.Add(Fault("$.windowPlace.offset", "the train window's place covers the character's start at the level's origin"));
+        }
+        StorageClear(data, faults);
+        if (!(t.NeedDisplay.Scale > 0f))
+        {
+            faults.Add(Fault("$.needDisplay.scale", Invariant($"world units per canvas unit are above 0, not {t.NeedDisplay.Scale}")));
+        }
+
+        float play = t.Camera.DefaultPosition.ToVector3().Length();
+        float complete = t.Camera.CompleteLevelPosition.ToVector3().Length();
+        if (!(play > 1f))
+        {
+            faults.Add(Fault("$.camera.defaultPosition", "the play offset must put the camera away from what it follows"));
+        }
+        if (!(complete >= play))
+        {
+            faults.Add(Fault("$.camera.completeLevelPosition", Invariant($"the completion framing pulls back: its offset is at least as long as the play offset ({play:0.##}), not {complete:0.##}")));
+        }
+        if (!(t.PackAway.BuildingSeconds > 0f) || !(t.PackAway.StorageSeconds > 0f) || !(t.PackAway.Sink >= 0f))
+        {
+            faults.Add(Fault("$.packAway", "the pack-away clips last more than 0 seconds and sink 0 or more"));
+        }
+        foreach ((string name, string value) in Texts(t.Texts))
+        {
+            if (string.IsNullOrWhiteSpace(value))
+            {
+                faults.Add(Fault("$.texts." + name, "the text is empty"));
+            }
+        }
+
+        TrainClips(data, faults);
+        return faults;
+    }
+
+    private static void TrainClips(DesignData data, List<DesignFault> faults)
+    {
+        if (!data.Animators.Controllers.TryGetValue(TrainController, out ControllerDef? train))
+        {
+            // The builders' needs already name the missing controller.
+            return;
+        }
+        foreach (StateTrainAnimation state in Enum.GetValues<StateTrainAnimation>())
+        {
+            if (!train.Triggers.Contains(state.ToString()))
+            {
+                faults.Add(new DesignFault(DesignData.AnimatorsFile, $"$.controllers.{TrainController}.triggers", $"the trigger \"{state}\" is missing"));
+            }
+        }
+        Once(train, nameof(Game.TrainController.StopMoveTrain), faults);
+        Once(train, nameof(Game.TrainController.OpenWinWindow), faults);
+    }
+
+    // The arrival must end by stopping the train once, the departure by opening the win screen once.
+    private static void Once(ControllerDef train, string call, List<DesignFault> faults)
+    {
+        var clips = train.Layers.SelectMany(l => l.States).Where(s => s.Clip is not null && s.Clip.Events.Any(e => e.Call == call)).ToList();
+        int count = clips.Sum(s => s.Clip!.Events.Count(e => e.Call == call));
+        if (count != 1 || clips.Any(s => s.Clip!.Loop))
+        {
+            faults.Add(new DesignFault(DesignData.AnimatorsFile, $"$.controllers.{TrainController}", Invariant($"exactly one event calls {call}, on a clip that does not loop; found {count}")));
+        }
+    }
+
+    // The places by the train must not reach into a storage, its delivery zone or its leveling place:
+    // standing in two places at once would pay into both.
+    private static void StorageClear(DesignData data, List<DesignFault> faults)
+    {
+        TrainDef t = data.Train;
+        StorageDef s = data.Buildings.Storage;
+        var boxes = new (string What, Vector3 Centre, Vector3 Size)[]
+        {
+            ("the storage", s.Body.Center.ToVector3(), s.Body.Size.ToVector3()),
+            ("the storage's delivery zone", s.Zone.Center.ToVector3(), s.Zone.Size.ToVector3()),
+            ("the storage's leveling place", s.PlaceAt.ToVector3(), new Vector3(data.Buildings.Place.Size, 0f, data.Buildings.Place.Size)),
+        };
+        var places = new (string Path, PlaceDef Place)[] { ("$.repairPlace", t.RepairPlace), ("$.windowPlace", t.WindowPlace) };
+        foreach ((string path, PlaceDef place) in places)
+        {
+            foreach ((string what, Vector3 centre, Vector3 size) in boxes)
+            {
+                var levels = new List<int>();
+                for (int level = 0; level < data.Buildings.Levels.Count; level++)
+                {
+                    StorageLevelDef at = data.Buildings.Levels[level].Storage;
+                    Quaternion back = Quaternion.CreateFromAxisAngle(Vector3.UnitY, -at.Turn * MathF.PI / 180f);
+                    Vector3 local = Vector3.Transform(place.Offset.ToVector3() - at.At.ToVector3(), back);
+                    float dx = Math.Max(Math.Abs(local.X - centre.X) - size.X / 2f, 0f);
+                    float dz = Math.Max(Math.Abs(local.Z - centre.Z) - size.Z / 2f, 0f);
+                    if (dx * dx + dz * dz < place.Radius * place.Radius)
+                    {
+                        levels.Add(level);
+                    }
+                }
+                if (levels.Count > 0)
+                {
+                    faults.Add(Fault(path + ".offset", $"the place reaches into {what} of level {string.Join(", ", levels.Select(l => l.ToString(CultureInfo.InvariantCulture)))}"));
+                }
+            }
+        }
+    }
+
+    private static IEnumerable<(string, string)> Texts(TrainTextsDef t) => new[]
+    {
+        ("loading", t.Loading), ("wagonsTitle", t.WagonsTitle), ("close", t.Close), ("soldOut", t.SoldOut), ("free", t.Free),
+        ("worldTitle", t.WorldTitle), ("continue", t.Continue), ("pauseTitle", t.PauseTitle), ("resume", t.Resume), ("quit", t.Quit),
+    };
+
+    private static void PerLevel(int count, string path, List<DesignFault> faults)
+    {
+        if (count != DesignData.LevelCount)
+        {
+            faults.Add(Fault(path, Invariant($"one entry per level ({DesignData.LevelCount}), not {count}")));
+        }
+    }
+
+    private static void Prices(IReadOnlyList<int> units, string path, string what, List<DesignFault> faults)
+    {
+        if (units.Count is < 1 or > 3)
+        {
+            faults.Add(Fault(path, Invariant($"{what} lists 1 to 3 amounts, Tree, Metall and Coal, not {units.Count}")));
+            return;
+        }
+        for (int r = 0; r < units.Count; r++)
+        {
+            if (units[r] < 0)
+            {
+                faults.Add(Fault(Invariant($"{path}[{r}]"), Invariant($"an amount is 0 or more, not {units[r]}")));
+            }
+        }
+        if (units.Sum() <= 0)
+        {
+            faults.Add(Fault(path, $"{what} costs something: the amounts add up to more than 0"));
+        }
+    }
+
+    private static void Place(PlaceDef place, string path, List<DesignFault> faults)
+    {
+        if (!(place.Radius > 0f))
+        {
+            faults.Add(Fault(path + ".radius", Invariant($"a place's radius is above 0, not {place.Radius}")));
+        }
+        if (!(place.EnterDelay >= 0f) || !(place.ExitDelay >= 0f))
+        {
+            faults.Add(Fault(path, "a place's delays are 0 seconds or more"));
+        }
+    }
+
+    private static DesignFault Fault(string path, string reason) => new(File, path, reason);
+
+    private static string Invariant(FormattableString s) => s.ToString(CultureInfo.InvariantCulture);
+}

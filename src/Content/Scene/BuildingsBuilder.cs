@@ -1,0 +1,179 @@
+using System.Numerics;
+using CinderRails.Game;
+using CinderRails.Platform;
+using CinderRails.Platform.Animation;
+using CinderRails.Platform.Devices;
+using CinderRails.Platform.Navigation;
+using CinderRails.Platform.Physics;
+using CinderRails.Platform.UI;
+
+namespace CinderRails.Content;
+
+/// <summary>
+/// The buildings of every level. For now the storage: its stage models, the three stack anchors, a
+/// solid body that carves the walkable ground, the delivery zone beside it with its floor marker, the
+/// "{held}/{capacity}" panel, the helpers' delivery point and its own leveling place. Every storage
+/// is handed to the player, one per level.
+/// </summary>
+public sealed class BuildingsBuilder
+{
+    /// <summary>Template of the dust that bursts where a building stage is finished.</summary>
+    public const string LevelingEffect = "levelingEffect";
+
+    private const float HeldCellWidth = 170f;
+    private const float HeldHeight = 64f;
+
+    private readonly SceneContext scene;
+    private readonly BuildingsDef def;
+    private readonly LevelingPlaceBuilder places;
+
+    public BuildingsBuilder(SceneContext scene)
+    {
+        this.scene = scene;
+        def = scene.Data.Buildings;
+        places = new LevelingPlaceBuilder(scene);
+    }
+
+    private Runtime Runtime => scene.Runtime;
+
+    public void Build()
+    {
+        if (scene.Levels.Count != scene.Data.World.Levels.Count || scene.PlayerController is null || scene.ResourceUI is null)
+        {
+            throw new InvalidOperationException("The buildings builder runs after the world, the resources and the player.");
+        }
+        Template effect = Runtime.Templates.Register(LevelingEffect, BuildEffect);
+        var storages = new List<Storage>(scene.Levels.Count);
+        var points = new List<GameObject>(scene.Levels.Count);
+        for (int l = 0; l < scene.Levels.Count; l++)
+        {
+            (Storage storage, GameObject point) = BuildStorage(scene.Levels[l], def.Levels[l].Storage, scene.Data.World.Levels[l].Names.Storage, effect);
+            storages.Add(storage);
+            points.Add(point);
+            scene.PlayerController._storage.Add(storage);
+        }
+        scene.Storages = storages;
+        scene.StorageHelperPoints = points;
+    }
+
+    private (Storage, GameObject) BuildStorage(LevelLayout level, StorageLevelDef at, string name, Template effect)
+    {
+        StorageDef s = def.Storage;
+        GameObject root = Runtime.CreateObject(name, level.Root.Transform);
+        root.Transform.SetLocalPositionAndRotation(at.At.ToVector3(), Quaternion.CreateFromAxisAngle(Vector3.UnitY, at.Turn * MathF.PI / 180f));
+        Storage storage = root.AddComponent<Storage>();
+        storage._storage = storage;
+        storage.levelingEffect = effect;
+
+        for (int i = 0; i < s.Capacities.Count; i++)
+        {
+            storage.countResourcesLevelings.Add(new StageResourcesLeveling { countResources = s.Capacities[i].ToList() });
+        }
+        for (int i = 0; i < s.Models.Count; i++)
+        {
+            GameObject model = Runtime.CreateObject(FormattableString.Invariant($"Stage{i}"), root.Transform);
+            scene.Models.Build(model, s.Models[i]);
+            model.AddComponent<ClipPlayer>().AddClip(Grow(s.BuildLength));
+            model.SetActive(false);
+            storage.mesh.Add(model);
+        }
+        for (int t = 0; t < s.Anchors.Count; t++)
+        {
+            GameObject anchor = Runtime.CreateObject("Stack" + StoreKeys.Name((TypeResource)t), root.Transform);
+            anchor.Transform.LocalPosition = s.Anchors[t].ToVector3();
+            anchor.Transform.LocalScale = new Vector3(s.StackScale);
+            storage.startPlaceResources.Add(anchor);
+            storage.resourceControllersTemplate.Add(Runtime.Templates.Get(scene.CarriedPieceTemplates[t]));
+        }
+
+        BoxCollider body = root.AddComponent<BoxCollider>();
+        body.Center = s.Body.Center.ToVector3();
+        body.Size = s.Body.Size.ToVector3();
+        NavObstacle obstacle = root.AddComponent<NavObstacle>();
+        obstacle.Center = s.Body.Center.ToVector3();
+        obstacle.Size = s.Body.Size.ToVector3();
+        BoxCollider zone = root.AddComponent<BoxCollider>();
+        zone.IsTrigger = true;
+        zone.Center = s.Zone.Center.ToVector3();
+        zone.Size = s.Zone.Size.ToVector3();
+
+        GameObject point = Runtime.CreateObject("HelperPoint", root.Transform);
+        point.Transform.LocalPosition = s.HelperPoint.ToVector3();
+
+        BuildMarker(storage, root, s.Marker);
+        BuildHeld(storage, root, s.Held);
+        places.Build(storage, s.PlaceAt.ToVector3(), at.Stages);
+        return (storage, point);
+    }
+
+    /// <summary>The delivery zone's marker on the ground: a ring while idle, filled while pieces come in.</summary>
+    private void BuildMarker(Storage storage, GameObject root, FloorMarkerDef m)
+    {
+        Canvas floor = Runtime.CreateWorldCanvas("DeliveryMarker", root.Transform, new Vector2(100f, 100f), m.At.ToVector3(), m.Size / 100f, WorldCanvasFacing.Fixed);
+        floor.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2f);
+        Image image = floor.RectTransform.Add<Image>();
+        image.SpriteId = m.InactiveSprite;
+        image.Colour = scene.Models.Colour(m.Colour).WithAlpha(m.Opacity);
+        image.RaycastTarget = false;
+        storage.back = image;
+        storage.activePlace = m.ActiveSprite;
+        storage.deactivePlace = m.InactiveSprite;
+    }
+
+    /// <summary>What the stacks hold of their capacity, one cell per type, over the storage.</summary>
+    private void BuildHeld(Storage storage, GameObject root, HeldPanelDef h)
+    {
+        int types = h.Sprites.Count;
+        Canvas canvas = Runtime.CreateWorldCanvas("HeldPanel", root.Transform, new Vector2(types * HeldCellWidth, HeldHeight), h.Offset.ToVector3(), h.Scale);
+        Image back = canvas.RectTransform.Add<Image>();
+        back.Colour = scene.Models.Colour("ui-panel");
+        back.RaycastTarget = false;
+        for (int t = 0; t < types; t++)
+        {
+            RectTransform cell = Runtime.CreateElement("Held" + StoreKeys.Name((TypeResource)t), canvas, new Vector2(HeldCellWidth, HeldHeight));
+            cell.SetAnchor(new Vector2(0f, 0.5f));
+            cell.Pivot = new Vector2(0f, 0.5f);
+            cell.AnchoredPosition = new Vector2(t * HeldCellWidth, 0f);
+            RectTransform icon = Runtime.CreateElement("Icon", cell, new Vector2(44f, 44f));
+            icon.SetAnchor(new Vector2(0f, 0.5f));
+            icon.Pivot = new Vector2(0f, 0.5f);
+            icon.AnchoredPosition = new Vector2(10f, 0f);
+            Image image = icon.Add<Image>();
+            image.SpriteId = h.Sprites[t];
+            image.RaycastTarget = false;
+            RectTransform text = Runtime.CreateElement("Count", cell);
+            text.Stretch(left: 60f, right: 4f);
+            Label label = text.Add<Label>();
+            label.FontSize = h.FontSize;
+            label.Bold = true;
+            label.Colour = scene.Models.Colour("ui-text");
+            label.Alignment = TextAlignment.Left;
+            label.Wrap = false;
+            storage.countResourcesText.Add(label);
+        }
+    }
+
+    /// <summary>A new stage model rises out of the ground and overshoots a little before it settles.</summary>
+    private static TweenClip Grow(float length) =>
+        new(Storage.BuildClip, length, false, scale:
+        [
+            new TweenKey(0f, new Vector3(0.9f, 0.2f, 0.9f)),
+            new TweenKey(length * 0.6f, new Vector3(1.06f, 1.12f, 1.06f), TweenEase.EaseOut),
+            new TweenKey(length, Vector3.One),
+        ]);
+
+    /// <summary>A burst of dust and sparks where a stage was finished; it removes itself.</summary>
+    private void BuildEffect(GameObject root)
+    {
+        ParticleEffect dust = root.AddComponent<ParticleEffect>();
+        dust.Duration = 0.6f;
+        dust.BurstCount = 40;
+        dust.Lifetime = 0.8f;
+        dust.StartSpeed = 4f;
+        dust.StartSize = 0.25f;
+        dust.Gravity = 5f;
+        dust.SpreadDegrees = 70f;
+        dust.Colour = scene.Models.Colour("gold");
+        root.AddComponent<DestroyEffectController>()._particleSystem = dust;
+    }
+}

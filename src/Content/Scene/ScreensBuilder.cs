@@ -1,0 +1,120 @@
+using System.Numerics;
+using CinderRails.Game;
+using CinderRails.Platform;
+using CinderRails.Platform.UI;
+
+namespace CinderRails.Content;
+
+/// <summary>
+/// The pause, the screens (loading cover, the world-end window's title and continue button, the lose
+/// path), the pause menu and the camera's two framings. The windows move onto a canvas of their own
+/// above the play HUD, so the HUD can be hidden while a window or the completion shows.
+/// </summary>
+public sealed class ScreensBuilder
+{
+    /// <summary>Above the HUD (0): the train and win windows, the wagon loads.</summary>
+    public const int WindowsOrder = 10;
+
+    public const int LoadingOrder = 20;
+
+    /// <summary>Over everything, the loading cover included.</summary>
+    public const int PauseMenuOrder = 30;
+
+    private readonly SceneContext scene;
+    private readonly UiKit ui;
+    private readonly TrainTextsDef texts;
+
+    public ScreensBuilder(SceneContext scene)
+    {
+        this.scene = scene;
+        ui = new UiKit(scene);
+        texts = scene.Data.Train.Texts;
+    }
+
+    private Runtime Runtime => scene.Runtime;
+
+    public ScreensLayout Build()
+    {
+        if (scene.Progress is null || scene.PlayerController is null || scene.ResourceUI is null)
+        {
+            throw new InvalidOperationException("The screens builder runs after the progress, resources and player builders.");
+        }
+        PauseGame pause = Runtime.CreateObject("PauseGame").AddComponent<PauseGame>();
+
+        Canvas windows = ui.Layer("Windows", WindowsOrder);
+        scene.Progress.WinWindow.Transform.SetParent(windows.Transform, worldPositionStays: false);
+        scene.Progress.TrainWindow.Transform.SetParent(windows.Transform, worldPositionStays: false);
+        Button continueButton = FinishWinWindow(scene.Progress.WinWindow);
+        GameObject loading = BuildLoadingScreen();
+
+        UIController screens = Runtime.CreateObject("UIController").AddComponent<UIController>();
+        screens.winWindow = scene.Progress.WinWindow;
+        screens.continueButton = continueButton;
+        screens.loadingScreen = loading;
+        screens.cameraUpLayer = scene.Hud.GameObject;
+        screens._resourceUIController = scene.ResourceUI;
+        screens._levelController = scene.Progress.Level;
+        screens._pauseGame = pause;
+        screens._playerController = scene.PlayerController;
+        continueButton.OnClick.AddListener(screens.GoNextLevel);
+
+        CameraController camera = Runtime.CreateObject("CameraController").AddComponent<CameraController>();
+        camera._virtualCamera = scene.Camera;
+        camera._cameraTargetGroup = scene.CameraGroup;
+        camera.defaultPosition = scene.Data.Train.Camera.DefaultPosition.ToVector3();
+        camera.completeLevelPosition = scene.Data.Train.Camera.CompleteLevelPosition.ToVector3();
+        // The play offset holds from the first frame, before the controller's start-up.
+        scene.Camera.FollowOffset = camera.defaultPosition;
+
+        PauseMenu menu = BuildPauseMenu(pause);
+        return new ScreensLayout(pause, screens, camera, menu, windows, loading, continueButton);
+    }
+
+    private Button FinishWinWindow(GameObject window)
+    {
+        RectTransform rect = window.GetComponent<RectTransform>()!;
+        ui.Label("Title", rect, new Vector2(0f, 158f), new Vector2(560f, 48f), texts.WorldTitle, 38f, ui.Gold);
+        (Button button, _) = ui.Button("Continue", rect, new Vector2(0f, -152f), new Vector2(240f, 54f), texts.Continue, ui.Good, 30f);
+        return button;
+    }
+
+    private GameObject BuildLoadingScreen()
+    {
+        Canvas layer = ui.Layer("Loading", LoadingOrder);
+        RectTransform cover = Runtime.CreateElement("LoadingScreen", layer);
+        cover.Stretch();
+        Image image = cover.Add<Image>();
+        image.Colour = ui.Panel with { A = 255 };
+        // It takes every press, so nothing under it is touched while the train rolls in.
+        image.RaycastTarget = true;
+        ui.Icon("Wagon", cover, new Vector2(0f, 40f), 120f, "wagon-tree", ui.Gold);
+        ui.Label("Text", cover, new Vector2(0f, -60f), new Vector2(600f, 60f), texts.Loading, 40f, ui.Text);
+        cover.GameObject.SetActive(false);
+        return cover.GameObject;
+    }
+
+    private PauseMenu BuildPauseMenu(PauseGame pause)
+    {
+        Canvas layer = ui.Layer("PauseMenu", PauseMenuOrder);
+        RectTransform dim = Runtime.CreateElement("Menu", layer);
+        dim.Stretch();
+        Image shade = dim.Add<Image>();
+        shade.Colour = ui.Panel with { A = 150 };
+        shade.RaycastTarget = true;
+        RectTransform panel = ui.Box("Panel", dim, Vector2.Zero, new Vector2(380f, 340f), ui.Panel);
+        ui.Label("Title", panel, new Vector2(0f, 122f), new Vector2(340f, 50f), texts.PauseTitle, 40f, ui.Text);
+        (Button resume, _) = ui.Button("Resume", panel, new Vector2(0f, 42f), new Vector2(280f, 56f), texts.Resume, ui.Good);
+        (Button full, Label fullText) = ui.Button("FullScreen", panel, new Vector2(0f, -28f), new Vector2(280f, 56f), PauseMenu.FullScreenOn, ui.Text);
+        (Button quit, _) = ui.Button("Quit", panel, new Vector2(0f, -98f), new Vector2(280f, 56f), texts.Quit, ui.Bad);
+
+        PauseMenu menu = layer.GameObject.AddComponent<PauseMenu>();
+        menu.menu = dim.GameObject;
+        menu._pauseGame = pause;
+        menu.resumeButton = resume;
+        menu.fullScreenButton = full;
+        menu.fullScreenText = fullText;
+        menu.quitButton = quit;
+        dim.GameObject.SetActive(false);
+        return menu;
+    }
+}

@@ -1,0 +1,7 @@
+namespace CinderRails.Game;
+
+/// <summary>The pieces of one type a storage holds, bottom first, top last.</summary>
+public sealed class ResourcesControllers
+{
+    public List<ResourceController> resources = new();
+}

@@ -1,0 +1,120 @@
+using System.Collections;
+using System.Numerics;
+using CinderRails.Platform;
+
+namespace CinderRails.Game;
+
+/// <summary>
+/// A level's wave spawner. Once its object is first shown it runs the level's waves in order: each
+/// wave's wait, then its zombies one at a time at random spawn points, a pause after each. The next
+/// wave's index is stored after every wave, so a restart resumes there; the last wave repeats for as
+/// long as the level lasts. One wave routine runs at a time, however many ways it is asked to start.
+/// </summary>
+public sealed class SpawnEnemyController : Behaviour, IEnemySpawner
+{
+    /// <summary>The first wave routine starts this long after the spawner starts.</summary>
+    public const float StartDelay = 0.5f;
+
+    // Designer-set.
+    public List<Waves> _waves = new();
+    public List<GameObject> pointsSpawn = new();
+    public List<GameObject> pointsPatrol = new();
+    public PlayerController? _playerController;
+
+    // Run-time.
+    public int currentWave;
+    public float timer;
+    public List<EnemyController> enemies = new();
+
+    private RoutineHandle? spawnRoutine;
+
+    /// <summary>True while a wave routine runs.</summary>
+    public bool IsSpawning => spawnRoutine is { IsRunning: true };
+
+    protected override void Start() => Initialization();
+
+    public void Initialization()
+    {
+        IStore store = Runtime.Store;
+        if (!store.HasKey(EnemyKeys.CurrentWave))
+        {
+            store.SetInt(EnemyKeys.CurrentWave, 0);
+        }
+        currentWave = StoreGuard.ReadAtLeast(Runtime, EnemyKeys.CurrentWave, 0, 0);
+        Invoke(nameof(SpawnEnemy), StartDelay);
+    }
+
+    /// <summary>Starts the current wave, unless a wave routine already runs (the tutorial's switch-on and the start-up may both ask).</summary>
+    public void SpawnEnemy()
+    {
+        if (currentWave > _waves.Count - 1)
+        {
+            currentWave = _waves.Count - 1;
+        }
+        if (IsSpawning || _waves.Count == 0)
+        {
+            return;
+        }
+        spawnRoutine = StartRoutine(SpawnEnemyCoroutine());
+    }
+
+    public IEnumerator SpawnEnemyCoroutine()
+    {
+        bool waited = false;
+        timer = _waves[currentWave].delayToWave;
+        while (timer > 0f)
+        {
+            timer -= Time.DeltaTime;
+            waited = true;
+            yield return Wait.NextFrame;
+        }
+        foreach (WaveStats group in _waves[currentWave].waveStats)
+        {
+            for (int i = 0; i < group.countEnemy; i++)
+            {
+                Spawn(group, patrol: false);
+                waited = true;
+                yield return Wait.Seconds(group.delayToSpawnEnemy);
+            }
+            for (int i = 0; i < group.countEnemyPatrol; i++)
+            {
+                Spawn(group, patrol: true);
+                waited = true;
+                yield return Wait.Seconds(group.delayToSpawnEnemy);
+            }
+        }
+        // A wave with neither a wait nor a zombie would chain into itself within this very call.
+        if (!waited)
+        {
+            yield return Wait.NextFrame;
+        }
+        currentWave += 1;
+        Runtime.Store.SetInt(EnemyKeys.CurrentWave, currentWave);
+        spawnRoutine = null;
+        SpawnEnemy();
+    }
+
+    public int GetPointSpawn() => Runtime.Random.Range(0, pointsSpawn.Count);
+
+    public void DeleteAllEnemy()
+    {
+        foreach (EnemyController enemy in enemies)
+        {
+            if (enemy.Exists())
+            {
+                Destroy(enemy.GameObject);
+            }
+        }
+        enemies.Clear();
+    }
+
+    private void Spawn(WaveStats group, bool patrol)
+    {
+        Vector3 at = pointsSpawn[GetPointSpawn()].Transform.Position;
+        GameObject copy = Instantiate(group.enemy, at, Quaternion.Identity, Transform);
+        EnemyController enemy = copy.GetComponent<EnemyController>()
+            ?? throw new InvalidOperationException($"{this}: the template {group.enemy} makes no {nameof(EnemyController)}.");
+        enemy.SetParametrs(_playerController, group.typeZombie, patrol, patrol ? pointsPatrol : null);
+        enemies.Add(enemy);
+    }
+}

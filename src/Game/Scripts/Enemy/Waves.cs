@@ -1,0 +1,10 @@
+namespace CinderRails.Game;
+
+/// <summary>One wave: a wait, then its groups in order.</summary>
+public sealed class Waves
+{
+    /// <summary>Seconds of game time before the wave's first zombie.</summary>
+    public float delayToWave;
+
+    public List<WaveStats> waveStats = new();
+}

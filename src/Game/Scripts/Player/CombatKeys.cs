@@ -1,0 +1,8 @@
+namespace CinderRails.Game;
+
+/// <summary>The store key of the equipped weapon.</summary>
+public static class CombatKeys
+{
+    /// <summary>0 or absent: the axe; k from 1: gun k.</summary>
+    public const string CurrentGun = "CurrentGun";
+}

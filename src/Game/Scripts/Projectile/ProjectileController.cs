@@ -1,0 +1,98 @@
+using System.Collections;
+using System.Numerics;
+using CinderRails.Platform;
+using CinderRails.Platform.Physics;
+
+namespace CinderRails.Game;
+
+/// <summary>
+/// A shot: flies straight along its forward direction and is removed when its life is over. It sweeps the
+/// path it covers each frame, so no speed lets it pass through a zombie between two frames. A zombie's
+/// body stops it; a zombie's trigger volume is hurt and flown through. Each zombie is hit once per shot,
+/// however many of its colliders the shot meets.
+/// </summary>
+public sealed class ProjectileController : Behaviour, ICollisionEnterHandler, ITriggerEnterHandler
+{
+    /// <summary>Longest distance between two tests along a frame's path; narrower than any zombie.</summary>
+    public const float SweepStep = 0.25f;
+
+    // Designer-set; the player's shots overwrite the damage with the current one.
+    public int damage;
+    public float liveTimeProjectile = 1f;
+    public float speedProjectile = 20f;
+
+    /// <summary>Layers of the zombies' colliders.</summary>
+    public LayerMask layerMaskEnemy = LayerMask.Everything;
+
+    /// <summary>Radius of the shot for its sweep.</summary>
+    public float radius = 0.1f;
+
+    private readonly List<Collider> found = new(8);
+    private readonly List<EnemyController> hit = new(4);
+    private bool isSpent;
+
+    /// <summary>Zombies this shot has hurt.</summary>
+    public IReadOnlyList<EnemyController> Hit => hit;
+
+    protected override void Start() => StartRoutine(DestroyBullet());
+
+    protected override void Update() => MovingBullet();
+
+    public void SetDamage(int value) => damage = value;
+
+    public void MovingBullet()
+    {
+        if (isSpent)
+        {
+            return;
+        }
+        Vector3 from = Transform.Position;
+        Vector3 path = Transform.Forward * (speedProjectile * Time.DeltaTime);
+        float length = path.Length();
+        int samples = Math.Max(1, (int)MathF.Ceiling(length / SweepStep));
+        PhysicsWorld physics = PhysicsWorld.For(Runtime);
+        for (int s = 1; s <= samples && !isSpent; s++)
+        {
+            Vector3 at = from + path * (s / (float)samples);
+            physics.OverlapSphere(at, radius, found, layerMaskEnemy);
+            for (int i = 0; i < found.Count && !isSpent; i++)
+            {
+                Meet(found[i]);
+            }
+            if (isSpent)
+            {
+                Transform.Position = at;
+                return;
+            }
+        }
+        Transform.Position = from + path;
+    }
+
+    public void OnCollisionEnter(Collision collision) => Meet(collision.Collider);
+
+    public void OnTriggerEnter(Collider other) => Meet(other);
+
+    public IEnumerator DestroyBullet()
+    {
+        yield return Wait.Seconds(liveTimeProjectile);
+        Destroy(GameObject);
+    }
+
+    private void Meet(Collider? other)
+    {
+        if (isSpent || !other.Exists() || other.ContactObject.GetComponent<EnemyController>() is not { } enemy || enemy.IsDead)
+        {
+            return;
+        }
+        if (!hit.Contains(enemy))
+        {
+            hit.Add(enemy);
+            enemy.GetDamage(damage);
+        }
+        if (!other.IsTrigger)
+        {
+            isSpent = true;
+            Destroy(GameObject);
+        }
+    }
+}

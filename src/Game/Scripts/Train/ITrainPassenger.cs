@@ -1,0 +1,13 @@
+using CinderRails.Platform;
+
+namespace CinderRails.Game;
+
+/// <summary>What the train asks of a level's helper around the journey; the helper component implements it.</summary>
+public interface ITrainPassenger
+{
+    /// <summary>The helper's object, shown when the level offers it and hidden when it boards.</summary>
+    GameObject GameObject { get; }
+
+    /// <summary>Forgets the helper's recruitment.</summary>
+    void DeleteSaves();
+}

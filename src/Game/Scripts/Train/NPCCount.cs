@@ -1,0 +1,7 @@
+namespace CinderRails.Game;
+
+/// <summary>The helpers placed for one level, in order.</summary>
+public sealed class NPCCount
+{
+    public List<ITrainPassenger> npcs = new();
+}

@@ -1,0 +1,7 @@
+namespace CinderRails.Game;
+
+/// <summary>One price stage of the train window: units of each resource, index = <see cref="TypeResource"/> value.</summary>
+public sealed class ResourcesNeedTrainWindow
+{
+    public List<int> resourcesNeedTrainWindow = new();
+}

@@ -1,0 +1,8 @@
+namespace CinderRails.Game;
+
+/// <summary>The lose path of the screens: the player's death hands the level over to it.</summary>
+public interface ILoseScreen
+{
+    /// <summary>Shows the loss and reloads the level a moment later.</summary>
+    void ShowLoseScreen();
+}

@@ -1,0 +1,101 @@
+using CinderRails.Platform;
+using CinderRails.Platform.UI;
+
+namespace CinderRails.Game;
+
+/// <summary>
+/// The pause menu on the back key: Resume, Full screen, Quit. It stops game time through the same pause
+/// as the windows and gives back, on resume, whatever scale ran before (a window's 0, the win screen's 0.01).
+/// </summary>
+public sealed class PauseMenu : Behaviour
+{
+    // Designer-set.
+    public GameObject menu = null!;
+    public PauseGame _pauseGame = null!;
+    public Button? resumeButton;
+    public Button? fullScreenButton;
+    public Button? quitButton;
+    public Label? fullScreenText;
+
+    public const string FullScreenOn = "Full screen";
+    public const string FullScreenOff = "Windowed";
+
+    private float scaleBefore = 1f;
+
+    public bool IsOpen => menu.ActiveSelf;
+
+    protected override void Start() => Initialization();
+
+    public void Initialization()
+    {
+        menu.SetActive(false);
+        resumeButton?.OnClick.AddListener(Resume);
+        fullScreenButton?.OnClick.AddListener(ToggleFullScreen);
+        quitButton?.OnClick.AddListener(Quit);
+    }
+
+    protected override void Update()
+    {
+        if (Runtime.Input.Back)
+        {
+            if (IsOpen)
+            {
+                Resume();
+            }
+            else
+            {
+                Open();
+            }
+        }
+        if (IsOpen)
+        {
+            RefreshFullScreen();
+        }
+    }
+
+    public void Open()
+    {
+        if (IsOpen)
+        {
+            return;
+        }
+        scaleBefore = Time.TimeScale;
+        _pauseGame.Pause(0f);
+        RefreshFullScreen();
+        menu.SetActive(true);
+    }
+
+    public void Resume()
+    {
+        if (!IsOpen)
+        {
+            return;
+        }
+        menu.SetActive(false);
+        if (scaleBefore >= 1f)
+        {
+            _pauseGame.UnPause();
+        }
+        else
+        {
+            _pauseGame.Pause(scaleBefore);
+        }
+    }
+
+    public void ToggleFullScreen() => HostControl.For(Runtime).RequestFullScreenToggle();
+
+    public void Quit() => HostControl.For(Runtime).RequestQuit();
+
+    private void RefreshFullScreen()
+    {
+        HostControl host = HostControl.For(Runtime);
+        if (fullScreenButton is not null)
+        {
+            fullScreenButton.Interactable = host.CanToggleFullScreen;
+        }
+        if (fullScreenText is not null)
+        {
+            fullScreenText.Text = host.IsFullScreen ? FullScreenOff : FullScreenOn;
+        }
+    }
+}

@@ -1,0 +1,176 @@
+using CinderRails.Game;
+using CinderRails.Platform;
+
+namespace CinderRails.Content.Tests.Train;
+
+public sealed class CompletionTests
+{
+    public static TheoryData<string> DoubleFinishes => new() { "same beat", "back on the paid place", "scene-bound completion too", "departure ends twice" };
+
+    [Theory]
+    [MemberData(nameof(DoubleFinishes))]
+    public void A_level_completes_and_is_won_once_however_the_finish_is_reached_twice(string how)
+    {
+        var store = new MemoryStore();
+        // Exactly the level-0 repair: Tree and Metall both pay their last unit on the tenth beat's neighbourhood.
+        store.SetInt("Tree", how == "same beat" ? 10 : 20);
+        store.SetInt("Metall", 10);
+        if (how == "same beat")
+        {
+            store.SetInt("TrainResource0", 10);
+        }
+        using var scene = new TrainScene(store);
+        scene.WaitStanding();
+        scene.StepOnRepair();
+        scene.Game.StepUntil(() => scene.Train.IsCompleting, 60 * 10);
+        switch (how)
+        {
+            case "back on the paid place":
+                scene.Train.StartGetResources();
+                scene.Train.StartGetResources();
+                break;
+            case "scene-bound completion too":
+                scene.Train.CompleteLevel();
+                break;
+        }
+        int wins = 0;
+        scene.Game.StepUntil(() => scene.Int("LevelForEvent") > 1, 60 * 20);
+        wins++;
+        if (how == "departure ends twice")
+        {
+            scene.Train.OpenWinWindow();
+        }
+        scene.Game.StepSeconds(2f);
+
+        Assert.Equal(1, wins);
+        Assert.Equal((1, 1, 2), (scene.Int("Level"), scene.Int("LevelUI"), scene.Int("LevelForEvent")));
+        Assert.False(store.HasKey("TimeOnLevel1"));
+    }
+
+    [Fact]
+    public void Winning_a_level_inside_a_world_prepares_the_next_in_place_under_the_loading_screen()
+    {
+        var store = new MemoryStore();
+        store.SetInt("Level", 1);
+        store.SetInt("LevelUI", 1);
+        store.SetInt("LevelForEvent", 2);
+        store.SetInt("Tree", 25);
+        store.SetInt("Metall", 15);
+        store.SetInt("Coal", 7);
+        store.SetInt("CurrentWave", 2);
+        using var scene = new TrainScene(store);
+        scene.WaitStanding();
+        store.SetInt("Health", 40);
+        scene.StepOnRepair();
+        scene.Game.StepUntil(() => scene.Int("Level") == 2, 60 * 30);
+
+        Assert.Equal(1f, scene.Runtime.Clock.TimeScale);
+        Assert.True(scene.Screens.loadingScreen.ActiveSelf);
+        Assert.False(scene.Screens.winWindow.ActiveSelf);
+        foreach (string key in new[] { "Tree", "Metall", "Coal", "TrainIsMove", "CurrentWave", "Health" })
+        {
+            Assert.False(store.HasKey(key), key);
+        }
+        // The finished level's debt went; the next level's starts whole.
+        Assert.Equal((30, 20, 10), (store.GetInt("TrainResource0"), store.GetInt("TrainResource1"), store.GetInt("TrainResource2")));
+        // The leftover 2 Coal rode along, and the next level's debt is fresh.
+        Assert.Equal(2, store.GetInt("CountCoal"));
+        Assert.Equal(2, scene.Level.levels.FindIndex(l => l.ActiveSelf));
+        scene.WaitStanding();
+        Assert.Equal(1, store.GetInt("TrainIsMove"));
+        Assert.Equal("0/30", scene.Train.needResourcesRepair[2].resourcesNeedText[0].Text);
+        Assert.False(scene.Screens.loadingScreen.ActiveSelf);
+    }
+
+    [Fact]
+    public void The_fourth_level_opens_the_world_end_window_and_one_press_of_continue_reloads_once_on_the_next_world()
+    {
+        var store = new MemoryStore();
+        store.SetInt("Level", 3);
+        store.SetInt("LevelUI", 3);
+        store.SetInt("LevelForEvent", 4);
+        store.SetInt("Tree", 50);
+        store.SetInt("Metall", 25);
+        store.SetInt("Coal", 15);
+        // A storage stage that holds all of it.
+        store.SetInt("StageStorage", 4);
+        using var scene = new TrainScene(store);
+        scene.WaitStanding();
+        scene.StepOnRepair();
+        scene.Game.StepUntil(() => scene.Screens.IsWinWindowShown, 60 * 40);
+
+        Assert.Equal(0.01f, scene.Runtime.Clock.TimeScale, 4);
+        Assert.Equal((4, 0, 2), (store.GetInt("Level"), store.GetInt("LevelUI"), store.GetInt("World")));
+        // 10 Tree were left over and loaded: 60 gold on top of the first 100.
+        Assert.Equal(160, store.GetInt(scene.Game.Data.World.GoldWallet));
+        Assert.False(store.HasKey("CountTree"));
+
+        UIController screens = scene.Screens;
+        screens.continueButton!.Click();
+        screens.continueButton.Click();
+        screens.GoNextLevel();
+        Assert.False(screens.continueButton.Interactable);
+        scene.Game.Step();
+        Assert.False(screens.Exists());
+        Assert.Equal(1f, scene.Runtime.Clock.TimeScale);
+        Assert.Equal(4, store.GetInt("Level"));
+        scene.WaitStanding();
+        Assert.Equal(4, scene.Level.levels.FindIndex(l => l.ActiveSelf));
+        Assert.Equal(2, store.GetInt("World"));
+    }
+
+    [Fact]
+    public void A_loss_reloads_one_real_second_later_with_the_train_standing_the_stock_kept_and_the_repair_started_over()
+    {
+        var store = new MemoryStore();
+        store.SetInt("Tree", 12);
+        using var scene = new TrainScene(store);
+        scene.WaitStanding();
+        scene.StepOnRepair();
+        scene.Game.StepSeconds(1f);
+        scene.StepAway();
+        int tree = store.GetInt("Tree");
+        Assert.True(tree < 12);
+        UIController before = scene.Screens;
+
+        scene.Runtime.Clock.TimeScale = 0.05f;
+        before.ShowLoseScreen();
+        before.ShowLoseScreen();
+        scene.Game.StepUntil(() => !before.Exists(), 90);
+        float real = scene.Game.RealTime;
+        Assert.Equal(1f, scene.Runtime.Clock.TimeScale);
+        Assert.Equal(1, store.GetInt("TrainIsMove"));
+        Assert.Equal(tree, store.GetInt("Tree"));
+
+        scene.WaitStanding();
+        // No rolling in: the stop routine releases the player a second after the reload.
+        Assert.InRange(scene.Game.RealTime - real, 0.9f, 1.3f);
+        Assert.Equal(20, store.GetInt("TrainResource0"));
+    }
+
+    [Fact]
+    public void The_completion_pulls_the_camera_back_over_the_train_and_the_storage_and_play_framing_returns()
+    {
+        var store = new MemoryStore();
+        store.SetInt("Tree", 20);
+        store.SetInt("Metall", 10);
+        using var scene = new TrainScene(store);
+        scene.WaitStanding();
+        CameraController camera = scene.Find<CameraController>();
+        Platform.Cameras.TargetGroup group = scene.Train._cameraTargetGroup;
+        Assert.Same(scene.Player.Transform, group.Followed);
+        Assert.Equal(camera.defaultPosition, camera._virtualCamera.FollowOffset);
+
+        scene.StepOnRepair();
+        scene.Game.StepUntil(() => scene.Train.countResources.ActiveSelf, 60 * 20);
+        scene.Game.Step();
+        Assert.Equal(camera.completeLevelPosition, camera._virtualCamera.FollowOffset);
+        Assert.Same(scene.Train.Transform, group.Followed);
+        Assert.True(group.IndexOf(scene.Storage.Transform) > 0);
+        Assert.False(scene.Player.GameObject.ActiveSelf);
+
+        scene.Game.StepUntil(() => !scene.Train.countResources.ActiveSelf, 60 * 20);
+        Assert.Equal(camera.defaultPosition, camera._virtualCamera.FollowOffset);
+        Assert.True(group.IndexOf(scene.Storage.Transform) < 0);
+    }
+}

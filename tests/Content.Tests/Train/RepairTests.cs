@@ -1,0 +1,88 @@
+using CinderRails.Game;
+using CinderRails.Platform;
+
+namespace CinderRails.Content.Tests.Train;
+
+public sealed class RepairTests
+{
+    private static MemoryStore Stocked(int tree, int metall, int coal = 0)
+    {
+        var store = new MemoryStore();
+        store.SetInt("Tree", tree);
+        store.SetInt("Metall", metall);
+        store.SetInt("Coal", coal);
+        return store;
+    }
+
+    [Fact]
+    public void The_repair_pays_four_units_a_second_per_need_and_stops_where_the_stock_runs_out()
+    {
+        // Level 0 asks 20 Tree and 10 Metall; the storage holds 20 and 5.
+        using var scene = new TrainScene(Stocked(20, 5));
+        scene.WaitStanding();
+        Assert.Equal(new[] { "0/20", "0/10", "0/0" }, scene.Train.needResourcesRepair[0].resourcesNeedText.Select(l => l.Text));
+
+        scene.StepOnRepair();
+        scene.Game.StepSeconds(1.5f);
+        int treePaid = 20 - scene.Int("TrainResource0");
+        Assert.InRange(treePaid, 4, 6);
+        Assert.Equal(20 - treePaid, scene.Int("Tree"));
+        Assert.Equal(20 - treePaid, scene.Storage.resourcesControllers[0].resources.Count);
+
+        scene.Game.StepSeconds(6f);
+        Assert.Equal(new[] { "20/20", "5/10" }, scene.Train.needResourcesRepair[0].resourcesNeedText.Take(2).Select(l => l.Text));
+        Assert.Equal((0, 5), (scene.Int("TrainResource0"), scene.Int("TrainResource1")));
+        Assert.Equal((0, 0), (scene.Int("Tree"), scene.Int("Metall")));
+        Assert.False(scene.Train.IsCompleting);
+        Assert.InRange(scene.Train.needResourcesRepair[0].backFilling.FillAmount, 25f / 30f - 0.02f, 25f / 30f + 0.05f);
+    }
+
+    [Fact]
+    public void Leaving_the_repair_place_stops_the_payments_and_the_bar_and_a_return_resumes_both()
+    {
+        using var scene = new TrainScene(Stocked(20, 10));
+        scene.WaitStanding();
+        scene.StepOnRepair();
+        scene.Game.StepSeconds(1.2f);
+        scene.StepAway();
+        scene.Game.StepSeconds(0.2f);
+        int owedTree = scene.Int("TrainResource0");
+        float bar = scene.Train.needResourcesRepair[0].backFilling.FillAmount;
+
+        scene.Game.StepSeconds(2f);
+        Assert.Equal(owedTree, scene.Int("TrainResource0"));
+        Assert.Equal(bar, scene.Train.needResourcesRepair[0].backFilling.FillAmount);
+        // The train's own routines go on: it still stands and its window can open.
+        Assert.True(scene.Train.IsStanding);
+
+        scene.StepOnRepair();
+        scene.Game.StepSeconds(1.5f);
+        Assert.True(scene.Int("TrainResource0") < owedTree);
+        Assert.True(scene.Train.needResourcesRepair[0].backFilling.FillAmount > bar);
+    }
+
+    [Fact]
+    public void The_debt_paid_so_far_survives_a_restart_and_a_loss_starts_it_over()
+    {
+        var store = Stocked(8, 0);
+        using (var scene = new TrainScene(store))
+        {
+            scene.WaitStanding();
+            scene.StepOnRepair();
+            scene.Game.StepSeconds(3f);
+            Assert.Equal(12, store.GetInt("TrainResource0"));
+        }
+        using (var restarted = new TrainScene(store))
+        {
+            restarted.WaitStanding();
+            Assert.Equal("8/20", restarted.Train.needResourcesRepair[0].resourcesNeedText[0].Text);
+
+            restarted.Screens.ShowLoseScreen();
+            restarted.Game.StepSeconds(1.1f);
+            restarted.Game.Step(2);
+            restarted.WaitStanding();
+            Assert.Equal(20, store.GetInt("TrainResource0"));
+            Assert.Equal("0/20", restarted.Train.needResourcesRepair[0].resourcesNeedText[0].Text);
+        }
+    }
+}

@@ -1,0 +1,173 @@
+using System.Numerics;
+using CinderRails.Game;
+using CinderRails.Platform;
+
+namespace CinderRails.Content.Tests.Train;
+
+public sealed class WagonTests
+{
+    private static TrainScene Standing(MemoryStore store)
+    {
+        var scene = new TrainScene(store);
+        scene.WaitStanding();
+        return scene;
+    }
+
+    [Fact]
+    public void A_fresh_train_has_its_three_starting_wagons_with_truthful_labels()
+    {
+        using TrainScene scene = Standing(new MemoryStore());
+        TrainController train = scene.Train;
+        Assert.Equal(3, scene.Int("WagonsOpen"));
+        Assert.Equal(new[] { 1, 2, 3, 0 }, train.wagonControllers.Take(4).Select(w => (int)w.GetTypeWagon()));
+        Assert.Equal(new[] { 10, 10, 10, 0 }, train.countResourcesWagons);
+        Assert.Equal(new[] { "0/10", "0/10", "0/10" }, train.countResourcesText.Take(3).Select(l => l.Text));
+        Assert.True(train.wagonControllers[0].wagons[0].ActiveSelf);
+        Assert.All(train.wagonControllers[3].wagons, w => Assert.False(w.ActiveSelf));
+    }
+
+    public static TheoryData<string, int, int, int, bool> Purchases => new()
+    {
+        // case, tutorial done, stock Tree, stock Metall (Coal 10), bought
+        { "free during the wagon tutorial", 0, 0, 0, true },
+        { "priced and paid", 1, 20, 20, true },
+        { "priced and short of Metall", 1, 20, 5, false },
+    };
+
+    [Theory]
+    [MemberData(nameof(Purchases))]
+    public void A_helper_wagon_is_bought_for_its_price_or_free_in_the_tutorial(string what, int tutorialDone, int tree, int metall, bool bought)
+    {
+        var store = new MemoryStore();
+        store.SetInt("CompleteTutorialLevel2", tutorialDone);
+        store.SetInt("Tree", tree);
+        store.SetInt("Metall", metall);
+        store.SetInt("Coal", 10);
+        using TrainScene scene = Standing(store);
+        TrainController train = scene.Train;
+        train.OpenTrainWindow();
+        Assert.Equal(0f, scene.Runtime.Clock.TimeScale);
+        Assert.True(train.trainWindow.ActiveSelf, what);
+        // Label k shows entry k of the price, not the last entry in every label.
+        Assert.Equal(new[] { "<sprite=0>20", "<sprite=1>10", "<sprite=2>5" }, train.resourcesNeedTrainWindowText[3].resourcesNeedText.Select(l => l.Text));
+
+        train.wagonButtons[3].Click();
+
+        Assert.Equal(bought ? 4 : 3, store.GetInt("WagonsOpen"));
+        Assert.Equal(bought ? 4 : 0, store.GetInt("WagonSlot03"));
+        bool paid = bought && tutorialDone == 1;
+        Assert.Equal((paid ? tree - 20 : tree, paid ? metall - 10 : metall, paid ? 5 : 10), (store.GetInt("Tree"), store.GetInt("Metall"), store.GetInt("Coal")));
+        Assert.Equal(store.GetInt("Tree"), scene.Storage.resourcesControllers[0].resources.Count);
+        if (bought)
+        {
+            Assert.Equal(1, store.GetInt("IndexWagonNPC"));
+            Assert.Equal(new[] { "<sprite=0>40", "<sprite=1>25", "<sprite=2>15" }, train.resourcesNeedTrainWindowText[3].resourcesNeedText.Select(l => l.Text));
+            Assert.Equal(1, store.GetInt("CompleteTutorialLevel2"));
+        }
+
+        train.CloseTrainWindow();
+        scene.Game.StepSeconds(0.3f);
+        // During the tutorial the window stays until a wagon is bought; otherwise it closes.
+        Assert.Equal(!bought && tutorialDone == 0, train.trainWindow.ActiveSelf);
+        Assert.Equal(1f, scene.Runtime.Clock.TimeScale);
+    }
+
+    [Fact]
+    public void A_sold_out_type_shows_its_sold_out_display_and_buys_nothing_more()
+    {
+        var store = new MemoryStore();
+        store.SetInt("CompleteTutorialLevel2", 1);
+        store.SetInt("IndexWagonNPC", 2);
+        store.SetInt("Tree", 20);
+        store.SetInt("Metall", 20);
+        store.SetInt("Coal", 20);
+        using TrainScene scene = Standing(store);
+        TrainController train = scene.Train;
+        train.OpenTrainWindow();
+        Assert.True(train.maximumWagonsUI[3].ActiveSelf);
+        Assert.False(train.noMaximumWagonsUI[3].ActiveSelf);
+        train.wagonButtons[3].Click();
+        Assert.Equal(3, store.GetInt("WagonsOpen"));
+        Assert.Equal(20, store.GetInt("Tree"));
+    }
+
+    [Fact]
+    public void With_every_slot_taken_a_purchase_buys_nothing_instead_of_running_off_the_train()
+    {
+        var store = new MemoryStore();
+        store.SetInt("CompleteTutorialLevel2", 1);
+        store.SetInt("WagonsOpen", 11);
+        store.SetInt("Tree", 20);
+        store.SetInt("Metall", 20);
+        store.SetInt("Coal", 20);
+        using TrainScene scene = Standing(store);
+        scene.Train.OpenTrainWindow();
+        scene.Train.BuyWagon(TypeWagon.WagonNPC);
+        Assert.Equal(11, store.GetInt("WagonsOpen"));
+        Assert.Equal(0, store.GetInt("IndexWagonNPC"));
+        Assert.Equal(20, store.GetInt("Tree"));
+    }
+
+    [Fact]
+    public void The_window_can_be_left_during_the_tutorial_when_no_button_can_be_pressed()
+    {
+        using TrainScene scene = Standing(new MemoryStore());
+        TrainController train = scene.Train;
+        train.OpenTrainWindow();
+        foreach (var button in train.wagonButtons)
+        {
+            button.Interactable = false;
+        }
+        train.CloseTrainWindow();
+        scene.Game.StepSeconds(0.3f);
+        Assert.False(train.trainWindow.ActiveSelf);
+        Assert.True(train.cameraUpLayer.ActiveSelf);
+        Assert.Equal(1f, scene.Runtime.Clock.TimeScale);
+    }
+
+    [Fact]
+    public void The_completion_fills_two_tree_wagons_from_the_top_of_the_storage_and_leaves_the_rest()
+    {
+        var store = new MemoryStore();
+        // A second Tree wagon stands in slot 3; the storage holds 45 logs (its stage holds 50).
+        store.SetInt("WagonSlot03", 1);
+        store.SetInt("WagonsOpen", 4);
+        store.SetInt("StageStorage", 3);
+        store.SetInt("Tree", 45);
+        store.SetInt("Metall", 10);
+        using TrainScene scene = Standing(store);
+        TrainController train = scene.Train;
+        Assert.Equal("0/20", train.countResourcesText[0].Text);
+        List<ResourceController> stack = scene.Storage.resourcesControllers[0].resources;
+        List<ResourceController> topTwenty = stack.Skip(5).Take(20).ToList();
+        scene.StepOnRepair();
+        scene.Game.StepUntil(() => store.GetInt("CountTree") == 20, 60 * 30);
+        scene.Game.StepSeconds(0.5f);
+
+        Assert.Equal(20, store.GetInt("CountTree"));
+        Assert.Equal((10, 10), (store.GetInt("CountWagonSlot00Tree"), store.GetInt("CountWagonSlot03Tree")));
+        Assert.Equal((0, 0), (train.wagonControllers[0].CapacityResource, train.wagonControllers[3].CapacityResource));
+        Assert.Equal(5, stack.Count);
+        Assert.Equal(topTwenty.ToHashSet(), train.wagonControllers[0].ResourceControllers.Concat(train.wagonControllers[3].ResourceControllers).ToHashSet());
+        Assert.Equal("20/20", train.countResourcesText[0].Text);
+        // What was loaded left the stock with it.
+        Assert.Equal(5, store.GetInt("Tree"));
+    }
+
+    [Fact]
+    public void A_saved_load_is_rebuilt_piece_by_piece_after_a_restart()
+    {
+        var store = new MemoryStore();
+        store.SetInt("CountWagonSlot02Coal", 7);
+        store.SetInt("CountCoal", 7);
+        using TrainScene scene = Standing(store);
+        WagonController coal = scene.Train.wagonControllers[2];
+        Assert.Equal(3, coal.CapacityResource);
+        Assert.Equal(7, coal.ResourceControllers.Count);
+        Assert.All(coal.ResourceControllers, p => Assert.True(p.IsInventoryResource));
+        // Six in the first layer, the seventh on the second.
+        Assert.Equal(6, coal.ResourceControllers.Count(p => p.Transform.LocalPosition.Y < 0.01f));
+        Assert.Equal(new Vector3(0f, 0.2f, 0f), coal.ResourceControllers[6].Transform.LocalPosition);
+        Assert.Equal("7/10", scene.Train.countResourcesText[2].Text);
+    }
+}
