@@ -22,9 +22,16 @@ public class ExtremeNumberTests
         { DesignData.WorldFile, new[] { "levels", "#7" } },
         { DesignData.ProgressFile, Array.Empty<string>() },
         { DesignData.AnimatorsFile, new[] { "controllers", "train" } },
-        { DesignData.AnimatorsFile, new[] { "controllers", "player", "layers", "#0" } },
-        { DesignData.ModelsFile, new[] { "models", "player" } },
-        { DesignData.ModelsFile, new[] { "models", "trainEngine" } },
+        { DesignData.AnimatorsFile, new[] { "controllers", "player", "layers", "#0", "states", "#2" } },
+        { DesignData.ResourcesFile, new[] { "deposits", "tree" } },
+        { DesignData.ResourcesFile, new[] { "pieces", "#0" } },
+        { DesignData.ResourcesFile, new[] { "counters" } },
+        { DesignData.ResourcesFile, new[] { "floatingText" } },
+        { DesignData.ResourcesFile, new[] { "keepClear" } },
+        { DesignData.ResourcesFile, new[] { "levels", "#0", "deposits", "#0" } },
+        { DesignData.PlayerFile, Array.Empty<string>() },
+        { DesignData.ModelsFile, new[] { "models", "log" } },
+        { DesignData.ModelsFile, new[] { "models", "lamp" } },
     };
 
     [Theory]
