@@ -160,7 +160,7 @@ public sealed class BuildingsRule : IDesignRule
             {
                 Add(faults, stage, "an amount is 0 or more");
             }
-            else if (need.Sum() <= 0)
+            else if (need.Sum(n => (long)n) <= 0)
             {
                 Add(faults, stage, "a stage asks for more than nothing in total");
             }
