@@ -71,11 +71,12 @@ public sealed partial class PlayerController : Behaviour
         healthMaxValue = health[indexHealth];
         if (store.HasKey(PlayerKeys.Health))
         {
-            currentHealth = store.GetInt(PlayerKeys.Health);
+            // At most the full health of the level; 0 or less is a death the lose screen had not yet cleared.
+            currentHealth = StoreGuard.ReadInRange(Runtime, PlayerKeys.Health, int.MinValue, healthMaxValue, healthMaxValue);
         }
         else
         {
-            bool tutorialDone = store.GetInt(PlayerKeys.CompleteTutorialLevel1) == 1;
+            bool tutorialDone = StoreGuard.ReadInRange(Runtime, PlayerKeys.CompleteTutorialLevel1, 0, 1, 0) == 1;
             store.SetInt(PlayerKeys.Health, tutorialDone ? healthMaxValue : healthMaxValue - TutorialDamage);
             currentHealth = healthMaxValue;
         }

@@ -62,8 +62,8 @@ public sealed partial class TrainController
             {
                 store.SetInt(key, need);
             }
-            // A hand-edited debt stays between nothing and the whole need.
-            int owed = Math.Clamp(store.GetInt(key), 0, Math.Max(0, need));
+            // A hand-edited debt outside nothing to the whole need is owed in full.
+            int owed = StoreGuard.ReadInRange(Runtime, key, 0, Math.Max(0, need), Math.Max(0, need));
             resourcesNeedTemp.Add(owed);
             countMaximumResources += need;
             countNeedResources += owed;

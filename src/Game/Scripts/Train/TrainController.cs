@@ -70,6 +70,7 @@ public sealed partial class TrainController : Behaviour
     public void Initialization()
     {
         IStore store = Runtime.Store;
+        GuardSavedValues();
         if (!store.HasKey(TrainKeys.TrainIsMove))
         {
             store.SetInt(TrainKeys.TrainIsMove, 0);
