@@ -276,6 +276,13 @@ public sealed class SqliteStore : MemoryStore, IDisposable
                 }
                 PrepareWrites();
             }
+            catch (SqliteException ex) when (!result.Empty)
+            {
+                // Read, but not writable now (a full disk): play on what it holds and try again later.
+                CloseConnection();
+                Mode = SaveMode.ReadOnly;
+                WriteFailed($"the save {Path} cannot be opened for writing ({Sentence(ex.Message)})");
+            }
             catch (SqliteException ex)
             {
                 CloseConnection();
@@ -285,7 +292,7 @@ public sealed class SqliteStore : MemoryStore, IDisposable
         }
         if (!result.Damaged)
         {
-            NotSaving($"the save {Path} cannot be read ({why}); it is left as it is");
+            OpenFromCopy(why);
             return;
         }
         if (SetAside(why, wallClock) is { } cannotMove)
@@ -326,6 +333,21 @@ public sealed class SqliteStore : MemoryStore, IDisposable
             CloseConnection();
             NotSaving($"a new save cannot be made at {Path} ({Sentence(ex.Message)})");
         }
+    }
+
+    /// <summary>
+    /// A save that cannot be opened where it lies for a reason other than damage (a full disk, no room
+    /// for its journal's index): read a private copy and play on what it holds, writing once it can.
+    /// </summary>
+    private void OpenFromCopy(string why)
+    {
+        if (LoadFromCopy().Failure is not null)
+        {
+            NotSaving($"the save {Path} cannot be read ({why}); it is left as it is");
+            return;
+        }
+        Mode = SaveMode.ReadOnly;
+        WriteFailed($"the save {Path} cannot be opened where it lies ({why})");
     }
 
     /// <summary>A save this user may read but not write (a read-only file, folder or mount): play on what it holds.</summary>
