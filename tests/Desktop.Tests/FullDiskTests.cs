@@ -48,4 +48,22 @@ public sealed class FullDiskTests : IDisposable
         Assert.Contains("Level\tint\t2", SqliteStore.ReadOnlySnapshot(save).Select(e => e.ToLine()));
         Assert.True(QuarvelEventLog.ReadCompleteLines(log).Count > linesBefore);
     }
+
+    [SmokeFact]
+    public void A_screenshot_the_disk_cannot_take_after_the_run_exits_6_in_one_line()
+    {
+        string shot = temp.File("shot.png");
+        string save = temp.File("save.db");
+
+        // Room for the save of a few frames, not for a picture of the window.
+        DesktopExecutable.Result r = DesktopExecutable.Run(new[] { "--frames", "3", "--screenshot", shot, "--save", save }, underXvfb: true, fileSizeLimitKiB: 40);
+
+        Assert.True(r.ExitCode == 6, $"exit {r.ExitCode}: {r.Errors}");
+        string line = Assert.Single(r.Errors.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.Contains($"the screenshot {shot} could not be written", line);
+        Assert.Contains("larger than the file system or the user's file size limit allows", line);
+        Assert.Contains("the save is", r.Output);
+        // Not a picture cut short, nor a part of one.
+        Assert.Equal(new[] { "save.db" }, Directory.GetFiles(temp.Path, "s*").Select(Path.GetFileName));
+    }
 }
