@@ -22,7 +22,6 @@ public sealed class TrainBuilder
 
     private static readonly string[] ResourceSprites = { "log", "metal", "coal" };
     private static readonly string[] WagonSprites = { "wagon-tree", "wagon-metal", "wagon-coal", "wagon-helper" };
-    private static readonly string[] PieceModels = { "log", "metalChunk", "coalLump" };
 
     // Where a wagon's load of each resource starts, on its floor.
     private static readonly Vector3[] LoadAnchors = { new(0f, 1.3f, -0.25f), new(0f, 1.28f, -0.38f), new(-0.18f, 1.25f, -0.25f) };
@@ -99,10 +98,12 @@ public sealed class TrainBuilder
 
     private void RegisterTemplates()
     {
-        for (int r = 0; r < PieceModels.Length; r++)
+        // A loaded piece looks like the piece on the ground (the resources' rule checks that model).
+        IReadOnlyList<PieceDef> pieces = scene.Data.Resources.Pieces;
+        for (int r = 0; r < pieces.Count; r++)
         {
             TypeResource type = (TypeResource)r;
-            string model = PieceModels[r];
+            string model = pieces[r].Model;
             Runtime.Templates.Register(WagonPiecePrefix + StoreKeys.Name(type), root =>
             {
                 scene.Models.Build(root, model);
