@@ -152,15 +152,18 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 batches.Remove(k);
             }
         }
-        int triangles = 0;
-        foreach (List<ShapeBatch> l in new[] { ground, opaque, translucent })
-        {
-            foreach (ShapeBatch b in l)
-            {
-                triangles += b.Count * b.Mesh.TriangleCount;
-            }
-        }
+        int triangles = Triangles(ground) + Triangles(opaque) + Triangles(translucent);
         LastFrame = (drawn, ground.Count + opaque.Count + translucent.Count, shadows.Count, triangles);
+    }
+
+    private static int Triangles(List<ShapeBatch> list)
+    {
+        int triangles = 0;
+        foreach (ShapeBatch b in list)
+        {
+            triangles += b.Count * b.Mesh.TriangleCount;
+        }
+        return triangles;
     }
 
     /// <summary>Live particles as small coarse spheres; their colour's alpha already fades with age.</summary>
