@@ -5,7 +5,7 @@ namespace CinderRails.Platform.Tests.Storage;
 
 public class StoreCommitTests
 {
-    private static readonly FixedTime Noon = new(new DateTimeOffset(2026, 12, 22, 12, 0, 0, TimeSpan.Zero));
+    private static readonly FixedWallClock Noon = new(new DateTimeOffset(2026, 12, 22, 12, 0, 0, TimeSpan.Zero));
 
     [Fact]
     public void A_commit_every_frame_allocates_nothing_once_warm()
@@ -72,12 +72,13 @@ public class StoreCommitTests
             store.Commit();
 
             Assert.Equal(3, store.PendingChanges);
-            Assert.Contains("could not be written", store.Problem);
+            Assert.Contains("cannot be written (SQLite Error 5", store.Problem);
             Assert.Single(report.ToString().Trim().Split('\n'));
             hold.Rollback();
         }
 
-        store.Commit();
+        // Flush tries again at once, as quitting does; a plain commit would wait out the retry pause.
+        Assert.True(store.Flush());
         Assert.Equal(0, store.PendingChanges);
         store.Dispose();
         using SqliteStore again = SqliteStore.Open(path, Noon, TextWriter.Null);
