@@ -12,8 +12,8 @@ namespace CinderRails.Desktop;
 /// </summary>
 internal sealed class AllocationCount : IDisposable
 {
-    /// <summary>Long enough for every first-use cache, lazy system and start-up routine of the scene to settle.</summary>
-    public const int WarmUpFrames = 300;
+    /// <summary>Long enough for every first-use cache, lazy system and start-up routine of the scene to settle, and for the train to have rolled in and the character stepped out.</summary>
+    public const int WarmUpFrames = 600;
 
     // The runtime samples about every 100 KB; this many bytes give a couple of dozen samples.
     private const long SampledBytesWanted = 2_500_000;
@@ -114,6 +114,12 @@ internal sealed class AllocationCount : IDisposable
             $"ALLOCATES, {what}: {c.BytesPerFrame:N1} B a frame over {c.Frames} frames after {WarmUpFrames} warm-up frames; " +
             $"{c.FramesThatAllocated} frames allocated, the first {c.FirstAllocatingFrame} frames into the count, at most {c.MaxFrameBytes:N0} B; " +
             $"all threads {c.ProcessBytes:N0} B, {c.Gen0Collections} gen-0 collections."));
+        output.Write("  The first that allocated (frame into the count: bytes):");
+        foreach ((int at, long bytes) in c.FirstAllocating)
+        {
+            output.Write(string.Create(CultureInfo.InvariantCulture, $" {at}: {bytes:N0} B;"));
+        }
+        output.WriteLine();
         WriteSituations(output);
         if (sampler is not null)
         {

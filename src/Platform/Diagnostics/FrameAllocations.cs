@@ -14,6 +14,14 @@ public sealed class FrameAllocations
     private long pausedAt;
     private long pausedProcessAt;
 
+    /// <summary>How many of the first allocating frames are remembered, with their bytes.</summary>
+    public const int Remembered = 8;
+
+    private readonly (int Frame, long Bytes)[] first = new (int, long)[Remembered];
+
+    /// <summary>The first allocating frames (index from 0, bytes), at most <see cref="Remembered"/>.</summary>
+    public ReadOnlySpan<(int Frame, long Bytes)> FirstAllocating => first.AsSpan(0, Math.Min(FramesThatAllocated, Remembered));
+
     /// <summary>Frames counted so far.</summary>
     public int Frames { get; private set; }
 
@@ -96,6 +104,10 @@ public sealed class FrameAllocations
             if (FirstAllocatingFrame < 0)
             {
                 FirstAllocatingFrame = Frames;
+            }
+            if (FramesThatAllocated < Remembered)
+            {
+                first[FramesThatAllocated] = (Frames, bytes);
             }
             FramesThatAllocated++;
             MaxFrameBytes = Math.Max(MaxFrameBytes, bytes);
