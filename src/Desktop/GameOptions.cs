@@ -120,15 +120,15 @@ internal sealed record GameOptions
                 return null;
             }
         }
-        if (result.GetValue(screenshot) is not null && result.GetValue(frames) is null)
-        {
-            error = "--screenshot is written after the last frame of a run of --frames N; add --frames.";
-            return null;
-        }
         if (result.GetValue(countAllocations) is not null
             && (result.GetValue(frames) is not null ? "--frames" : result.GetValue(benchFrames) is not null ? "--bench-frames" : result.GetValue(screenshot) is not null ? "--screenshot" : null) is { } clash)
         {
             error = $"--count-allocations runs its own frames and draws nothing extra; it cannot be combined with {clash}.";
+            return null;
+        }
+        if (result.GetValue(screenshot) is not null && result.GetValue(frames) is null)
+        {
+            error = "--screenshot is written after the last frame of a run of --frames N; add --frames.";
             return null;
         }
         error = null;

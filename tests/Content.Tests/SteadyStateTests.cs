@@ -1,6 +1,7 @@
 using CinderRails.Game;
 using CinderRails.Platform;
 using CinderRails.Platform.Diagnostics;
+using CinderRails.Testing;
 
 namespace CinderRails.Content.Tests;
 
@@ -11,30 +12,30 @@ namespace CinderRails.Content.Tests;
 /// </summary>
 public class SteadyStateTests
 {
-    [Fact]
-    public void Warmed_up_frames_of_the_game_scene_allocate_nothing_and_still_save_every_frame()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Warmed_up_frames_of_the_game_scene_allocate_nothing_and_still_save_every_frame(bool paused)
     {
-        string folder = Directory.CreateTempSubdirectory("cinder-steady-").FullName;
-        try
+        using var folder = new TempFolder();
+        using var game = new GameSceneFixture(folder.OpenStore(), random: new SeededRandom(11));
+        // Past the train's arrival and the character stepping out, one-off events of the start.
+        game.Step(600);
+        if (paused)
         {
-            using SqliteStore store = SqliteStore.Open(Path.Combine(folder, "save.db"), TimeProvider.System, TextWriter.Null);
-            var runtime = new Runtime(store, new SeededRandom(11));
-            GameScene.Register(runtime);
-            runtime.LoadSceneNow(GameScene.MainScene);
-            var host = new HeadlessHost(runtime);
-            host.Frames(300);
-            float before = store.GetFloat(ProgressKeys.CurrentTime);
-
-            FrameAllocations count = FrameAllocations.Count(300, () => host.Frame());
-
-            Assert.True(count.TotalBytes == 0, $"the game scene allocates {count}");
-            // The level clock is written and committed every frame, so the save's commit was part of the count.
-            Assert.True(store.GetFloat(ProgressKeys.CurrentTime) > before + 4f, "the level clock did not run");
-            Assert.Equal(0, store.PendingChanges);
+            game.Input.Back = true;
+            game.Step();
+            game.Input.Back = false;
+            Assert.True(game.Get<PauseMenu>("PauseMenu").IsOpen, "the back key did not pause");
+            game.Step(60);
         }
-        finally
-        {
-            Directory.Delete(folder, recursive: true);
-        }
+        float before = game.Store.GetFloat(ProgressKeys.CurrentTime);
+
+        FrameAllocations count = FrameAllocations.Count(300, () => game.Step());
+
+        Assert.True(count.TotalBytes == 0, $"the game scene{(paused ? ", paused," : "")} allocates {count}");
+        // The level clock is written and committed every frame it runs, so the save's commit was part of the count.
+        Assert.Equal(paused ? before : before + 5f, game.Store.GetFloat(ProgressKeys.CurrentTime), 2);
+        Assert.Equal(0, ((SqliteStore)game.Store).PendingChanges);
     }
 }
