@@ -71,7 +71,9 @@ public sealed partial class PlayerController : Behaviour
             ? StoreGuard.ReadInRange(Runtime, PlayerKeys.IndexCountResources, 0, LastIndex(maximumCountResource.Count), 0)
             : 0;
         healthMaxValue = health[indexHealth];
-        if (store.HasKey(PlayerKeys.Health))
+        // A saved health of 0 or less is a death whose lose path never ran (the app was killed before the
+        // lose screen deleted it): the start-up is the fresh one that lose path would have given.
+        if (store.HasKey(PlayerKeys.Health) && store.GetInt(PlayerKeys.Health) > 0)
         {
             currentHealth = store.GetInt(PlayerKeys.Health);
         }
