@@ -105,6 +105,30 @@ public class CombatContentTests
         game.StepUntil(() => copy.IsDestroyed, 60 * 4);
     }
 
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    public void Each_gun_hits_the_shortest_zombie_standing_in_front_of_the_character(int gun)
+    {
+        var store = new MemoryStore();
+        store.SetInt("CompleteTutorialLevel1", 1);
+        store.SetInt(CombatKeys.CurrentGun, gun);
+        using var game = new GameSceneFixture(store);
+        game.Step();
+        PlayerController player = game.Get<PlayerController>("Player");
+        game.StepUntil(() => !player._movementPlayer.IsDie, 60 * 15);
+        ZombieKindDef runner = game.Data.Enemies.Zombies[(int)TypeZombie.RunZombie];
+        GameObject copy = game.Runtime.Instantiate(CombatBuilder.ZombieTemplatePrefix + runner.Model, player.Transform.Position + player.Transform.Forward * 3f, Quaternion.Identity);
+        EnemyController zombie = copy.GetComponent<EnemyController>()!;
+        zombie.SetParametrs(player, TypeZombie.RunZombie, false, null);
+        zombie._navMeshAgent!.Speed = 0f;
+
+        // The first shot leaves within a clip of the zombie entering the zone.
+        game.StepUntil(() => zombie.currentHealth < runner.Health, 60 * 2);
+        Assert.Equal(player.CurrentHealth, player.HealthMaxValue);
+    }
+
     [Fact]
     public void A_death_slows_the_game_and_the_lose_path_reloads_the_level_with_the_saved_health_and_wave_gone()
     {
