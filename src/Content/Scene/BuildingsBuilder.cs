@@ -5,6 +5,7 @@ using CinderRails.Platform.Animation;
 using CinderRails.Platform.Devices;
 using CinderRails.Platform.Navigation;
 using CinderRails.Platform.Physics;
+using CinderRails.Platform.Rendering;
 using CinderRails.Platform.UI;
 
 namespace CinderRails.Content;
@@ -20,7 +21,10 @@ public sealed class BuildingsBuilder
     /// <summary>Template of the dust that bursts where a building stage is finished.</summary>
     public const string LevelingEffect = "levelingEffect";
 
-    private const float HeldCellWidth = 170f;
+    private const float HeldCellWidth = 150f;
+
+    /// <summary>Width of the idle marker's ring, in units.</summary>
+    private const float RingWidth = 0.14f;
     private const float HeldHeight = 64f;
 
     private readonly SceneContext scene;
@@ -106,18 +110,37 @@ public sealed class BuildingsBuilder
         return (storage, point);
     }
 
-    /// <summary>The delivery zone's marker on the ground: a ring while idle, filled while pieces come in.</summary>
+    /// <summary>The delivery zone's marker on the ground: a ring while idle, a filled disc while pieces come in.</summary>
     private void BuildMarker(Storage storage, GameObject root, FloorMarkerDef m)
     {
-        Canvas floor = Runtime.CreateWorldCanvas("DeliveryMarker", root.Transform, new Vector2(100f, 100f), m.At.ToVector3(), m.Size / 100f, WorldCanvasFacing.Fixed);
-        floor.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2f);
-        Image image = floor.RectTransform.Add<Image>();
+        GameObject marker = Runtime.CreateObject("DeliveryMarker", root.Transform);
+        marker.Transform.LocalPosition = m.At.ToVector3();
+        ShapeRenderer outer = marker.AddComponent<ShapeRenderer>().Set(PrimitiveKind.Cylinder, new Vector3(m.Size, 0.02f, m.Size), scene.Models.Colour(m.InactiveColour));
+        outer.Offset = new Vector3(0f, 0.012f, 0f);
+        outer.CastsShadow = false;
+        ShapeRenderer inner = marker.AddComponent<ShapeRenderer>().Set(PrimitiveKind.Cylinder, new Vector3(m.Size - 2f * RingWidth, 0.02f, m.Size - 2f * RingWidth), scene.Models.Colour("grass"));
+        inner.Offset = new Vector3(0f, 0.016f, 0f);
+        inner.CastsShadow = false;
+
+        // The image the storage swaps; hidden, the shapes above show it.
+        Canvas canvas = Runtime.CreateWorldCanvas("MarkerImage", marker.Transform, new Vector2(100f, 100f), Vector3.Zero, m.Size / 100f, WorldCanvasFacing.Fixed);
+        Image image = canvas.RectTransform.Add<Image>();
         image.SpriteId = m.InactiveSprite;
-        image.Colour = scene.Models.Colour(m.Colour).WithAlpha(m.Opacity);
         image.RaycastTarget = false;
+        canvas.GameObject.SetActive(false);
         storage.back = image;
         storage.activePlace = m.ActiveSprite;
         storage.deactivePlace = m.InactiveSprite;
+
+        FloorMarkerView view = marker.AddComponent<FloorMarkerView>();
+        view.Source = image;
+        view.ActiveSprite = m.ActiveSprite;
+        view.Outer = outer;
+        view.Inner = inner;
+        view.ActiveColour = scene.Models.Colour(m.ActiveColour);
+        view.InactiveColour = scene.Models.Colour(m.InactiveColour);
+        view.GroundColour = scene.Models.Colour("grass");
+        view.Refresh();
     }
 
     /// <summary>What the stacks hold of their capacity, one cell per type, over the storage.</summary>

@@ -2,6 +2,7 @@ using System.Numerics;
 using CinderRails.Game;
 using CinderRails.Platform;
 using CinderRails.Platform.Physics;
+using CinderRails.Platform.Rendering;
 using CinderRails.Platform.UI;
 
 namespace CinderRails.Content;
@@ -51,12 +52,10 @@ public sealed class LevelingPlaceBuilder
         trigger.onTriggerExit.AddListener(building.StopLeveling);
         building.placeLevelingTrigger = place;
 
-        // The square lies on the ground, a shade darker than the grass, so the spot to stand on reads at a glance.
-        Canvas floor = Runtime.CreateWorldCanvas("Floor", place.Transform, new Vector2(100f, 100f), new Vector3(0f, 0.025f, 0f), def.Size / 100f, WorldCanvasFacing.Fixed);
-        floor.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2f);
-        Image square = floor.RectTransform.Add<Image>();
-        square.Colour = scene.Models.Colour(def.FloorColour).WithAlpha(def.FloorOpacity);
-        square.RaycastTarget = false;
+        // The square lies on the ground in a colour of its own, so the spot to stand on reads at a glance.
+        ShapeRenderer square = place.AddComponent<ShapeRenderer>().Set(PrimitiveKind.Box, new Vector3(def.Size, 0.04f, def.Size), scene.Models.Colour(def.FloorColour));
+        square.Offset = new Vector3(0f, 0.02f, 0f);
+        square.CastsShadow = false;
 
         for (int s = 0; s < stages.Count; s++)
         {

@@ -91,7 +91,8 @@ public sealed class BuildingsRule : IDesignRule
         {
             Add(faults, "$.storage.marker.inactiveSprite", "a running delivery must look different from an idle zone");
         }
-        Colour(faults, "$.storage.marker.colour", s.Marker.Colour, data.Palette);
+        Colour(faults, "$.storage.marker.activeColour", s.Marker.ActiveColour, data.Palette);
+        Colour(faults, "$.storage.marker.inactiveColour", s.Marker.InactiveColour, data.Palette);
         Positive(faults, "$.storage.marker.size", s.Marker.Size);
         Sprites(faults, "$.storage.held.sprites", s.Held.Sprites);
         FontSize(faults, "$.storage.held.fontSize", s.Held.FontSize);
