@@ -23,8 +23,14 @@ public sealed class BuildingsBuilder
 
     private const float HeldCellWidth = 150f;
 
-    /// <summary>Width of the idle marker's ring, in units.</summary>
-    private const float RingWidth = 0.14f;
+    /// <summary>Width of the delivery marker's ring, in units.</summary>
+    private const float RingWidth = 0.16f;
+
+    private const int RingSegments = 40;
+
+    /// <summary>The marker's shapes are this thin and lie this far over the ground, clear of its depth.</summary>
+    private const float MarkerThickness = 0.01f;
+    private const float MarkerLift = 0.012f;
     private const float HeldHeight = 64f;
 
     private readonly SceneContext scene;
@@ -115,12 +121,27 @@ public sealed class BuildingsBuilder
     {
         GameObject marker = Runtime.CreateObject("DeliveryMarker", root.Transform);
         marker.Transform.LocalPosition = m.At.ToVector3();
-        ShapeRenderer outer = marker.AddComponent<ShapeRenderer>().Set(PrimitiveKind.Cylinder, new Vector3(m.Size, 0.02f, m.Size), scene.Models.Colour(m.InactiveColour));
-        outer.Offset = new Vector3(0f, 0.012f, 0f);
-        outer.CastsShadow = false;
-        ShapeRenderer inner = marker.AddComponent<ShapeRenderer>().Set(PrimitiveKind.Cylinder, new Vector3(m.Size - 2f * RingWidth, 0.02f, m.Size - 2f * RingWidth), scene.Models.Colour("grass"));
-        inner.Offset = new Vector3(0f, 0.016f, 0f);
-        inner.CastsShadow = false;
+        Rgba inactive = scene.Models.Colour(m.InactiveColour);
+
+        // Short flat boxes laid round the edge: many more sides than a cylinder, so the ring reads round.
+        float outer = m.Size / 2f;
+        float middle = outer - (RingWidth / 2f);
+        float length = 2f * outer * MathF.Tan(MathF.PI / RingSegments) + 0.01f;
+        var ring = new ShapeRenderer[RingSegments];
+        for (int i = 0; i < RingSegments; i++)
+        {
+            float angle = i * MathF.Tau / RingSegments;
+            ShapeRenderer segment = marker.AddComponent<ShapeRenderer>().Set(PrimitiveKind.Box, new Vector3(RingWidth, MarkerThickness, length), inactive);
+            segment.Offset = new Vector3(MathF.Cos(angle) * middle, MarkerLift + (MarkerThickness / 2f), MathF.Sin(angle) * middle);
+            segment.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, -angle);
+            segment.CastsShadow = false;
+            ring[i] = segment;
+        }
+
+        // The fill is a cylinder a little lower than the ring: its few sides end under the ring's band.
+        ShapeRenderer disc = marker.AddComponent<ShapeRenderer>().Set(PrimitiveKind.Cylinder, new Vector3(m.Size - 0.02f, MarkerThickness, m.Size - 0.02f), scene.Models.Colour(m.ActiveColour));
+        disc.Offset = new Vector3(0f, MarkerLift / 2f + (MarkerThickness / 2f) - 0.004f, 0f);
+        disc.CastsShadow = false;
 
         // The image the storage swaps; hidden, the shapes above show it.
         Canvas canvas = Runtime.CreateWorldCanvas("MarkerImage", marker.Transform, new Vector2(100f, 100f), Vector3.Zero, m.Size / 100f, WorldCanvasFacing.Fixed);
@@ -135,11 +156,10 @@ public sealed class BuildingsBuilder
         FloorMarkerView view = marker.AddComponent<FloorMarkerView>();
         view.Source = image;
         view.ActiveSprite = m.ActiveSprite;
-        view.Outer = outer;
-        view.Inner = inner;
+        view.Ring = ring;
+        view.Disc = disc;
         view.ActiveColour = scene.Models.Colour(m.ActiveColour);
-        view.InactiveColour = scene.Models.Colour(m.InactiveColour);
-        view.GroundColour = scene.Models.Colour("grass");
+        view.InactiveColour = inactive;
         view.Refresh();
     }
 

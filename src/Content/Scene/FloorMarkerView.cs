@@ -6,18 +6,22 @@ namespace CinderRails.Content;
 
 /// <summary>
 /// Shows a floor marker's image on the ground as flat shapes, which characters stand on (interface
-/// images are drawn over the scene): a filled disc while the image shows its active sprite, a ring
-/// otherwise. The image itself stays hidden; the game only swaps its sprite.
+/// images are drawn over the scene): a ring while the image shows its idle sprite, the ring filled
+/// into a disc while it shows the active one. The image itself stays hidden; the game only swaps its sprite.
 /// </summary>
 public sealed class FloorMarkerView : Behaviour
 {
     public Image Source { get; set; } = null!;
     public string? ActiveSprite { get; set; }
-    public ShapeRenderer Outer { get; set; } = null!;
-    public ShapeRenderer Inner { get; set; } = null!;
+
+    /// <summary>The ring's segments, laid round the marker's edge.</summary>
+    public IReadOnlyList<ShapeRenderer> Ring { get; set; } = Array.Empty<ShapeRenderer>();
+
+    /// <summary>The fill inside the ring, shown only while active.</summary>
+    public ShapeRenderer Disc { get; set; } = null!;
+
     public Rgba ActiveColour { get; set; }
     public Rgba InactiveColour { get; set; }
-    public Rgba GroundColour { get; set; }
 
     private bool? shown;
 
@@ -33,7 +37,10 @@ public sealed class FloorMarkerView : Behaviour
             return;
         }
         shown = active;
-        Outer.Colour = active ? ActiveColour : InactiveColour;
-        Inner.Colour = active ? ActiveColour : GroundColour;
+        foreach (ShapeRenderer segment in Ring)
+        {
+            segment.Colour = active ? ActiveColour : InactiveColour;
+        }
+        Disc.Enabled = active;
     }
 }
