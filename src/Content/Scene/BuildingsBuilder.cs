@@ -138,9 +138,10 @@ public sealed class BuildingsBuilder
             ring[i] = segment;
         }
 
-        // The fill is a cylinder a little lower than the ring: its few sides end under the ring's band.
+        // The fill is a cylinder level with the ring, in the ring's colour while it shows: its few
+        // sides end inside the ring's band, and it hides the segments' inner edges.
         ShapeRenderer disc = marker.AddComponent<ShapeRenderer>().Set(PrimitiveKind.Cylinder, new Vector3(m.Size - 0.02f, MarkerThickness, m.Size - 0.02f), scene.Models.Colour(m.ActiveColour));
-        disc.Offset = new Vector3(0f, MarkerLift / 2f + (MarkerThickness / 2f) - 0.004f, 0f);
+        disc.Offset = new Vector3(0f, MarkerLift + (MarkerThickness / 2f), 0f);
         disc.CastsShadow = false;
 
         // The image the storage swaps; hidden, the shapes above show it.
