@@ -17,6 +17,9 @@ public sealed record LevelingPlaceDef
     /// <summary>The square's colour on the ground.</summary>
     public required string FloorColour { get; init; }
 
+    /// <summary>The frame round the square, in the delivery ring's colour, so both read as "stand here".</summary>
+    public required string EdgeColour { get; init; }
+
     /// <summary>Height of the need panel over the place.</summary>
     public required float PanelHeight { get; init; }
 

@@ -23,8 +23,8 @@ public sealed class BuildingsBuilder
 
     private const float HeldCellWidth = 150f;
 
-    /// <summary>Width of the delivery marker's ring, in units.</summary>
-    private const float RingWidth = 0.16f;
+    /// <summary>Width of the delivery marker's ring, and of the leveling place's frame, in units.</summary>
+    internal const float RingWidth = 0.16f;
 
     private const int RingSegments = 40;
 

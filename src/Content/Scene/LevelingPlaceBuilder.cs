@@ -56,6 +56,17 @@ public sealed class LevelingPlaceBuilder
         ShapeRenderer square = place.AddComponent<ShapeRenderer>().Set(PrimitiveKind.Box, new Vector3(def.Size, 0.04f, def.Size), scene.Models.Colour(def.FloorColour));
         square.Offset = new Vector3(0f, 0.02f, 0f);
         square.CastsShadow = false;
+        Rgba edge = scene.Models.Colour(def.EdgeColour);
+        float inset = (def.Size - BuildingsBuilder.RingWidth) / 2f;
+        for (int side = 0; side < 4; side++)
+        {
+            // Each side runs the full length on one axis; the frame sits a hair over the square.
+            bool alongX = side < 2;
+            float sign = side % 2 == 0 ? 1f : -1f;
+            ShapeRenderer frame = place.AddComponent<ShapeRenderer>().Set(PrimitiveKind.Box, alongX ? new Vector3(def.Size, 0.01f, BuildingsBuilder.RingWidth) : new Vector3(BuildingsBuilder.RingWidth, 0.01f, def.Size), edge);
+            frame.Offset = alongX ? new Vector3(0f, 0.045f, sign * inset) : new Vector3(sign * inset, 0.045f, 0f);
+            frame.CastsShadow = false;
+        }
 
         for (int s = 0; s < stages.Count; s++)
         {

@@ -107,6 +107,7 @@ public sealed class BuildingsRule : IDesignRule
             Add(faults, p.EnterDelay >= 0f ? "$.place.exitDelay" : "$.place.enterDelay", "a delay is 0 or more seconds");
         }
         Colour(faults, "$.place.floorColour", p.FloorColour, palette);
+        Colour(faults, "$.place.edgeColour", p.EdgeColour, palette);
         Colour(faults, "$.place.barColour", p.BarColour, palette);
         Positive(faults, "$.place.panelScale", p.PanelScale);
         Sprites(faults, "$.place.sprites", p.Sprites);
