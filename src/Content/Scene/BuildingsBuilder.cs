@@ -21,7 +21,12 @@ public sealed class BuildingsBuilder
     /// <summary>Template of the dust that bursts where a building stage is finished.</summary>
     public const string LevelingEffect = "levelingEffect";
 
-    private const float HeldCellWidth = 150f;
+    /// <summary>A held cell: the icon's room on the left, the count after it, a gap before the next cell.</summary>
+    private const float HeldTextLeft = 60f;
+    private const float HeldGap = 10f;
+
+    /// <summary>A bold sans figure is about this share of the font size wide; the slash is narrower.</summary>
+    private const float FigureShare = 0.7f;
 
     /// <summary>Width of the delivery marker's ring, and of the leveling place's frame, in units.</summary>
     internal const float RingWidth = 0.16f;
@@ -57,7 +62,7 @@ public sealed class BuildingsBuilder
         var points = new List<GameObject>(scene.Levels.Count);
         for (int l = 0; l < scene.Levels.Count; l++)
         {
-            (Storage storage, GameObject point) = BuildStorage(scene.Levels[l], def.Levels[l].Storage, scene.Data.World.Levels[l].Names.Storage, effect);
+            (Storage storage, GameObject point) = BuildStorage(scene.Levels[l], l, scene.Data.World.Levels[l].Names.Storage, effect);
             storages.Add(storage);
             points.Add(point);
             scene.PlayerController._storage.Add(storage);
@@ -66,9 +71,10 @@ public sealed class BuildingsBuilder
         scene.StorageHelperPoints = points;
     }
 
-    private (Storage, GameObject) BuildStorage(LevelLayout level, StorageLevelDef at, string name, Template effect)
+    private (Storage, GameObject) BuildStorage(LevelLayout level, int index, string name, Template effect)
     {
         StorageDef s = def.Storage;
+        StorageLevelDef at = def.Levels[index].Storage;
         GameObject root = Runtime.CreateObject(name, level.Root.Transform);
         root.Transform.SetLocalPositionAndRotation(at.At.ToVector3(), Quaternion.CreateFromAxisAngle(Vector3.UnitY, at.Turn * MathF.PI / 180f));
         Storage storage = root.AddComponent<Storage>();
@@ -111,7 +117,7 @@ public sealed class BuildingsBuilder
         point.Transform.LocalPosition = s.HelperPoint.ToVector3();
 
         BuildMarker(storage, root, s.Marker);
-        BuildHeld(storage, root, s.Held);
+        BuildHeld(storage, root, s.Held, WidestHeld(s, index));
         places.Build(storage, s.PlaceAt.ToVector3(), at.Stages);
         return (storage, point);
     }
@@ -164,20 +170,29 @@ public sealed class BuildingsBuilder
         view.Refresh();
     }
 
-    /// <summary>What the stacks hold of their capacity, one cell per type, over the storage.</summary>
-    private void BuildHeld(Storage storage, GameObject root, HeldPanelDef h)
+    /// <summary>The longest "{held}/{capacity}" this level's storage can show: full, at the last stage it can reach.</summary>
+    private string WidestHeld(StorageDef s, int level)
+    {
+        int reach = Math.Min(def.StagesClimbedBy(level) + 1, s.Capacities.Count);
+        int most = s.Capacities.Take(reach).SelectMany(c => c).DefaultIfEmpty(0).Max();
+        return CountText.Of(most, most);
+    }
+
+    /// <summary>What the stacks hold of their capacity, one cell per type, each wide enough for <paramref name="widest"/>.</summary>
+    private void BuildHeld(Storage storage, GameObject root, HeldPanelDef h, string widest)
     {
         int types = h.Sprites.Count;
-        Canvas canvas = Runtime.CreateWorldCanvas("HeldPanel", root.Transform, new Vector2(types * HeldCellWidth, HeldHeight), h.Offset.ToVector3(), h.Scale);
+        float cellWidth = HeldTextLeft + (widest.Length * h.FontSize * FigureShare) + HeldGap;
+        Canvas canvas = Runtime.CreateWorldCanvas("HeldPanel", root.Transform, new Vector2(types * cellWidth, HeldHeight), h.Offset.ToVector3(), h.Scale);
         Image back = canvas.RectTransform.Add<Image>();
         back.Colour = scene.Models.Colour("ui-panel");
         back.RaycastTarget = false;
         for (int t = 0; t < types; t++)
         {
-            RectTransform cell = Runtime.CreateElement("Held" + StoreKeys.Name((TypeResource)t), canvas, new Vector2(HeldCellWidth, HeldHeight));
+            RectTransform cell = Runtime.CreateElement("Held" + StoreKeys.Name((TypeResource)t), canvas, new Vector2(cellWidth, HeldHeight));
             cell.SetAnchor(new Vector2(0f, 0.5f));
             cell.Pivot = new Vector2(0f, 0.5f);
-            cell.AnchoredPosition = new Vector2(t * HeldCellWidth, 0f);
+            cell.AnchoredPosition = new Vector2(t * cellWidth, 0f);
             RectTransform icon = Runtime.CreateElement("Icon", cell, new Vector2(44f, 44f));
             icon.SetAnchor(new Vector2(0f, 0.5f));
             icon.Pivot = new Vector2(0f, 0.5f);
@@ -186,7 +201,7 @@ public sealed class BuildingsBuilder
             image.SpriteId = h.Sprites[t];
             image.RaycastTarget = false;
             RectTransform text = Runtime.CreateElement("Count", cell);
-            text.Stretch(left: 60f, right: 4f);
+            text.Stretch(left: HeldTextLeft, right: 4f);
             Label label = text.Add<Label>();
             label.FontSize = h.FontSize;
             label.Bold = true;

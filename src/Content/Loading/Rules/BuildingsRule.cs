@@ -128,7 +128,7 @@ public sealed class BuildingsRule : IDesignRule
             StorageLevelDef storage = b.Levels[l].Storage;
             string at = Invariant($"$.levels[{l}].storage");
             CheckStages(faults, at + ".stages", storage.Stages);
-            climbed += storage.Stages.Count;
+            climbed = b.StagesClimbedBy(l);
             // A storage is usable before its first stage, so each list needs one entry more than the stages climbed so far.
             if (s.Capacities.Count < climbed + 1 && !capacitiesShort)
             {
