@@ -25,6 +25,9 @@ internal sealed class SightFader
     private const float RadiusShare = 0.7f;
 
     private readonly Dictionary<Transform, Group> groups = new();
+
+    // Groups come and go as trees pass in and out of view; their states are kept for the next ones.
+    private readonly Stack<Group> spare = new();
     private Vector3 eye, focus;
 
     /// <summary>Call once a frame before <see cref="Opacity"/>: moves every group towards its goal.</summary>
@@ -39,6 +42,7 @@ internal sealed class SightFader
             if (!g.Seen && g.Amount <= 0f)
             {
                 groups.Remove(key);
+                spare.Push(g);
                 continue;
             }
             g.Covering = false;
@@ -51,7 +55,9 @@ internal sealed class SightFader
     {
         if (!groups.TryGetValue(group, out Group? g))
         {
-            g = new Group();
+            g = spare.Count > 0 ? spare.Pop() : new Group();
+            g.Amount = 0f;
+            g.Covering = false;
             groups[group] = g;
         }
         g.Seen = true;
