@@ -67,14 +67,6 @@ internal sealed class RangeFaults(string file)
         }
     }
 
-    public void Fraction(string path, float value, string what)
-    {
-        if (!(value >= 0f && value <= 1f))
-        {
-            Add(path, $"{what} is from 0 to 1, not {value}");
-        }
-    }
-
     private void Add(string path, FormattableString reason) => Faults.Add(new DesignFault(file, path, Invariant(reason)));
 
     internal static string Invariant(FormattableString text) => text.ToString(CultureInfo.InvariantCulture);

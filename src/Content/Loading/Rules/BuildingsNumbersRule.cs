@@ -26,7 +26,6 @@ public sealed class BuildingsNumbersRule : IDesignRule
         r.Within("$.storage.helperPoint", s.HelperPoint, DesignLimits.MaxLocalOffset, "the helpers' point");
         r.Within("$.storage.marker.at", s.Marker.At, DesignLimits.MaxLocalOffset, "the marker");
         r.FiniteAtMost("$.storage.marker.size", s.Marker.Size, DesignLimits.MaxBodySize, "the marker's size");
-        r.Fraction("$.storage.marker.opacity", s.Marker.Opacity, "an opacity");
         r.Within("$.storage.held.offset", s.Held.Offset, DesignLimits.MaxLocalOffset, "the held panel");
         r.AtMost("$.storage.held.fontSize", s.Held.FontSize, DesignLimits.MaxFontSize, "the text's size");
         r.FiniteAtMost("$.storage.held.scale", s.Held.Scale, DesignLimits.MaxCanvasScale, "the panel's scale");
@@ -36,7 +35,6 @@ public sealed class BuildingsNumbersRule : IDesignRule
         r.FiniteAtMost("$.place.size", p.Size, DesignLimits.MaxBodySize, "a place's size");
         r.AtMost("$.place.enterDelay", p.EnterDelay, DesignLimits.MaxWaitSeconds, "a delay in seconds");
         r.AtMost("$.place.exitDelay", p.ExitDelay, DesignLimits.MaxWaitSeconds, "a delay in seconds");
-        r.Fraction("$.place.floorOpacity", p.FloorOpacity, "an opacity");
         r.Within("$.place.panelHeight", p.PanelHeight, DesignLimits.MaxLocalOffset, "the panel's height");
         r.FiniteAtMost("$.place.panelScale", p.PanelScale, DesignLimits.MaxCanvasScale, "the panel's scale");
         r.AtMost("$.place.fontSize", p.FontSize, DesignLimits.MaxFontSize, "the text's size");

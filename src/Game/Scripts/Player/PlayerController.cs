@@ -73,10 +73,13 @@ public sealed partial class PlayerController : Behaviour
         healthMaxValue = health[indexHealth];
         // A saved health of 0 or less is a death whose lose path never ran (the app was killed before the
         // lose screen deleted it): the start-up is the fresh one that lose path would have given.
-        if (store.HasKey(PlayerKeys.Health) && store.GetInt(PlayerKeys.Health) > 0)
+        // A saved health is at most the full health of the level.
+        int saved = store.HasKey(PlayerKeys.Health)
+            ? StoreGuard.ReadInRange(Runtime, PlayerKeys.Health, int.MinValue, healthMaxValue, healthMaxValue)
+            : 0;
+        if (saved > 0)
         {
-            // At most the full health of the level; 0 or less is a death the lose screen had not yet cleared.
-            currentHealth = StoreGuard.ReadInRange(Runtime, PlayerKeys.Health, int.MinValue, healthMaxValue, healthMaxValue);
+            currentHealth = saved;
         }
         else
         {
