@@ -110,7 +110,7 @@ public sealed class WagonController : Behaviour, IWagonCargo
         int added = type == TypeWagon.WagonNPC ? HelperWagonCapacity : ResourceWagonCapacity;
         _trainController.CountResourcesWagons[index] += added;
         // A wagon bought mid-world must not hide what its type's wagons already carry.
-        int loaded = type == TypeWagon.WagonNPC ? 0 : Math.Max(0, Runtime.Store.GetInt(ProgressKeys.Count((TypeResource)index)));
+        int loaded = type == TypeWagon.WagonNPC ? 0 : StoreGuard.ReadAtLeast(Runtime, ProgressKeys.Count((TypeResource)index), 0, 0);
         ShowLoad(index, loaded, type);
     }
 
@@ -148,7 +148,7 @@ public sealed class WagonController : Behaviour, IWagonCargo
         int saved = StoreGuard.ReadInRange(Runtime, TrainKeys.Count(GameObject.Name, type), 0, Math.Max(0, capacityResource), 0);
         capacityResource -= saved;
         int index = (int)type;
-        ShowLoad(index, store.GetInt(ProgressKeys.Count(type)), GetTypeWagon());
+        ShowLoad(index, StoreGuard.ReadAtLeast(Runtime, ProgressKeys.Count(type), 0, 0), GetTypeWagon());
         if (index >= resourceControllerTemplate.Count || index >= placeSpawn.Count)
         {
             return;
