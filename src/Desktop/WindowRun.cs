@@ -76,7 +76,7 @@ internal static class WindowRun
             input.Update(runtime, keyboard: !typing);
             bot?.BeforeFrame();
             presenter.Overlays.Sample(runtime);
-            runtime.Frame(Raylib.GetFrameTime());
+            FrameStep.Run(runtime, Raylib.GetFrameTime());
             presenter.SaveNotice.Update(session.Store.SavingProblem, session.Store.Mode);
             frames++;
             bool last = options.Frames is int limit && frames >= limit;
