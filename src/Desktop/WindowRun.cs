@@ -46,6 +46,7 @@ internal static class WindowRun
         ICameraRig rig = new SceneCameraRig();
         var input = new DesktopInput();
         var pointers = new PointerInput();
+        var keys = new KeyTaps();
         DebugConsole console = DebugConsole.For(runtime);
         HostCommands.Register(console, StatsMonitor.For(runtime));
         DeviceInfo device = DeviceInfo.For(runtime);
@@ -59,12 +60,13 @@ internal static class WindowRun
         {
             count?.BeginFrame();
             window.ApplyClock(runtime.Clock);
-            if (Raylib.IsKeyPressed(KeyboardKey.F11) || host.TakeFullScreenToggle())
+            keys.Update();
+            if (keys.Pressed(KeyboardKey.F11) || host.TakeFullScreenToggle())
             {
                 window.ToggleFullscreen();
             }
             host.IsFullScreen = window.IsFullscreen;
-            bool shotKey = Raylib.IsKeyPressed(KeyboardKey.F12);
+            bool shotKey = keys.Pressed(KeyboardKey.F12);
 
             // Input: the window's size for the layout, the console's keys, then pointer and movement.
             device.SetScreenSize(window.Width, window.Height);
@@ -72,7 +74,7 @@ internal static class WindowRun
             bool consoleWasOpen = console.IsOpen;
             bool typing = ConsoleInput.Update(console);
             runtime.Input.Back = !consoleWasOpen && Raylib.IsWindowFocused()
-                && (Raylib.IsKeyPressed(KeyboardKey.Escape) || (Raylib.IsGamepadAvailable(0) && Raylib.IsGamepadButtonPressed(0, GamepadButton.MiddleRight)));
+                && (keys.Pressed(KeyboardKey.Escape) || (Raylib.IsGamepadAvailable(0) && Raylib.IsGamepadButtonPressed(0, GamepadButton.MiddleRight)));
             bool focused = Raylib.IsWindowFocused();
             pointers.Update(runtime, window.Height, focused);
             input.Update(runtime, keyboard: !typing);
@@ -84,7 +86,7 @@ internal static class WindowRun
                 count?.Resume();
             }
             presenter.Overlays.Sample(runtime);
-            runtime.Frame(Raylib.GetFrameTime());
+            FrameStep.Run(runtime, Raylib.GetFrameTime());
             presenter.SaveNotice.Update(session.Store.SavingProblem, session.Store.Mode);
             frames++;
             bool last = options.Frames is int limit && frames >= limit;
