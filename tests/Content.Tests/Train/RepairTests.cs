@@ -85,4 +85,27 @@ public sealed class RepairTests
             Assert.Equal("0/20", restarted.Train.needResourcesRepair[0].resourcesNeedText[0].Text);
         }
     }
+
+    [Fact]
+    public void A_character_that_falls_on_the_repair_place_pays_nothing_more_and_the_reload_starts_the_repair_over()
+    {
+        var store = Stocked(20, 10);
+        using var scene = new TrainScene(store);
+        scene.WaitStanding();
+        scene.StepOnRepair();
+        scene.Game.StepSeconds(1f);
+        PlayerController fallen = scene.Player;
+
+        // A body whose colliders go off never leaves the place: only the fall can stop the payments.
+        fallen.Die();
+        scene.Game.Step();
+        (int tree, int metall) = (store.GetInt("Tree"), store.GetInt("Metall"));
+        scene.Game.StepUntil(() => !fallen.Exists(), 60 * 5);
+
+        Assert.Equal((tree, metall), (store.GetInt("Tree"), store.GetInt("Metall")));
+        scene.WaitStanding();
+        Assert.Equal((20, 10), (store.GetInt("TrainResource0"), store.GetInt("TrainResource1")));
+        Assert.Equal(new[] { "0/20", "0/10" }, scene.Train.needResourcesRepair[0].resourcesNeedText.Take(2).Select(l => l.Text));
+        Assert.Equal(tree, scene.Storage.resourcesControllers[0].resources.Count);
+    }
 }
