@@ -48,6 +48,33 @@ public sealed class CompletionTests
     }
 
     [Fact]
+    public void A_step_off_the_repair_place_during_the_completion_stops_none_of_it()
+    {
+        var store = new MemoryStore();
+        store.SetInt("Tree", 25);
+        store.SetInt("Metall", 10);
+        // A storage stage that holds all 25.
+        store.SetInt("StageStorage", 1);
+        using var scene = new TrainScene(store);
+        scene.WaitStanding();
+        scene.StepOnRepair();
+        scene.Game.StepUntil(() => scene.Train.IsCompleting, 60 * 10);
+
+        // An exit reported in every step of the sequence, the loading included.
+        scene.Game.StepUntil(() =>
+        {
+            if (scene.Game.Frame % 30 == 0)
+            {
+                scene.Train.StopGetResources();
+            }
+            return scene.Int("Level") == 1;
+        }, 60 * 20);
+
+        Assert.Equal(5, store.GetInt("CountTree"));
+        Assert.Equal(2, store.GetInt("LevelForEvent"));
+    }
+
+    [Fact]
     public void Winning_a_level_inside_a_world_prepares_the_next_in_place_under_the_loading_screen()
     {
         var store = new MemoryStore();
