@@ -31,6 +31,8 @@ public sealed class ArrivalTests
         return first;
     }
 
+    private static void Near(float expected, float actual) => Assert.InRange(actual, expected - 0.04f, expected + 0.04f);
+
     private static (string Name, Func<bool> Holds)[] Marks(TrainScene scene) => new (string, Func<bool>)[]
     {
         ("loading off", () => !scene.Screens.loadingScreen.ActiveSelf),
@@ -50,12 +52,12 @@ public sealed class ArrivalTests
 
         Dictionary<string, float> at = Watch(scene, 7f, Marks(scene));
 
-        Assert.Equal(scene.Train.cooldownDisableLoadingScreen[0], at["loading off"], 1);
+        Near(scene.Train.cooldownDisableLoadingScreen[0], at["loading off"]);
         // The arrival clip ends with the stop; the character steps out a second later, the level opens 0.2 s after that.
-        Assert.Equal(1f, at["player out"] - at["stopped"], 1);
-        Assert.Equal(0.2f, at["repair shown"] - at["player out"], 1);
+        Near(1f, at["player out"] - at["stopped"]);
+        Near(0.2f, at["repair shown"] - at["player out"]);
         Assert.Equal(new[] { "RaiseLevelStartEvent level_id=1", "LocationStartEvent locationID=1" }, kit.Events.Select(e => e.Operation + " " + e.Arguments[0]));
-        Assert.All(kit.Events, e => Assert.Equal(at["repair shown"], (float)e.GameTime.GetValueOrDefault(), 1));
+        Assert.All(kit.Events, e => Near(at["repair shown"], (float)e.GameTime.GetValueOrDefault()));
     }
 
     [Fact]
@@ -74,11 +76,11 @@ public sealed class ArrivalTests
 
         Dictionary<string, float> at = Watch(scene, 4f, Marks(scene));
 
-        Assert.Equal(1f, at["player out"], 1);
+        Near(1f, at["player out"]);
         QuarvelEvent start = Assert.Single(kit.Events);
         Assert.Equal(("RaiseLevelStartEvent", "level_id=3"), (start.Operation, start.Arguments[0].ToString()));
         // The level opens a second later than after an arrival.
-        Assert.Equal(2.2f, (float)start.GameTime.GetValueOrDefault(), 1);
+        Near(2.2f, (float)start.GameTime.GetValueOrDefault());
         Assert.Equal(2, scene.Level.levels.FindIndex(l => l.ActiveSelf));
     }
 
