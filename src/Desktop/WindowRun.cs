@@ -52,10 +52,12 @@ internal static class WindowRun
         HostControl host = HostControl.For(runtime);
         host.CanToggleFullScreen = true;
         AutoplayBot? bot = options.Autoplay ? new AutoplayBot(runtime, options.Seed ?? 1, output) : null;
+        using AllocationCount? count = options.CountAllocations is int counted ? new AllocationCount(counted, new PlaySituation(runtime)) : null;
         int frames = 0;
         bool shotFailed = false;
-        while (!stop.IsCancellationRequested && !Raylib.WindowShouldClose())
+        while (!stop.IsCancellationRequested && !Raylib.WindowShouldClose() && (count?.WantsFrames ?? true))
         {
+            count?.BeginFrame();
             window.ApplyClock(runtime.Clock);
             if (Raylib.IsKeyPressed(KeyboardKey.F11) || host.TakeFullScreenToggle())
             {
@@ -74,7 +76,13 @@ internal static class WindowRun
             bool focused = Raylib.IsWindowFocused();
             pointers.Update(runtime, window.Height, focused);
             input.Update(runtime, keyboard: !typing);
-            bot?.BeforeFrame();
+            if (bot is not null)
+            {
+                // The bot is not the game: its own bytes are not counted.
+                count?.Pause();
+                bot.BeforeFrame();
+                count?.Resume();
+            }
             presenter.Overlays.Sample(runtime);
             runtime.Frame(Raylib.GetFrameTime());
             presenter.SaveNotice.Update(session.Store.SavingProblem, session.Store.Mode);
@@ -94,12 +102,17 @@ internal static class WindowRun
                 shotFailed = !WriteRequestedScreenshot(path, output, report);
             }
             Raylib.EndDrawing();
+            count?.EndFrame();
             if (last || host.QuitRequested)
             {
                 break;
             }
         }
         int status = session.Finish($"Ran {frames} frames in the window", output, report);
+        if (status == ExitCodes.Ok && count is not null)
+        {
+            return count.Report($"{options.SceneLabel}, in the window", output, report);
+        }
         return status == ExitCodes.Ok && shotFailed ? ExitCodes.ScreenshotFailed : status;
     }
 

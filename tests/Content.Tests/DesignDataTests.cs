@@ -34,6 +34,7 @@ public class DesignDataTests
         { "an unknown shape", DesignData.ModelsFile, n => n["models"]!["log"]!["parts"]![0]!["shape"] = "torus", "$.models.log.parts[0].shape", "one of the names of PrimitiveKind" },
         { "a flat shape", DesignData.ModelsFile, n => n["models"]!["log"]!["parts"]![0]!["size"] = new JsonArray(0.3, 0, 0.3), "$.models.log.parts[0].size", "above 0" },
         { "a short vector", DesignData.ModelsFile, n => n["models"]!["log"]!["parts"]![0]!["size"] = new JsonArray(0.3, 0.3), "$.models.log.parts[0].size", "three numbers" },
+        { "a fade on an empty pivot", DesignData.ModelsFile, n => n["models"]!["pine"]!["parts"]![1]!["children"] = new JsonArray(), "$.models.pine.parts[1].fadeInFront", "nothing to fade" },
         { "a pivot named twice", DesignData.ModelsFile, n => n["models"]!["pine"]!["parts"]![1]!["children"]![1]!["name"] = "trunk", "$.models.pine.parts[1].children[1].name", "used twice" },
         // Numbers out of their sound range: a build must never try to lay track or fence over a ground this large.
         { "a ground of 10^5 units", DesignData.WorldFile, n => n["levels"]![2]!["ground"] = new JsonArray(100, 0, 1e5), "$.levels[2].ground", "at most 1000 units wide and deep" },
