@@ -131,6 +131,11 @@ public sealed partial class TrainController
     {
         while (true)
         {
+            // A fallen character pays nothing more, and cannot finish the repair from the ground.
+            if (_playerController is { IsDead: true })
+            {
+                yield break;
+            }
             TypeResource resource = MapResource(i);
             if (_resourceUIController.GetResource(resource) > 0 && resourcesNeedTemp[i] > 0)
             {
@@ -176,6 +181,8 @@ public sealed partial class TrainController
     /// <summary>A won or lost level: its repair starts over at the full need.</summary>
     public void DeleteRepairSaves()
     {
+        // A payment still under way would write its key back.
+        StopGetResources();
         int level = Level;
         if (level >= needResourcesRepair.Count)
         {
