@@ -184,24 +184,7 @@ public sealed class CombatBuilder
     {
         EnemyBarDef bar = enemies.HealthBar;
         Canvas canvas = Runtime.CreateWorldCanvas("HealthBar", root.Transform, new Vector2(bar.Width, bar.Height), new Vector3(0f, kind.BarHeight, 0f), BarScale);
-        CanvasGroup group = canvas.GameObject.AddComponent<CanvasGroup>();
-        group.Alpha = 0f;
-        group.BlocksRaycasts = false;
-        RectTransform back = Runtime.CreateElement("Back", canvas);
-        back.Stretch();
-        Image backImage = back.Add<Image>();
-        backImage.Colour = scene.Models.Colour("ui-panel");
-        backImage.RaycastTarget = false;
-        RectTransform fill = Runtime.CreateElement("Fill", back);
-        fill.Stretch(2f, 2f, 2f, 2f);
-        Image fillImage = fill.Add<Image>();
-        fillImage.Colour = scene.Models.Colour(bar.FillColour);
-        fillImage.FillMethod = ImageFillMethod.Horizontal;
-        fillImage.RaycastTarget = false;
-        Slider slider = canvas.GameObject.AddComponent<Slider>();
-        slider.Interactable = false;
-        slider.WholeNumbers = true;
-        slider.FillImage = fillImage;
+        (CanvasGroup group, Slider slider, _) = WorldBar.Build(scene, canvas, bar.FillColour, inset: 2f);
         zombie.healthBar = slider;
         zombie.healthBarCanvas = group;
     }
@@ -214,7 +197,7 @@ public sealed class CombatBuilder
             ?? throw new InvalidOperationException("The player's character has no movement.");
         AnimationController animation = player.GetComponent<AnimationController>()
             ?? throw new InvalidOperationException("The player's character has no animation controller.");
-        Transform hand = player.GetComponent<ModelPivots>()?.Find("hand")
+        Transform hand = player.GetComponent<ModelPivots>()?.Find(BuilderNeeds.HandPivot)
             ?? throw new InvalidOperationException("The player's model has no \"hand\" pivot for its weapons.");
         GameObject axe = hand.Find("Axe")?.GameObject
             ?? throw new InvalidOperationException("The player's character carries no axe.");

@@ -189,27 +189,7 @@ public sealed class PlayerBuilder
         follower.offset = h.Offset.ToVector3();
         follower.rotation = h.Angles.ToVector3();
         canvas.Transform.SetPositionAndRotation(player.Transform.Position + follower.offset, GameMath.FromEulerDegrees(follower.rotation));
-        CanvasGroup group = canvas.GameObject.AddComponent<CanvasGroup>();
-        group.Alpha = 0f;
-        group.BlocksRaycasts = false;
-
-        RectTransform back = Runtime.CreateElement("Back", canvas);
-        back.Stretch();
-        Image backImage = back.Add<Image>();
-        backImage.Colour = scene.Models.Colour("ui-panel");
-        backImage.RaycastTarget = false;
-
-        RectTransform fill = Runtime.CreateElement("Fill", back);
-        fill.Stretch(3f, 3f, 3f, 3f);
-        Image fillImage = fill.Add<Image>();
-        fillImage.Colour = scene.Models.Colour(h.FillColour);
-        fillImage.FillMethod = ImageFillMethod.Horizontal;
-        fillImage.RaycastTarget = false;
-
-        Slider slider = canvas.GameObject.AddComponent<Slider>();
-        slider.Interactable = false;
-        slider.WholeNumbers = true;
-        slider.FillImage = fillImage;
+        (CanvasGroup group, Slider slider, RectTransform back) = WorldBar.Build(scene, canvas, h.FillColour, inset: 3f);
 
         RectTransform number = Runtime.CreateElement("HealthText", back);
         number.Stretch();
