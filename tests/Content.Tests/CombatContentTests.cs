@@ -35,12 +35,7 @@ public class CombatContentTests
     [MemberData(nameof(BrokenCopies))]
     public void A_broken_copy_of_the_combat_data_gives_exactly_its_fault(string what, string file, Action<JsonNode> breakIt, string path, string reason)
     {
-        using var copy = new DesignCopy();
-        copy.Edit(file, breakIt);
-
-        DesignDataException ex = Assert.Throws<DesignDataException>(() => DesignData.Load(copy.Folder));
-        DesignFault fault = Assert.Single(ex.Faults);
-        Assert.True(fault.File == file && fault.Path == path && fault.Reason.Contains(reason, StringComparison.Ordinal), $"{what}: got {fault}");
+        DesignCopy.AssertBroken(what, file, breakIt, path, reason);
     }
 
     [Fact]
@@ -168,10 +163,8 @@ public class CombatContentTests
         store.SetInt("Metall", 10);
         store.SetInt("CompleteTutorialLevel1", 1);
         using var scene = new Train.TrainScene(store);
-        scene.WaitStanding();
+        scene.RepairUntilCompleting();
         PlayerController player = scene.Player;
-        scene.StepOnRepair();
-        scene.Game.StepUntil(() => scene.Train.IsCompleting, 60 * 10);
         // The first second of the completion: the controls are not locked yet, but the character is stepping onto the train.
         Assert.False(player._movementPlayer.IsDie);
         ZombieKindDef big = scene.Game.Data.Enemies.Zombies[(int)TypeZombie.BigZombie];
