@@ -147,10 +147,7 @@ public class CombatContentTests
     [Fact]
     public void A_zombie_swinging_at_the_repair_place_while_the_last_unit_is_paid_cannot_kill_the_player_in_the_completion()
     {
-        var store = new MemoryStore();
-        store.SetInt("Tree", 20);
-        store.SetInt("Metall", 10);
-        store.SetInt("CompleteTutorialLevel1", 1);
+        MemoryStore store = Train.TrainScene.Saved(("Tree", 20), ("Metall", 10), ("CompleteTutorialLevel1", 1));
         using var scene = new Train.TrainScene(store);
         scene.RepairUntilCompleting();
         PlayerController player = scene.Player;
