@@ -42,7 +42,7 @@ namespace CinderRails.Platform.Physics;
 /// transform written since then is picked up by the next step).
 /// </para>
 /// </summary>
-public sealed class PhysicsWorld : IRuntimeSystem, IBroadPhaseFilter
+public sealed class PhysicsWorld : IRuntimeSystem, IBroadPhaseFilter, INarrowPhaseFilter
 {
     private readonly World world;
     private readonly DynamicTree triggerTree = new(static (_, _) => false);
@@ -66,6 +66,7 @@ public sealed class PhysicsWorld : IRuntimeSystem, IBroadPhaseFilter
         ArgumentNullException.ThrowIfNull(runtime);
         Runtime = runtime;
         world = new World { SubstepCount = 4 };
+        world.NarrowPhaseFilter = this;
         rayFilter = RayFilter;
     }
 
@@ -261,6 +262,32 @@ public sealed class PhysicsWorld : IRuntimeSystem, IBroadPhaseFilter
         hit = new RaycastHit(collider, origin + direction / length * bestDistance, n, bestDistance);
         return true;
     }
+
+    /// <summary>
+    /// Between bodies that can neither rise nor turn (characters pinned to the ground plane) and what they touch
+    /// side on, contact normals are laid flat. The collision tests give upright capsules normals tilted by rounding,
+    /// and the solver builds its friction directions from them: one ends up a hair off vertical, where neither
+    /// pinned body can move, and its impulse is divided by almost nothing. Two pinned dynamic bodies pressed
+    /// together (the character and a knocked-back zombie) then blew up to NaN, and runs stopped replaying.
+    /// </summary>
+    bool INarrowPhaseFilter.Filter(RigidBodyShape shapeA, RigidBodyShape shapeB, ref JVector pointA, ref JVector pointB, ref JVector normal, ref float penetration)
+    {
+        if (!IsPinned(shapeA.RigidBody) || !IsPinned(shapeB.RigidBody))
+        {
+            return true;
+        }
+        float flat = MathF.Sqrt(normal.X * normal.X + normal.Z * normal.Z);
+        // A floor under the body stays as it is: its push is along the locked axis and does nothing.
+        if (flat > 0.5f)
+        {
+            normal = new JVector(normal.X / flat, 0f, normal.Z / flat);
+        }
+        return true;
+    }
+
+    /// <summary>Not moved by contacts at all (static or kinematic), or dynamic with vertical motion and every turn locked.</summary>
+    private static bool IsPinned(RigidBody body) =>
+        body.MotionType != MotionType.Dynamic || (body.AllowedMotion & (MotionAxes.LinearY | MotionAxes.Angular)) == 0;
 
     bool IBroadPhaseFilter.Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB) =>
         proxyA is not ColliderShape a || proxyB is not ColliderShape b
