@@ -17,6 +17,13 @@ public sealed class AutoplayBot
     private const int DecideEveryFrames = 6;
     private const float ArriveDistance = 0.6f;
     private const float ChopDistance = 1.3f;
+    // Zombies nearer than this are faced; farther ones leave the bot gathering.
+    private const float DangerRadius = 5f;
+    // Inside this the character's own swing reaches: stand and let it strike.
+    private const float SwingDistance = 1.1f;
+    // Below this share of its health the bot falls back to a safe place, once the level has one.
+    private const float LowHealth = 0.35f;
+    private const float SafeDistance = 2.5f;
 
     private readonly Runtime runtime;
     private readonly TextWriter output;
@@ -78,16 +85,56 @@ public sealed class AutoplayBot
             goal = Goal.None;
             return;
         }
-        if (frame % DecideEveryFrames == 0 || goal == Goal.None || !GoalStillValid())
+        if (Fight())
         {
-            Decide();
+            goal = Goal.None;
         }
-        Act();
+        else
+        {
+            if (frame % DecideEveryFrames == 0 || goal == Goal.None || !GoalStillValid())
+            {
+                Decide();
+            }
+            Act();
+        }
         if (Environment.GetEnvironmentVariable("AUTOPLAY_TRACE") is not null && frame % 300 == 0)
         {
             output.WriteLine(FormattableString.Invariant($"t={runtime.Clock.Time:0.0} goal={goal} at={target} me={view.PlayerPosition} carried={view.Player!.ResourceControllers.Count} stock={Stock(TypeResource.Tree)}/{Stock(TypeResource.Metall)}/{Stock(TypeResource.Coal)} missT={Missing(TypeResource.Tree)} mining={view.Movement?.IsStartMining} move={runtime.Input.Move}"));
         }
     }
+
+    /// <summary>
+    /// Zombies first when they come close: low on health, back to the train while it is away from there;
+    /// otherwise turn to the nearest one and stand in reach so the character swings. True when it acted.
+    /// </summary>
+    private bool Fight()
+    {
+        Vector3 me = view.PlayerPosition with { Y = 0f };
+        EnemyController? threat = view.NearestZombie(me, DangerRadius);
+        if (threat is null)
+        {
+            return false;
+        }
+        PlayerController player = view.Player!;
+        if (player.CurrentHealth < player.HealthMaxValue * LowHealth && SafePlace() is { } safe && Vector3.Distance(me, safe) > SafeDistance)
+        {
+            runtime.Input.Move = steering.Towards(me, safe, Obstacles());
+            return true;
+        }
+        Vector3 at = threat.Transform.Position with { Y = 0f };
+        if (Vector3.Distance(me, at) > SwingDistance)
+        {
+            runtime.Input.Move = steering.Towards(me, at, Obstacles());
+        }
+        else
+        {
+            steering.Hold(me);
+        }
+        return true;
+    }
+
+    /// <summary>Where the bot falls back to: the train, where the level began.</summary>
+    private Vector3? SafePlace() => view.Train is { } train ? train.needResourcesCollider.Transform.Position with { Y = 0f } : null;
 
     private void Report()
     {

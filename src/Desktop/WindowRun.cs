@@ -51,7 +51,7 @@ internal static class WindowRun
         DeviceInfo device = DeviceInfo.For(runtime);
         HostControl host = HostControl.For(runtime);
         host.CanToggleFullScreen = true;
-        AutoplayBot? bot = options.Autoplay ? new AutoplayBot(runtime, options.Seed ?? 1, output) : null;
+        AutoplayBot? bot = options.Autoplay ? new AutoplayBot(runtime, options.AutoplaySeed, output) : null;
         int frames = 0;
         bool shotFailed = false;
         while (!stop.IsCancellationRequested && !Raylib.WindowShouldClose())
