@@ -10,20 +10,18 @@ namespace CinderRails.Autoplay;
 /// Plays the game in the player's place. It looks at the scene without touching it and acts only as a
 /// player does: a movement wish each frame and presses on the interface's buttons. It gathers what the
 /// repair still needs, delivers it to the storage, pays the repair at the train, takes the train
-/// window's free wagon, and continues through the world-end window. It prints one line per level won.
+/// window's free wagon, and continues through the world-end window; zombies that come close it fights.
+/// It prints one line per level won.
 /// </summary>
 public sealed class AutoplayBot
 {
     private const int DecideEveryFrames = 6;
     private const float ArriveDistance = 0.6f;
     private const float ChopDistance = 1.3f;
-    // Zombies nearer than this are faced; farther ones leave the bot gathering.
+    // Zombies nearer than this are fought; farther ones leave the bot gathering.
     private const float DangerRadius = 5f;
-    // Inside this the character's own swing reaches: stand and let it strike.
-    private const float SwingDistance = 1.1f;
-    // Below this share of its health the bot falls back to a safe place, once the level has one.
-    private const float LowHealth = 0.35f;
-    private const float SafeDistance = 2.5f;
+    // Deposits with zombies this near are left for later: chopping, the character does not swing.
+    private const float CrowdedDeposit = 7f;
 
     private readonly Runtime runtime;
     private readonly TextWriter output;
@@ -104,37 +102,24 @@ public sealed class AutoplayBot
     }
 
     /// <summary>
-    /// Zombies first when they come close: low on health, back to the train while it is away from there;
-    /// otherwise turn to the nearest one and stand in reach so the character swings. True when it acted.
+    /// Zombies first when they come close: the bot runs at the nearest, and the character swings at whatever
+    /// stands in its reach (every zombie in it at once). It never stands still to do so, because a character
+    /// standing by a tree chops instead of swinging. True when it acted.
     /// </summary>
     private bool Fight()
     {
         Vector3 me = view.PlayerPosition with { Y = 0f };
-        EnemyController? threat = view.NearestZombie(me, DangerRadius);
-        if (threat is null)
+        if (view.NearestZombie(me, DangerRadius) is not { } threat)
         {
             return false;
         }
-        PlayerController player = view.Player!;
-        if (player.CurrentHealth < player.HealthMaxValue * LowHealth && SafePlace() is { } safe && Vector3.Distance(me, safe) > SafeDistance)
-        {
-            runtime.Input.Move = steering.Towards(me, safe, Obstacles());
-            return true;
-        }
-        Vector3 at = threat.Transform.Position with { Y = 0f };
-        if (Vector3.Distance(me, at) > SwingDistance)
-        {
-            runtime.Input.Move = steering.Towards(me, at, Obstacles());
-        }
-        else
-        {
-            steering.Hold(me);
-        }
+        runtime.Input.Move = steering.Towards(me, threat.Transform.Position with { Y = 0f }, Obstacles());
         return true;
     }
 
-    /// <summary>Where the bot falls back to: the train, where the level began.</summary>
-    private Vector3? SafePlace() => view.Train is { } train ? train.needResourcesCollider.Transform.Position with { Y = 0f } : null;
+    /// <summary>Zombies close enough to a deposit to catch the bot chopping there.</summary>
+    private int ZombiesNear(Vector3 at) =>
+        view.Zombies.Count(z => Vector3.Distance(z.Transform.Position with { Y = 0f }, at with { Y = 0f }) < CrowdedDeposit);
 
     private void Report()
     {
@@ -295,7 +280,8 @@ public sealed class AutoplayBot
             return;
         }
         ResourcePointController? nearest = fetch.SelectMany(view.Deposits)
-            .OrderBy(d => Vector3.DistanceSquared(d.Transform.Position, me)).FirstOrDefault();
+            .OrderBy(d => ZombiesNear(d.Transform.Position))
+            .ThenBy(d => Vector3.DistanceSquared(d.Transform.Position, me)).FirstOrDefault();
         if (nearest is not null)
         {
             if (goal != Goal.Chop || deposit != nearest)

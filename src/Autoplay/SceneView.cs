@@ -138,6 +138,16 @@ internal sealed class SceneView
         return loose;
     }
 
+    /// <summary>Living zombies seen this frame.</summary>
+    public IReadOnlyList<EnemyController> Zombies
+    {
+        get
+        {
+            LoosePieces();
+            return zombies;
+        }
+    }
+
     /// <summary>The living zombie nearest to <paramref name="at"/> within <paramref name="radius"/>, if any.</summary>
     public EnemyController? NearestZombie(Vector3 at, float radius)
     {

@@ -16,8 +16,8 @@ namespace CinderRails.Platform.Physics;
 /// <item>Bodies and colliders that woke, slept or changed shape since the last step are added, removed or rebuilt.</item>
 /// <item>Transforms are pushed into the world: static colliders follow their transform; a dynamic body whose
 /// transform was written since the last step is placed there; a kinematic one is swept there (see <see cref="Rigidbody"/>).</item>
-/// <item>The world steps by the fixed step, on the calling thread (or deterministically on several when
-/// <see cref="MultiThreaded"/>), so runs with the same seed and inputs replay exactly.</item>
+/// <item>The world steps by the fixed step, on the calling thread (or on several when <see cref="MultiThreaded"/>),
+/// solving contacts in a sorted order, so runs with the same seed and inputs replay exactly, in any process.</item>
 /// <item>Moving bodies are written back into their transforms.</item>
 /// <item>Contacts are compared with the step before, and the reports are delivered on the main thread:
 /// trigger exits, trigger enters, trigger stays, then collision enters.</item>
@@ -65,7 +65,10 @@ public sealed class PhysicsWorld : IRuntimeSystem, IBroadPhaseFilter, INarrowPha
     {
         ArgumentNullException.ThrowIfNull(runtime);
         Runtime = runtime;
-        world = new World { SubstepCount = 4 };
+        // Jitter finds touching pairs in the order of a hash set whose hash is seeded afresh in every process,
+        // and in its regular mode solves contacts in the order it found them: the same run then came out
+        // differently from one process to the next. The deterministic mode sorts them first.
+        world = new World { SubstepCount = 4, SolveMode = SolveMode.Deterministic };
         world.NarrowPhaseFilter = this;
         rayFilter = RayFilter;
     }
@@ -93,14 +96,10 @@ public sealed class PhysicsWorld : IRuntimeSystem, IBroadPhaseFilter, INarrowPha
     }
 
     /// <summary>
-    /// Steps on several threads. The solver then runs in Jitter's deterministic mode, so replays still match;
-    /// off by default, because the worker threads compete with the renderer on small machines.
+    /// Steps on several threads; off by default, because the worker threads compete with the renderer on small
+    /// machines. Either way the solver runs in Jitter's deterministic mode, so replays match.
     /// </summary>
-    public bool MultiThreaded
-    {
-        get => world.SolveMode == SolveMode.Deterministic;
-        set => world.SolveMode = value ? SolveMode.Deterministic : SolveMode.Regular;
-    }
+    public bool MultiThreaded { get; set; }
 
     /// <summary>Above this speed (m/s) a kinematic body jumps to its new transform instead of sweeping there.</summary>
     public float KinematicSweepSpeedLimit { get; set; } = 50f;
