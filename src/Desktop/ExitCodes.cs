@@ -12,4 +12,7 @@ internal static class ExitCodes
 
     /// <summary>The <c>--screenshot</c> image could not be written after the run, although its place looked fine before it.</summary>
     public const int ScreenshotFailed = 6;
+
+    /// <summary>A <c>--count-allocations</c> run saw a warmed-up frame allocate.</summary>
+    public const int FramesAllocate = 7;
 }

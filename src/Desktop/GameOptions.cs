@@ -42,6 +42,12 @@ internal sealed record GameOptions
     /// <summary>Time this many frames of an empty window and of the benchmark scene, print the figures, exit.</summary>
     public int? BenchFrames { get; init; }
 
+    /// <summary>Count the bytes each of this many warmed-up frames allocates, print the figures, exit.</summary>
+    public int? CountAllocations { get; init; }
+
+    /// <summary>Which scene the options build, in words.</summary>
+    public string SceneLabel => Gallery ? "the gallery" : Autoplay ? "the game scene played by the bot" : "the game scene";
+
     /// <summary>Parses <paramref name="args"/>; on failure <paramref name="error"/> is one line naming the option.</summary>
     public static GameOptions? Parse(string[] args, out string? error, out bool helpShown, TextWriter? helpOut = null)
     {
@@ -66,6 +72,7 @@ internal sealed record GameOptions
         });
         var autoplay = new Option<bool>("--autoplay") { Description = "A bot plays in your place, through the same input; prints one line per level won." };
         Option<int?> benchFrames = IntOption("--bench-frames", "Time N frames of an empty window and of the benchmark scene, print median and 95th percentile, exit.", minimum: 10);
+        Option<int?> countAllocations = IntOption("--count-allocations", "After a warm-up, count the bytes N frames of the scene allocate, print them, exit (status 7 when any frame allocated).", minimum: 1);
 
         windowed.Validators.Add(r =>
         {
@@ -90,7 +97,7 @@ internal sealed record GameOptions
             }
         });
 
-        var root = new RootCommand("Cinder Rails") { save, headless, frames, seed, printSave, screenshot, windowed, fullscreen, noMsaa, gallery, design, benchFrames, autoplay };
+        var root = new RootCommand("Cinder Rails") { save, headless, frames, seed, printSave, screenshot, windowed, fullscreen, noMsaa, gallery, design, benchFrames, autoplay, countAllocations };
         ParseResult result = root.Parse(args);
         helpShown = false;
         if (result.Errors.Count > 0)
@@ -119,6 +126,12 @@ internal sealed record GameOptions
                 return null;
             }
         }
+        if (result.GetValue(countAllocations) is not null
+            && (result.GetValue(frames) is not null ? "--frames" : result.GetValue(benchFrames) is not null ? "--bench-frames" : result.GetValue(screenshot) is not null ? "--screenshot" : null) is { } clash)
+        {
+            error = $"--count-allocations runs its own frames and draws nothing extra; it cannot be combined with {clash}.";
+            return null;
+        }
         if (result.GetValue(screenshot) is not null && result.GetValue(frames) is null)
         {
             error = "--screenshot is written after the last frame of a run of --frames N; add --frames.";
@@ -141,6 +154,7 @@ internal sealed record GameOptions
             DesignFolder = result.GetValue(design) is { Length: > 0 } d ? Path.GetFullPath(d) : null,
             BenchFrames = result.GetValue(benchFrames),
             Autoplay = result.GetValue(autoplay),
+            CountAllocations = result.GetValue(countAllocations),
         };
     }
 

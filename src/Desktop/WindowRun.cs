@@ -46,23 +46,27 @@ internal static class WindowRun
         ICameraRig rig = new SceneCameraRig();
         var input = new DesktopInput();
         var pointers = new PointerInput();
+        var keys = new KeyTaps();
         DebugConsole console = DebugConsole.For(runtime);
         HostCommands.Register(console, StatsMonitor.For(runtime));
         DeviceInfo device = DeviceInfo.For(runtime);
         HostControl host = HostControl.For(runtime);
         host.CanToggleFullScreen = true;
         AutoplayBot? bot = options.Autoplay ? new AutoplayBot(runtime, options.AutoplaySeed, output) : null;
+        using AllocationCount? count = options.CountAllocations is int counted ? new AllocationCount(counted, new PlaySituation(runtime)) : null;
         int frames = 0;
         bool shotFailed = false;
-        while (!stop.IsCancellationRequested && !Raylib.WindowShouldClose())
+        while (!stop.IsCancellationRequested && !Raylib.WindowShouldClose() && (count?.WantsFrames ?? true))
         {
+            count?.BeginFrame();
             window.ApplyClock(runtime.Clock);
-            if (Raylib.IsKeyPressed(KeyboardKey.F11) || host.TakeFullScreenToggle())
+            keys.Update();
+            if (keys.Pressed(KeyboardKey.F11) || host.TakeFullScreenToggle())
             {
                 window.ToggleFullscreen();
             }
             host.IsFullScreen = window.IsFullscreen;
-            bool shotKey = Raylib.IsKeyPressed(KeyboardKey.F12);
+            bool shotKey = keys.Pressed(KeyboardKey.F12);
 
             // Input: the window's size for the layout, the console's keys, then pointer and movement.
             device.SetScreenSize(window.Width, window.Height);
@@ -70,13 +74,19 @@ internal static class WindowRun
             bool consoleWasOpen = console.IsOpen;
             bool typing = ConsoleInput.Update(console);
             runtime.Input.Back = !consoleWasOpen && Raylib.IsWindowFocused()
-                && (Raylib.IsKeyPressed(KeyboardKey.Escape) || (Raylib.IsGamepadAvailable(0) && Raylib.IsGamepadButtonPressed(0, GamepadButton.MiddleRight)));
+                && (keys.Pressed(KeyboardKey.Escape) || (Raylib.IsGamepadAvailable(0) && Raylib.IsGamepadButtonPressed(0, GamepadButton.MiddleRight)));
             bool focused = Raylib.IsWindowFocused();
             pointers.Update(runtime, window.Height, focused);
             input.Update(runtime, keyboard: !typing);
-            bot?.BeforeFrame();
+            if (bot is not null)
+            {
+                // The bot is not the game: its own bytes are not counted.
+                count?.Pause();
+                bot.BeforeFrame();
+                count?.Resume();
+            }
             presenter.Overlays.Sample(runtime);
-            runtime.Frame(Raylib.GetFrameTime());
+            FrameStep.Run(runtime, Raylib.GetFrameTime());
             presenter.SaveNotice.Update(session.Store.SavingProblem, session.Store.Mode);
             frames++;
             bool last = options.Frames is int limit && frames >= limit;
@@ -94,12 +104,17 @@ internal static class WindowRun
                 shotFailed = !WriteRequestedScreenshot(path, output, report);
             }
             Raylib.EndDrawing();
+            count?.EndFrame();
             if (last || host.QuitRequested)
             {
                 break;
             }
         }
         int status = session.Finish($"Ran {frames} frames in the window", output, report);
+        if (status == ExitCodes.Ok && count is not null)
+        {
+            return count.Report($"{options.SceneLabel}, in the window", output, report);
+        }
         return status == ExitCodes.Ok && shotFailed ? ExitCodes.ScreenshotFailed : status;
     }
 

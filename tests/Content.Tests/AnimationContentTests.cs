@@ -82,8 +82,10 @@ public class AnimationContentTests
         animator.SetInteger("State", 1);
         scene.StepSeconds(1f);
         Assert.Equal("Death", animator.GetLayerInfo(0).StateName);
-        Assert.True(SignedPitch(pivots.Find("body")!.LocalRotation) < -60f);
+        // The whole figure lies down, legs too: the head ends near the ground, not just bowed.
+        Assert.True(SignedPitch(pivots.Find("hips")!.LocalRotation) < -60f);
         Assert.True(pivots.Find("hips")!.LocalPosition.Y < 0.5f);
+        Assert.True(pivots.Find("head")!.Position.Y < 0.7f, $"the head is still {pivots.Find("head")!.Position.Y} above the ground");
     }
 
     [Fact]

@@ -105,6 +105,30 @@ public class CombatContentTests
         game.StepUntil(() => copy.IsDestroyed, 60 * 4);
     }
 
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    public void Each_gun_hits_the_shortest_zombie_standing_in_front_of_the_character(int gun)
+    {
+        var store = new MemoryStore();
+        store.SetInt("CompleteTutorialLevel1", 1);
+        store.SetInt(CombatKeys.CurrentGun, gun);
+        using var game = new GameSceneFixture(store);
+        game.Step();
+        PlayerController player = game.Get<PlayerController>("Player");
+        game.StepUntil(() => !player._movementPlayer.IsDie, 60 * 15);
+        ZombieKindDef runner = game.Data.Enemies.Zombies[(int)TypeZombie.RunZombie];
+        GameObject copy = game.Runtime.Instantiate(CombatBuilder.ZombieTemplatePrefix + runner.Model, player.Transform.Position + player.Transform.Forward * 3f, Quaternion.Identity);
+        EnemyController zombie = copy.GetComponent<EnemyController>()!;
+        zombie.SetParametrs(player, TypeZombie.RunZombie, false, null);
+        zombie._navMeshAgent!.Speed = 0f;
+
+        // The first shot leaves within a clip of the zombie entering the zone.
+        game.StepUntil(() => zombie.currentHealth < runner.Health, 60 * 2);
+        Assert.Equal(player.CurrentHealth, player.HealthMaxValue);
+    }
+
     [Fact]
     public void A_death_slows_the_game_and_the_lose_path_reloads_the_level_with_the_saved_health_and_wave_gone()
     {
@@ -134,6 +158,37 @@ public class CombatContentTests
         }
         using var reopened = folder.OpenStore();
         Assert.Equal(stored, reopened.GetInt(PlayerKeys.Health));
+    }
+
+    [Fact]
+    public void A_zombie_swinging_at_the_repair_place_while_the_last_unit_is_paid_cannot_kill_the_player_in_the_completion()
+    {
+        var store = new MemoryStore();
+        store.SetInt("Tree", 20);
+        store.SetInt("Metall", 10);
+        store.SetInt("CompleteTutorialLevel1", 1);
+        using var scene = new Train.TrainScene(store);
+        scene.WaitStanding();
+        PlayerController player = scene.Player;
+        scene.StepOnRepair();
+        scene.Game.StepUntil(() => scene.Train.IsCompleting, 60 * 10);
+        // The first second of the completion: the controls are not locked yet, but the character is stepping onto the train.
+        Assert.False(player._movementPlayer.IsDie);
+        ZombieKindDef big = scene.Game.Data.Enemies.Zombies[(int)TypeZombie.BigZombie];
+        GameObject copy = scene.Runtime.Instantiate(CombatBuilder.ZombieTemplatePrefix + big.Model, player.Transform.Position + new Vector3(1.2f, 0f, 0f), Quaternion.Identity);
+        EnemyController zombie = copy.GetComponent<EnemyController>()!;
+        zombie.SetParametrs(player, TypeZombie.BigZombie, false, null);
+        scene.Game.Step();
+        int health = player.CurrentHealth;
+        for (int i = 0; i < 20; i++)
+        {
+            zombie.Attack();
+        }
+        Assert.Equal(health, player.CurrentHealth);
+        Assert.False(player.IsDead);
+        // A death now would reload the level from its lose path before the train could leave.
+        scene.WaitWin(1);
+        Assert.Equal(1, store.GetInt("Level"));
     }
 
     private static void LastWave(JsonNode n, int level, float delay, float pause)

@@ -34,6 +34,7 @@ public class DesignDataTests
         { "an unknown shape", DesignData.ModelsFile, n => n["models"]!["log"]!["parts"]![0]!["shape"] = "torus", "$.models.log.parts[0].shape", "one of the names of PrimitiveKind" },
         { "a flat shape", DesignData.ModelsFile, n => n["models"]!["log"]!["parts"]![0]!["size"] = new JsonArray(0.3, 0, 0.3), "$.models.log.parts[0].size", "above 0" },
         { "a short vector", DesignData.ModelsFile, n => n["models"]!["log"]!["parts"]![0]!["size"] = new JsonArray(0.3, 0.3), "$.models.log.parts[0].size", "three numbers" },
+        { "a fade on an empty pivot", DesignData.ModelsFile, n => n["models"]!["pine"]!["parts"]![1]!["children"] = new JsonArray(), "$.models.pine.parts[1].fadeInFront", "nothing to fade" },
         { "a pivot named twice", DesignData.ModelsFile, n => n["models"]!["pine"]!["parts"]![1]!["children"]![1]!["name"] = "trunk", "$.models.pine.parts[1].children[1].name", "used twice" },
         // Numbers out of their sound range: a build must never try to lay track or fence over a ground this large.
         { "a ground of 10^5 units", DesignData.WorldFile, n => n["levels"]![2]!["ground"] = new JsonArray(100, 0, 1e5), "$.levels[2].ground", "at most 1000 units wide and deep" },
@@ -50,6 +51,20 @@ public class DesignDataTests
         { "a clip of a day", DesignData.AnimatorsFile, n => n["controllers"]!["player"]!["layers"]![0]!["states"]![0]!["clip"]!["length"] = 86400, "$.controllers.player.layers[0].states[0].clip.length", "at most 60 seconds" },
         { "a negative fade", DesignData.AnimatorsFile, n => n["controllers"]!["zombie"]!["layers"]![0]!["states"]![1]!["fade"] = -1, "$.controllers.zombie.layers[0].states[1].fade", "from 0 to 5 seconds" },
         { "a layer weighing 2", DesignData.AnimatorsFile, n => n["controllers"]!["player"]!["layers"]![1]!["weight"] = 2, "$.controllers.player.layers[1].weight", "from 0 to 1" },
+        { "a storage stage of 10^5 pieces", DesignData.BuildingsFile, n => n["storage"]!["capacities"]![9] = new JsonArray(140, 140, 100000), "$.storage.capacities[9][2]", "at most 1000" },
+        { "a delivery zone past any float", DesignData.BuildingsFile, n => n["storage"]!["zone"]!["size"] = new JsonArray(4.4, 1e39, 4.4), "$.storage.zone.size", "at most 100 units along each axis" },
+        { "a storage turned past a turn", DesignData.BuildingsFile, n => n["levels"]![2]!["storage"]!["turn"] = 1e39, "$.levels[2].storage.turn", "within 360 of 0" },
+        // int.MaxValue + 1 once overflowed the sum that asks for more than nothing.
+        { "amounts past any integer sum", DesignData.BuildingsFile, n => n["levels"]![1]!["storage"]!["stages"] = new JsonArray(new JsonArray(int.MaxValue, 1)), "$.levels[1].storage.stages[0][0]", "at most 10000" },
+        { "a repair past any integer sum", DesignData.TrainFile, n => n["repairNeeds"]![4] = new JsonArray(int.MaxValue, 1, 0), "$.repairNeeds[4][0]", "at most 10000" },
+        { "a loading cover of 10^5 seconds", DesignData.TrainFile, n => n["loadingSeconds"]![3] = 1e5, "$.loadingSeconds[3]", "at most 600" },
+        { "a place that waits forever", DesignData.TrainFile, n => n["windowPlace"]!["enterDelay"] = 1e39, "$.windowPlace.enterDelay", "at most 600" },
+        { "a wave of 10^5 zombies", DesignData.EnemiesFile, n => n["levels"]![2]!["waves"]![1]!["groups"]![0]!["count"] = 100000, "$.levels[2].waves[1].groups[0].count", "at most 50" },
+        { "a splash of 10^5 particles", DesignData.EnemiesFile, n => n["hitEffect"]!["count"] = 100000, "$.hitEffect.count", "at most 200" },
+        { "a zombie taller than the sky", DesignData.EnemiesFile, n => n["zombies"]![2]!["height"] = 1e39, "$.zombies[2].height", "at most 100" },
+        { "a shot that flies for a day", DesignData.WeaponsFile, n => n["guns"]![1]!["projectile"]!["life"] = 86400, "$.guns[1].projectile.life", "at most 10" },
+        { "a player taller than the sky", DesignData.PlayerFile, n => n["body"]!["height"] = 1e39, "$.body.height", "at most 100" },
+        { "a tree past any float", DesignData.ResourcesFile, n => n["deposits"]!["tree"]!["collider"] = new JsonArray(1e39, 3, 0.6), "$.deposits.tree.collider", "at most 100 units along each axis" },
         // What the builders take by name.
         { "no lamp for the world builder", DesignData.ModelsFile, n => n["models"]!.AsObject().Remove("lamp"), "$.models", "the world builder needs a model 'lamp'" },
         { "no hand to hold the axe", DesignData.ModelsFile, n => Rename(n["models"]!["player"]!, "hand", "palm"), "$.models.player.parts", "pivot 'hand'" },

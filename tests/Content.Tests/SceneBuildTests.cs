@@ -79,6 +79,21 @@ public class SceneBuildTests
         Assert.True(unchecked_.Count == 0, "the load does not check: " + string.Join(", ", unchecked_));
     }
 
+    [Fact]
+    public void A_piece_loaded_into_a_wagon_is_built_from_the_model_the_resources_name()
+    {
+        using var copy = new DesignCopy();
+        copy.Edit(DesignData.ResourcesFile, n => n["pieces"]![1]!["model"] = "stone");
+        copy.Edit(DesignData.ModelsFile, n => n["models"]!.AsObject().Remove("metalChunk"));
+        DesignData data = DesignData.Load(copy.Folder);
+        using var scene = new GameSceneFixture(data: data);
+        scene.Step();
+
+        GameObject piece = scene.Runtime.Instantiate(TrainBuilder.WagonPiecePrefix + "Metall", Vector3.Zero, Quaternion.Identity);
+
+        Assert.NotNull(piece.GetComponent<ModelPivots>());
+    }
+
     private static bool Loads(string folder)
     {
         try

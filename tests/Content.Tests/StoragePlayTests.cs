@@ -27,6 +27,12 @@ public class StoragePlayTests
             Assert.True(storage.stageLevels[0].resourcesNeedCanvas!.ActiveSelf);
             Assert.Equal("0/20", storage.countResourcesText[0].Text);
 
+            // The zone's marker lies on the ground as a ring, and fills while pieces come in.
+            FloorMarkerView marker = storage.GetComponentInChildren<FloorMarkerView>()!;
+            Assert.False(marker.Disc.Enabled);
+            Assert.All(marker.Ring, s => Assert.True(s.IsRegistered && s.WorldMatrix.Translation.Y < 0.05f));
+            bool filled = false;
+
             // Two rounds: as many logs as the player can carry, then the rest of what the stage needs.
             int delivered = 0;
             while (delivered < need)
@@ -36,6 +42,7 @@ public class StoragePlayTests
                 var seen = new List<int>();
                 bool Watch()
                 {
+                    filled |= marker.Disc.IsRegistered && marker.Ring.All(s => s.Colour == marker.ActiveColour);
                     int stock = game.Store.GetInt("Tree");
                     if (seen.Count == 0 || seen[^1] != stock)
                     {
@@ -50,6 +57,8 @@ public class StoragePlayTests
                 Assert.Equal(Enumerable.Range(delivered, carried + 1), seen);
                 delivered += carried;
                 game.Step(30);
+                Assert.True(filled);
+                filled = false;
                 Assert.Equal(delivered, storage.resourcesControllers[0].resources.Count);
                 Assert.Equal(StoreKeys.Number(delivered), play.Counters.resourcesText[0].Text);
                 Assert.Equal(CountText.Of(delivered, 20), storage.countResourcesText[0].Text);
@@ -59,6 +68,9 @@ public class StoragePlayTests
             // Standing on the leveling place pays the stage out of the stock and the stack.
             play.WalkTo(storage.placeLevelingTrigger!.Transform.Position, within: 0.3f);
             play.Stop();
+            // Out of the zone, the marker is a bare ring again.
+            Assert.False(marker.Disc.IsRegistered);
+            Assert.All(marker.Ring, s => Assert.Equal(marker.InactiveColour, s.Colour));
             game.StepUntil(() => storage.IsFinished, limit: 60 * (need / 4 + 3));
             left = delivered - need;
             Assert.Equal(1, game.Store.GetInt(StorageName + "Level"));

@@ -35,10 +35,10 @@ internal static class DesktopExecutable
 
     public static bool HasXvfbRun => FindOnPath("xvfb-run") is not null;
 
-    public static Result Run(IEnumerable<string> args, bool underXvfb = false, bool withoutDisplay = false, int timeoutSeconds = 120, bool asOtherUser = false)
+    public static Result Run(IEnumerable<string> args, bool underXvfb = false, bool withoutDisplay = false, int timeoutSeconds = 120, bool asOtherUser = false, int? fileSizeLimitKiB = null)
     {
         var watch = Stopwatch.StartNew();
-        using Process p = Start(args, underXvfb, withoutDisplay, asOtherUser);
+        using Process p = Start(args, underXvfb, withoutDisplay, asOtherUser, fileSizeLimitKiB);
         Task<string> output = p.StandardOutput.ReadToEndAsync();
         Task<string> errors = p.StandardError.ReadToEndAsync();
         if (!p.WaitForExit(timeoutSeconds * 1000))
@@ -54,10 +54,16 @@ internal static class DesktopExecutable
     /// Starts the game with its output redirected. <paramref name="asOtherUser"/> runs it as
     /// <see cref="OtherUser"/> when these tests run as root, who ignores permissions; the process is
     /// the game itself (setpriv and env replace themselves), so a signal reaches it.
+    /// <paramref name="fileSizeLimitKiB"/> lets no file the game writes grow past that size, as a disk
+    /// that fills would: the write fails instead of the process being stopped.
     /// </summary>
-    public static Process Start(IEnumerable<string> args, bool underXvfb = false, bool withoutDisplay = false, bool asOtherUser = false)
+    public static Process Start(IEnumerable<string> args, bool underXvfb = false, bool withoutDisplay = false, bool asOtherUser = false, int? fileSizeLimitKiB = null)
     {
         var command = new List<string>();
+        if (fileSizeLimitKiB is int limit)
+        {
+            command.AddRange(new[] { "bash", "-c", $"trap '' XFSZ; ulimit -f {limit}; exec \"$@\"", "bash" });
+        }
         if (asOtherUser && OtherUser.Needed)
         {
             OtherUser.Account user = OtherUser.Find() ?? throw new InvalidOperationException(OtherUser.Missing);
@@ -84,6 +90,11 @@ internal static class DesktopExecutable
         foreach (string a in command.Skip(1))
         {
             info.ArgumentList.Add(a);
+        }
+        if (fileSizeLimitKiB is not null)
+        {
+            // The runtime's own double-mapped code memory is a file too.
+            info.Environment["DOTNET_EnableWriteXorExecute"] = "0";
         }
         if (withoutDisplay)
         {

@@ -30,6 +30,14 @@ public sealed class ExecutableTests : IDisposable
     }
 
     [Fact]
+    public void A_headless_count_of_allocations_finds_none_in_warmed_up_frames()
+    {
+        DesktopExecutable.Result r = DesktopExecutable.Run(new[] { "--headless", "--count-allocations", "120", "--save", TempSave() }, withoutDisplay: true);
+        Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}: {r.Output} {r.Errors}");
+        Assert.Contains("the game scene, headless: 0 B a frame over 120 frames", r.Output);
+    }
+
+    [Fact]
     public void Without_a_display_the_window_explains_itself_in_one_line_and_exits_3()
     {
         DesktopExecutable.Result r = DesktopExecutable.Run(new[] { "--frames", "5", "--save", TempSave() }, withoutDisplay: true);

@@ -32,6 +32,9 @@ public class GameOptionsTests
     [InlineData(new[] { "--headless", "--fullscreen" }, "--fullscreen", "--headless")]
     [InlineData(new[] { "--screenshot", "a.png" }, "--screenshot", "add --frames")]
     [InlineData(new[] { "--fulscreen" }, "--fulscreen", "")]
+    [InlineData(new[] { "--count-allocations", "0" }, "--count-allocations", "1 or more")]
+    [InlineData(new[] { "--count-allocations", "60", "--frames", "10" }, "--count-allocations", "--frames")]
+    [InlineData(new[] { "--count-allocations", "60", "--screenshot", "a.png" }, "--count-allocations", "--screenshot")]
     public void Bad_options_give_one_line_naming_the_option(string[] args, string option, string reason)
     {
         GameOptions? o = GameOptions.Parse(args, out string? error, out _);

@@ -82,4 +82,18 @@ public sealed class SmokeTests : IDisposable
         Assert.NotEqual((sky.R, sky.G, sky.B), (centre.R, centre.G, centre.B));
         Assert.True(File.Exists(save), "the save was not written");
     }
+
+    [SmokeFact]
+    public void The_game_in_the_window_allocates_nothing_per_frame_once_warmed_up()
+    {
+        string folder = Folder();
+        DesktopExecutable.Result r = DesktopExecutable.Run(
+            new[] { "--count-allocations", "60", "--no-msaa", "--save", Path.Combine(folder, "save.db") }, underXvfb: true, timeoutSeconds: 240);
+
+        // Everything a frame draws is in the count: the 3D pass, the HUD's text and icons, the save's commit.
+        // Multisampling changes nothing the game allocates, and without it the warm-up passes sooner.
+        Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}: {r.Output} {r.Errors}");
+        Assert.Contains("the game scene, in the window: 0 B a frame over 60 frames", r.Output);
+        Directory.Delete(folder, recursive: true);
+    }
 }

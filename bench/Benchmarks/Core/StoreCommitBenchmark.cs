@@ -16,6 +16,8 @@ public class StoreCommitBenchmark
     private SqliteStore store = null!;
     private Dictionary<string, int> json = null!;
     private string jsonPath = null!;
+    // Made once, so the figures are the store's own and not the benchmark's string building.
+    private readonly string[] keys = Enumerable.Range(0, 300).Select(i => "key" + i).ToArray();
     private int round;
 
     [GlobalSetup]
@@ -26,8 +28,8 @@ public class StoreCommitBenchmark
         json = new Dictionary<string, int>();
         for (int i = 0; i < 300; i++)
         {
-            store.SetInt("key" + i, i);
-            json["key" + i] = i;
+            store.SetInt(keys[i], i);
+            json[keys[i]] = i;
         }
         store.Commit();
         jsonPath = Path.Combine(folder, "save.json");
@@ -46,7 +48,7 @@ public class StoreCommitBenchmark
         round++;
         for (int i = 0; i < 10; i++)
         {
-            store.SetInt("key" + (i * 29 % 300), round);
+            store.SetInt(keys[i * 29 % 300], round);
         }
         store.Commit();
     }
@@ -57,7 +59,7 @@ public class StoreCommitBenchmark
         round++;
         for (int i = 0; i < 10; i++)
         {
-            json["key" + (i * 29 % 300)] = round;
+            json[keys[i * 29 % 300]] = round;
         }
         string tmp = jsonPath + ".tmp";
         using (FileStream fs = File.Create(tmp))

@@ -8,4 +8,7 @@ public sealed record BuildingsDef
 
     /// <summary>Exactly 8, index = "Level".</summary>
     public required IReadOnlyList<LevelBuildingsDef> Levels { get; init; }
+
+    /// <summary>Storage stages climbed once every storage up to <paramref name="level"/> is finished: the shared stage never passes it there.</summary>
+    public int StagesClimbedBy(int level) => Levels.Take(level + 1).Sum(l => l.Storage.Stages.Count);
 }

@@ -1,6 +1,6 @@
 namespace CinderRails.Content;
 
-/// <summary>The panel over the storage: per type an icon and "{held}/{capacity}".</summary>
+/// <summary>The storage's panel: per type an icon and "{held}/{capacity}".</summary>
 public sealed record HeldPanelDef
 {
     /// <summary>Where the panel floats, local to the storage.</summary>

@@ -14,10 +14,11 @@ public sealed record LevelingPlaceDef
 
     public required float ExitDelay { get; init; }
 
-    /// <summary>The square's look on the ground.</summary>
+    /// <summary>The square's colour on the ground.</summary>
     public required string FloorColour { get; init; }
 
-    public required float FloorOpacity { get; init; }
+    /// <summary>The frame round the square, in the delivery ring's colour, so both read as "stand here".</summary>
+    public required string EdgeColour { get; init; }
 
     /// <summary>Height of the need panel over the place.</summary>
     public required float PanelHeight { get; init; }

@@ -31,5 +31,11 @@ public sealed record PartDef
     /// <summary>Stand the shape on its base at the node instead of centring it (cylinders, cones, boxes).</summary>
     public bool Base { get; init; }
 
+    /// <summary>
+    /// See-through while it stands between the camera and the character (a tree's crown); holds for
+    /// the children too, and every such part of one model fades together.
+    /// </summary>
+    public bool FadeInFront { get; init; }
+
     public IReadOnlyList<PartDef> Children { get; init; } = Array.Empty<PartDef>();
 }

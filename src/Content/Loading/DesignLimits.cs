@@ -44,4 +44,49 @@ public static class DesignLimits
     public const int MaxLayers = 8;
     public const int MaxStatesPerLayer = 64;
     public const int MaxEventsPerClip = 16;
+
+    /// <summary>Largest extent of a body, collider, zone, place, reach or particle, in units.</summary>
+    public const float MaxBodySize = 100f;
+
+    /// <summary>Farthest a point of a building, the train's places or the camera sits from what it belongs to, in units.</summary>
+    public const float MaxLocalOffset = 100f;
+
+    /// <summary>Fastest anything moves or is knocked, in units a second.</summary>
+    public const float MaxSpeed = 500f;
+
+    /// <summary>Strongest pull on a particle, in units a second squared.</summary>
+    public const float MaxAcceleration = 1000f;
+
+    /// <summary>Heaviest body, in the physics' mass units.</summary>
+    public const float MaxMass = 1000f;
+
+    /// <summary>Largest scale of a model in the world.</summary>
+    public const float MaxScale = 100f;
+
+    /// <summary>Largest world units per canvas unit of a panel that floats in the world.</summary>
+    public const float MaxCanvasScale = 1f;
+
+    /// <summary>Largest width or height of a bar on screen, in canvas units.</summary>
+    public const float MaxPanelSize = 2000f;
+
+    /// <summary>Largest text, in canvas units.</summary>
+    public const float MaxFontSize = 200f;
+
+    /// <summary>Longest wait the design asks for (a wave's, a cooldown, a loading cover, a place's delay), in seconds.</summary>
+    public const float MaxWaitSeconds = 600f;
+
+    /// <summary>Longest life of something that removes itself (a burst, a shot, a clip that packs a building away), in seconds.</summary>
+    public const float MaxEffectSeconds = 10f;
+
+    /// <summary>Most particles in one burst: each is an object while it lives.</summary>
+    public const int MaxParticles = 200;
+
+    /// <summary>Most zombies one group of a wave sends, chasers or patrollers: each is a body with its own agent.</summary>
+    public const int MaxZombiesPerGroup = 50;
+
+    /// <summary>Most pieces of one type a storage stage holds: each stored piece stands on its stack.</summary>
+    public const int MaxStorageCapacity = 1000;
+
+    /// <summary>Largest amount of one resource a stage, repair or wagon asks for; sums of amounts stay far inside an integer.</summary>
+    public const int MaxAmount = 10_000;
 }

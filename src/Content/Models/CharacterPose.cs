@@ -142,14 +142,19 @@ public sealed class CharacterPose : Behaviour
             }
             case "Death":
             {
+                // The whole figure topples forward from the hips and lies on the ground: bending only the
+                // body left the legs standing, which from above read as a bow, not a fall.
                 float fall = Ease(Math.Clamp(phase / 0.7f, 0f, 1f));
                 return Pose.Rest with
                 {
-                    Body = new Vector3(-80f * fall, 0, 0),
-                    ArmLeft = new Vector3(-30f * fall, 0, 40f * fall),
-                    ArmRight = new Vector3(-30f * fall, 0, -40f * fall),
-                    LegLeft = new Vector3(-20f * fall, 0, 0),
-                    Lift = -0.35f * fall,
+                    Hips = new Vector3(-86f * fall, 0, 0),
+                    Body = new Vector3(-6f * fall, 0, 0),
+                    Head = new Vector3(10f * fall, 0, 0),
+                    ArmLeft = new Vector3(-150f * fall, 0, 25f * fall),
+                    ArmRight = new Vector3(-120f * fall, 0, -35f * fall),
+                    LegLeft = new Vector3(8f * fall, 0, 6f * fall),
+                    LegRight = new Vector3(-6f * fall, 0, -6f * fall),
+                    Lift = -0.36f * fall,
                 };
             }
             default:
@@ -173,6 +178,7 @@ public sealed class CharacterPose : Behaviour
         Turn(armRight, pose.ArmRight);
         Turn(body, pose.Body);
         Turn(head, pose.Head);
+        Turn(hips, pose.Hips);
         hips!.LocalPosition = hipsRest + new Vector3(0f, pose.Lift, 0f);
     }
 
@@ -200,7 +206,7 @@ public sealed class CharacterPose : Behaviour
         return t * t * (3f - 2f * t);
     }
 
-    private readonly record struct Pose(Vector3 LegLeft, Vector3 LegRight, Vector3 ArmLeft, Vector3 ArmRight, Vector3 Body, Vector3 Head, float Lift)
+    private readonly record struct Pose(Vector3 LegLeft, Vector3 LegRight, Vector3 ArmLeft, Vector3 ArmRight, Vector3 Body, Vector3 Head, float Lift, Vector3 Hips = default)
     {
         public static readonly Pose Rest = default;
 
@@ -211,6 +217,7 @@ public sealed class CharacterPose : Behaviour
             Vector3.Lerp(a.ArmRight, b.ArmRight, t),
             Vector3.Lerp(a.Body, b.Body, t),
             Vector3.Lerp(a.Head, b.Head, t),
-            a.Lift + (b.Lift - a.Lift) * t);
+            a.Lift + (b.Lift - a.Lift) * t,
+            Vector3.Lerp(a.Hips, b.Hips, t));
     }
 }

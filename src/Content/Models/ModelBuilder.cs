@@ -40,7 +40,7 @@ public sealed class ModelBuilder
         pivots.ModelName = modelName;
         foreach (PartDef part in model.Parts)
         {
-            BuildPart(root.Transform, part, pivots);
+            BuildPart(root.Transform, part, pivots, root.Transform, false);
         }
         return pivots;
     }
@@ -48,8 +48,9 @@ public sealed class ModelBuilder
     private Rgba PaletteColour(string name) =>
         colours.TryGetValue(name, out Rgba c) ? c : throw new KeyNotFoundException($"'{name}' is not a palette colour.");
 
-    private void BuildPart(Transform parent, PartDef part, ModelPivots pivots)
+    private void BuildPart(Transform parent, PartDef part, ModelPivots pivots, Transform model, bool fades)
     {
+        fades |= part.FadeInFront;
         GameObject node = parent.GameObject.Runtime.CreateObject(part.Name, parent);
         node.Transform.SetLocalPositionAndRotation(part.At.ToVector3(), GameMath.FromEulerDegrees(part.Rotate.ToVector3()));
         pivots.Add(part.Name, node.Transform);
@@ -62,10 +63,14 @@ public sealed class ModelBuilder
             {
                 shape.Offset = new Vector3(0f, size.Y / 2f, 0f);
             }
+            if (fades)
+            {
+                shape.FadeGroup = model;
+            }
         }
         foreach (PartDef child in part.Children)
         {
-            BuildPart(node.Transform, child, pivots);
+            BuildPart(node.Transform, child, pivots, model, fades);
         }
     }
 

@@ -16,11 +16,14 @@ public sealed class TrainMotion : Behaviour
     public const string DepartState = "Depart";
     public const string GoneState = "Gone";
 
+    public const float DefaultArrivalDistance = 70f;
+    public const float DefaultDepartureDistance = 90f;
+
     /// <summary>How far along -x the train starts its arrival, in units.</summary>
-    public float ArrivalDistance { get; set; } = 70f;
+    public float ArrivalDistance { get; set; } = DefaultArrivalDistance;
 
     /// <summary>How far along +x the departure takes it, in units.</summary>
-    public float DepartureDistance { get; set; } = 90f;
+    public float DepartureDistance { get; set; } = DefaultDepartureDistance;
 
     /// <summary>Set by the builder.</summary>
     public Animator? Animator { get; set; }

@@ -5,6 +5,7 @@ using CinderRails.Platform.Animation;
 using CinderRails.Platform.Devices;
 using CinderRails.Platform.Navigation;
 using CinderRails.Platform.Physics;
+using CinderRails.Platform.Rendering;
 using CinderRails.Platform.UI;
 
 namespace CinderRails.Content;
@@ -20,7 +21,21 @@ public sealed class BuildingsBuilder
     /// <summary>Template of the dust that bursts where a building stage is finished.</summary>
     public const string LevelingEffect = "levelingEffect";
 
-    private const float HeldCellWidth = 170f;
+    /// <summary>A held cell: the icon's room on the left, the count after it, a gap before the next cell.</summary>
+    private const float HeldTextLeft = 60f;
+    private const float HeldGap = 10f;
+
+    /// <summary>A bold sans figure is about this share of the font size wide; the slash is narrower.</summary>
+    private const float FigureShare = 0.7f;
+
+    /// <summary>Width of the delivery marker's ring, and of the leveling place's frame, in units.</summary>
+    internal const float RingWidth = 0.16f;
+
+    private const int RingSegments = 40;
+
+    /// <summary>The marker's shapes are this thin and lie this far over the ground, clear of its depth.</summary>
+    private const float MarkerThickness = 0.01f;
+    private const float MarkerLift = 0.012f;
     private const float HeldHeight = 64f;
 
     private readonly SceneContext scene;
@@ -47,7 +62,7 @@ public sealed class BuildingsBuilder
         var points = new List<GameObject>(scene.Levels.Count);
         for (int l = 0; l < scene.Levels.Count; l++)
         {
-            (Storage storage, GameObject point) = BuildStorage(scene.Levels[l], def.Levels[l].Storage, scene.Data.World.Levels[l].Names.Storage, effect);
+            (Storage storage, GameObject point) = BuildStorage(scene.Levels[l], l, scene.Data.World.Levels[l].Names.Storage, effect);
             storages.Add(storage);
             points.Add(point);
             scene.PlayerController._storage.Add(storage);
@@ -56,9 +71,10 @@ public sealed class BuildingsBuilder
         scene.StorageHelperPoints = points;
     }
 
-    private (Storage, GameObject) BuildStorage(LevelLayout level, StorageLevelDef at, string name, Template effect)
+    private (Storage, GameObject) BuildStorage(LevelLayout level, int index, string name, Template effect)
     {
         StorageDef s = def.Storage;
+        StorageLevelDef at = def.Levels[index].Storage;
         GameObject root = Runtime.CreateObject(name, level.Root.Transform);
         root.Transform.SetLocalPositionAndRotation(at.At.ToVector3(), Quaternion.CreateFromAxisAngle(Vector3.UnitY, at.Turn * MathF.PI / 180f));
         Storage storage = root.AddComponent<Storage>();
@@ -101,39 +117,82 @@ public sealed class BuildingsBuilder
         point.Transform.LocalPosition = s.HelperPoint.ToVector3();
 
         BuildMarker(storage, root, s.Marker);
-        BuildHeld(storage, root, s.Held);
+        BuildHeld(storage, root, s.Held, WidestHeld(s, index));
         places.Build(storage, s.PlaceAt.ToVector3(), at.Stages);
         return (storage, point);
     }
 
-    /// <summary>The delivery zone's marker on the ground: a ring while idle, filled while pieces come in.</summary>
+    /// <summary>The delivery zone's marker on the ground: a ring while idle, a filled disc while pieces come in.</summary>
     private void BuildMarker(Storage storage, GameObject root, FloorMarkerDef m)
     {
-        Canvas floor = Runtime.CreateWorldCanvas("DeliveryMarker", root.Transform, new Vector2(100f, 100f), m.At.ToVector3(), m.Size / 100f, WorldCanvasFacing.Fixed);
-        floor.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2f);
-        Image image = floor.RectTransform.Add<Image>();
+        GameObject marker = Runtime.CreateObject("DeliveryMarker", root.Transform);
+        marker.Transform.LocalPosition = m.At.ToVector3();
+        Rgba inactive = scene.Models.Colour(m.InactiveColour);
+
+        // Short flat boxes laid round the edge: many more sides than a cylinder, so the ring reads round.
+        float outer = m.Size / 2f;
+        float middle = outer - (RingWidth / 2f);
+        float length = 2f * outer * MathF.Tan(MathF.PI / RingSegments) + 0.01f;
+        var ring = new ShapeRenderer[RingSegments];
+        for (int i = 0; i < RingSegments; i++)
+        {
+            float angle = i * MathF.Tau / RingSegments;
+            ShapeRenderer segment = marker.AddComponent<ShapeRenderer>().Set(PrimitiveKind.Box, new Vector3(RingWidth, MarkerThickness, length), inactive);
+            segment.Offset = new Vector3(MathF.Cos(angle) * middle, MarkerLift + (MarkerThickness / 2f), MathF.Sin(angle) * middle);
+            segment.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, -angle);
+            segment.CastsShadow = false;
+            ring[i] = segment;
+        }
+
+        // The fill is a cylinder level with the ring, in the ring's colour while it shows: its few
+        // sides end inside the ring's band, and it hides the segments' inner edges.
+        ShapeRenderer disc = marker.AddComponent<ShapeRenderer>().Set(PrimitiveKind.Cylinder, new Vector3(m.Size - 0.02f, MarkerThickness, m.Size - 0.02f), scene.Models.Colour(m.ActiveColour));
+        disc.Offset = new Vector3(0f, MarkerLift + (MarkerThickness / 2f), 0f);
+        disc.CastsShadow = false;
+
+        // The image the storage swaps; hidden, the shapes above show it.
+        Canvas canvas = Runtime.CreateWorldCanvas("MarkerImage", marker.Transform, new Vector2(100f, 100f), Vector3.Zero, m.Size / 100f, WorldCanvasFacing.Fixed);
+        Image image = canvas.RectTransform.Add<Image>();
         image.SpriteId = m.InactiveSprite;
-        image.Colour = scene.Models.Colour(m.Colour).WithAlpha(m.Opacity);
         image.RaycastTarget = false;
+        canvas.GameObject.SetActive(false);
         storage.back = image;
         storage.activePlace = m.ActiveSprite;
         storage.deactivePlace = m.InactiveSprite;
+
+        FloorMarkerView view = marker.AddComponent<FloorMarkerView>();
+        view.Source = image;
+        view.ActiveSprite = m.ActiveSprite;
+        view.Ring = ring;
+        view.Disc = disc;
+        view.ActiveColour = scene.Models.Colour(m.ActiveColour);
+        view.InactiveColour = inactive;
+        view.Refresh();
     }
 
-    /// <summary>What the stacks hold of their capacity, one cell per type, over the storage.</summary>
-    private void BuildHeld(Storage storage, GameObject root, HeldPanelDef h)
+    /// <summary>The longest "{held}/{capacity}" this level's storage can show: full, at the last stage it can reach.</summary>
+    private string WidestHeld(StorageDef s, int level)
+    {
+        int reach = Math.Min(def.StagesClimbedBy(level) + 1, s.Capacities.Count);
+        int most = s.Capacities.Take(reach).SelectMany(c => c).DefaultIfEmpty(0).Max();
+        return CountText.Of(most, most);
+    }
+
+    /// <summary>What the stacks hold of their capacity, one cell per type, each wide enough for <paramref name="widest"/>.</summary>
+    private void BuildHeld(Storage storage, GameObject root, HeldPanelDef h, string widest)
     {
         int types = h.Sprites.Count;
-        Canvas canvas = Runtime.CreateWorldCanvas("HeldPanel", root.Transform, new Vector2(types * HeldCellWidth, HeldHeight), h.Offset.ToVector3(), h.Scale);
+        float cellWidth = HeldTextLeft + (widest.Length * h.FontSize * FigureShare) + HeldGap;
+        Canvas canvas = Runtime.CreateWorldCanvas("HeldPanel", root.Transform, new Vector2(types * cellWidth, HeldHeight), h.Offset.ToVector3(), h.Scale);
         Image back = canvas.RectTransform.Add<Image>();
         back.Colour = scene.Models.Colour("ui-panel");
         back.RaycastTarget = false;
         for (int t = 0; t < types; t++)
         {
-            RectTransform cell = Runtime.CreateElement("Held" + StoreKeys.Name((TypeResource)t), canvas, new Vector2(HeldCellWidth, HeldHeight));
+            RectTransform cell = Runtime.CreateElement("Held" + StoreKeys.Name((TypeResource)t), canvas, new Vector2(cellWidth, HeldHeight));
             cell.SetAnchor(new Vector2(0f, 0.5f));
             cell.Pivot = new Vector2(0f, 0.5f);
-            cell.AnchoredPosition = new Vector2(t * HeldCellWidth, 0f);
+            cell.AnchoredPosition = new Vector2(t * cellWidth, 0f);
             RectTransform icon = Runtime.CreateElement("Icon", cell, new Vector2(44f, 44f));
             icon.SetAnchor(new Vector2(0f, 0.5f));
             icon.Pivot = new Vector2(0f, 0.5f);
@@ -142,7 +201,7 @@ public sealed class BuildingsBuilder
             image.SpriteId = h.Sprites[t];
             image.RaycastTarget = false;
             RectTransform text = Runtime.CreateElement("Count", cell);
-            text.Stretch(left: 60f, right: 4f);
+            text.Stretch(left: HeldTextLeft, right: 4f);
             Label label = text.Add<Label>();
             label.FontSize = h.FontSize;
             label.Bold = true;

@@ -26,6 +26,12 @@ public sealed class CombatBuilder
     public const string HitEffectTemplate = "effect:zombieHit";
     public const string MuzzleFlashTemplate = "effect:muzzleFlash";
 
+    /// <summary>
+    /// A gun shows only while it fires, its arm raised straight ahead: its barrel lies along the arm, so
+    /// that it points where the shots fly and its muzzle stays at chest height, below the zombies' heads.
+    /// </summary>
+    private static readonly Quaternion GunGrip = GameMath.FromEulerDegrees(90f, 0f, 0f);
+
     /// <summary>Units of world per canvas unit of a zombie's bar.</summary>
     private const float BarScale = 0.01f;
 
@@ -230,6 +236,7 @@ public sealed class CombatBuilder
         {
             GunDef gun = weapons.Guns[k - 1];
             GameObject model = Runtime.CreateObject($"Gun{k}", hand);
+            model.Transform.LocalRotation = GunGrip;
             scene.Models.Build(model, gun.Model);
             GameObject muzzle = Runtime.CreateObject("Muzzle", model.Transform);
             muzzle.Transform.LocalPosition = gun.Muzzle.ToVector3();

@@ -2,6 +2,7 @@ using System.Numerics;
 using CinderRails.Game;
 using CinderRails.Platform;
 using CinderRails.Platform.Physics;
+using CinderRails.Platform.Rendering;
 using CinderRails.Platform.UI;
 
 namespace CinderRails.Content;
@@ -51,12 +52,21 @@ public sealed class LevelingPlaceBuilder
         trigger.onTriggerExit.AddListener(building.StopLeveling);
         building.placeLevelingTrigger = place;
 
-        // The square lies on the ground, a shade darker than the grass, so the spot to stand on reads at a glance.
-        Canvas floor = Runtime.CreateWorldCanvas("Floor", place.Transform, new Vector2(100f, 100f), new Vector3(0f, 0.025f, 0f), def.Size / 100f, WorldCanvasFacing.Fixed);
-        floor.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2f);
-        Image square = floor.RectTransform.Add<Image>();
-        square.Colour = scene.Models.Colour(def.FloorColour).WithAlpha(def.FloorOpacity);
-        square.RaycastTarget = false;
+        // The square lies on the ground in a colour of its own, so the spot to stand on reads at a glance.
+        ShapeRenderer square = place.AddComponent<ShapeRenderer>().Set(PrimitiveKind.Box, new Vector3(def.Size, 0.04f, def.Size), scene.Models.Colour(def.FloorColour));
+        square.Offset = new Vector3(0f, 0.02f, 0f);
+        square.CastsShadow = false;
+        Rgba edge = scene.Models.Colour(def.EdgeColour);
+        float inset = (def.Size - BuildingsBuilder.RingWidth) / 2f;
+        for (int side = 0; side < 4; side++)
+        {
+            // Each side runs the full length on one axis; the frame sits a hair over the square.
+            bool alongX = side < 2;
+            float sign = side % 2 == 0 ? 1f : -1f;
+            ShapeRenderer frame = place.AddComponent<ShapeRenderer>().Set(PrimitiveKind.Box, alongX ? new Vector3(def.Size, 0.01f, BuildingsBuilder.RingWidth) : new Vector3(BuildingsBuilder.RingWidth, 0.01f, def.Size), edge);
+            frame.Offset = alongX ? new Vector3(0f, 0.045f, sign * inset) : new Vector3(sign * inset, 0.045f, 0f);
+            frame.CastsShadow = false;
+        }
 
         for (int s = 0; s < stages.Count; s++)
         {

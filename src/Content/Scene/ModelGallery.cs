@@ -86,6 +86,13 @@ public static class ModelGallery
             GameObject go = runtime.CreateObject(name, new Vector3(cursor + extent.X / 2f, 0f, rowZ + extent.Y / 2f));
             go.Transform.EulerAngles = new Vector3(0f, 180f, 0f);
             scene.Models.Build(go, name);
+            // A catalogue shows every model solid, whatever stands where the camera looks.
+            var shapes = new List<ShapeRenderer>();
+            go.GetComponentsInChildren(shapes, includeInactive: true);
+            foreach (ShapeRenderer shape in shapes)
+            {
+                shape.FadeGroup = null;
+            }
             cursor += extent.X + 1f;
             rowDepth = MathF.Max(rowDepth, extent.Y);
         }

@@ -18,6 +18,12 @@ public sealed class ProgressBuilder
 
     private const float Margin = 16f;
 
+    /// <summary>The world-end window; the screens builder places its title and continue button from its edges.</summary>
+    public static readonly Vector2 WinWindowSize = new(600f, 430f);
+
+    /// <summary>The wagon buttons sit a little below the train window's centre, under its title row.</summary>
+    public const float WagonButtonsY = -20f;
+
     private readonly SceneContext scene;
     private readonly ProgressDef def;
     private readonly Rgba panel;
@@ -138,7 +144,7 @@ public sealed class ProgressBuilder
 
     private GameObject BuildWinCounters(Canvas hud, LevelController level)
     {
-        RectTransform window = Panel("WinWindow", hud, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(600f, 380f));
+        RectTransform window = Panel("WinWindow", hud, new Vector2(0.5f, 0.5f), Vector2.Zero, WinWindowSize);
         window.Pivot = new Vector2(0.5f, 0.5f);
         window.GameObject.SetActive(false);
 
@@ -156,7 +162,7 @@ public sealed class ProgressBuilder
         {
             RectTransform cell = Runtime.CreateElement(columns[i].Name, window, new Vector2(column - 10f, 130f));
             cell.SetAnchor(new Vector2(0.5f, 0.5f));
-            cell.AnchoredPosition = new Vector2((i - (columns.Length - 1) / 2f) * column, 60f);
+            cell.AnchoredPosition = new Vector2((i - (columns.Length - 1) / 2f) * column, 55f);
 
             RectTransform icon = Runtime.CreateElement("Icon", cell, new Vector2(56f, 56f));
             icon.SetAnchor(new Vector2(0.5f, 1f));
@@ -179,7 +185,7 @@ public sealed class ProgressBuilder
 
         RectTransform reward = Runtime.CreateElement("CountMoney", window, new Vector2(360f, 72f));
         reward.SetAnchor(new Vector2(0.5f, 0.5f));
-        reward.AnchoredPosition = new Vector2(0f, -80f);
+        reward.AnchoredPosition = new Vector2(0f, -75f);
         Label money = Text(reward, 56f, gold, UIText.Format(LevelController.MoneyFormat, 0));
         money.SpriteSet = new[] { icons.RewardSprite };
         level.countMoney = money;
@@ -199,11 +205,13 @@ public sealed class ProgressBuilder
             WagonButtonDef wagon = def.WagonButtons[i];
             RectTransform cell = Runtime.CreateElement("WagonButton" + StoreKeys.Name(wagon.Wagon), window, new Vector2(170f, 220f));
             cell.SetAnchor(new Vector2(0.5f, 0.5f));
-            cell.AnchoredPosition = new Vector2((i - (def.WagonButtons.Count - 1) / 2f) * step, 0f);
+            cell.AnchoredPosition = new Vector2((i - (def.WagonButtons.Count - 1) / 2f) * step, WagonButtonsY);
             Image face = cell.Add<Image>();
             face.Colour = steel;
             Button button = cell.Add<Button>();
             button.Interactable = !wagon.LockedInFirstWorld;
+            // A locked or unaffordable wagon is dimmed but stays solid, so the game does not show through the window.
+            button.DisabledTint = new Rgba(200, 200, 200);
 
             RectTransform icon = Runtime.CreateElement("Icon", cell, new Vector2(96f, 96f));
             icon.SetAnchor(new Vector2(0.5f, 0.5f));

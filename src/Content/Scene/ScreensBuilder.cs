@@ -42,6 +42,7 @@ public sealed class ScreensBuilder
         PauseGame pause = Runtime.CreateObject("PauseGame").AddComponent<PauseGame>();
 
         Canvas windows = ui.Layer("Windows", WindowsOrder);
+        BuildShade(windows, scene.Progress.WinWindow, scene.Progress.TrainWindow);
         scene.Progress.WinWindow.Transform.SetParent(windows.Transform, worldPositionStays: false);
         scene.Progress.TrainWindow.Transform.SetParent(windows.Transform, worldPositionStays: false);
         Button continueButton = FinishWinWindow(scene.Progress.WinWindow);
@@ -70,11 +71,25 @@ public sealed class ScreensBuilder
         return new ScreensLayout(pause, screens, camera, menu, windows, loading, continueButton);
     }
 
+    /// <summary>The dim layer under the windows that pause the game, so they read as the one thing to look at.</summary>
+    private void BuildShade(Canvas windows, params GameObject[] modal)
+    {
+        RectTransform dim = Runtime.CreateElement("WindowShade", windows);
+        dim.Stretch();
+        Image image = dim.Add<Image>();
+        image.Colour = ui.Shade;
+        image.RaycastTarget = true;
+        image.Enabled = false;
+        WindowShade shade = dim.GameObject.AddComponent<WindowShade>();
+        shade.shade = image;
+        shade.windows.AddRange(modal);
+    }
+
     private Button FinishWinWindow(GameObject window)
     {
         RectTransform rect = window.GetComponent<RectTransform>()!;
-        ui.Label("Title", rect, new Vector2(0f, 158f), new Vector2(560f, 48f), texts.WorldTitle, 38f, ui.Gold);
-        (Button button, _) = ui.Button("Continue", rect, new Vector2(0f, -152f), new Vector2(240f, 54f), texts.Continue, ui.Good, 30f);
+        ui.Label("Title", rect, new Vector2(0f, ProgressBuilder.WinWindowSize.Y / 2f - 45f), new Vector2(560f, 48f), texts.WorldTitle, 38f, ui.Gold);
+        (Button button, _) = ui.Button("Continue", rect, new Vector2(0f, -ProgressBuilder.WinWindowSize.Y / 2f + 55f), new Vector2(240f, 54f), texts.Continue, ui.Good, 30f);
         return button;
     }
 
@@ -87,7 +102,7 @@ public sealed class ScreensBuilder
         image.Colour = ui.Panel with { A = 255 };
         // It takes every press, so nothing under it is touched while the train rolls in.
         image.RaycastTarget = true;
-        ui.Icon("Wagon", cover, new Vector2(0f, 40f), 120f, "wagon-tree", ui.Gold);
+        ui.Icon("Wagon", cover, new Vector2(0f, 40f), 120f, "wagon-tree", Rgba.White);
         ui.Label("Text", cover, new Vector2(0f, -60f), new Vector2(600f, 60f), texts.Loading, 40f, ui.Text);
         cover.GameObject.SetActive(false);
         return cover.GameObject;
@@ -99,7 +114,7 @@ public sealed class ScreensBuilder
         RectTransform dim = Runtime.CreateElement("Menu", layer);
         dim.Stretch();
         Image shade = dim.Add<Image>();
-        shade.Colour = ui.Panel with { A = 150 };
+        shade.Colour = ui.Shade;
         shade.RaycastTarget = true;
         RectTransform panel = ui.Box("Panel", dim, Vector2.Zero, new Vector2(380f, 340f), ui.Panel);
         ui.Label("Title", panel, new Vector2(0f, 122f), new Vector2(340f, 50f), texts.PauseTitle, 40f, ui.Text);

@@ -22,7 +22,6 @@ public sealed class TrainBuilder
 
     private static readonly string[] ResourceSprites = { "log", "metal", "coal" };
     private static readonly string[] WagonSprites = { "wagon-tree", "wagon-metal", "wagon-coal", "wagon-helper" };
-    private static readonly string[] PieceModels = { "log", "metalChunk", "coalLump" };
 
     // Where a wagon's load of each resource starts, on its floor.
     private static readonly Vector3[] LoadAnchors = { new(0f, 1.3f, -0.25f), new(0f, 1.28f, -0.38f), new(-0.18f, 1.25f, -0.25f) };
@@ -99,10 +98,12 @@ public sealed class TrainBuilder
 
     private void RegisterTemplates()
     {
-        for (int r = 0; r < PieceModels.Length; r++)
+        // A loaded piece looks like the piece on the ground (the resources' rule checks that model).
+        IReadOnlyList<PieceDef> pieces = scene.Data.Resources.Pieces;
+        for (int r = 0; r < pieces.Count; r++)
         {
             TypeResource type = (TypeResource)r;
-            string model = PieceModels[r];
+            string model = pieces[r].Model;
             Runtime.Templates.Register(WagonPiecePrefix + StoreKeys.Name(type), root =>
             {
                 scene.Models.Build(root, model);
@@ -163,15 +164,15 @@ public sealed class TrainBuilder
 
     private void BuildLoadPanel(TrainController train, Canvas windows)
     {
-        RectTransform panel = ui.Box("CountResources", windows, Vector2.Zero, new Vector2(560f, 84f), ui.Panel, catchesPointer: false);
+        RectTransform panel = ui.Box("CountResources", windows, Vector2.Zero, new Vector2(590f, 84f), ui.Panel, catchesPointer: false);
         panel.SetAnchor(new Vector2(0.5f, 1f));
         panel.Pivot = new Vector2(0.5f, 1f);
         panel.AnchoredPosition = new Vector2(0f, -16f);
         for (int t = 0; t < WagonSprites.Length; t++)
         {
-            float x = (t - 1.5f) * 135f;
-            ui.Icon("Icon", panel, new Vector2(x - 36f, 0f), 48f, WagonSprites[t], ui.Gold);
-            Label label = ui.Label("Load" + StoreKeys.Name((TypeWagon)(t + 1)), panel, new Vector2(x + 26f, 0f), new Vector2(80f, 48f), "0/0", 28f, ui.Text);
+            float x = (t - 1.5f) * 140f;
+            ui.Icon("Icon", panel, new Vector2(x - 40f, 0f), 48f, WagonSprites[t], Rgba.White);
+            Label label = ui.Label("Load" + StoreKeys.Name((TypeWagon)(t + 1)), panel, new Vector2(x + 30f, 0f), new Vector2(80f, 48f), "0/0", 28f, ui.Text);
             label.Alignment = TextAlignment.Left;
             train.countResourcesText.Add(label);
         }
@@ -239,9 +240,9 @@ public sealed class TrainBuilder
     {
         GameObject window = scene.Progress.TrainWindow;
         RectTransform rect = window.GetComponent<RectTransform>()!;
-        rect.SizeDelta = new Vector2(820f, 360f);
-        ui.Label("Title", rect, new Vector2(0f, 150f), new Vector2(500f, 44f), def.Texts.WagonsTitle, 34f, ui.Text);
-        (Button close, _) = ui.Button("Close", rect, new Vector2(330f, 150f), new Vector2(130f, 44f), def.Texts.Close, ui.Text, 24f);
+        rect.SizeDelta = new Vector2(820f, 330f);
+        ui.Label("Title", rect, new Vector2(0f, 132f), new Vector2(500f, 44f), def.Texts.WagonsTitle, 34f, ui.Text);
+        (Button close, _) = ui.Button("Close", rect, new Vector2(330f, 132f), new Vector2(130f, 44f), def.Texts.Close, ui.Text, 24f);
         close.OnClick.AddListener(train.CloseTrainWindow);
         train.trainWindow = window;
 

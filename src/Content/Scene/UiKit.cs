@@ -27,6 +27,9 @@ internal sealed class UiKit
     public Rgba Bad { get; }
     public Rgba Steel { get; }
 
+    /// <summary>The dim laid over the game behind the pause menu and the windows.</summary>
+    public Rgba Shade => Panel with { A = 150 };
+
     /// <summary>A panel of <paramref name="colour"/> centred at <paramref name="at"/> of its parent.</summary>
     public RectTransform Box(string name, Component parent, Vector2 at, Vector2 size, Rgba colour, bool catchesPointer = true)
     {

@@ -18,6 +18,16 @@ public sealed class WorldBuilder
     /// <summary>Opening in the side fences around the track, in units.</summary>
     private const float TrackGap = 5f;
 
+    /// <summary>
+    /// How far the country runs past the level's sides: the whole train, wagon slots and all, as it
+    /// rolls in and away, and the view around it, so it never runs off the edge of the world.
+    /// </summary>
+    public static readonly float VergeReach = MathF.Max(TrainMotion.DefaultArrivalDistance, TrainMotion.DefaultDepartureDistance)
+        + ActorsBuilder.EngineToFirstWagon + 10 * ActorsBuilder.WagonPitch + 30f;
+
+    /// <summary>How far the country runs past the level's front and back fences.</summary>
+    private const float VergeDepth = 40f;
+
     private readonly DesignData data;
     private readonly ModelBuilder models;
 
@@ -46,15 +56,19 @@ public sealed class WorldBuilder
         GameObject ground = runtime.CreateObject("Ground", root.Transform);
         ground.AddComponent<ShapeRenderer>().Set(PrimitiveKind.Plane, new Vector3(width, 0f, depth), models.Colour("grass")).CastsShadow = false;
         BuildBorder(runtime, ground.Transform, width, depth);
+        GameObject verge = runtime.CreateObject("Verge", ground.Transform);
+        verge.Transform.LocalPosition = new Vector3(0f, -0.04f, 0f);
+        verge.AddComponent<ShapeRenderer>().Set(PrimitiveKind.Plane, new Vector3(width + 2 * VergeReach, 0f, depth + 2 * VergeDepth), models.Colour("grass")).CastsShadow = false;
 
-        // The track runs the whole width and a little past it, so neighbouring levels read as one line.
+        // The track runs through the level and on across the country the train arrives and leaves by.
         GameObject rails = runtime.CreateObject("Rails", root.Transform);
         rails.Transform.LocalPosition = new Vector3(0f, 0f, level.RailZ);
-        int sleepers = (int)MathF.Ceiling((width + 2 * BorderWidth) / RailStep);
+        float trackLength = width + 2 * VergeReach;
+        int sleepers = (int)MathF.Ceiling(trackLength / RailStep);
         for (int s = 0; s < sleepers; s++)
         {
             GameObject seg = runtime.CreateObject("RailSegment", rails.Transform);
-            seg.Transform.LocalPosition = new Vector3(-width / 2f - BorderWidth + (s + 0.5f) * RailStep, 0f, 0f);
+            seg.Transform.LocalPosition = new Vector3(-trackLength / 2f + (s + 0.5f) * RailStep, 0f, 0f);
             models.Build(seg, BuilderNeeds.RailSegmentModel);
         }
 
@@ -88,7 +102,7 @@ public sealed class WorldBuilder
         var random = new SeededRandom(1000 + index);
         GameObject bed = runtime.CreateObject("RailBed", rails.Transform);
         bed.Transform.LocalPosition = new Vector3(0f, 0.01f, 0f);
-        bed.AddComponent<ShapeRenderer>().Set(PrimitiveKind.Plane, new Vector3(width + 2 * BorderWidth, 0f, 2.4f), models.Colour("dirt")).CastsShadow = false;
+        bed.AddComponent<ShapeRenderer>().Set(PrimitiveKind.Plane, new Vector3(width + 2 * VergeReach, 0f, 2.4f), models.Colour("dirt")).CastsShadow = false;
 
         GameObject dressing = runtime.CreateObject("Dressing", root);
         GameObject yard = runtime.CreateObject("StationYard", dressing.Transform);
@@ -137,6 +151,23 @@ public sealed class WorldBuilder
         {
             string model = b % 3 == 0 ? BuilderNeeds.StoneModel : BuilderNeeds.BushModel;
             Place(runtime, dressing.Transform, model, new Vector3(random.Range(-width / 2f + 2f, width / 2f - 2f), 0f, random.Range(-depth / 2f + 1.5f, -depth / 2f + 6f)), random);
+        }
+        BuildCountry(runtime, dressing.Transform, index, width, railZ);
+    }
+
+    /// <summary>Stands of pines along the track beyond the level, so the arriving and leaving train passes through country.</summary>
+    private void BuildCountry(Runtime runtime, Transform dressing, int index, float width, float railZ)
+    {
+        // A source of its own, so the level's dressing stays where it always was.
+        var random = new SeededRandom(2000 + index);
+        foreach (float side in new[] { -1f, 1f })
+        {
+            for (float x = width / 2f + 10f; x < width / 2f + VergeReach - 4f; x += random.Range(5f, 9f))
+            {
+                float behind = railZ + random.Range(4f, 12f);
+                float before = railZ - random.Range(5f, 14f);
+                Place(runtime, dressing, BuilderNeeds.PineModel, new Vector3(side * x, 0f, random.Range(0, 3) == 0 ? before : behind), random);
+            }
         }
     }
 

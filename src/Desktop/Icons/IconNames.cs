@@ -24,10 +24,9 @@ internal static class IconNames
         {
             return false;
         }
-        string wanted = Normalise(spriteId);
         for (int i = 0; i < Names.Length; i++)
         {
-            if (Normalise(Names[i]) == wanted)
+            if (SameName(Names[i], spriteId))
             {
                 id = (IconId)i;
                 return true;
@@ -36,5 +35,30 @@ internal static class IconNames
         return false;
     }
 
-    private static string Normalise(string s) => new(s.Where(char.IsLetterOrDigit).Select(char.ToLowerInvariant).ToArray());
+    // Compared in place, letter by letter: icons are looked up for every sprite drawn, every frame.
+    private static bool SameName(string a, string b)
+    {
+        int i = 0, j = 0;
+        while (true)
+        {
+            while (i < a.Length && !char.IsLetterOrDigit(a[i]))
+            {
+                i++;
+            }
+            while (j < b.Length && !char.IsLetterOrDigit(b[j]))
+            {
+                j++;
+            }
+            if (i == a.Length || j == b.Length)
+            {
+                return i == a.Length && j == b.Length;
+            }
+            if (char.ToLowerInvariant(a[i]) != char.ToLowerInvariant(b[j]))
+            {
+                return false;
+            }
+            i++;
+            j++;
+        }
+    }
 }

@@ -12,14 +12,17 @@ internal sealed class PointerRouter
 {
     private readonly Dictionary<int, Vector2> held = new();
     private readonly HashSet<int> seen = new();
+    private readonly List<int> gone = new();
 
     public int HeldCount => held.Count;
 
     public void Update(UIEventSystem events, IReadOnlyList<(int Id, Vector2 TopLeft)> pressed, int screenHeight)
     {
         seen.Clear();
-        foreach ((int id, Vector2 topLeft) in pressed)
+        // By index: a foreach over the read-only list would box its enumerator on every frame of a press.
+        for (int i = 0; i < pressed.Count; i++)
         {
+            (int id, Vector2 topLeft) = pressed[i];
             seen.Add(id);
             Vector2 at = new(topLeft.X, screenHeight - topLeft.Y);
             if (!held.TryGetValue(id, out Vector2 last))
@@ -36,13 +39,18 @@ internal sealed class PointerRouter
         {
             return;
         }
-        foreach (int id in held.Keys.ToArray())
+        gone.Clear();
+        foreach (int id in held.Keys)
         {
             if (!seen.Contains(id))
             {
-                events.PointerUp(held[id], id);
-                held.Remove(id);
+                gone.Add(id);
             }
+        }
+        foreach (int id in gone)
+        {
+            events.PointerUp(held[id], id);
+            held.Remove(id);
         }
     }
 

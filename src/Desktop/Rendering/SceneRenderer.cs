@@ -19,6 +19,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly LitShader lit = new(LitShader.Variant.Standing);
     private readonly LitShader receiverLit = new(LitShader.Variant.Receiver);
     private readonly BlobShadowPass shadows = new();
+    private readonly SightFader sight = new();
     private readonly Dictionary<MeshKey, ShapeBatch> batches = new();
     private readonly List<ShapeBatch> ground = new(), opaque = new(), translucent = new();
     private readonly List<ParticleState> particleStates = new();
@@ -79,6 +80,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private void Gather(RenderRegistry registry, SceneLighting light, in Frustum frustum, ViewCamera view, float focalPixels)
     {
         Vector3 eye = view.Position, forward = view.Forward;
+        sight.Begin(view, Raylib.GetFrameTime());
         foreach (ShapeBatch b in batches.Values)
         {
             b.Clear();
@@ -113,13 +115,23 @@ internal sealed unsafe class SceneRenderer : IDisposable
             // The round axes are the unit mesh's x and z.
             float roundRadius = 0.5f * MathF.Sqrt(MathF.Min((m.M11 * m.M11) + (m.M12 * m.M12) + (m.M13 * m.M13), (m.M31 * m.M31) + (m.M32 * m.M32) + (m.M33 * m.M33)));
             bool coarse = roundRadius * focalPixels < CoarseBelowPixels * MathF.Max(depth, ViewCamera.Near);
+            Rgba colour = key.Colour;
+            if (r.FadeGroup is { } group)
+            {
+                float opacity = sight.Opacity(group, m.Translation, radius);
+                if (opacity < 1f)
+                {
+                    colour = colour.WithAlpha(opacity * (colour.A / 255f));
+                    key = key with { Colour = colour };
+                }
+            }
             var meshKey = MeshKey.Of(key, coarse, receiver: key.Kind == PrimitiveKind.Plane || (!r.CastsShadow && LiesOnGround(m, light)));
             if (!batches.TryGetValue(meshKey, out ShapeBatch? batch))
             {
                 batch = new ShapeBatch(meshKey, meshes.Get(meshKey));
                 batches[meshKey] = batch;
             }
-            batch.Add(m, key.Colour, depth);
+            batch.Add(m, colour, depth);
             drawn++;
         }
 
@@ -152,15 +164,18 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 batches.Remove(k);
             }
         }
-        int triangles = 0;
-        foreach (List<ShapeBatch> l in new[] { ground, opaque, translucent })
-        {
-            foreach (ShapeBatch b in l)
-            {
-                triangles += b.Count * b.Mesh.TriangleCount;
-            }
-        }
+        int triangles = Triangles(ground) + Triangles(opaque) + Triangles(translucent);
         LastFrame = (drawn, ground.Count + opaque.Count + translucent.Count, shadows.Count, triangles);
+    }
+
+    private static int Triangles(List<ShapeBatch> list)
+    {
+        int triangles = 0;
+        foreach (ShapeBatch b in list)
+        {
+            triangles += b.Count * b.Mesh.TriangleCount;
+        }
+        return triangles;
     }
 
     /// <summary>Live particles as small coarse spheres; their colour's alpha already fades with age.</summary>

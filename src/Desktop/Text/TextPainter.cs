@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Text;
 using CinderRails.Desktop.Icons;
 using CinderRails.Platform;
 using CinderRails.Platform.UI;
@@ -21,6 +22,9 @@ internal sealed class TextPainter(FontLibrary fonts, IconAtlas icons, Palette pa
     private readonly List<Line> lines = new();
     private readonly List<Piece> pieces = new();
 
+    // Text reaches raylib as UTF-8 written into this buffer: its string overloads convert (and allocate) on every call.
+    private byte[] utf8 = new byte[256];
+
     public IconAtlas Icons => icons;
 
     /// <summary>Runs of a text the host writes itself; its sprite set is the atlas order.</summary>
@@ -37,10 +41,12 @@ internal sealed class TextPainter(FontLibrary fonts, IconAtlas icons, Palette pa
         return new Vector2(width, lines.Count * size * LineSpacing);
     }
 
-    public Vector2 Measure(string? rich, float size, bool bold = false) => Measure(Runs(rich, bold), size);
+    /// <summary>The size of one line of text exactly as written, in the regular font.</summary>
+    public Vector2 MeasurePlain(ReadOnlySpan<char> text, float size) =>
+        new(MeasureSpan(fonts.Get(false, size), text, size), size * LineSpacing);
 
-    /// <summary>Draws lines inside <paramref name="box"/> (top-left origin, pixels) at the alignment; colours from <paramref name="colourOf"/>.</summary>
-    public void Draw(IReadOnlyList<TextRun> runs, Rectangle box, float size, TextAlignment alignment, bool wrap, Func<TextRun, Rgba> colourOf, bool shadow = false)
+    /// <summary>Draws lines inside <paramref name="box"/> (top-left origin, pixels) at the alignment.</summary>
+    public void Draw(IReadOnlyList<TextRun> runs, Rectangle box, float size, TextAlignment alignment, bool wrap, in RunColours colours, bool shadow = false)
     {
         Layout(runs, size, wrap ? box.Width : float.PositiveInfinity);
         float lineHeight = size * LineSpacing;
@@ -62,34 +68,27 @@ internal sealed class TextPainter(FontLibrary fonts, IconAtlas icons, Palette pa
             for (int i = line.First; i < line.First + line.Count; i++)
             {
                 Piece p = pieces[i];
-                DrawPiece(p, new Vector2(x + p.X, y + ((lineHeight - size) / 2f)), size, colourOf(p.Run), shadow);
+                DrawPiece(p, new Vector2(x + p.X, y + ((lineHeight - size) / 2f)), size, colours.Of(p.Run), shadow);
             }
             y += lineHeight;
         }
     }
 
-    /// <summary>Draws a text the host writes, top left at <paramref name="at"/>.</summary>
-    public void Draw(string? rich, Vector2 at, float size, Rgba colour, bool bold = false, float opacity = 1f, bool shadow = false)
+    /// <summary>Draws runs of a text the host writes, top left at <paramref name="at"/>.</summary>
+    public void Draw(IReadOnlyList<TextRun> runs, Vector2 at, float size, Rgba colour, float opacity = 1f, bool shadow = false)
     {
-        IReadOnlyList<TextRun> runs = Runs(rich, bold);
         Vector2 m = Measure(runs, size);
-        Draw(runs, new Rectangle(at.X, at.Y, m.X + 1f, m.Y), size, TextAlignment.TopLeft, wrap: false, r => Colour(r, colour, opacity), shadow);
+        Draw(runs, new Rectangle(at.X, at.Y, m.X + 1f, m.Y), size, TextAlignment.TopLeft, wrap: false, RunColours.Host(colour, opacity), shadow);
     }
 
-    /// <summary>Draws text exactly as written, tags and all (console lines).</summary>
-    public void DrawPlain(string text, Vector2 at, float size, Rgba colour)
+    /// <summary>Draws one line of text exactly as written, tags and all (console lines, figures).</summary>
+    public void DrawPlain(ReadOnlySpan<char> text, Vector2 at, float size, Rgba colour)
     {
-        var runs = new[] { new TextRun(TextRunKind.Text, text, null, false) };
-        Draw(runs, new Rectangle(at.X, at.Y, float.MaxValue / 4f, size * LineSpacing), size, TextAlignment.TopLeft, wrap: false, _ => colour);
+        float lineHeight = size * LineSpacing;
+        DrawSpan(fonts.Get(false, size), text, at + new Vector2(0f, (lineHeight - size) / 2f), size, colour);
     }
 
-    private static Rgba Colour(TextRun run, Rgba label, float opacity)
-    {
-        Rgba c = run.Kind == TextRunKind.Sprite ? Rgba.White : run.Colour ?? label;
-        return c.WithAlpha(c.A / 255f * opacity);
-    }
-
-    private void DrawPiece(Piece p, Vector2 at, float size, Rgba colour, bool shadow)
+    private void DrawPiece(in Piece p, Vector2 at, float size, Rgba colour, bool shadow)
     {
         if (p.Run.Kind == TextRunKind.Sprite)
         {
@@ -101,12 +100,42 @@ internal sealed class TextPainter(FontLibrary fonts, IconAtlas icons, Palette pa
             return;
         }
         Font font = fonts.Get(p.Run.Bold, size);
+        ReadOnlySpan<char> text = p.Run.Text.AsSpan(p.Start, p.Length);
         if (shadow)
         {
             Rgba sc = palette.UiPanel.WithAlpha(0.6f * colour.A / 255f);
-            Raylib.DrawTextEx(font, p.Text, at + new Vector2(0f, MathF.Max(1f, size / 16f)), size, 0f, sc.ToColor());
+            DrawSpan(font, text, at + new Vector2(0f, MathF.Max(1f, size / 16f)), size, sc);
         }
-        Raylib.DrawTextEx(font, p.Text, at, size, 0f, colour.ToColor());
+        DrawSpan(font, text, at, size, colour);
+    }
+
+    private unsafe void DrawSpan(Font font, ReadOnlySpan<char> text, Vector2 at, float size, Rgba colour)
+    {
+        fixed (byte* bytes = Utf8(text))
+        {
+            Raylib.DrawTextEx(font, (sbyte*)bytes, at, size, 0f, colour.ToColor());
+        }
+    }
+
+    private unsafe float MeasureSpan(Font font, ReadOnlySpan<char> text, float size)
+    {
+        fixed (byte* bytes = Utf8(text))
+        {
+            return Raylib.MeasureTextEx(font, (sbyte*)bytes, size, 0f).X;
+        }
+    }
+
+    /// <summary><paramref name="text"/> as NUL-terminated UTF-8 in the shared buffer, valid until the next call.</summary>
+    private Span<byte> Utf8(ReadOnlySpan<char> text)
+    {
+        int most = Encoding.UTF8.GetMaxByteCount(text.Length) + 1;
+        if (utf8.Length < most)
+        {
+            utf8 = new byte[Math.Max(most, utf8.Length * 2)];
+        }
+        int n = Encoding.UTF8.GetBytes(text, utf8);
+        utf8[n] = 0;
+        return utf8.AsSpan(0, n + 1);
     }
 
     /// <summary>Breaks runs into lines of pieces; a piece is a word (with its trailing space) or an icon.</summary>
@@ -122,8 +151,10 @@ internal sealed class TextPainter(FontLibrary fonts, IconAtlas icons, Palette pa
             first = pieces.Count;
             x = 0f;
         }
-        foreach (TextRun run in runs)
+        bool split = float.IsFinite(wrapWidth);
+        for (int r = 0; r < runs.Count; r++)
         {
+            TextRun run = runs[r];
             if (run.Kind == TextRunKind.LineBreak)
             {
                 EndLine();
@@ -136,48 +167,32 @@ internal sealed class TextPainter(FontLibrary fonts, IconAtlas icons, Palette pa
                 {
                     EndLine();
                 }
-                pieces.Add(new Piece(run, "", x, w));
+                pieces.Add(new Piece(run, 0, 0, x, w));
                 x += w;
                 continue;
             }
             Font font = fonts.Get(run.Bold, size);
-            foreach (string word in Words(run.Text, float.IsFinite(wrapWidth)))
+            string text = run.Text;
+            // Words are slices of the run's text, each with its trailing space; unwrapped text is one piece.
+            for (int start = 0; start < text.Length;)
             {
-                float w = Raylib.MeasureTextEx(font, word, size, 0f).X;
-                if (x > 0f && x + w > wrapWidth && word.Trim().Length > 0)
+                int end = split ? text.IndexOf(' ', start) : -1;
+                int length = (end < 0 ? text.Length : end + 1) - start;
+                ReadOnlySpan<char> word = text.AsSpan(start, length);
+                float w = MeasureSpan(font, word, size);
+                if (x > 0f && x + w > wrapWidth && !word.IsWhiteSpace())
                 {
                     EndLine();
                 }
-                pieces.Add(new Piece(run, word, x, w));
+                pieces.Add(new Piece(run, start, length, x, w));
                 x += w;
+                start += length;
             }
         }
         EndLine();
     }
 
-    private static IEnumerable<string> Words(string text, bool split)
-    {
-        if (!split)
-        {
-            yield return text;
-            yield break;
-        }
-        int start = 0;
-        for (int i = 0; i < text.Length; i++)
-        {
-            if (text[i] == ' ')
-            {
-                yield return text[start..(i + 1)];
-                start = i + 1;
-            }
-        }
-        if (start < text.Length)
-        {
-            yield return text[start..];
-        }
-    }
-
     private readonly record struct Line(int First, int Count, float Width);
 
-    private readonly record struct Piece(TextRun Run, string Text, float X, float Width);
+    private readonly record struct Piece(TextRun Run, int Start, int Length, float X, float Width);
 }

@@ -38,8 +38,10 @@ internal sealed class CanvasPainter(TextPainter text, TextWriter log)
         LastItemCount = list.Items.Count;
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling(); // projected world panels may face either way
-        foreach (UICanvasDraw canvas in list.Canvases)
+        // By index: a foreach over the read-only list would box its enumerator every frame.
+        for (int c = 0; c < list.Canvases.Count; c++)
         {
+            UICanvasDraw canvas = list.Canvases[c];
             float fade = 1f;
             if (canvas.IsWorld)
             {
@@ -140,9 +142,8 @@ internal sealed class CanvasPainter(TextPainter text, TextWriter log)
             return;
         }
         UIRect top = r.ToTopLeftOrigin(screen.Y);
-        UIDrawItem captured = item;
         text.Draw(runs, new Rectangle(top.X, top.Y, top.Width, top.Height), size, item.Alignment, item.Wrap,
-            run => { Rgba c = captured.ColourOf(run); return c.WithAlpha(c.A / 255f * fade); }, shadow: canvas.IsWorld);
+            RunColours.Of(item, fade), shadow: canvas.IsWorld);
     }
 
     private void RoundedRect(UIRect r, float radius)
@@ -157,23 +158,21 @@ internal sealed class CanvasPainter(TextPainter text, TextWriter log)
             polygon.Add(new Vector2(r.X, r.Y));
             return;
         }
-        const int steps = 5;
-        (Vector2 Centre, float From)[] corners =
-        {
-            (new Vector2(r.X + r.Width - radius, r.Y + radius), 270f),
-            (new Vector2(r.X + r.Width - radius, r.Y + r.Height - radius), 0f),
-            (new Vector2(r.X + radius, r.Y + r.Height - radius), 90f),
-            (new Vector2(r.X + radius, r.Y + radius), 180f),
-        };
-        foreach ((Vector2 c, float from) in corners)
-        {
-            for (int s = 0; s <= steps; s++)
-            {
-                float a = (from + (90f * s / steps)) * (MathF.PI / 180f);
-                polygon.Add(c + (new Vector2(MathF.Cos(a), MathF.Sin(a)) * radius));
-            }
-        }
+        Corner(new Vector2(r.X + r.Width - radius, r.Y + radius), 270f, radius);
+        Corner(new Vector2(r.X + r.Width - radius, r.Y + r.Height - radius), 0f, radius);
+        Corner(new Vector2(r.X + radius, r.Y + r.Height - radius), 90f, radius);
+        Corner(new Vector2(r.X + radius, r.Y + radius), 180f, radius);
         polygon.Add(polygon[1]);
+    }
+
+    private void Corner(Vector2 centre, float fromDegrees, float radius)
+    {
+        const int steps = 5;
+        for (int s = 0; s <= steps; s++)
+        {
+            float a = (fromDegrees + (90f * s / steps)) * (MathF.PI / 180f);
+            polygon.Add(centre + (new Vector2(MathF.Cos(a), MathF.Sin(a)) * radius));
+        }
     }
 
     private void Pie(UIRect r, float startDegrees, float sweepDegrees)

@@ -12,6 +12,9 @@ internal sealed class Overlays(TextPainter text, Palette palette)
 {
     private readonly Palette Palette = palette;
     private readonly float[] history = new float[Math.Max(FpsModule.HistoryLength, MemoryModule.HistoryLength)];
+    // Lines are written into this buffer and drawn from it: the overlays redraw every frame and must not allocate.
+    private char[] line = new char[StatsModule.MaxTextLength];
+    private StatsModule[]? modules;
     private double nextMemorySample;
 
     public void Draw(Runtime runtime, int width, int height)
@@ -27,7 +30,7 @@ internal sealed class Overlays(TextPainter text, Palette palette)
         StatsMonitor stats = StatsMonitor.For(runtime);
         if (stats.Memory.IsMeasuring && runtime.Clock.RealTimeAsDouble >= nextMemorySample)
         {
-            stats.ReportMemory(MemorySample.FromGc());
+            stats.ReportMemory(MemorySample.FromGc(stats.Memory.Latest));
             nextMemorySample = runtime.Clock.RealTimeAsDouble + 0.25;
         }
     }
@@ -36,19 +39,20 @@ internal sealed class Overlays(TextPainter text, Palette palette)
     {
         StatsMonitor stats = StatsMonitor.For(runtime);
         float size = 16f * ui, y = 90f * ui;
-        foreach (StatsModule module in new StatsModule[] { stats.Fps, stats.Memory })
+        modules ??= new StatsModule[] { stats.Fps, stats.Memory };
+        foreach (StatsModule module in modules)
         {
             if (!module.IsVisible)
             {
                 continue;
             }
-            string line = module.Text;
-            Vector2 m = text.Measure(line, size);
+            ReadOnlySpan<char> figures = line.AsSpan(0, module.WriteText(line));
+            Vector2 m = text.MeasurePlain(figures, size);
             float graphHeight = module.ShowsGraph ? 46f * ui : 0f;
             float w = MathF.Max(m.X, module.ShowsGraph ? 240f * ui : 0f) + (20f * ui);
             var panel = new Rectangle(width - w - (16f * ui), y, w, m.Y + graphHeight + (14f * ui));
             Panels.Panel(panel, Palette.UiPanel, radiusPixels: 8f * ui);
-            text.Draw(line, new Vector2(panel.X + (10f * ui), panel.Y + (6f * ui)), size, Palette.UiText);
+            text.DrawPlain(figures, new Vector2(panel.X + (10f * ui), panel.Y + (6f * ui)), size, Palette.UiText);
             if (module.ShowsGraph)
             {
                 int n = module.CopyHistory(history);
@@ -56,6 +60,20 @@ internal sealed class Overlays(TextPainter text, Palette palette)
             }
             y += panel.Height + (8f * ui);
         }
+    }
+
+    /// <summary>"> ", the line being typed and the caret, in the line buffer.</summary>
+    private ReadOnlySpan<char> Prompt(string typed, char caret)
+    {
+        if (line.Length < typed.Length + 3)
+        {
+            line = new char[typed.Length * 2 + 3];
+        }
+        line[0] = '>';
+        line[1] = ' ';
+        typed.CopyTo(line.AsSpan(2));
+        line[typed.Length + 2] = caret;
+        return line.AsSpan(0, typed.Length + 3);
     }
 
     private void Graph(Rectangle r, int n, bool frameTimes)
@@ -97,8 +115,7 @@ internal sealed class Overlays(TextPainter text, Palette palette)
         var panel = new Rectangle(10f * ui, 10f * ui, width - (20f * ui), panelHeight);
         Panels.Panel(panel, Palette.UiPanel, radiusPixels: 10f * ui);
         float y = panel.Y + panel.Height - (12f * ui) - line;
-        string caret = (Raylib.GetTime() % 1.0) < 0.5 ? "_" : " ";
-        text.DrawPlain("> " + console.InputLine + caret, new Vector2(panel.X + (14f * ui), y), size, Palette.Gold);
+        text.DrawPlain(Prompt(console.InputLine, (Raylib.GetTime() % 1.0) < 0.5 ? '_' : ' '), new Vector2(panel.X + (14f * ui), y), size, Palette.Gold);
         for (int i = console.Lines.Count - 1; i >= 0 && y - line > panel.Y + (6f * ui); i--)
         {
             y -= line;

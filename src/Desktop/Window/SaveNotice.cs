@@ -68,14 +68,14 @@ internal sealed class SaveNotice(Palette palette)
         var centre = new Vector2(r.X + pad + (mark / 2f), r.Y + (boxHeight / 2f));
         Raylib.DrawCircleV(centre, mark / 2f, palette.Bad.ToColor());
         Vector2 at = centre - (bangSize / 2f);
-        painter.Draw(bang, new Rectangle(at.X, at.Y, bangSize.X + 1f, bangSize.Y), big, TextAlignment.TopLeft, wrap: false, _ => palette.UiText);
+        painter.Draw(bang, new Rectangle(at.X, at.Y, bangSize.X + 1f, bangSize.Y), big, TextAlignment.TopLeft, wrap: false, RunColours.Host(palette.UiText));
 
         float x = r.X + mark + (2f * pad), y = r.Y + pad;
-        painter.Draw(title, new Rectangle(x, y, t.X + 1f, t.Y), big, TextAlignment.TopLeft, wrap: false, _ => palette.Bad);
+        painter.Draw(title, new Rectangle(x, y, t.X + 1f, t.Y), big, TextAlignment.TopLeft, wrap: false, RunColours.Host(palette.Bad));
         y += t.Y;
-        painter.Draw(detail, new Rectangle(x, y, d.X + 1f, d.Y), small, TextAlignment.TopLeft, wrap: false, _ => palette.UiText);
+        painter.Draw(detail, new Rectangle(x, y, d.X + 1f, d.Y), small, TextAlignment.TopLeft, wrap: false, RunColours.Host(palette.UiText));
         y += d.Y;
-        painter.Draw(hint, new Rectangle(x, y, h.X + 1f, h.Y), small, TextAlignment.TopLeft, wrap: false, _ => palette.UiText.WithAlpha(0.8f));
+        painter.Draw(hint, new Rectangle(x, y, h.X + 1f, h.Y), small, TextAlignment.TopLeft, wrap: false, RunColours.Host(palette.UiText.WithAlpha(0.8f)));
     }
 
     private void Layout(TextPainter painter, int width, int height, float big, float small, float maxWidth)

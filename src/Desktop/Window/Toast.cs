@@ -3,6 +3,7 @@ using System.Numerics;
 using CinderRails.Desktop.Icons;
 using CinderRails.Desktop.Text;
 using CinderRails.Desktop.Ui;
+using CinderRails.Platform.UI;
 using Raylib_cs;
 
 namespace CinderRails.Desktop.Window;
@@ -11,7 +12,7 @@ namespace CinderRails.Desktop.Window;
 internal sealed class Toast(Palette palette)
 {
     private readonly Stopwatch age = new();
-    private string? message;
+    private IReadOnlyList<TextRun>? message;
 
     public const float Seconds = 4f;
 
@@ -19,7 +20,7 @@ internal sealed class Toast(Palette palette)
 
     public void Show(string text, float seconds = Seconds)
     {
-        message = text;
+        message = TextPainter.Runs(text);
         this.seconds = seconds;
         age.Restart();
     }

@@ -89,15 +89,19 @@ public sealed class FpsModule : StatsModule
 
     public void Reset() => frames.Clear();
 
-    public override string Text => State switch
+    public override int WriteText(Span<char> destination)
     {
-        StatsDisplayState.Full or StatsDisplayState.Text => string.Format(CultureInfo.InvariantCulture,
-            "FPS {0:0}  avg {1:0}  min {2:0}  max {3:0}  {4:0.0} ms", CurrentFps, AverageFps, MinFps, MaxFps, LastFrameMilliseconds),
-        StatsDisplayState.Basic => string.Format(CultureInfo.InvariantCulture, "{0:0} FPS", CurrentFps),
-        _ => string.Empty,
-    };
+        int written = 0;
+        _ = State switch
+        {
+            StatsDisplayState.Full or StatsDisplayState.Text => destination.TryWrite(CultureInfo.InvariantCulture,
+                $"FPS {CurrentFps:0}  avg {AverageFps:0}  min {MinFps:0}  max {MaxFps:0}  {LastFrameMilliseconds:0.0} ms", out written),
+            StatsDisplayState.Basic => destination.TryWrite(CultureInfo.InvariantCulture, $"{CurrentFps:0} FPS", out written),
+            _ => false,
+        };
+        return written;
+    }
 
-    /// <summary>Frame times in milliseconds, oldest first.</summary>
     public override int CopyHistory(Span<float> destination)
     {
         int n = frames.CopyTo(destination);

@@ -37,24 +37,23 @@ public sealed class MemoryModule : StatsModule
         heap.Add(sample.ManagedHeapBytes / Megabyte);
     }
 
-    public override string Text
+    public override int WriteText(Span<char> destination)
     {
-        get
+        int written = 0;
+        if (Latest is not MemorySample m)
         {
-            if (Latest is not MemorySample m)
-            {
-                return IsVisible ? "MEM -" : string.Empty;
-            }
-            return State switch
-            {
-                StatsDisplayState.Full or StatsDisplayState.Text => string.Format(CultureInfo.InvariantCulture,
-                    "MEM {0:0.0} MB heap  {1:0.0} MB held  {2:0.0} MB/s  GC {3}/{4}/{5}",
-                    m.ManagedHeapBytes / Megabyte, m.CommittedBytes / Megabyte, AllocationRate / Megabyte,
-                    m.Gen0Collections, m.Gen1Collections, m.Gen2Collections),
-                StatsDisplayState.Basic => string.Format(CultureInfo.InvariantCulture, "{0:0} MB", m.ManagedHeapBytes / Megabyte),
-                _ => string.Empty,
-            };
+            _ = IsVisible && destination.TryWrite(CultureInfo.InvariantCulture, $"MEM -", out written);
+            return written;
         }
+        _ = State switch
+        {
+            StatsDisplayState.Full or StatsDisplayState.Text => destination.TryWrite(CultureInfo.InvariantCulture,
+                $"MEM {m.ManagedHeapBytes / Megabyte:0.0} MB heap  {m.CommittedBytes / Megabyte:0.0} MB held  {AllocationRate / Megabyte:0.0} MB/s  GC {m.Gen0Collections}/{m.Gen1Collections}/{m.Gen2Collections}",
+                out written),
+            StatsDisplayState.Basic => destination.TryWrite(CultureInfo.InvariantCulture, $"{m.ManagedHeapBytes / Megabyte:0} MB", out written),
+            _ => false,
+        };
+        return written;
     }
 
     /// <summary>Heap sizes in megabytes, oldest first.</summary>

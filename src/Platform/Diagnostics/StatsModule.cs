@@ -14,8 +14,24 @@ public abstract class StatsModule
 
     public bool ShowsGraph => State == StatsDisplayState.Full;
 
+    /// <summary>The longest line <see cref="WriteText"/> writes.</summary>
+    public const int MaxTextLength = 160;
+
     /// <summary>What to print for the current state; empty when hidden.</summary>
-    public abstract string Text { get; }
+    public string Text
+    {
+        get
+        {
+            Span<char> line = stackalloc char[MaxTextLength];
+            return new string(line[..WriteText(line)]);
+        }
+    }
+
+    /// <summary>
+    /// Writes <see cref="Text"/> into <paramref name="destination"/> (at least <see cref="MaxTextLength"/>
+    /// long) and returns its length: an overlay redrawn every frame reads it without making a string.
+    /// </summary>
+    public abstract int WriteText(Span<char> destination);
 
     /// <summary>Copies the graph's samples, oldest first, into <paramref name="destination"/>; returns how many.</summary>
     public abstract int CopyHistory(Span<float> destination);

@@ -245,7 +245,8 @@ public sealed class NavigationWorld : IRuntimeSystem
     }
 
     // Light separation: each overlapping pair is pushed apart along the line between them, the agent
-    // that is standing still giving way less. Pushes never move an agent onto a closed cell.
+    // that is standing still giving way less, and an agent walking into another also steps aside.
+    // Pushes never move an agent onto a closed cell.
     private void Separate(float dt)
     {
         int n = agents.Count;
@@ -285,6 +286,11 @@ public sealed class NavigationWorld : IRuntimeSystem
                 float share = wa / (wa + wb);
                 a.Push -= normal * (overlap * share);
                 b.Push += normal * (overlap * (1f - share));
+                // Pushed only along the line between them, two agents walking that very line into each
+                // other would hold each other there for good: each one walking into the other steps to its right.
+                Vector2 right = new(normal.Y, -normal.X);
+                a.Push += right * (overlap * Toward(a, normal));
+                b.Push -= right * (overlap * Toward(b, -normal));
             }
         }
         float fraction = 1f - MathF.Exp(-SeparationRate * dt);
@@ -296,5 +302,17 @@ public sealed class NavigationWorld : IRuntimeSystem
                 a.ApplyPush(a.Push * fraction);
             }
         }
+    }
+
+    // How squarely a walking agent heads along direction: 0 when it stands or heads away or across.
+    private static float Toward(NavAgent agent, Vector2 direction)
+    {
+        if (!agent.IsMoving)
+        {
+            return 0f;
+        }
+        var heading = new Vector2(agent.Velocity.X, agent.Velocity.Z);
+        float length = heading.Length();
+        return length > 1e-5f ? MathF.Max(0f, Vector2.Dot(heading / length, direction)) : 0f;
     }
 }

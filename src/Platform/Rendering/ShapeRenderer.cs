@@ -88,6 +88,13 @@ public sealed class ShapeRenderer : Behaviour
     /// <summary>Whether the shape darkens the ground under it.</summary>
     public bool CastsShadow { get; set; } = true;
 
+    /// <summary>
+    /// A hint for the renderer: when set, the shape turns see-through while it, or any other shape of
+    /// the same group, stands between the camera and the point the camera looks at (a tree's crown in
+    /// front of the character). Null for shapes that always stay solid.
+    /// </summary>
+    public Transform? FadeGroup { get; set; }
+
     /// <summary>Shapes with equal keys share a mesh and a colour and are drawn in one instanced call.</summary>
     public ShapeBatchKey BatchKey => batchKey;
 

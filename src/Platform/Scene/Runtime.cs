@@ -47,6 +47,9 @@ public sealed class Runtime
     /// <summary>Index of the scene last loaded; -1 before the first load.</summary>
     public int SceneIndex { get; private set; } = -1;
 
+    /// <summary>How many scenes have been built; a host that draws compares it across a frame to see whether the frame ended on a scene that has not run yet.</summary>
+    public int ScenesLoaded { get; private set; }
+
     /// <summary>
     /// Where errors thrown by game code go. Null (the default, used by tests) lets them propagate
     /// out of <see cref="Frame"/>; a window host sets a handler that logs and keeps the game running.
@@ -160,6 +163,7 @@ public sealed class Runtime
         pendingSceneLoad = null;
         UnloadScene();
         SceneIndex = sceneIndex;
+        ScenesLoaded++;
         using (BeginBuild())
         {
             builder(this);

@@ -66,9 +66,10 @@ public class MemoryStore : IStore
 
     /// <summary>
     /// Persists the changed keys; a key in <paramref name="changedKeys"/> that is not in <paramref name="current"/>
-    /// was deleted. False keeps the changes pending for the next commit.
+    /// was deleted. False keeps the changes pending for the next commit. Both are the store's own
+    /// collections, handed over as they are so that a commit every frame allocates nothing: read them, never change them.
     /// </summary>
-    protected virtual bool WriteChanges(IReadOnlyCollection<string> changedKeys, IReadOnlyDictionary<string, StoreEntry> current) => true;
+    protected virtual bool WriteChanges(HashSet<string> changedKeys, Dictionary<string, StoreEntry> current) => true;
 
     /// <summary>Fills the working copy from disk without marking anything changed.</summary>
     protected void Load(StoreEntry entry) => values[entry.Key] = entry;

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Microsoft.Data.Sqlite;
+using SQLitePCL;
 
 namespace CinderRails.Platform;
 
@@ -42,8 +43,13 @@ public sealed class SqliteStore : MemoryStore, IDisposable
 
     private readonly TextWriter report;
     private SqliteConnection? connection;
-    private SqliteCommand? upsert;
-    private SqliteCommand? delete;
+    // The per-frame commit runs on SQLite's own prepared statements: the ADO.NET layer allocates
+    // commands, readers and boxed values on every execution, and this runs every frame.
+    private sqlite3_stmt? begin;
+    private sqlite3_stmt? commit;
+    private sqlite3_stmt? rollback;
+    private sqlite3_stmt? upsert;
+    private sqlite3_stmt? delete;
     private int commitsUntilRetry;
     private bool forceRetry;
 
@@ -176,7 +182,7 @@ public sealed class SqliteStore : MemoryStore, IDisposable
         }
     }
 
-    protected override bool WriteChanges(IReadOnlyCollection<string> changedKeys, IReadOnlyDictionary<string, StoreEntry> current)
+    protected override bool WriteChanges(HashSet<string> changedKeys, Dictionary<string, StoreEntry> current)
     {
         if (Mode == SaveMode.MemoryOnly)
         {
@@ -192,50 +198,81 @@ public sealed class SqliteStore : MemoryStore, IDisposable
             commitsUntilRetry = CommitsBetweenRetries;
             return false;
         }
-        try
+        if (connection?.Handle is not { } db || begin is null || commit is null || rollback is null || upsert is null || delete is null)
         {
-            using SqliteTransaction tx = connection!.BeginTransaction();
-            upsert!.Transaction = tx;
-            delete!.Transaction = tx;
-            foreach (string key in changedKeys)
+            return false;
+        }
+        int rc = Step(begin);
+        foreach (string key in changedKeys)
+        {
+            if (rc != raw.SQLITE_DONE)
             {
-                if (!current.TryGetValue(key, out StoreEntry e))
-                {
-                    delete.Parameters[0].Value = key;
-                    delete.ExecuteNonQuery();
-                    continue;
-                }
-                if (e.Kind == StoreValueKind.Unusable)
-                {
-                    // Left in the file as found; only a new value from the game replaces it.
-                    continue;
-                }
-                upsert.Parameters[0].Value = key;
-                upsert.Parameters[1].Value = e.Kind == StoreValueKind.Int ? 0 : 1;
-                SqliteParameter value = upsert.Parameters[2];
-                if (e.Kind == StoreValueKind.Int)
-                {
-                    value.SqliteType = SqliteType.Integer;
-                    value.Value = e.IntValue;
-                }
-                else
-                {
-                    value.SqliteType = SqliteType.Real;
-                    value.Value = (double)e.FloatValue;
-                }
-                upsert.ExecuteNonQuery();
+                break;
             }
-            tx.Commit();
+            if (!current.TryGetValue(key, out StoreEntry e))
+            {
+                BindKey(delete, key);
+                rc = Step(delete);
+                continue;
+            }
+            if (e.Kind == StoreValueKind.Unusable)
+            {
+                // Left in the file as found; only a new value from the game replaces it.
+                continue;
+            }
+            BindKey(upsert, key);
+            raw.sqlite3_bind_int(upsert, 2, e.Kind == StoreValueKind.Int ? 0 : 1);
+            if (e.Kind == StoreValueKind.Int)
+            {
+                raw.sqlite3_bind_int(upsert, 3, e.IntValue);
+            }
+            else
+            {
+                raw.sqlite3_bind_double(upsert, 3, e.FloatValue);
+            }
+            rc = Step(upsert);
+        }
+        if (rc == raw.SQLITE_DONE)
+        {
+            rc = Step(commit);
+        }
+        if (rc == raw.SQLITE_DONE)
+        {
             Saving();
             return true;
         }
-        catch (SqliteException ex)
+        // Keep the changes pending: a later commit tries again with everything still owed.
+        string why = raw.sqlite3_errmsg(db).utf8_to_string() ?? raw.sqlite3_errstr(rc).utf8_to_string() ?? "unknown error";
+        if (raw.sqlite3_get_autocommit(db) == 0)
         {
-            // Keep the changes pending: a later commit tries again with everything still owed.
-            commitsUntilRetry = CommitsBetweenRetries;
-            WriteFailed($"the save {Path} cannot be written ({Sentence(ex.Message)})");
-            return false;
+            Step(rollback);
         }
+        commitsUntilRetry = CommitsBetweenRetries;
+        WriteFailed($"the save {Path} cannot be written ({Sentence($"SQLite Error {rc}: '{why.Trim()}'")})");
+        return false;
+    }
+
+    private static readonly byte[] EmptyText = { 0 };
+
+    private static void BindKey(sqlite3_stmt statement, string key)
+    {
+        if (key.Length == 0)
+        {
+            // An empty span would bind NULL, which the key column refuses; a lone terminator is "".
+            raw.sqlite3_bind_text(statement, 1, utf8z.FromSpan(EmptyText));
+        }
+        else
+        {
+            raw.sqlite3_bind_text16(statement, 1, key.AsSpan());
+        }
+    }
+
+    /// <summary>Runs a prepared statement once and readies it for the next run; SQLITE_DONE on success.</summary>
+    private static int Step(sqlite3_stmt statement)
+    {
+        int rc = raw.sqlite3_step(statement);
+        raw.sqlite3_reset(statement);
+        return rc;
     }
 
     private void OpenAt(TimeProvider wallClock)
@@ -276,6 +313,13 @@ public sealed class SqliteStore : MemoryStore, IDisposable
                 }
                 PrepareWrites();
             }
+            catch (SqliteException ex) when (!result.Empty)
+            {
+                // Read, but not writable now (a full disk): play on what it holds and try again later.
+                CloseConnection();
+                Mode = SaveMode.ReadOnly;
+                WriteFailed($"the save {Path} cannot be opened for writing ({Sentence(ex.Message)})");
+            }
             catch (SqliteException ex)
             {
                 CloseConnection();
@@ -285,7 +329,7 @@ public sealed class SqliteStore : MemoryStore, IDisposable
         }
         if (!result.Damaged)
         {
-            NotSaving($"the save {Path} cannot be read ({why}); it is left as it is");
+            OpenFromCopy(why);
             return;
         }
         if (SetAside(why, wallClock) is { } cannotMove)
@@ -326,6 +370,21 @@ public sealed class SqliteStore : MemoryStore, IDisposable
             CloseConnection();
             NotSaving($"a new save cannot be made at {Path} ({Sentence(ex.Message)})");
         }
+    }
+
+    /// <summary>
+    /// A save that cannot be opened where it lies for a reason other than damage (a full disk, no room
+    /// for its journal's index): read a private copy and play on what it holds, writing once it can.
+    /// </summary>
+    private void OpenFromCopy(string why)
+    {
+        if (LoadFromCopy().Failure is not null)
+        {
+            NotSaving($"the save {Path} cannot be read ({why}); it is left as it is");
+            return;
+        }
+        Mode = SaveMode.ReadOnly;
+        WriteFailed($"the save {Path} cannot be opened where it lies ({why})");
     }
 
     /// <summary>A save this user may read but not write (a read-only file, folder or mount): play on what it holds.</summary>
@@ -545,17 +604,23 @@ public sealed class SqliteStore : MemoryStore, IDisposable
 
     private void PrepareWrites()
     {
-        SqliteConnection c = connection!;
-        upsert = c.CreateCommand();
-        upsert.CommandText = "INSERT INTO entries (key, kind, value) VALUES ($key, $kind, $value) ON CONFLICT(key) DO UPDATE SET kind = excluded.kind, value = excluded.value;";
-        upsert.Parameters.Add("$key", SqliteType.Text);
-        upsert.Parameters.Add("$kind", SqliteType.Integer);
-        upsert.Parameters.Add("$value", SqliteType.Real);
-        upsert.Prepare();
-        delete = c.CreateCommand();
-        delete.CommandText = "DELETE FROM entries WHERE key = $key;";
-        delete.Parameters.Add("$key", SqliteType.Text);
-        delete.Prepare();
+        sqlite3 db = connection!.Handle!;
+        begin = Prepare(db, "BEGIN;");
+        commit = Prepare(db, "COMMIT;");
+        rollback = Prepare(db, "ROLLBACK;");
+        upsert = Prepare(db, "INSERT INTO entries (key, kind, value) VALUES (?1, ?2, ?3) ON CONFLICT(key) DO UPDATE SET kind = excluded.kind, value = excluded.value;");
+        delete = Prepare(db, "DELETE FROM entries WHERE key = ?1;");
+    }
+
+    private static sqlite3_stmt Prepare(sqlite3 db, string sql)
+    {
+        int rc = raw.sqlite3_prepare_v2(db, sql, out sqlite3_stmt statement);
+        if (rc != raw.SQLITE_OK)
+        {
+            statement?.Dispose();
+            throw new SqliteException(raw.sqlite3_errmsg(db).utf8_to_string(), rc);
+        }
+        return statement;
     }
 
     /// <summary>Moves the damaged file (and its journal) aside; null when done, else why it could not be.</summary>
@@ -663,10 +728,13 @@ public sealed class SqliteStore : MemoryStore, IDisposable
 
     private void CloseConnection()
     {
+        // Statements first: a connection does not close while statements of its own are alive.
+        begin?.Dispose();
+        commit?.Dispose();
+        rollback?.Dispose();
         upsert?.Dispose();
         delete?.Dispose();
-        upsert = null;
-        delete = null;
+        begin = commit = rollback = upsert = delete = null;
         connection?.Dispose();
         connection = null;
     }

@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Numerics;
 using CinderRails.Platform.Devices;
 
@@ -62,7 +63,7 @@ public sealed class UIEventSystem : IRuntimeSystem
         UIHit? hit = UISystem.For(runtime).Raycast(screenPosition);
         GameObject? target = hit?.GameObject;
         data.PointerCurrentRaycast = target;
-        GameObject? pressed = Execute<IPointerDownHandler>(FindHandler<IPointerDownHandler>(target), h => h.OnPointerDown(data));
+        GameObject? pressed = Execute<IPointerDownHandler>(FindHandler<IPointerDownHandler>(target), data, static (h, d) => h.OnPointerDown(d));
         data.ClickTarget = FindHandler<IPointerClickHandler>(target);
         data.PointerPress = pressed ?? data.ClickTarget;
         data.PointerDrag = FindHandler<IDragHandler>(target);
@@ -84,17 +85,17 @@ public sealed class UIEventSystem : IRuntimeSystem
             if (!data.IsDragging && Vector2.Distance(screenPosition, data.PressPosition) >= DragThreshold)
             {
                 data.IsDragging = true;
-                Execute<IBeginDragHandler>(drag, h => h.OnBeginDrag(data));
+                Execute<IBeginDragHandler>(drag, data, static (h, d) => h.OnBeginDrag(d));
                 if (data.PointerPress is { } press && press != drag)
                 {
-                    Execute<IPointerUpHandler>(press, h => h.OnPointerUp(data));
+                    Execute<IPointerUpHandler>(press, data, static (h, d) => h.OnPointerUp(d));
                     data.PointerPress = null;
                     data.EligibleForClick = false;
                 }
             }
             if (data.IsDragging)
             {
-                Execute<IDragHandler>(drag, h => h.OnDrag(data));
+                Execute<IDragHandler>(drag, data, static (h, d) => h.OnDrag(d));
             }
         }
         return data.PointerPress is not null || data.PointerDrag is not null || data.PointerCurrentRaycast is not null;
@@ -139,15 +140,15 @@ public sealed class UIEventSystem : IRuntimeSystem
         }
         if (data.PointerPress is { } press)
         {
-            Execute<IPointerUpHandler>(press, h => h.OnPointerUp(data));
+            Execute<IPointerUpHandler>(press, data, static (h, d) => h.OnPointerUp(d));
         }
         if (data.EligibleForClick && data.ClickTarget is { } click && FindHandler<IPointerClickHandler>(target) == click)
         {
-            Execute<IPointerClickHandler>(click, h => h.OnPointerClick(data));
+            Execute<IPointerClickHandler>(click, data, static (h, d) => h.OnPointerClick(d));
         }
         if (data.IsDragging && data.PointerDrag is { } drag)
         {
-            Execute<IEndDragHandler>(drag, h => h.OnEndDrag(data));
+            Execute<IEndDragHandler>(drag, data, static (h, d) => h.OnEndDrag(d));
         }
         data.IsPressed = false;
         data.IsDragging = false;
@@ -174,28 +175,45 @@ public sealed class UIEventSystem : IRuntimeSystem
     }
 
     /// <summary>Tells every live <typeparamref name="T"/> on <paramref name="target"/>; returns the object when one was told.</summary>
-    private GameObject? Execute<T>(GameObject? target, Action<T> call) where T : class
+    private GameObject? Execute<T>(GameObject? target, PointerEventData data, Action<T, PointerEventData> call) where T : class
     {
         if (target is null || !target.Exists())
         {
             return null;
         }
+        // A snapshot, since a handler may add or remove components; rented, since a drag calls this every frame.
+        IReadOnlyList<Component> components = target.Components;
+        int count = components.Count;
+        Component[] snapshot = ArrayPool<Component>.Shared.Rent(Math.Max(count, 1));
         bool told = false;
-        foreach (Component c in target.Components.ToArray())
+        try
         {
-            if (c is not T handler || !IsLive(c))
+            for (int i = 0; i < count; i++)
             {
-                continue;
+                snapshot[i] = components[i];
             }
-            told = true;
-            try
+            for (int i = 0; i < count; i++)
             {
-                call(handler);
+                Component c = snapshot[i];
+                if (c is not T handler || !IsLive(c))
+                {
+                    continue;
+                }
+                told = true;
+                try
+                {
+                    call(handler, data);
+                }
+                catch (Exception ex) when (runtime.ErrorHandler is not null)
+                {
+                    runtime.ErrorHandler(ex, c);
+                }
             }
-            catch (Exception ex) when (runtime.ErrorHandler is not null)
-            {
-                runtime.ErrorHandler(ex, c);
-            }
+        }
+        finally
+        {
+            Array.Clear(snapshot, 0, count);
+            ArrayPool<Component>.Shared.Return(snapshot);
         }
         return told ? target : null;
     }

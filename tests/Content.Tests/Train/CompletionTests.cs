@@ -48,6 +48,80 @@ public sealed class CompletionTests
     }
 
     [Fact]
+    public void The_completion_boards_after_a_second_loads_after_two_packs_away_after_four_and_departs_after_five()
+    {
+        var store = new MemoryStore();
+        store.SetInt("Tree", 25);
+        store.SetInt("Metall", 10);
+        store.SetInt("StageStorage", 1);
+        using var scene = new TrainScene(store);
+        scene.WaitStanding();
+        scene.StepOnRepair();
+        scene.Game.StepUntil(() => scene.Train.IsCompleting, 60 * 10);
+        float start = scene.Game.Time;
+        TrainController train = scene.Train;
+        var storagePlayer = scene.Storage.GetComponent<Platform.Animation.ClipPlayer>()!;
+        var first = new Dictionary<string, float>();
+        (string Name, Func<bool> Holds)[] marks =
+        {
+            ("effects", () => train.winEffects.All(e => e.ActiveSelf)),
+            ("boarded", () => !scene.Player.GameObject.ActiveSelf && train.countResources.ActiveSelf),
+            ("loading", () => store.GetInt("CountTree") > 0),
+            ("packing", () => storagePlayer.IsPlayingClip(train.removeBuildingsStorage)),
+            ("departing", () => !train.countResources.ActiveSelf && train.winEffects.All(e => !e.ActiveSelf)),
+            ("won", () => scene.Int("Level") == 1),
+        };
+        scene.Game.StepUntil(() =>
+        {
+            foreach ((string name, Func<bool> holds) in marks)
+            {
+                if (!first.ContainsKey(name) && holds())
+                {
+                    first[name] = scene.Game.Time - start;
+                }
+            }
+            return first.ContainsKey("won");
+        }, 60 * 20);
+
+        void At(float seconds, string mark) => Assert.InRange(first[mark], seconds - 0.04f, seconds + 0.04f);
+        At(0f, "effects");
+        At(1f, "boarded");
+        // The first piece flies a twentieth of a second after the loading starts.
+        At(2.05f, "loading");
+        At(4f, "packing");
+        At(5f, "departing");
+        Assert.Equal(5, store.GetInt("CountTree"));
+        Assert.True(first["won"] > first["departing"]);
+    }
+
+    [Fact]
+    public void A_step_off_the_repair_place_during_the_completion_stops_none_of_it()
+    {
+        var store = new MemoryStore();
+        store.SetInt("Tree", 25);
+        store.SetInt("Metall", 10);
+        // A storage stage that holds all 25.
+        store.SetInt("StageStorage", 1);
+        using var scene = new TrainScene(store);
+        scene.WaitStanding();
+        scene.StepOnRepair();
+        scene.Game.StepUntil(() => scene.Train.IsCompleting, 60 * 10);
+
+        // An exit reported in every step of the sequence, the loading included.
+        scene.Game.StepUntil(() =>
+        {
+            if (scene.Game.Frame % 30 == 0)
+            {
+                scene.Train.StopGetResources();
+            }
+            return scene.Int("Level") == 1;
+        }, 60 * 20);
+
+        Assert.Equal(5, store.GetInt("CountTree"));
+        Assert.Equal(2, store.GetInt("LevelForEvent"));
+    }
+
+    [Fact]
     public void Winning_a_level_inside_a_world_prepares_the_next_in_place_under_the_loading_screen()
     {
         var store = new MemoryStore();

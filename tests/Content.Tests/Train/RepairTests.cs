@@ -1,3 +1,4 @@
+using System.Numerics;
 using CinderRails.Game;
 using CinderRails.Platform;
 
@@ -84,5 +85,55 @@ public sealed class RepairTests
             Assert.Equal(20, store.GetInt("TrainResource0"));
             Assert.Equal("0/20", restarted.Train.needResourcesRepair[0].resourcesNeedText[0].Text);
         }
+    }
+
+    [Fact]
+    public void A_character_that_falls_on_the_repair_place_pays_nothing_more_and_the_reload_starts_the_repair_over()
+    {
+        var store = Stocked(20, 10);
+        using var scene = new TrainScene(store);
+        scene.WaitStanding();
+        scene.StepOnRepair();
+        scene.Game.StepSeconds(1f);
+        PlayerController fallen = scene.Player;
+
+        // A body whose colliders go off never leaves the place: only the fall can stop the payments.
+        fallen.Die();
+        scene.Game.Step();
+        (int tree, int metall) = (store.GetInt("Tree"), store.GetInt("Metall"));
+        scene.Game.StepUntil(() => !fallen.Exists(), 60 * 5);
+
+        Assert.Equal((tree, metall), (store.GetInt("Tree"), store.GetInt("Metall")));
+        scene.WaitStanding();
+        Assert.Equal((20, 10), (store.GetInt("TrainResource0"), store.GetInt("TrainResource1")));
+        Assert.Equal(new[] { "0/20", "0/10" }, scene.Train.needResourcesRepair[0].resourcesNeedText.Take(2).Select(l => l.Text));
+        Assert.Equal(tree, scene.Storage.resourcesControllers[0].resources.Count);
+    }
+
+    [Fact]
+    public void After_a_reload_the_character_is_held_until_the_train_lets_it_out_and_the_repair_place_then_pays()
+    {
+        var store = Stocked(20, 10);
+        store.SetInt("TrainIsMove", 1);
+        using var scene = new TrainScene(store);
+        Vector3 place = scene.Train.needResourcesCollider.Transform.Position;
+
+        // Straight for the repair place from the first frame, as a player keen to go on would.
+        scene.Game.StepUntil(() =>
+        {
+            Vector3 at = scene.Player.Transform.Position;
+            var way = new Vector2(place.X - at.X, place.Z - at.Z);
+            scene.Game.Input.Move = way.Length() > 0.2f ? Vector2.Normalize(way) : Vector2.Zero;
+            return scene.Train.IsStanding;
+        }, 60 * 3);
+        Assert.True(Vector3.Distance(scene.Player.Transform.Position, Vector3.Zero) < 0.05f);
+
+        scene.Game.StepUntil(() =>
+        {
+            Vector3 at = scene.Player.Transform.Position;
+            var way = new Vector2(place.X - at.X, place.Z - at.Z);
+            scene.Game.Input.Move = way.Length() > 0.2f ? Vector2.Normalize(way) : Vector2.Zero;
+            return store.GetInt("TrainResource0") < 20;
+        }, 60 * 3);
     }
 }

@@ -109,6 +109,29 @@ public sealed class WagonTests
     }
 
     [Fact]
+    public void The_game_is_dimmed_behind_the_train_and_world_end_windows_only_while_one_is_open()
+    {
+        var store = new MemoryStore();
+        store.SetInt("CompleteTutorialLevel2", 1);
+        using TrainScene scene = Standing(store);
+        WindowShade shade = scene.Find<WindowShade>();
+        Assert.False(shade.shade.Enabled);
+
+        scene.Train.OpenTrainWindow();
+        scene.Game.Step();
+        Assert.True(shade.shade.Enabled);
+        Assert.True(shade.shade.RaycastTarget);
+
+        scene.Train.CloseTrainWindow();
+        scene.Game.StepSeconds(0.3f);
+        Assert.False(shade.shade.Enabled);
+
+        scene.Screens.winWindow.SetActive(true);
+        scene.Game.Step();
+        Assert.True(shade.shade.Enabled);
+    }
+
+    [Fact]
     public void The_window_can_be_left_during_the_tutorial_when_no_button_can_be_pressed()
     {
         using TrainScene scene = Standing(new MemoryStore());

@@ -36,6 +36,18 @@ public sealed class ProjectileTests
     }
 
     [Fact]
+    public void A_shot_fired_point_blank_from_inside_a_zombie_hurts_it()
+    {
+        var scene = new CombatScene(playerAt: new Vector3(0f, 0f, -30f));
+        EnemyController zombie = StandingZombie(scene, new Vector3(0f, 0f, 10f));
+        scene.Step(2);
+        ProjectileController shot = Fire(scene, new Vector3(0f, 1f, 10.35f), 0f);
+        scene.Step(2);
+        Assert.Equal(141, zombie.currentHealth);
+        Assert.True(shot.GameObject.IsDestroyed);
+    }
+
+    [Fact]
     public void A_shot_flies_its_life_and_is_removed_when_it_meets_nothing()
     {
         var scene = new CombatScene();

@@ -104,6 +104,36 @@ public sealed class WaveTests
     }
 
     [Fact]
+    public void Switched_on_and_started_in_one_frame_the_spawner_runs_the_stored_wave_with_its_own_wait()
+    {
+        var store = new MemoryStore();
+        store.SetInt(EnemyKeys.CurrentWave, 1);
+        var scene = new CombatScene(store);
+        SpawnEnemyController spawner = Spawner(scene, new[] { Wave(1f, Group(scene, 1)), Wave(4f, Group(scene, 1, type: TypeZombie.BigZombie)) }, active: false);
+        scene.Step(5);
+        float on = scene.Time;
+        spawner.GameObject.SetActive(true);
+        spawner.SpawnEnemy();
+        scene.StepUntil(() => spawner.enemies.Count == 1, 60 * 10);
+        Assert.InRange(scene.Time - on, 3.95f, 4.1f);
+        Assert.Equal(TypeZombie.BigZombie, spawner.enemies[0].typeZombie);
+    }
+
+    [Fact]
+    public void After_the_players_death_finished_waves_are_no_longer_counted_so_the_lose_paths_reset_holds()
+    {
+        var scene = new CombatScene();
+        SpawnEnemyController spawner = Spawner(scene, new[] { Wave(0.5f, Group(scene, 1, pause: 0.5f)), Wave(0.5f, Group(scene, 1, pause: 0.5f)) });
+        scene.StepSeconds(0.6f);
+        scene.Controller.GetDamage(1000);
+        // The lose path deletes the counter while the waves still run in slow motion.
+        scene.Store.DeleteKey(EnemyKeys.CurrentWave);
+        scene.StepSeconds(3f);
+        Assert.True(spawner.enemies.Count >= 3, "the waves go on");
+        Assert.False(scene.Store.HasKey(EnemyKeys.CurrentWave));
+    }
+
+    [Fact]
     public void A_restart_inside_a_wave_runs_that_wave_again_from_its_wait()
     {
         var store = new MemoryStore();

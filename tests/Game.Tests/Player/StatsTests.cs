@@ -50,6 +50,21 @@ public sealed class StatsTests
     }
 
     [Fact]
+    public void A_relaunch_after_a_death_whose_lose_path_never_ran_starts_at_full_health()
+    {
+        // The app was killed in the seconds between the fatal blow and the lose screen.
+        using PlayerScene scene = Started(TutorialDone(health: 0));
+
+        Assert.Equal(100, scene.Controller.CurrentHealth);
+        Assert.Equal(100, scene.Store.GetInt(PlayerKeys.Health));
+        Assert.False(scene.Controller.IsNeedHeal);
+        Assert.Equal(0f, scene.BarGroup.Alpha);
+        scene.Controller.GetDamage(30);
+        Assert.Equal(70, scene.Controller.CurrentHealth);
+        Assert.False(scene.Controller.IsDead);
+    }
+
+    [Fact]
     public void The_blow_that_reaches_0_kills_and_later_blows_and_heals_change_nothing()
     {
         using PlayerScene scene = Started(TutorialDone());

@@ -53,6 +53,24 @@ public class NavSeparationTests
         }
     }
 
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(0.05f)]
+    public void Two_agents_walking_one_line_into_each_other_step_aside_and_pass(float offset)
+    {
+        var f = new NavFixture();
+        f.AddGround(Vector3.Zero, new Vector2(40f, 30f));
+        NavAgent a = f.AddAgent(new Vector3(-8f, 0f, 0f), speed: 1.8f);
+        NavAgent b = f.AddAgent(new Vector3(8f, 0f, offset), speed: 1.8f);
+        f.Step();
+        a.SetDestination(new Vector3(8f, 0f, offset));
+        b.SetDestination(new Vector3(-8f, 0f, 0f));
+
+        f.StepUntil(() => !a.HasPath && !b.HasPath, 60 * 15);
+        Assert.True(a.Transform.Position.X > 7f, $"a at {a.Transform.Position}");
+        Assert.True(b.Transform.Position.X < -7f, $"b at {b.Transform.Position}");
+    }
+
     [Fact]
     public void A_push_never_puts_an_agent_on_an_obstacle()
     {

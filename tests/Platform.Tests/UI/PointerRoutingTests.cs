@@ -1,3 +1,4 @@
+using CinderRails.Platform.Diagnostics;
 using CinderRails.Platform.UI;
 
 namespace CinderRails.Platform.Tests.UI;
@@ -178,6 +179,51 @@ public class PointerRoutingTests
 
         Assert.Equal(new[] { "down 50,50", "begin 80,50", "drag 80,50" }, left.Log);
         Assert.Equal(new[] { "down 1050,50", "up 1050,50" }, right.Log);
+    }
+
+    [Fact]
+    public void A_held_drag_allocates_nothing_frame_after_frame()
+    {
+        var scene = new UiTestScene();
+        Stick stick = scene.ImageBox("stick", scene.Canvas, Vector2.Zero, new Vector2(300, 300)).GameObject.AddComponent<Stick>();
+        scene.Events.DragThreshold = 5f;
+        scene.Events.PointerDown(new Vector2(150, 150));
+        int step = 0;
+        void Frame()
+        {
+            step++;
+            scene.Events.PointerMove(new Vector2(150 + (step % 50), 150 - (step % 30)));
+            scene.Host.Frame();
+        }
+        for (int i = 0; i < 60; i++)
+        {
+            Frame();
+        }
+
+        FrameAllocations count = FrameAllocations.Count(300, Frame);
+
+        Assert.True(count.TotalBytes == 0, count.ToString());
+        Assert.True(stick.Drags >= 300, $"only {stick.Drags} drag events reached the handler");
+        scene.Events.PointerUp(new Vector2(10, 10));
+        Assert.Equal(1, stick.Ends);
+    }
+
+    /// <summary>A drag handler as a joystick is one: it only reads each event.</summary>
+    private sealed class Stick : Behaviour, IPointerDownHandler, IBeginDragHandler, IDragHandler, IEndDragHandler
+    {
+        public int Drags;
+        public int Ends;
+        public Vector2 Offset;
+
+        public void OnPointerDown(PointerEventData eventData) => Offset = Vector2.Zero;
+        public void OnBeginDrag(PointerEventData eventData) => Offset = eventData.Position - eventData.PressPosition;
+        public void OnDrag(PointerEventData eventData)
+        {
+            Drags++;
+            Offset = eventData.Position - eventData.PressPosition;
+        }
+
+        public void OnEndDrag(PointerEventData? eventData) => Ends++;
     }
 
     private sealed class Recorder : Behaviour, IPointerDownHandler, IPointerUpHandler, IBeginDragHandler, IDragHandler, IEndDragHandler

@@ -91,7 +91,8 @@ public sealed class BuildingsRule : IDesignRule
         {
             Add(faults, "$.storage.marker.inactiveSprite", "a running delivery must look different from an idle zone");
         }
-        Colour(faults, "$.storage.marker.colour", s.Marker.Colour, data.Palette);
+        Colour(faults, "$.storage.marker.activeColour", s.Marker.ActiveColour, data.Palette);
+        Colour(faults, "$.storage.marker.inactiveColour", s.Marker.InactiveColour, data.Palette);
         Positive(faults, "$.storage.marker.size", s.Marker.Size);
         Sprites(faults, "$.storage.held.sprites", s.Held.Sprites);
         FontSize(faults, "$.storage.held.fontSize", s.Held.FontSize);
@@ -106,6 +107,7 @@ public sealed class BuildingsRule : IDesignRule
             Add(faults, p.EnterDelay >= 0f ? "$.place.exitDelay" : "$.place.enterDelay", "a delay is 0 or more seconds");
         }
         Colour(faults, "$.place.floorColour", p.FloorColour, palette);
+        Colour(faults, "$.place.edgeColour", p.EdgeColour, palette);
         Colour(faults, "$.place.barColour", p.BarColour, palette);
         Positive(faults, "$.place.panelScale", p.PanelScale);
         Sprites(faults, "$.place.sprites", p.Sprites);
@@ -126,7 +128,7 @@ public sealed class BuildingsRule : IDesignRule
             StorageLevelDef storage = b.Levels[l].Storage;
             string at = Invariant($"$.levels[{l}].storage");
             CheckStages(faults, at + ".stages", storage.Stages);
-            climbed += storage.Stages.Count;
+            climbed = b.StagesClimbedBy(l);
             // A storage is usable before its first stage, so each list needs one entry more than the stages climbed so far.
             if (s.Capacities.Count < climbed + 1 && !capacitiesShort)
             {
@@ -160,7 +162,7 @@ public sealed class BuildingsRule : IDesignRule
             {
                 Add(faults, stage, "an amount is 0 or more");
             }
-            else if (need.Sum() <= 0)
+            else if (need.Sum(n => (long)n) <= 0)
             {
                 Add(faults, stage, "a stage asks for more than nothing in total");
             }

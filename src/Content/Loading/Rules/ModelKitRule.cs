@@ -1,6 +1,6 @@
 namespace CinderRails.Content;
 
-/// <summary>Every model has parts, each shape a palette colour and a real size, and no pivot name twice.</summary>
+/// <summary>Every model has parts, each shape a palette colour and a real size, no pivot name twice, and no fade on an empty pivot.</summary>
 public sealed class ModelKitRule : IDesignRule
 {
     public IEnumerable<DesignFault> Check(DesignData data)
@@ -42,6 +42,10 @@ public sealed class ModelKitRule : IDesignRule
             {
                 faults.Add(new DesignFault(file, $"{path}.size", $"every extent must be above 0, not {part.Size}"));
             }
+        }
+        if (part.FadeInFront && part.Shape is null && part.Children.Count == 0)
+        {
+            faults.Add(new DesignFault(file, $"{path}.fadeInFront", "the part has no shape and no children, so there is nothing to fade"));
         }
         for (int i = 0; i < part.Children.Count; i++)
         {

@@ -215,7 +215,7 @@ public sealed class TrainRule : IDesignRule
                 faults.Add(Fault(Invariant($"{path}[{r}]"), Invariant($"an amount is 0 or more, not {units[r]}")));
             }
         }
-        if (units.Sum() <= 0)
+        if (units.Sum(u => (long)u) <= 0)
         {
             faults.Add(Fault(path, $"{what} costs something: the amounts add up to more than 0"));
         }

@@ -27,6 +27,7 @@ public sealed class SpawnEnemyController : Behaviour, IEnemySpawner
     public List<EnemyController> enemies = new();
 
     private RoutineHandle? spawnRoutine;
+    private bool isWaveRead;
 
     /// <summary>True while a wave routine runs.</summary>
     public bool IsSpawning => spawnRoutine is { IsRunning: true };
@@ -35,18 +36,21 @@ public sealed class SpawnEnemyController : Behaviour, IEnemySpawner
 
     public void Initialization()
     {
-        IStore store = Runtime.Store;
-        if (!store.HasKey(EnemyKeys.CurrentWave))
+        if (!isWaveRead)
         {
-            store.SetInt(EnemyKeys.CurrentWave, 0);
+            ReadWave();
         }
-        currentWave = StoreGuard.ReadAtLeast(Runtime, EnemyKeys.CurrentWave, 0, 0);
         Invoke(nameof(SpawnEnemy), StartDelay);
     }
 
     /// <summary>Starts the current wave, unless a wave routine already runs (the tutorial's switch-on and the start-up may both ask).</summary>
     public void SpawnEnemy()
     {
+        // Switched on and called in one frame, the spawner has not started yet: its wave is the stored one all the same.
+        if (!isWaveRead)
+        {
+            ReadWave();
+        }
         if (currentWave > _waves.Count - 1)
         {
             currentWave = _waves.Count - 1;
@@ -89,7 +93,12 @@ public sealed class SpawnEnemyController : Behaviour, IEnemySpawner
             yield return Wait.NextFrame;
         }
         currentWave += 1;
-        Runtime.Store.SetInt(EnemyKeys.CurrentWave, currentWave);
+        // Once the player is dead the lose path deletes the counter, and the waves that still run in the
+        // slow motion before the reload must not write it back.
+        if (_playerController is not { IsDead: true })
+        {
+            Runtime.Store.SetInt(EnemyKeys.CurrentWave, currentWave);
+        }
         spawnRoutine = null;
         SpawnEnemy();
     }
@@ -116,5 +125,16 @@ public sealed class SpawnEnemyController : Behaviour, IEnemySpawner
             ?? throw new InvalidOperationException($"{this}: the template {group.enemy} makes no {nameof(EnemyController)}.");
         enemy.SetParametrs(_playerController, group.typeZombie, patrol, patrol ? pointsPatrol : null);
         enemies.Add(enemy);
+    }
+
+    private void ReadWave()
+    {
+        IStore store = Runtime.Store;
+        if (!store.HasKey(EnemyKeys.CurrentWave))
+        {
+            store.SetInt(EnemyKeys.CurrentWave, 0);
+        }
+        currentWave = StoreGuard.ReadAtLeast(Runtime, EnemyKeys.CurrentWave, 0, 0);
+        isWaveRead = true;
     }
 }

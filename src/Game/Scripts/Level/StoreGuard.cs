@@ -31,8 +31,8 @@ public static class StoreGuard
             {
                 return value;
             }
-            string range = max == int.MaxValue
-                ? string.Create(CultureInfo.InvariantCulture, $"below {min}")
+            string range = max == int.MaxValue ? string.Create(CultureInfo.InvariantCulture, $"below {min}")
+                : min == int.MinValue ? string.Create(CultureInfo.InvariantCulture, $"above {max}")
                 : string.Create(CultureInfo.InvariantCulture, $"outside {min} to {max}");
             problem = string.Create(CultureInfo.InvariantCulture, $"{value} is {range}");
         }

@@ -10,7 +10,9 @@ namespace CinderRails.Game;
 /// <para>
 /// Current health lives in a field of its own; the <see cref="health"/> table only holds maxima, so
 /// initialising again never turns a damaged value into a new maximum. Once dead the character takes no
-/// more damage and no heals, and it takes no damage while the controls are locked (riding the train).
+/// more damage and no heals, and it takes no damage while the controls are locked (riding the train) or
+/// while its colliders are off (stepping onto the train: the train turns them off a second before it
+/// locks the controls, and a death in that second would run the lose path across the level's completion).
 /// </para>
 /// </summary>
 public sealed partial class PlayerController : Behaviour
@@ -69,13 +71,19 @@ public sealed partial class PlayerController : Behaviour
             ? StoreGuard.ReadInRange(Runtime, PlayerKeys.IndexCountResources, 0, LastIndex(maximumCountResource.Count), 0)
             : 0;
         healthMaxValue = health[indexHealth];
-        if (store.HasKey(PlayerKeys.Health))
+        // A saved health of 0 or less is a death whose lose path never ran (the app was killed before the
+        // lose screen deleted it): the start-up is the fresh one that lose path would have given.
+        // A saved health is at most the full health of the level.
+        int saved = store.HasKey(PlayerKeys.Health)
+            ? StoreGuard.ReadInRange(Runtime, PlayerKeys.Health, int.MinValue, healthMaxValue, healthMaxValue)
+            : 0;
+        if (saved > 0)
         {
-            currentHealth = store.GetInt(PlayerKeys.Health);
+            currentHealth = saved;
         }
         else
         {
-            bool tutorialDone = store.GetInt(PlayerKeys.CompleteTutorialLevel1) == 1;
+            bool tutorialDone = StoreGuard.ReadInRange(Runtime, PlayerKeys.CompleteTutorialLevel1, 0, 1, 0) == 1;
             store.SetInt(PlayerKeys.Health, tutorialDone ? healthMaxValue : healthMaxValue - TutorialDamage);
             currentHealth = healthMaxValue;
         }
@@ -124,7 +132,7 @@ public sealed partial class PlayerController : Behaviour
 
     public void GetDamage(int damage)
     {
-        if (isDead || _movementPlayer.IsDie)
+        if (isDead || _movementPlayer.IsDie || IsOutOfReach)
         {
             return;
         }
@@ -160,6 +168,26 @@ public sealed partial class PlayerController : Behaviour
         }
         Runtime.Store.SetInt(PlayerKeys.Health, currentHealth);
         ChangeHealthBar(false);
+    }
+
+    // Every collider off: the character has left the fight.
+    private bool IsOutOfReach
+    {
+        get
+        {
+            if (colliders.Count == 0)
+            {
+                return false;
+            }
+            foreach (Collider c in colliders)
+            {
+                if (c.Exists() && c.Enabled)
+                {
+                    return false;
+                }
+            }
+            return true;
+        }
     }
 
     private void SetBarOpacity(float opacity)

@@ -30,6 +30,7 @@ public sealed class ProjectileController : Behaviour, ICollisionEnterHandler, IT
     private readonly List<Collider> found = new(8);
     private readonly List<EnemyController> hit = new(4);
     private bool isSpent;
+    private bool hasMoved;
 
     /// <summary>Zombies this shot has hurt.</summary>
     public IReadOnlyList<EnemyController> Hit => hit;
@@ -51,7 +52,10 @@ public sealed class ProjectileController : Behaviour, ICollisionEnterHandler, IT
         float length = path.Length();
         int samples = Math.Max(1, (int)MathF.Ceiling(length / SweepStep));
         PhysicsWorld physics = PhysicsWorld.For(Runtime);
-        for (int s = 1; s <= samples && !isSpent; s++)
+        // The first sweep also tests where the shot appeared: fired point-blank it starts inside the zombie.
+        int first = hasMoved ? 1 : 0;
+        hasMoved = true;
+        for (int s = first; s <= samples && !isSpent; s++)
         {
             Vector3 at = from + path * (s / (float)samples);
             physics.OverlapSphere(at, radius, found, layerMaskEnemy);

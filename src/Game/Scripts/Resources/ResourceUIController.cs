@@ -25,8 +25,8 @@ public sealed class ResourceUIController : Behaviour
         UpdateResource(TypeResource.Coal);
     }
 
-    /// <summary>The stock of <paramref name="type"/>; 0 when nothing was ever stored.</summary>
-    public int GetResource(TypeResource type) => Runtime.Store.GetInt(StoreKeys.Name(type));
+    /// <summary>The stock of <paramref name="type"/>; 0 when nothing was ever stored, or when the save holds no whole number there. A debt may be negative.</summary>
+    public int GetResource(TypeResource type) => StoreGuard.ReadInt(Runtime, StoreKeys.Name(type));
 
     public void UpdateResource(TypeResource type)
     {

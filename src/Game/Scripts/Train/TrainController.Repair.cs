@@ -62,8 +62,8 @@ public sealed partial class TrainController
             {
                 store.SetInt(key, need);
             }
-            // A hand-edited debt stays between nothing and the whole need.
-            int owed = Math.Clamp(store.GetInt(key), 0, Math.Max(0, need));
+            // A hand-edited debt outside nothing to the whole need is owed in full.
+            int owed = StoreGuard.ReadInRange(Runtime, key, 0, Math.Max(0, need), Math.Max(0, need));
             resourcesNeedTemp.Add(owed);
             countMaximumResources += need;
             countNeedResources += owed;
@@ -131,6 +131,11 @@ public sealed partial class TrainController
     {
         while (true)
         {
+            // A fallen character pays nothing more, and cannot finish the repair from the ground.
+            if (_playerController is { IsDead: true })
+            {
+                yield break;
+            }
             TypeResource resource = MapResource(i);
             if (_resourceUIController.GetResource(resource) > 0 && resourcesNeedTemp[i] > 0)
             {
@@ -176,6 +181,8 @@ public sealed partial class TrainController
     /// <summary>A won or lost level: its repair starts over at the full need.</summary>
     public void DeleteRepairSaves()
     {
+        // A payment still under way would write its key back.
+        StopGetResources();
         int level = Level;
         if (level >= needResourcesRepair.Count)
         {

@@ -70,6 +70,7 @@ public sealed partial class TrainController : Behaviour
     public void Initialization()
     {
         IStore store = Runtime.Store;
+        GuardSavedValues();
         if (!store.HasKey(TrainKeys.TrainIsMove))
         {
             store.SetInt(TrainKeys.TrainIsMove, 0);
@@ -146,6 +147,10 @@ public sealed partial class TrainController : Behaviour
     public IEnumerator StopMoveTrainCoroutine(bool isNeedDelay)
     {
         Runtime.Store.SetInt(TrainKeys.TrainIsMove, 1);
+        // Held until the release below, after a reload too: a place stepped on before the level
+        // opens would not take the character until it stepped off and on again.
+        _movementPlayer.IsDie = true;
+        ReleaseJoystick();
         yield return Wait.Seconds(1f);
 
         int level = Level;

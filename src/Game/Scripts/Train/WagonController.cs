@@ -89,17 +89,8 @@ public sealed class WagonController : Behaviour, IWagonCargo
     }
 
     /// <summary>The saved type of the slot; a value outside the known types (a hand-edited save) reads as an empty slot.</summary>
-    public TypeWagon GetTypeWagon()
-    {
-        int value = Runtime.Store.GetInt(GameObject.Name);
-        if (value < (int)TypeWagon.None || value > (int)TypeWagon.WagonNPC)
-        {
-            GameWarnings.Warn(Runtime, $"the saved type of wagon slot \"{GameObject.Name}\" is {StoreKeys.Number(value)}; the slot is left empty");
-            Runtime.Store.SetInt(GameObject.Name, 0);
-            return TypeWagon.None;
-        }
-        return (TypeWagon)value;
-    }
+    public TypeWagon GetTypeWagon() =>
+        (TypeWagon)StoreGuard.ReadInRange(Runtime, GameObject.Name, (int)TypeWagon.None, (int)TypeWagon.WagonNPC, (int)TypeWagon.None);
 
     /// <summary>The resource the slot carries: slot type − 1 (3 for a helper wagon, −1 for an empty slot, which match none).</summary>
     public TypeResource GetTypeResource() => (TypeResource)((int)GetTypeWagon() - 1);
@@ -119,7 +110,7 @@ public sealed class WagonController : Behaviour, IWagonCargo
         int added = type == TypeWagon.WagonNPC ? HelperWagonCapacity : ResourceWagonCapacity;
         _trainController.CountResourcesWagons[index] += added;
         // A wagon bought mid-world must not hide what its type's wagons already carry.
-        int loaded = type == TypeWagon.WagonNPC ? 0 : Math.Max(0, Runtime.Store.GetInt(ProgressKeys.Count((TypeResource)index)));
+        int loaded = type == TypeWagon.WagonNPC ? 0 : StoreGuard.ReadAtLeast(Runtime, ProgressKeys.Count((TypeResource)index), 0, 0);
         ShowLoad(index, loaded, type);
     }
 
@@ -153,11 +144,11 @@ public sealed class WagonController : Behaviour, IWagonCargo
     {
         resourceControllers.Clear();
         IStore store = Runtime.Store;
-        // A hand-edited count can neither be negative nor overfill the wagon.
-        int saved = Math.Clamp(store.GetInt(TrainKeys.Count(GameObject.Name, type)), 0, Math.Max(0, capacityResource));
+        // A hand-edited count that is negative or overfills the wagon leaves it empty.
+        int saved = StoreGuard.ReadInRange(Runtime, TrainKeys.Count(GameObject.Name, type), 0, Math.Max(0, capacityResource), 0);
         capacityResource -= saved;
         int index = (int)type;
-        ShowLoad(index, store.GetInt(ProgressKeys.Count(type)), GetTypeWagon());
+        ShowLoad(index, StoreGuard.ReadAtLeast(Runtime, ProgressKeys.Count(type), 0, 0), GetTypeWagon());
         if (index >= resourceControllerTemplate.Count || index >= placeSpawn.Count)
         {
             return;

@@ -87,7 +87,7 @@ public sealed class QuarvelEventLog : IDisposable
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            log.file?.Dispose();
+            Close(log.file);
             log.file = null;
             log.Problem = $"the event log {path} cannot be written ({ex.Message}); events are kept in memory only";
         }
@@ -172,13 +172,30 @@ public sealed class QuarvelEventLog : IDisposable
                 OpenFile();
             }
         }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        catch (Exception ex) when (IsWriteFailure(ex))
         {
             Problem = $"writing the event log {Path} failed ({ex.Message}); later events are kept in memory only";
-            file?.Dispose();
+            Close(file);
             file = null;
         }
     }
+
+    /// <summary>Closes a file whose last write failed; what it could not write is already lost.</summary>
+    private static void Close(FileStream? stream)
+    {
+        try
+        {
+            stream?.Dispose();
+        }
+        catch (Exception ex) when (IsWriteFailure(ex))
+        {
+            // Nothing more can be done for a file the disk refuses.
+        }
+    }
+
+    // A full disk is an IOException; a file grown past the file system's or the user's size limit
+    // (EFBIG) reaches .NET's writes as an ArgumentOutOfRangeException.
+    private static bool IsWriteFailure(Exception ex) => ex is IOException or UnauthorizedAccessException or ArgumentOutOfRangeException;
 
     private void Rotate() => File.Move(Path!, RotatedPath, overwrite: true);
 
@@ -193,8 +210,9 @@ public sealed class QuarvelEventLog : IDisposable
             read.Seek(-1, SeekOrigin.End);
             torn = read.ReadByte() != '\n';
         }
-        // Readers may follow the file while we write.
-        file = new FileStream(Path!, FileMode.Append, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete);
+        // Readers may follow the file while we write. Unbuffered: every line is written whole at once, and
+        // closing after a failed write (a full disk) has nothing left to write again.
+        file = new FileStream(Path!, FileMode.Append, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete, bufferSize: 0);
         if (torn)
         {
             file.Write("\n"u8);

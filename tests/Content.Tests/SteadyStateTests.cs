@@ -1,0 +1,41 @@
+using CinderRails.Game;
+using CinderRails.Platform;
+using CinderRails.Platform.Diagnostics;
+using CinderRails.Testing;
+
+namespace CinderRails.Content.Tests;
+
+/// <summary>
+/// The whole game scene, warmed up, must allocate nothing per frame: a collection every few seconds is a
+/// visible hitch. This counts bytes on the test's own thread, so it is exact whatever the machine's speed.
+/// When it fails, `cinder-rails --headless --count-allocations 600` names the types allocated.
+/// </summary>
+public class SteadyStateTests
+{
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Warmed_up_frames_of_the_game_scene_allocate_nothing_and_still_save_every_frame(bool paused)
+    {
+        using var folder = new TempFolder();
+        using var game = new GameSceneFixture(folder.OpenStore(), random: new SeededRandom(11));
+        // Past the train's arrival and the character stepping out, one-off events of the start.
+        game.Step(600);
+        if (paused)
+        {
+            game.Input.Back = true;
+            game.Step();
+            game.Input.Back = false;
+            Assert.True(game.Get<PauseMenu>("PauseMenu").IsOpen, "the back key did not pause");
+            game.Step(60);
+        }
+        float before = game.Store.GetFloat(ProgressKeys.CurrentTime);
+
+        FrameAllocations count = FrameAllocations.Count(300, () => game.Step());
+
+        Assert.True(count.TotalBytes == 0, $"the game scene{(paused ? ", paused," : "")} allocates {count}");
+        // The level clock is written and committed every frame it runs, so the save's commit was part of the count.
+        Assert.Equal(paused ? before : before + 5f, game.Store.GetFloat(ProgressKeys.CurrentTime), 2);
+        Assert.Equal(0, ((SqliteStore)game.Store).PendingChanges);
+    }
+}
