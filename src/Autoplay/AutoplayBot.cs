@@ -97,7 +97,7 @@ public sealed class AutoplayBot
         }
         if (Environment.GetEnvironmentVariable("AUTOPLAY_TRACE") is not null && frame % 300 == 0)
         {
-            output.WriteLine(FormattableString.Invariant($"t={runtime.Clock.Time:0.0} goal={goal} at={target} me={view.PlayerPosition} carried={view.Player!.ResourceControllers.Count} stock={Stock(TypeResource.Tree)}/{Stock(TypeResource.Metall)}/{Stock(TypeResource.Coal)} missT={Missing(TypeResource.Tree)} mining={view.Movement?.IsStartMining} move={runtime.Input.Move}"));
+            output.WriteLine(FormattableString.Invariant($"t={runtime.Clock.Time:0.0} goal={goal} at={target} me={view.PlayerPosition} carried={view.Player!.ResourceControllers.Count} stock={Stock(TypeResource.Tree)}/{Stock(TypeResource.Metall)}/{Stock(TypeResource.Coal)} missT={Missing(TypeResource.Tree)} mining={view.Movement?.IsStartMining} move={runtime.Input.Move} health={view.Player!.CurrentHealth} zombies={view.Zombies.Count}"));
         }
     }
 
