@@ -19,7 +19,20 @@ public sealed class AutoplayBot
     private const float ArriveDistance = 0.6f;
     private const float ChopDistance = 1.3f;
     // Zombies nearer than this are fought; farther ones leave the bot gathering.
-    private const float DangerRadius = 5f;
+    private static readonly float DangerRadius = Knob("AUTOPLAY_DANGER", 5f);
+    // Big zombies nearer than this are run from rather than fought (0: fight them like the rest).
+    private static readonly float BigFlee = Knob("AUTOPLAY_BIGFLEE", 0f);
+    // No chopping starts with a zombie this near (0: chop regardless).
+    private static readonly float CalmRadius = Knob("AUTOPLAY_CALM", 0f);
+
+    private static readonly float HomeBias = Knob("AUTOPLAY_HOME", 0.5f);
+
+    // This many zombies within KiteRadius and the bot runs from them, so they string out behind it (0: never).
+    private static readonly float KiteCount = Knob("AUTOPLAY_KITE", 0f);
+    private static readonly float KiteRadius = Knob("AUTOPLAY_KITER", 3.5f);
+
+    private static float Knob(string name, float fallback) =>
+        float.TryParse(Environment.GetEnvironmentVariable(name), NumberStyles.Float, CultureInfo.InvariantCulture, out float v) ? v : fallback;
     // Deposits with zombies this near are left for later: chopping, the character does not swing.
     private const float CrowdedDeposit = 7f;
 
@@ -80,6 +93,7 @@ public sealed class AutoplayBot
         TrainController train = view.Train!;
         if (!train.IsStanding || train.IsCompleting || !view.Player!.GameObject.ActiveInHierarchy || view.Movement is { IsDie: true })
         {
+            ReportDeath();
             goal = Goal.None;
             return;
         }
@@ -109,12 +123,89 @@ public sealed class AutoplayBot
     private bool Fight()
     {
         Vector3 me = view.PlayerPosition with { Y = 0f };
-        if (view.NearestZombie(me, DangerRadius) is not { } threat)
+        if (BigFlee > 0f && NearestBig(me, BigFlee) is { } big)
         {
+            Vector3 away = me - (big.Transform.Position with { Y = 0f });
+            Vector3 home = (view.Train!.Transform.Position with { Y = 0f }) - me;
+            Vector3 run = (away.LengthSquared() > 1e-6f ? Vector3.Normalize(away) : Vector3.UnitX)
+                + (home.LengthSquared() > 1e-6f ? Vector3.Normalize(home) * HomeBias : Vector3.Zero);
+            runtime.Input.Move = steering.Towards(me, me + run, Obstacles());
+            fightFromChop = false;
+            return true;
+        }
+        if (KiteCount > 0f)
+        {
+            int crowd = 0;
+            Vector3 centre = Vector3.Zero;
+            foreach (EnemyController z in view.Zombies)
+            {
+                Vector3 at = z.Transform.Position with { Y = 0f };
+                if (z.Exists() && Vector3.Distance(at, me) < KiteRadius)
+                {
+                    crowd++;
+                    centre += at;
+                }
+            }
+            if (crowd >= KiteCount)
+            {
+                Vector3 away = me - centre / crowd;
+                Vector3 home = (view.CurrentStorage() is { } st ? SceneView.DeliveryPoint(st) : view.Train!.Transform.Position with { Y = 0f }) - me;
+                Vector3 run = (away.LengthSquared() > 1e-6f ? Vector3.Normalize(away) : Vector3.UnitX)
+                    + (home.LengthSquared() > 1e-6f ? Vector3.Normalize(home) * HomeBias : Vector3.Zero);
+                runtime.Input.Move = steering.Towards(me, me + run, Obstacles());
+                return true;
+            }
+        }
+        float radius = goal == Goal.Chop || fightFromChop ? Math.Max(DangerRadius, CalmRadius) : DangerRadius;
+        EnemyController? threat = null;
+        float best = radius * radius;
+        foreach (EnemyController z in view.Zombies)
+        {
+            float d = Vector3.DistanceSquared(z.Transform.Position with { Y = 0f }, me);
+            if (z.Exists() && d < best && !(BigFlee > 0f && z.typeZombie == TypeZombie.BigZombie))
+            {
+                best = d;
+                threat = z;
+            }
+        }
+        if (threat is null)
+        {
+            fightFromChop = false;
             return false;
         }
+        fightFromChop |= goal == Goal.Chop;
         runtime.Input.Move = steering.Towards(me, threat.Transform.Position with { Y = 0f }, Obstacles());
         return true;
+    }
+
+    private bool fightFromChop;
+
+    private EnemyController? NearestBig(Vector3 me, float radius) =>
+        view.Zombies.Where(z => z.Exists() && z.typeZombie == TypeZombie.BigZombie
+                && Vector3.Distance(z.Transform.Position with { Y = 0f }, me) < radius)
+            .OrderBy(z => Vector3.DistanceSquared(z.Transform.Position with { Y = 0f }, me)).FirstOrDefault();
+
+    private bool deathReported;
+
+    // With the trace on, one line when the character dies: where, and what stood about it.
+    private void ReportDeath()
+    {
+        bool dead = view.Player!.IsDead;
+        if (!dead)
+        {
+            deathReported = false;
+            return;
+        }
+        if (deathReported || Environment.GetEnvironmentVariable("AUTOPLAY_TRACE") is null)
+        {
+            return;
+        }
+        deathReported = true;
+        Vector3 me = view.PlayerPosition with { Y = 0f };
+        string near = string.Join(",", view.Zombies
+            .Select(z => (z.typeZombie, d: Vector3.Distance(z.Transform.Position with { Y = 0f }, me)))
+            .Where(z => z.d < 10f).OrderBy(z => z.d).Select(z => FormattableString.Invariant($"{z.typeZombie}@{z.d:0.0}")));
+        output.WriteLine(FormattableString.Invariant($"died t={runtime.Clock.Time:0.0} level={view.LevelIndex} at={me} goal={goal} carried={view.Player!.ResourceControllers.Count} zombies={view.Zombies.Count} near=[{near}]"));
     }
 
     /// <summary>Zombies close enough to a deposit to catch the bot chopping there.</summary>
