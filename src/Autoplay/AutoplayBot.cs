@@ -10,13 +10,18 @@ namespace CinderRails.Autoplay;
 /// Plays the game in the player's place. It looks at the scene without touching it and acts only as a
 /// player does: a movement wish each frame and presses on the interface's buttons. It gathers what the
 /// repair still needs, delivers it to the storage, pays the repair at the train, takes the train
-/// window's free wagon, and continues through the world-end window. It prints one line per level won.
+/// window's free wagon, and continues through the world-end window; zombies that come close it fights.
+/// It prints one line per level won.
 /// </summary>
 public sealed class AutoplayBot
 {
     private const int DecideEveryFrames = 6;
     private const float ArriveDistance = 0.6f;
     private const float ChopDistance = 1.3f;
+    // Zombies nearer than this are fought; farther ones leave the bot gathering.
+    private const float DangerRadius = 5f;
+    // Deposits with zombies this near are left for later: chopping, the character does not swing.
+    private const float CrowdedDeposit = 7f;
 
     private readonly Runtime runtime;
     private readonly TextWriter output;
@@ -78,16 +83,43 @@ public sealed class AutoplayBot
             goal = Goal.None;
             return;
         }
-        if (frame % DecideEveryFrames == 0 || goal == Goal.None || !GoalStillValid())
+        if (Fight())
         {
-            Decide();
+            goal = Goal.None;
         }
-        Act();
+        else
+        {
+            if (frame % DecideEveryFrames == 0 || goal == Goal.None || !GoalStillValid())
+            {
+                Decide();
+            }
+            Act();
+        }
         if (Environment.GetEnvironmentVariable("AUTOPLAY_TRACE") is not null && frame % 300 == 0)
         {
-            output.WriteLine(FormattableString.Invariant($"t={runtime.Clock.Time:0.0} goal={goal} at={target} me={view.PlayerPosition} carried={view.Player!.ResourceControllers.Count} stock={Stock(TypeResource.Tree)}/{Stock(TypeResource.Metall)}/{Stock(TypeResource.Coal)} missT={Missing(TypeResource.Tree)} mining={view.Movement?.IsStartMining} move={runtime.Input.Move}"));
+            output.WriteLine(FormattableString.Invariant($"t={runtime.Clock.Time:0.0} goal={goal} at={target} me={view.PlayerPosition} carried={view.Player!.ResourceControllers.Count} stock={Stock(TypeResource.Tree)}/{Stock(TypeResource.Metall)}/{Stock(TypeResource.Coal)} missT={Missing(TypeResource.Tree)} mining={view.Movement?.IsStartMining} move={runtime.Input.Move} health={view.Player!.CurrentHealth} zombies={view.Zombies.Count}"));
         }
     }
+
+    /// <summary>
+    /// Zombies first when they come close: the bot runs at the nearest, and the character swings at whatever
+    /// stands in its reach (every zombie in it at once). It never stands still to do so, because a character
+    /// standing by a tree chops instead of swinging. True when it acted.
+    /// </summary>
+    private bool Fight()
+    {
+        Vector3 me = view.PlayerPosition with { Y = 0f };
+        if (view.NearestZombie(me, DangerRadius) is not { } threat)
+        {
+            return false;
+        }
+        runtime.Input.Move = steering.Towards(me, threat.Transform.Position with { Y = 0f }, Obstacles());
+        return true;
+    }
+
+    /// <summary>Zombies close enough to a deposit to catch the bot chopping there.</summary>
+    private int ZombiesNear(Vector3 at) =>
+        view.Zombies.Count(z => Vector3.Distance(z.Transform.Position with { Y = 0f }, at with { Y = 0f }) < CrowdedDeposit);
 
     private void Report()
     {
@@ -248,7 +280,8 @@ public sealed class AutoplayBot
             return;
         }
         ResourcePointController? nearest = fetch.SelectMany(view.Deposits)
-            .OrderBy(d => Vector3.DistanceSquared(d.Transform.Position, me)).FirstOrDefault();
+            .OrderBy(d => ZombiesNear(d.Transform.Position))
+            .ThenBy(d => Vector3.DistanceSquared(d.Transform.Position, me)).FirstOrDefault();
         if (nearest is not null)
         {
             if (goal != Goal.Chop || deposit != nearest)

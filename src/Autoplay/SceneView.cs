@@ -17,6 +17,7 @@ internal sealed class SceneView
     private readonly List<Storage> storages = new();
     private readonly List<BuildingController> buildings = new();
     private readonly List<ResourceController> loose = new();
+    private readonly List<EnemyController> zombies = new();
     private int lootFrame = -1;
 
     public SceneView(Runtime runtime) => this.runtime = runtime;
@@ -112,9 +113,19 @@ internal sealed class SceneView
         }
         lootFrame = runtime.Clock.FrameCount;
         loose.Clear();
+        zombies.Clear();
         foreach (GameObject o in runtime.Objects)
         {
-            if (!o.ActiveInHierarchy || o.GetComponent<ResourceController>() is not { } piece)
+            if (!o.ActiveInHierarchy)
+            {
+                continue;
+            }
+            if (o.GetComponent<EnemyController>() is { IsDead: false } zombie)
+            {
+                zombies.Add(zombie);
+                continue;
+            }
+            if (o.GetComponent<ResourceController>() is not { } piece)
             {
                 continue;
             }
@@ -125,6 +136,34 @@ internal sealed class SceneView
             }
         }
         return loose;
+    }
+
+    /// <summary>Living zombies seen this frame.</summary>
+    public IReadOnlyList<EnemyController> Zombies
+    {
+        get
+        {
+            LoosePieces();
+            return zombies;
+        }
+    }
+
+    /// <summary>The living zombie nearest to <paramref name="at"/> within <paramref name="radius"/>, if any.</summary>
+    public EnemyController? NearestZombie(Vector3 at, float radius)
+    {
+        LoosePieces();
+        EnemyController? nearest = null;
+        float best = radius * radius;
+        foreach (EnemyController z in zombies)
+        {
+            float d = Vector3.DistanceSquared(z.Transform.Position with { Y = 0f }, at with { Y = 0f });
+            if (z.Exists() && d < best)
+            {
+                best = d;
+                nearest = z;
+            }
+        }
+        return nearest;
     }
 
     // A deposit shows what it gives; its piece template is named after the type ("piece:Tree").

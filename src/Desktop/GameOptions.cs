@@ -33,6 +33,12 @@ internal sealed record GameOptions
     /// <summary>A bot plays in the player's place, through the player's input.</summary>
     public bool Autoplay { get; init; }
 
+    /// <summary>
+    /// The seed of the bot and of the game's random source alike: a bot run without <c>--seed</c> plays seed 1,
+    /// so two runs of the check replay each other.
+    /// </summary>
+    public int AutoplaySeed => Seed ?? 1;
+
     /// <summary>Time this many frames of an empty window and of the benchmark scene, print the figures, exit.</summary>
     public int? BenchFrames { get; init; }
 

@@ -22,7 +22,7 @@ internal sealed class GameSession : IDisposable
     public static GameSession Start(GameOptions options, DesignData design, TextWriter report)
     {
         SqliteStore store = SqliteStore.Open(options.SavePath, TimeProvider.System, report);
-        int seed = options.Seed ?? (int)(TimeProvider.System.GetTimestamp() & 0x7FFFFFFF);
+        int seed = options.Autoplay ? options.AutoplaySeed : options.Seed ?? (int)(TimeProvider.System.GetTimestamp() & 0x7FFFFFFF);
         var runtime = new Runtime(store, new SeededRandom(seed));
         // The game's warnings (a saved value it had to replace) reach stderr as well as the console.
         DebugConsole.For(runtime).LineWritten += line =>

@@ -16,7 +16,7 @@ internal static class HeadlessRun
         using PosixSignalRegistration sigterm = PosixSignalRegistration.Create(PosixSignal.SIGTERM, c => { c.Cancel = true; stop.Cancel(); });
         using PosixSignalRegistration sigint = PosixSignalRegistration.Create(PosixSignal.SIGINT, c => { c.Cancel = true; stop.Cancel(); });
 
-        AutoplayBot? bot = options.Autoplay ? new AutoplayBot(session.Runtime, options.Seed ?? 1, output) : null;
+        AutoplayBot? bot = options.Autoplay ? new AutoplayBot(session.Runtime, options.AutoplaySeed, output) : null;
         using AllocationCount? count = options.CountAllocations is int counted ? new AllocationCount(counted, new PlaySituation(session.Runtime)) : null;
         int frames = 0;
         while (!stop.IsCancellationRequested && (count?.WantsFrames ?? (options.Frames is not int limit || frames < limit)))

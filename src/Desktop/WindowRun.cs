@@ -52,7 +52,7 @@ internal static class WindowRun
         DeviceInfo device = DeviceInfo.For(runtime);
         HostControl host = HostControl.For(runtime);
         host.CanToggleFullScreen = true;
-        AutoplayBot? bot = options.Autoplay ? new AutoplayBot(runtime, options.Seed ?? 1, output) : null;
+        AutoplayBot? bot = options.Autoplay ? new AutoplayBot(runtime, options.AutoplaySeed, output) : null;
         using AllocationCount? count = options.CountAllocations is int counted ? new AllocationCount(counted, new PlaySituation(runtime)) : null;
         int frames = 0;
         bool shotFailed = false;

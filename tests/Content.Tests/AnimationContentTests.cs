@@ -35,11 +35,7 @@ public class AnimationContentTests
     [MemberData(nameof(BrokenAnimators))]
     public void A_broken_animator_gives_exactly_its_fault(string what, Action<JsonNode> breakIt, string path, string reason)
     {
-        using var copy = new DesignCopy();
-        copy.Edit(DesignData.AnimatorsFile, breakIt);
-        DesignDataException ex = Assert.Throws<DesignDataException>(() => DesignData.Load(copy.Folder));
-        DesignFault fault = Assert.Single(ex.Faults);
-        Assert.True(fault.Path == path && fault.Reason.Contains(reason, StringComparison.Ordinal), $"{what}: got {fault}");
+        DesignCopy.AssertBroken(what, DesignData.AnimatorsFile, breakIt, path, reason);
     }
 
     private static (SceneFixture Scene, Animator Animator, ModelPivots Pivots) Character(string model, string controller)

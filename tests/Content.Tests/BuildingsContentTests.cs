@@ -39,12 +39,7 @@ public class BuildingsContentTests
     [MemberData(nameof(BrokenCopies))]
     public void A_broken_copy_gives_exactly_its_fault(string what, Action<JsonNode> breakIt, string path, string reason)
     {
-        using var copy = new DesignCopy();
-        copy.Edit(DesignData.BuildingsFile, breakIt);
-
-        DesignDataException ex = Assert.Throws<DesignDataException>(() => DesignData.Load(copy.Folder));
-        DesignFault fault = Assert.Single(ex.Faults);
-        Assert.True(fault.File == DesignData.BuildingsFile && fault.Path == path && fault.Reason.Contains(reason, StringComparison.Ordinal), $"{what}: got {fault}");
+        DesignCopy.AssertBroken(what, DesignData.BuildingsFile, breakIt, path, reason);
     }
 
     [Fact]

@@ -35,12 +35,7 @@ public class CombatContentTests
     [MemberData(nameof(BrokenCopies))]
     public void A_broken_copy_of_the_combat_data_gives_exactly_its_fault(string what, string file, Action<JsonNode> breakIt, string path, string reason)
     {
-        using var copy = new DesignCopy();
-        copy.Edit(file, breakIt);
-
-        DesignDataException ex = Assert.Throws<DesignDataException>(() => DesignData.Load(copy.Folder));
-        DesignFault fault = Assert.Single(ex.Faults);
-        Assert.True(fault.File == file && fault.Path == path && fault.Reason.Contains(reason, StringComparison.Ordinal), $"{what}: got {fault}");
+        DesignCopy.AssertBroken(what, file, breakIt, path, reason);
     }
 
     [Fact]
@@ -89,13 +84,9 @@ public class CombatContentTests
     public void Once_the_train_lets_the_player_go_a_walker_that_comes_at_it_from_the_front_falls_to_the_axe_and_sinks_away()
     {
         using var game = new GameSceneFixture();
-        game.Step();
-        PlayerController player = game.Get<PlayerController>("Player");
-        game.StepUntil(() => !player._movementPlayer.IsDie, 60 * 15);
-        ZombieKindDef walker = game.Data.Enemies.Zombies[(int)TypeZombie.WalkZombie];
-        GameObject copy = game.Runtime.Instantiate(CombatBuilder.ZombieTemplatePrefix + walker.Model, player.Transform.Position + player.Transform.Forward * 6f, Quaternion.Identity);
-        EnemyController zombie = copy.GetComponent<EnemyController>()!;
-        zombie.SetParametrs(player, TypeZombie.WalkZombie, false, null);
+        PlayerController player = ReleasedPlayer(game);
+        (EnemyController zombie, ZombieKindDef walker) = Zombie(game, player, TypeZombie.WalkZombie, player.Transform.Position + player.Transform.Forward * 6f);
+        GameObject copy = zombie.GameObject;
         int health = player.CurrentHealth;
 
         game.StepUntil(() => zombie.IsDead, 60 * 20);
@@ -115,13 +106,8 @@ public class CombatContentTests
         store.SetInt("CompleteTutorialLevel1", 1);
         store.SetInt(CombatKeys.CurrentGun, gun);
         using var game = new GameSceneFixture(store);
-        game.Step();
-        PlayerController player = game.Get<PlayerController>("Player");
-        game.StepUntil(() => !player._movementPlayer.IsDie, 60 * 15);
-        ZombieKindDef runner = game.Data.Enemies.Zombies[(int)TypeZombie.RunZombie];
-        GameObject copy = game.Runtime.Instantiate(CombatBuilder.ZombieTemplatePrefix + runner.Model, player.Transform.Position + player.Transform.Forward * 3f, Quaternion.Identity);
-        EnemyController zombie = copy.GetComponent<EnemyController>()!;
-        zombie.SetParametrs(player, TypeZombie.RunZombie, false, null);
+        PlayerController player = ReleasedPlayer(game);
+        (EnemyController zombie, ZombieKindDef runner) = Zombie(game, player, TypeZombie.RunZombie, player.Transform.Position + player.Transform.Forward * 3f);
         zombie._navMeshAgent!.Speed = 0f;
 
         // The first shot leaves within a clip of the zombie entering the zone.
@@ -136,9 +122,7 @@ public class CombatContentTests
         int stored;
         using (var game = new GameSceneFixture(folder.OpenStore()))
         {
-            game.Step();
-            PlayerController player = game.Get<PlayerController>("Player");
-            game.StepUntil(() => !player._movementPlayer.IsDie, 60 * 15);
+            PlayerController player = ReleasedPlayer(game);
             game.Store.SetInt(EnemyKeys.CurrentWave, 2);
             player.GetDamage(player.CurrentHealth);
             Assert.Equal(0, game.Store.GetInt(PlayerKeys.Health));
@@ -163,21 +147,13 @@ public class CombatContentTests
     [Fact]
     public void A_zombie_swinging_at_the_repair_place_while_the_last_unit_is_paid_cannot_kill_the_player_in_the_completion()
     {
-        var store = new MemoryStore();
-        store.SetInt("Tree", 20);
-        store.SetInt("Metall", 10);
-        store.SetInt("CompleteTutorialLevel1", 1);
+        MemoryStore store = Train.TrainScene.Saved(("Tree", 20), ("Metall", 10), ("CompleteTutorialLevel1", 1));
         using var scene = new Train.TrainScene(store);
-        scene.WaitStanding();
+        scene.RepairUntilCompleting();
         PlayerController player = scene.Player;
-        scene.StepOnRepair();
-        scene.Game.StepUntil(() => scene.Train.IsCompleting, 60 * 10);
         // The first second of the completion: the controls are not locked yet, but the character is stepping onto the train.
         Assert.False(player._movementPlayer.IsDie);
-        ZombieKindDef big = scene.Game.Data.Enemies.Zombies[(int)TypeZombie.BigZombie];
-        GameObject copy = scene.Runtime.Instantiate(CombatBuilder.ZombieTemplatePrefix + big.Model, player.Transform.Position + new Vector3(1.2f, 0f, 0f), Quaternion.Identity);
-        EnemyController zombie = copy.GetComponent<EnemyController>()!;
-        zombie.SetParametrs(player, TypeZombie.BigZombie, false, null);
+        (EnemyController zombie, _) = Zombie(scene.Game, player, TypeZombie.BigZombie, player.Transform.Position + new Vector3(1.2f, 0f, 0f));
         scene.Game.Step();
         int health = player.CurrentHealth;
         for (int i = 0; i < 20; i++)
@@ -189,6 +165,25 @@ public class CombatContentTests
         // A death now would reload the level from its lose path before the train could leave.
         scene.WaitWin(1);
         Assert.Equal(1, store.GetInt("Level"));
+    }
+
+    /// <summary>Runs the shipped scene's first frame and steps until the train lets the player go.</summary>
+    private static PlayerController ReleasedPlayer(GameSceneFixture game)
+    {
+        game.Step();
+        PlayerController player = game.Get<PlayerController>("Player");
+        game.StepUntil(() => !player._movementPlayer.IsDie, 60 * 15);
+        return player;
+    }
+
+    /// <summary>A zombie of <paramref name="type"/> copied from the scene's own template at <paramref name="at"/>, set on the player as its spawner sets one.</summary>
+    private static (EnemyController Zombie, ZombieKindDef Kind) Zombie(GameSceneFixture game, PlayerController player, TypeZombie type, Vector3 at)
+    {
+        ZombieKindDef kind = game.Data.Enemies.Zombies[(int)type];
+        GameObject copy = game.Runtime.Instantiate(CombatBuilder.ZombieTemplatePrefix + kind.Model, at, Quaternion.Identity);
+        EnemyController zombie = copy.GetComponent<EnemyController>()!;
+        zombie.SetParametrs(player, type, false, null);
+        return (zombie, kind);
     }
 
     private static void LastWave(JsonNode n, int level, float delay, float pause)

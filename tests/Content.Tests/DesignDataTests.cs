@@ -120,12 +120,7 @@ public class DesignDataTests
     [MemberData(nameof(BrokenCopies))]
     public void A_broken_copy_gives_exactly_its_fault(string what, string file, Action<JsonNode> breakIt, string path, string reason)
     {
-        using var copy = new DesignCopy();
-        copy.Edit(file, breakIt);
-
-        DesignDataException ex = Assert.Throws<DesignDataException>(() => DesignData.Load(copy.Folder));
-        DesignFault fault = Assert.Single(ex.Faults);
-        Assert.True(fault.File == file && fault.Path == path && fault.Reason.Contains(reason, StringComparison.Ordinal), $"{what}: got {fault}");
+        DesignCopy.AssertBroken(what, file, breakIt, path, reason);
     }
 
     [Fact]
@@ -157,35 +152,6 @@ public class DesignDataTests
         using var copy = new DesignCopy();
         spoil(Path.Combine(copy.Folder, DesignData.AnimatorsFile));
 
-        DesignDataException ex = Assert.Throws<DesignDataException>(() => DesignData.Load(copy.Folder));
-        DesignFault fault = Assert.Single(ex.Faults);
-        Assert.True(fault.File == DesignData.AnimatorsFile && fault.Path == "$" && fault.Reason.Contains(reason, StringComparison.Ordinal), $"{what}: got {fault}");
+        copy.AssertOnlyFault(what, DesignData.AnimatorsFile, "$", reason);
     }
-}
-
-/// <summary>A temporary copy of the shipped design folder that a test may break.</summary>
-internal sealed class DesignCopy : IDisposable
-{
-    private readonly TempFolder temp = new("cinder-design-");
-
-    public DesignCopy()
-    {
-        Folder = temp.Path;
-        foreach (string f in Directory.GetFiles(DesignData.DefaultFolder, "*.json"))
-        {
-            File.Copy(f, Path.Combine(Folder, Path.GetFileName(f)));
-        }
-    }
-
-    public string Folder { get; }
-
-    public void Edit(string file, Action<JsonNode> edit)
-    {
-        string path = Path.Combine(Folder, file);
-        JsonNode node = JsonNode.Parse(File.ReadAllText(path), documentOptions: new System.Text.Json.JsonDocumentOptions { CommentHandling = System.Text.Json.JsonCommentHandling.Skip })!;
-        edit(node);
-        File.WriteAllText(path, node.ToJsonString());
-    }
-
-    public void Dispose() => temp.Dispose();
 }

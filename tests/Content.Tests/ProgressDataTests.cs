@@ -28,11 +28,6 @@ public class ProgressDataTests
     [MemberData(nameof(BrokenCopies))]
     public void A_broken_copy_gives_exactly_its_fault(string what, Action<JsonNode> breakIt, string path, string reason)
     {
-        using var copy = new DesignCopy();
-        copy.Edit(File, breakIt);
-
-        DesignDataException ex = Assert.Throws<DesignDataException>(() => DesignData.Load(copy.Folder));
-        DesignFault fault = Assert.Single(ex.Faults);
-        Assert.True(fault.File == File && fault.Path == path && fault.Reason.Contains(reason, StringComparison.Ordinal), $"{what}: got {fault}");
+        DesignCopy.AssertBroken(what, File, breakIt, path, reason);
     }
 }

@@ -60,10 +60,6 @@ internal static class DesktopExecutable
     public static Process Start(IEnumerable<string> args, bool underXvfb = false, bool withoutDisplay = false, bool asOtherUser = false, int? fileSizeLimitKiB = null)
     {
         var command = new List<string>();
-        if (fileSizeLimitKiB is int limit)
-        {
-            command.AddRange(new[] { "bash", "-c", $"trap '' XFSZ; ulimit -f {limit}; exec \"$@\"", "bash" });
-        }
         if (asOtherUser && OtherUser.Needed)
         {
             OtherUser.Account user = OtherUser.Find() ?? throw new InvalidOperationException(OtherUser.Missing);
@@ -76,6 +72,11 @@ internal static class DesktopExecutable
         if (underXvfb)
         {
             command.AddRange(new[] { "xvfb-run", "-a", "-s", "-screen 0 1280x720x24" });
+        }
+        // Only the game is limited: xvfb-run's own clean-up fails under the limit and exits 5 for it.
+        if (fileSizeLimitKiB is int limit)
+        {
+            command.AddRange(new[] { "bash", "-c", $"trap '' XFSZ; ulimit -f {limit}; exec \"$@\"", "bash" });
         }
         command.Add("dotnet");
         command.Add(Assembly);

@@ -51,6 +51,9 @@ public static class DesignLimits
     /// <summary>Farthest a point of a building, the train's places or the camera sits from what it belongs to, in units.</summary>
     public const float MaxLocalOffset = 100f;
 
+    /// <summary>Farthest a point placed in a level (a deposit, the storage, a spawn or patrol point) lies from its centre, in units.</summary>
+    public const float MaxLevelPoint = MaxGround;
+
     /// <summary>Fastest anything moves or is knocked, in units a second.</summary>
     public const float MaxSpeed = 500f;
 

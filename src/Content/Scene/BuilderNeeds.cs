@@ -41,7 +41,7 @@ public static class BuilderNeeds
     public static readonly IReadOnlyList<string> TrainStates = new[] { TrainMotion.AwayState, TrainMotion.ArriveState, TrainMotion.DepartState, TrainMotion.GoneState };
 
     /// <summary>Palette colours the builders paint with directly (the ground, the yard, the HUD).</summary>
-    public static readonly IReadOnlyList<string> Colours = new[] { "grass", "grass-dark", "dirt", "ui-panel", "ui-text", "gold", "bad", "steel" };
+    public static readonly IReadOnlyList<string> Colours = new[] { "grass", "grass-dark", "dirt", "ui-panel", "ui-text", "gold", "good", "bad", "steel", "ember" };
 
     /// <summary>Every model a builder asks for by name.</summary>
     public static IEnumerable<(string Model, string Who)> Models()

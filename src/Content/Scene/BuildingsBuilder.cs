@@ -16,7 +16,7 @@ namespace CinderRails.Content;
 /// "{held}/{capacity}" panel, the helpers' delivery point and its own leveling place. Every storage
 /// is handed to the player, one per level.
 /// </summary>
-public sealed class BuildingsBuilder
+public sealed class BuildingsBuilder : SceneBuilder
 {
     /// <summary>Template of the dust that bursts where a building stage is finished.</summary>
     public const string LevelingEffect = "levelingEffect";
@@ -38,37 +38,34 @@ public sealed class BuildingsBuilder
     private const float MarkerLift = 0.012f;
     private const float HeldHeight = 64f;
 
-    private readonly SceneContext scene;
     private readonly BuildingsDef def;
     private readonly LevelingPlaceBuilder places;
 
     public BuildingsBuilder(SceneContext scene)
+        : base(scene)
     {
-        this.scene = scene;
         def = scene.Data.Buildings;
         places = new LevelingPlaceBuilder(scene);
     }
 
-    private Runtime Runtime => scene.Runtime;
-
     public void Build()
     {
-        if (scene.Levels.Count != scene.Data.World.Levels.Count || scene.PlayerController is null || scene.ResourceUI is null)
+        if (Scene.Levels.Count != Scene.Data.World.Levels.Count || Scene.PlayerController is null || Scene.ResourceUI is null)
         {
             throw new InvalidOperationException("The buildings builder runs after the world, the resources and the player.");
         }
         Template effect = Runtime.Templates.Register(LevelingEffect, BuildEffect);
-        var storages = new List<Storage>(scene.Levels.Count);
-        var points = new List<GameObject>(scene.Levels.Count);
-        for (int l = 0; l < scene.Levels.Count; l++)
+        var storages = new List<Storage>(Scene.Levels.Count);
+        var points = new List<GameObject>(Scene.Levels.Count);
+        for (int l = 0; l < Scene.Levels.Count; l++)
         {
-            (Storage storage, GameObject point) = BuildStorage(scene.Levels[l], l, scene.Data.World.Levels[l].Names.Storage, effect);
+            (Storage storage, GameObject point) = BuildStorage(Scene.Levels[l], l, Scene.Data.World.Levels[l].Names.Storage, effect);
             storages.Add(storage);
             points.Add(point);
-            scene.PlayerController._storage.Add(storage);
+            Scene.PlayerController._storage.Add(storage);
         }
-        scene.Storages = storages;
-        scene.StorageHelperPoints = points;
+        Scene.Storages = storages;
+        Scene.StorageHelperPoints = points;
     }
 
     private (Storage, GameObject) BuildStorage(LevelLayout level, int index, string name, Template effect)
@@ -88,7 +85,7 @@ public sealed class BuildingsBuilder
         for (int i = 0; i < s.Models.Count; i++)
         {
             GameObject model = Runtime.CreateObject(FormattableString.Invariant($"Stage{i}"), root.Transform);
-            scene.Models.Build(model, s.Models[i]);
+            Scene.Models.Build(model, s.Models[i]);
             model.AddComponent<ClipPlayer>().AddClip(Grow(s.BuildLength));
             model.SetActive(false);
             storage.mesh.Add(model);
@@ -99,7 +96,7 @@ public sealed class BuildingsBuilder
             anchor.Transform.LocalPosition = s.Anchors[t].ToVector3();
             anchor.Transform.LocalScale = new Vector3(s.StackScale);
             storage.startPlaceResources.Add(anchor);
-            storage.resourceControllersTemplate.Add(Runtime.Templates.Get(scene.CarriedPieceTemplates[t]));
+            storage.resourceControllersTemplate.Add(Runtime.Templates.Get(Scene.CarriedPieceTemplates[t]));
         }
 
         BoxCollider body = root.AddComponent<BoxCollider>();
@@ -127,7 +124,7 @@ public sealed class BuildingsBuilder
     {
         GameObject marker = Runtime.CreateObject("DeliveryMarker", root.Transform);
         marker.Transform.LocalPosition = m.At.ToVector3();
-        Rgba inactive = scene.Models.Colour(m.InactiveColour);
+        Rgba inactive = Scene.Models.Colour(m.InactiveColour);
 
         // Short flat boxes laid round the edge: many more sides than a cylinder, so the ring reads round.
         float outer = m.Size / 2f;
@@ -146,7 +143,7 @@ public sealed class BuildingsBuilder
 
         // The fill is a cylinder level with the ring, in the ring's colour while it shows: its few
         // sides end inside the ring's band, and it hides the segments' inner edges.
-        ShapeRenderer disc = marker.AddComponent<ShapeRenderer>().Set(PrimitiveKind.Cylinder, new Vector3(m.Size - 0.02f, MarkerThickness, m.Size - 0.02f), scene.Models.Colour(m.ActiveColour));
+        ShapeRenderer disc = marker.AddComponent<ShapeRenderer>().Set(PrimitiveKind.Cylinder, new Vector3(m.Size - 0.02f, MarkerThickness, m.Size - 0.02f), Scene.Models.Colour(m.ActiveColour));
         disc.Offset = new Vector3(0f, MarkerLift + (MarkerThickness / 2f), 0f);
         disc.CastsShadow = false;
 
@@ -165,7 +162,7 @@ public sealed class BuildingsBuilder
         view.ActiveSprite = m.ActiveSprite;
         view.Ring = ring;
         view.Disc = disc;
-        view.ActiveColour = scene.Models.Colour(m.ActiveColour);
+        view.ActiveColour = Scene.Models.Colour(m.ActiveColour);
         view.InactiveColour = inactive;
         view.Refresh();
     }
@@ -186,7 +183,7 @@ public sealed class BuildingsBuilder
         Canvas canvas = Runtime.CreateWorldCanvas("HeldPanel", root.Transform, new Vector2(types * cellWidth, HeldHeight), h.Offset.ToVector3(), h.Scale);
         canvas.GivesWayToFocus = true;
         Image back = canvas.RectTransform.Add<Image>();
-        back.Colour = scene.Models.Colour("ui-panel");
+        back.Colour = Scene.Models.Colour("ui-panel");
         back.RaycastTarget = false;
         for (int t = 0; t < types; t++)
         {
@@ -206,7 +203,7 @@ public sealed class BuildingsBuilder
             Label label = text.Add<Label>();
             label.FontSize = h.FontSize;
             label.Bold = true;
-            label.Colour = scene.Models.Colour("ui-text");
+            label.Colour = Scene.Models.Colour("ui-text");
             label.Alignment = TextAlignment.Left;
             label.Wrap = false;
             storage.countResourcesText.Add(label);
@@ -233,7 +230,7 @@ public sealed class BuildingsBuilder
         dust.StartSize = 0.25f;
         dust.Gravity = 5f;
         dust.SpreadDegrees = 70f;
-        dust.Colour = scene.Models.Colour("gold");
+        dust.Colour = Scene.Models.Colour("gold");
         root.AddComponent<DestroyEffectController>()._particleSystem = dust;
     }
 }

@@ -15,7 +15,7 @@ namespace CinderRails.Content;
 /// spawn and patrol points and waves, and the character's side of it: the attack zone, the axe and the
 /// forge's guns in the hand with their muzzles, shots and flash, and the death's lose path and pause.
 /// </summary>
-public sealed class CombatBuilder
+public sealed class CombatBuilder : SceneBuilder
 {
     /// <summary>The physics layer of the zombies' bodies; the character's attack and the shots look only there.</summary>
     public const int EnemyLayer = 8;
@@ -35,24 +35,21 @@ public sealed class CombatBuilder
     /// <summary>Units of world per canvas unit of a zombie's bar.</summary>
     private const float BarScale = 0.01f;
 
-    private readonly SceneContext scene;
     private readonly EnemiesDef enemies;
     private readonly WeaponsDef weapons;
 
     public CombatBuilder(SceneContext scene)
+        : base(scene)
     {
-        this.scene = scene;
         enemies = scene.Data.Enemies;
         weapons = scene.Data.Weapons;
     }
-
-    private Runtime Runtime => scene.Runtime;
 
     public static LayerMask EnemyMask => LayerMask.Of(EnemyLayer);
 
     public IReadOnlyList<SpawnEnemyController> Build(ScreensLayout screens, TrainController train)
     {
-        if (scene.PlayerController is null || scene.Levels.Count == 0 || scene.Progress is null)
+        if (Scene.PlayerController is null || Scene.Levels.Count == 0 || Scene.Progress is null)
         {
             throw new InvalidOperationException("The combat builder runs after the levels, the progress and the player.");
         }
@@ -68,14 +65,14 @@ public sealed class CombatBuilder
             Runtime.Templates.Register(ZombieTemplatePrefix + kind.Model, root => BuildZombie(root, kind));
         }
 
-        var spawners = new List<SpawnEnemyController>(scene.Levels.Count);
-        foreach (LevelLayout layout in scene.Levels)
+        var spawners = new List<SpawnEnemyController>(Scene.Levels.Count);
+        foreach (LevelLayout layout in Scene.Levels)
         {
             Ground(layout);
             spawners.Add(BuildSpawner(layout, enemies.Levels[layout.Index]));
         }
-        scene.Progress.Level.spawnEnemyControllers.Clear();
-        scene.Progress.Level.spawnEnemyControllers.AddRange(spawners);
+        Scene.Progress.Level.spawnEnemyControllers.Clear();
+        Scene.Progress.Level.spawnEnemyControllers.AddRange(spawners);
 
         DamagePlayerController fighting = BuildFighting(screens);
         train._damagePlayerController = fighting;
@@ -89,7 +86,7 @@ public sealed class CombatBuilder
         {
             return;
         }
-        Vector3 ground = scene.Data.World.Levels[layout.Index].Ground.ToVector3();
+        Vector3 ground = Scene.Data.World.Levels[layout.Index].Ground.ToVector3();
         layout.Root.AddComponent<NavSurface>().Size = new Vector2(ground.X, ground.Z);
     }
 
@@ -98,7 +95,7 @@ public sealed class CombatBuilder
         GameObject root = Runtime.CreateObject("Spawner", layout.Root.Transform);
         root.SetActive(def.StartsOn);
         SpawnEnemyController spawner = root.AddComponent<SpawnEnemyController>();
-        spawner._playerController = scene.PlayerController;
+        spawner._playerController = Scene.PlayerController;
         for (int i = 0; i < def.SpawnPoints.Count; i++)
         {
             spawner.pointsSpawn.Add(Point(root, $"SpawnPoint{i}", def.SpawnPoints[i]));
@@ -137,8 +134,8 @@ public sealed class CombatBuilder
     {
         Runtime r = root.Runtime;
         root.Layer = EnemyLayer;
-        ModelPivots pivots = scene.Models.Build(root, kind.Model);
-        Animator animator = ActorsBuilder.Animate(scene, root, pivots, "zombie", lurching: true);
+        ModelPivots pivots = Scene.Models.Build(root, kind.Model);
+        Animator animator = ActorsBuilder.Animate(Scene, root, pivots, "zombie", lurching: true);
 
         Rigidbody body = root.AddComponent<Rigidbody>();
         body.IsKinematic = true;
@@ -184,37 +181,20 @@ public sealed class CombatBuilder
     {
         EnemyBarDef bar = enemies.HealthBar;
         Canvas canvas = Runtime.CreateWorldCanvas("HealthBar", root.Transform, new Vector2(bar.Width, bar.Height), new Vector3(0f, kind.BarHeight, 0f), BarScale);
-        CanvasGroup group = canvas.GameObject.AddComponent<CanvasGroup>();
-        group.Alpha = 0f;
-        group.BlocksRaycasts = false;
-        RectTransform back = Runtime.CreateElement("Back", canvas);
-        back.Stretch();
-        Image backImage = back.Add<Image>();
-        backImage.Colour = scene.Models.Colour("ui-panel");
-        backImage.RaycastTarget = false;
-        RectTransform fill = Runtime.CreateElement("Fill", back);
-        fill.Stretch(2f, 2f, 2f, 2f);
-        Image fillImage = fill.Add<Image>();
-        fillImage.Colour = scene.Models.Colour(bar.FillColour);
-        fillImage.FillMethod = ImageFillMethod.Horizontal;
-        fillImage.RaycastTarget = false;
-        Slider slider = canvas.GameObject.AddComponent<Slider>();
-        slider.Interactable = false;
-        slider.WholeNumbers = true;
-        slider.FillImage = fillImage;
+        (CanvasGroup group, Slider slider, _) = WorldBar.Build(Scene, canvas, bar.FillColour, inset: 2f);
         zombie.healthBar = slider;
         zombie.healthBarCanvas = group;
     }
 
     private DamagePlayerController BuildFighting(ScreensLayout screens)
     {
-        GameObject player = scene.Player;
-        PlayerController controller = scene.PlayerController;
+        GameObject player = Scene.Player;
+        PlayerController controller = Scene.PlayerController;
         MovementPlayer movement = player.GetComponent<MovementPlayer>()
             ?? throw new InvalidOperationException("The player's character has no movement.");
         AnimationController animation = player.GetComponent<AnimationController>()
             ?? throw new InvalidOperationException("The player's character has no animation controller.");
-        Transform hand = player.GetComponent<ModelPivots>()?.Find("hand")
+        Transform hand = player.GetComponent<ModelPivots>()?.Find(BuilderNeeds.HandPivot)
             ?? throw new InvalidOperationException("The player's model has no \"hand\" pivot for its weapons.");
         GameObject axe = hand.Find("Axe")?.GameObject
             ?? throw new InvalidOperationException("The player's character carries no axe.");
@@ -237,7 +217,7 @@ public sealed class CombatBuilder
             GunDef gun = weapons.Guns[k - 1];
             GameObject model = Runtime.CreateObject($"Gun{k}", hand);
             model.Transform.LocalRotation = GunGrip;
-            scene.Models.Build(model, gun.Model);
+            Scene.Models.Build(model, gun.Model);
             GameObject muzzle = Runtime.CreateObject("Muzzle", model.Transform);
             muzzle.Transform.LocalPosition = gun.Muzzle.ToVector3();
             model.SetActive(false);
@@ -264,7 +244,7 @@ public sealed class CombatBuilder
     {
         GameObject look = Runtime.CreateObject("Look", root.Transform);
         look.Transform.LocalScale = new Vector3(def.Scale);
-        scene.Models.Build(look, def.Model);
+        Scene.Models.Build(look, def.Model);
         ProjectileController shot = root.AddComponent<ProjectileController>();
         shot.speedProjectile = def.Speed;
         shot.liveTimeProjectile = def.Life;
@@ -282,7 +262,7 @@ public sealed class CombatBuilder
         effect.StartSize = def.Size;
         effect.SpreadDegrees = def.Spread;
         effect.Gravity = def.Gravity;
-        effect.Colour = scene.Models.Colour(def.Colour);
+        effect.Colour = Scene.Models.Colour(def.Colour);
         root.AddComponent<DestroyEffectController>()._particleSystem = effect;
     }
 }

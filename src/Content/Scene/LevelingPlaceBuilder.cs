@@ -12,7 +12,7 @@ namespace CinderRails.Content;
 /// payments after its delays), and over it one need panel per stage, each with a row per owed type
 /// (icon and "{paid}/{need}") and the stage's fill bar. Every building that levels up uses it.
 /// </summary>
-public sealed class LevelingPlaceBuilder
+public sealed class LevelingPlaceBuilder : SceneBuilder
 {
     private const float PanelWidth = 250f;
     private const float RowHeight = 50f;
@@ -20,23 +20,20 @@ public sealed class LevelingPlaceBuilder
     private const float Padding = 12f;
     private const float IconSize = 42f;
 
-    private readonly SceneContext scene;
     private readonly LevelingPlaceDef def;
 
     public LevelingPlaceBuilder(SceneContext scene)
+        : base(scene)
     {
-        this.scene = scene;
         def = scene.Data.Buildings.Place;
     }
-
-    private Runtime Runtime => scene.Runtime;
 
     /// <summary>Builds the place of <paramref name="building"/> at <paramref name="localAt"/> under it and fills in its stages.</summary>
     public GameObject Build(BuildingController building, Vector3 localAt, IReadOnlyList<IReadOnlyList<int>> stages)
     {
         building.isHaveLeveling = stages.Count > 0;
-        building._playerController = scene.PlayerController;
-        building._resourceUIController = scene.ResourceUI;
+        building._playerController = Scene.PlayerController;
+        building._resourceUIController = Scene.ResourceUI;
 
         GameObject place = Runtime.CreateObject("LevelingPlace", building.Transform);
         place.Transform.LocalPosition = localAt;
@@ -45,7 +42,7 @@ public sealed class LevelingPlaceBuilder
         volume.Size = new Vector3(def.Size, 2f, def.Size);
         volume.Center = new Vector3(0f, 1f, 0f);
         Trigger trigger = place.AddComponent<Trigger>();
-        trigger.triggerInstance = scene.PlayerController;
+        trigger.triggerInstance = Scene.PlayerController;
         trigger.enterInvokeTime = def.EnterDelay;
         trigger.exitInvokeTime = def.ExitDelay;
         trigger.onTriggerEnter.AddListener(building.StartLeveling);
@@ -53,10 +50,10 @@ public sealed class LevelingPlaceBuilder
         building.placeLevelingTrigger = place;
 
         // The square lies on the ground in a colour of its own, so the spot to stand on reads at a glance.
-        ShapeRenderer square = place.AddComponent<ShapeRenderer>().Set(PrimitiveKind.Box, new Vector3(def.Size, 0.04f, def.Size), scene.Models.Colour(def.FloorColour));
+        ShapeRenderer square = place.AddComponent<ShapeRenderer>().Set(PrimitiveKind.Box, new Vector3(def.Size, 0.04f, def.Size), Scene.Models.Colour(def.FloorColour));
         square.Offset = new Vector3(0f, 0.02f, 0f);
         square.CastsShadow = false;
-        Rgba edge = scene.Models.Colour(def.EdgeColour);
+        Rgba edge = Scene.Models.Colour(def.EdgeColour);
         float inset = (def.Size - BuildingsBuilder.RingWidth) / 2f;
         for (int side = 0; side < 4; side++)
         {
@@ -84,7 +81,7 @@ public sealed class LevelingPlaceBuilder
             new Vector3(0f, def.PanelHeight, 0f), def.PanelScale);
         canvas.GivesWayToFocus = true;
         Image back = canvas.RectTransform.Add<Image>();
-        back.Colour = scene.Models.Colour("ui-panel");
+        back.Colour = Scene.Models.Colour("ui-panel");
         back.RaycastTarget = false;
         var stage = new StageLeveling { resourcesNeed = need.ToList(), resourcesNeedCanvas = canvas.GameObject };
 
@@ -116,7 +113,7 @@ public sealed class LevelingPlaceBuilder
             Label label = text.Add<Label>();
             label.FontSize = def.FontSize;
             label.Bold = true;
-            label.Colour = scene.Models.Colour("ui-text");
+            label.Colour = Scene.Models.Colour("ui-text");
             label.Alignment = TextAlignment.Left;
             label.Wrap = false;
             label.Text = CountText.Of(0, need[k]);
@@ -128,12 +125,12 @@ public sealed class LevelingPlaceBuilder
         track.Pivot = new Vector2(0.5f, 0f);
         track.AnchoredPosition = new Vector2(0f, Padding);
         Image trackImage = track.Add<Image>();
-        trackImage.Colour = scene.Models.Colour("steel");
+        trackImage.Colour = Scene.Models.Colour("steel");
         trackImage.RaycastTarget = false;
         RectTransform fill = Runtime.CreateElement("Fill", track);
         fill.Stretch();
         Image bar = fill.Add<Image>();
-        bar.Colour = scene.Models.Colour(def.BarColour);
+        bar.Colour = Scene.Models.Colour(def.BarColour);
         bar.FillMethod = ImageFillMethod.Horizontal;
         bar.FillAmount = 0f;
         bar.RaycastTarget = false;

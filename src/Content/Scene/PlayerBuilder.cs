@@ -13,7 +13,7 @@ namespace CinderRails.Content;
 /// stats and carrying, the stack on the back, the health bar over the head, the inventory-full banner,
 /// and the walls that keep the character inside each level's fence.
 /// </summary>
-public sealed class PlayerBuilder
+public sealed class PlayerBuilder : SceneBuilder
 {
     public const string JoystickCanvasName = "JoystickCanvas";
 
@@ -28,24 +28,21 @@ public sealed class PlayerBuilder
 
     private const float WallThickness = 1f;
 
-    private readonly SceneContext scene;
     private readonly PlayerDef def;
 
     public PlayerBuilder(SceneContext scene)
+        : base(scene)
     {
-        this.scene = scene;
         def = scene.Data.Player;
     }
 
-    private Runtime Runtime => scene.Runtime;
-
     public void Build()
     {
-        if (scene.Player is null || scene.Camera is null || scene.Hud is null)
+        if (Scene.Player is null || Scene.Camera is null || Scene.Hud is null)
         {
             throw new InvalidOperationException("The player builder runs after the actors and the HUD.");
         }
-        GameObject player = scene.Player;
+        GameObject player = Scene.Player;
         // The joystick publishes in its Update; made before the movement component, it publishes first in
         // each frame, so a release stops the character in the same frame.
         TouchDynamicJoystick joystick = BuildJoystick();
@@ -88,24 +85,24 @@ public sealed class PlayerBuilder
         controller.colliders.Add(capsule);
         controller.colliders.Add(reach);
         controller.resourceInventory = BuildStack(player);
-        controller.resourceControllersTemplate = scene.CarriedPieceTemplates.Select(Runtime.Templates.Get).ToList();
-        controller.resourceTextTemplate = Runtime.Templates.TryGet(scene.FloatingTextTemplate, out Template text) ? text : null;
-        controller._resourceUIController = scene.ResourceUI;
-        controller.mainCamera = scene.Camera.GameObject;
+        controller.resourceControllersTemplate = Scene.CarriedPieceTemplates.Select(Runtime.Templates.Get).ToList();
+        controller.resourceTextTemplate = Runtime.Templates.TryGet(Scene.FloatingTextTemplate, out Template text) ? text : null;
+        controller._resourceUIController = Scene.ResourceUI;
+        controller.mainCamera = Scene.Camera.GameObject;
         controller.spawnTextPlace = BuildTextPlace(player);
         controller.notificationInventoryFull = BuildBanner();
         BuildHealthBar(player, controller);
         BuildWalls();
 
-        scene.Joystick = joystick;
-        scene.PlayerController = controller;
+        Scene.Joystick = joystick;
+        Scene.PlayerController = controller;
     }
 
     private TouchDynamicJoystick BuildJoystick()
     {
         JoystickDef j = def.Joystick;
         Canvas canvas = Runtime.CreateScreenCanvas(JoystickCanvasName, sortingOrder: JoystickSortingOrder);
-        Rgba text = scene.Models.Colour("ui-text");
+        Rgba text = Scene.Models.Colour("ui-text");
 
         // The ring stays where the thumb went down; it is shown only while pressed.
         RectTransform ring = Runtime.CreateElement("JoystickRing", canvas, new Vector2(j.RingSize, j.RingSize));
@@ -131,7 +128,7 @@ public sealed class PlayerBuilder
         knob.GameObject.SetActive(false);
 
         TouchDynamicJoystick joystick = area.Add<TouchDynamicJoystick>();
-        joystick.targetCamera = scene.Camera.GetComponent<CameraBrain>();
+        joystick.targetCamera = Scene.Camera.GetComponent<CameraBrain>();
         joystick.pressedOpacity = j.PressedOpacity;
         joystick.maxRange = j.MaxRange;
         joystick.JoystickKnobImage = j.KnobSprite;
@@ -163,11 +160,11 @@ public sealed class PlayerBuilder
     private GameObject BuildBanner()
     {
         BannerDef b = def.Banner;
-        RectTransform panel = Runtime.CreateElement("InventoryFull", scene.Hud, new Vector2(360f, 64f));
+        RectTransform panel = Runtime.CreateElement("InventoryFull", Scene.Hud, new Vector2(360f, 64f));
         panel.SetAnchor(new Vector2(0.5f, 0.5f));
         panel.AnchoredPosition = new Vector2(0f, b.Y);
         Image face = panel.Add<Image>();
-        face.Colour = scene.Models.Colour("ui-panel");
+        face.Colour = Scene.Models.Colour("ui-panel");
         face.RaycastTarget = false;
         RectTransform words = Runtime.CreateElement("Text", panel);
         words.Stretch(left: 12f, right: 12f);
@@ -175,7 +172,7 @@ public sealed class PlayerBuilder
         label.Text = b.Text;
         label.FontSize = b.FontSize;
         label.Bold = true;
-        label.Colour = scene.Models.Colour(b.TextColour);
+        label.Colour = Scene.Models.Colour(b.TextColour);
         panel.GameObject.SetActive(false);
         return panel.GameObject;
     }
@@ -189,34 +186,14 @@ public sealed class PlayerBuilder
         follower.offset = h.Offset.ToVector3();
         follower.rotation = h.Angles.ToVector3();
         canvas.Transform.SetPositionAndRotation(player.Transform.Position + follower.offset, GameMath.FromEulerDegrees(follower.rotation));
-        CanvasGroup group = canvas.GameObject.AddComponent<CanvasGroup>();
-        group.Alpha = 0f;
-        group.BlocksRaycasts = false;
-
-        RectTransform back = Runtime.CreateElement("Back", canvas);
-        back.Stretch();
-        Image backImage = back.Add<Image>();
-        backImage.Colour = scene.Models.Colour("ui-panel");
-        backImage.RaycastTarget = false;
-
-        RectTransform fill = Runtime.CreateElement("Fill", back);
-        fill.Stretch(3f, 3f, 3f, 3f);
-        Image fillImage = fill.Add<Image>();
-        fillImage.Colour = scene.Models.Colour(h.FillColour);
-        fillImage.FillMethod = ImageFillMethod.Horizontal;
-        fillImage.RaycastTarget = false;
-
-        Slider slider = canvas.GameObject.AddComponent<Slider>();
-        slider.Interactable = false;
-        slider.WholeNumbers = true;
-        slider.FillImage = fillImage;
+        (CanvasGroup group, Slider slider, RectTransform back) = WorldBar.Build(Scene, canvas, h.FillColour, inset: 3f);
 
         RectTransform number = Runtime.CreateElement("HealthText", back);
         number.Stretch();
         Label label = number.Add<Label>();
         label.FontSize = h.FontSize;
         label.Bold = true;
-        label.Colour = scene.Models.Colour("ui-text");
+        label.Colour = Scene.Models.Colour("ui-text");
 
         controller.healthBarCanvas = group;
         controller.healthBar = slider;
@@ -226,9 +203,9 @@ public sealed class PlayerBuilder
     /// <summary>Invisible walls along each level's ground edge, so the character stays inside the fence.</summary>
     private void BuildWalls()
     {
-        foreach (LevelLayout layout in scene.Levels)
+        foreach (LevelLayout layout in Scene.Levels)
         {
-            Vector3 ground = scene.Data.World.Levels[layout.Index].Ground.ToVector3();
+            Vector3 ground = Scene.Data.World.Levels[layout.Index].Ground.ToVector3();
             GameObject walls = Runtime.CreateObject("Walls", layout.Root.Transform);
             float halfX = ground.X / 2f + WallThickness / 2f;
             float halfZ = ground.Z / 2f + WallThickness / 2f;

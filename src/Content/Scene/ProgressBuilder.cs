@@ -12,7 +12,7 @@ namespace CinderRails.Content;
 /// top right, the world label with its progress markers top centre, the win window's counters and the
 /// train window's wagon buttons with their locks (both windows hidden until their screens open them).
 /// </summary>
-public sealed class ProgressBuilder
+public sealed class ProgressBuilder : SceneBuilder
 {
     public const string BumpClip = "bump";
 
@@ -24,47 +24,36 @@ public sealed class ProgressBuilder
     /// <summary>The wagon buttons sit a little below the train window's centre, under its title row.</summary>
     public const float WagonButtonsY = -20f;
 
-    private readonly SceneContext scene;
     private readonly ProgressDef def;
-    private readonly Rgba panel;
-    private readonly Rgba text;
-    private readonly Rgba gold;
-    private readonly Rgba bad;
-    private readonly Rgba steel;
+    private readonly UiKit ui;
 
     public ProgressBuilder(SceneContext scene)
+        : base(scene)
     {
-        this.scene = scene;
         def = scene.Data.Progress;
-        panel = scene.Models.Colour("ui-panel");
-        text = scene.Models.Colour("ui-text");
-        gold = scene.Models.Colour("gold");
-        bad = scene.Models.Colour("bad");
-        steel = scene.Models.Colour("steel");
+        ui = new UiKit(scene);
     }
-
-    private Runtime Runtime => scene.Runtime;
 
     public ProgressLayout Build()
     {
-        if (scene.Levels.Count != scene.Data.World.Levels.Count || scene.Player is null || scene.Trains is null)
+        if (Scene.Levels.Count != Scene.Data.World.Levels.Count || Scene.Player is null || Scene.Trains is null)
         {
             throw new InvalidOperationException("The progress builder runs after the world and the actors.");
         }
-        Canvas hud = scene.Hud;
+        Canvas hud = Scene.Hud;
         (GoldController wallet, GameObject display) = BuildGold(hud);
 
         GameObject flow = Runtime.CreateObject("LevelController");
         LevelController level = flow.AddComponent<LevelController>();
         level._goldControllers = wallet;
-        level.player = scene.Player;
-        level.trains = scene.Trains;
-        for (int i = 0; i < scene.Levels.Count; i++)
+        level.player = Scene.Player;
+        level.trains = Scene.Trains;
+        for (int i = 0; i < Scene.Levels.Count; i++)
         {
-            LevelLayout layout = scene.Levels[i];
+            LevelLayout layout = Scene.Levels[i];
             level.levels.Add(layout.Root);
             level.levelEvents.Add(new LevelEvents { allRails = layout.Rails, eventObject = layout.CompletionPiece });
-            level.positionXLevel.Add(scene.Data.World.Levels[i].PositionX);
+            level.positionXLevel.Add(Scene.Data.World.Levels[i].PositionX);
         }
 
         BuildWorldProgress(hud, level);
@@ -75,7 +64,7 @@ public sealed class ProgressBuilder
 
     private (GoldController, GameObject) BuildGold(Canvas hud)
     {
-        RectTransform box = Panel(scene.Data.World.GoldWallet, hud, new Vector2(1f, 1f), new Vector2(-Margin, -Margin), new Vector2(200f, 58f));
+        RectTransform box = Panel(Scene.Data.World.GoldWallet, hud, new Vector2(1f, 1f), new Vector2(-Margin, -Margin), new Vector2(200f, 58f));
 
         RectTransform icon = Runtime.CreateElement("GoldIcon", box, new Vector2(38f, 38f));
         icon.SetAnchor(new Vector2(0f, 0.5f));
@@ -83,7 +72,7 @@ public sealed class ProgressBuilder
         icon.AnchoredPosition = new Vector2(14f + 19f, 0f);
         Image iconImage = icon.Add<Image>();
         iconImage.SpriteId = def.Gold.IconSprite;
-        iconImage.Colour = gold;
+        iconImage.Colour = ui.Gold;
         iconImage.RaycastTarget = false;
         ClipPlayer bump = icon.Add<ClipPlayer>();
         bump.DefaultClip = TweenClip.Bump(BumpClip, def.Gold.BumpLength, def.Gold.BumpAmount);
@@ -95,7 +84,7 @@ public sealed class ProgressBuilder
         Label label = amount.Add<Label>();
         label.FontSize = 34f;
         label.Bold = true;
-        label.Colour = gold;
+        label.Colour = ui.Gold;
         label.Alignment = TextAlignment.Right;
 
         // The wallet stays live while the display it shows and hides is hidden.
@@ -119,7 +108,7 @@ public sealed class ProgressBuilder
         Label world = title.Add<Label>();
         world.FontSize = 32f;
         world.Bold = true;
-        world.Colour = text;
+        world.Colour = ui.Text;
         level.worldText = world;
 
         // Square, so the medal and ring icons keep their shape.
@@ -134,7 +123,7 @@ public sealed class ProgressBuilder
             marker.AnchoredPosition = new Vector2((i - (count - 1) / 2f) * (width + gap), 10f);
             Image image = marker.Add<Image>();
             image.SpriteId = def.Markers.UnCompleteSprite;
-            image.Colour = gold;
+            image.Colour = ui.Gold;
             image.RaycastTarget = false;
             level.backLevels.Add(image);
         }
@@ -176,7 +165,7 @@ public sealed class ProgressBuilder
             number.AnchorMax = new Vector2(1f, 0f);
             number.Pivot = new Vector2(0.5f, 0f);
             number.SizeDelta = new Vector2(0f, 56f);
-            labels[i] = Text(number, 40f, text, "0");
+            labels[i] = Text(number, 40f, ui.Text, "0");
         }
         level.countTree = labels[0];
         level.countMetall = labels[1];
@@ -186,7 +175,7 @@ public sealed class ProgressBuilder
         RectTransform reward = Runtime.CreateElement("CountMoney", window, new Vector2(360f, 72f));
         reward.SetAnchor(new Vector2(0.5f, 0.5f));
         reward.AnchoredPosition = new Vector2(0f, -75f);
-        Label money = Text(reward, 56f, gold, UIText.Format(LevelController.MoneyFormat, 0));
+        Label money = Text(reward, 56f, ui.Gold, UIText.Format(LevelController.MoneyFormat, 0));
         money.SpriteSet = new[] { icons.RewardSprite };
         level.countMoney = money;
         return window.GameObject;
@@ -207,7 +196,7 @@ public sealed class ProgressBuilder
             cell.SetAnchor(new Vector2(0.5f, 0.5f));
             cell.AnchoredPosition = new Vector2((i - (def.WagonButtons.Count - 1) / 2f) * step, WagonButtonsY);
             Image face = cell.Add<Image>();
-            face.Colour = steel;
+            face.Colour = ui.Steel;
             Button button = cell.Add<Button>();
             button.Interactable = !wagon.LockedInFirstWorld;
             // A locked or unaffordable wagon is dimmed but stays solid, so the game does not show through the window.
@@ -226,7 +215,7 @@ public sealed class ProgressBuilder
             lockOverlay.AnchoredPosition = new Vector2(0f, 16f);
             Image lockImage = lockOverlay.Add<Image>();
             lockImage.SpriteId = def.LockSprite;
-            lockImage.Colour = bad;
+            lockImage.Colour = ui.Bad;
             lockImage.RaycastTarget = false;
             lockOverlay.GameObject.SetActive(wagon.LockedInFirstWorld);
 
@@ -245,7 +234,7 @@ public sealed class ProgressBuilder
         rect.Pivot = anchor;
         rect.AnchoredPosition = offset;
         Image image = rect.Add<Image>();
-        image.Colour = panel;
+        image.Colour = ui.Panel;
         return rect;
     }
 

@@ -14,7 +14,7 @@ namespace CinderRails.Content;
 /// too), the loose and carried piece templates, the floating gain template and the stock counters at
 /// the top left of the HUD with their controller.
 /// </summary>
-public sealed class ResourcesBuilder
+public sealed class ResourcesBuilder : SceneBuilder
 {
     /// <summary>Template names: the loose piece of a type is "piece:Tree", its carried copy "carried:Tree", and so on.</summary>
     public const string LoosePrefix = "piece:";
@@ -31,20 +31,17 @@ public sealed class ResourcesBuilder
     private const float RowHeight = 56f;
     private const float RowGap = 8f;
 
-    private readonly SceneContext scene;
     private readonly ResourcesDef def;
 
     public ResourcesBuilder(SceneContext scene)
+        : base(scene)
     {
-        this.scene = scene;
         def = scene.Data.Resources;
     }
 
-    private Runtime Runtime => scene.Runtime;
-
     public void Build()
     {
-        if (scene.Levels.Count != scene.Data.World.Levels.Count || scene.Hud is null)
+        if (Scene.Levels.Count != Scene.Data.World.Levels.Count || Scene.Hud is null)
         {
             throw new InvalidOperationException("The resources builder runs after the world and the HUD.");
         }
@@ -56,17 +53,17 @@ public sealed class ResourcesBuilder
             loose.Add(Runtime.Templates.Register(LoosePrefix + type, root => BuildLoose(root, piece)).Name);
             carried.Add(Runtime.Templates.Register(CarriedPrefix + type, root => BuildCarried(root, piece)).Name);
         }
-        scene.LoosePieceTemplates = loose;
-        scene.CarriedPieceTemplates = carried;
-        scene.FloatingTextTemplate = Runtime.Templates.Register(FloatingGain, BuildFloatingGain).Name;
+        Scene.LoosePieceTemplates = loose;
+        Scene.CarriedPieceTemplates = carried;
+        Scene.FloatingTextTemplate = Runtime.Templates.Register(FloatingGain, BuildFloatingGain).Name;
 
-        var levels = new List<IReadOnlyList<ResourcePointController>>(scene.Levels.Count);
-        for (int l = 0; l < scene.Levels.Count; l++)
+        var levels = new List<IReadOnlyList<ResourcePointController>>(Scene.Levels.Count);
+        for (int l = 0; l < Scene.Levels.Count; l++)
         {
-            levels.Add(BuildLevel(scene.Levels[l], l < def.Levels.Count ? def.Levels[l] : null));
+            levels.Add(BuildLevel(Scene.Levels[l], l < def.Levels.Count ? def.Levels[l] : null));
         }
-        scene.Deposits = levels;
-        scene.ResourceUI = BuildCounters();
+        Scene.Deposits = levels;
+        Scene.ResourceUI = BuildCounters();
     }
 
     private List<ResourcePointController> BuildLevel(LevelLayout layout, LevelDepositsDef? level)
@@ -105,9 +102,9 @@ public sealed class ResourcesBuilder
         ClipPlayer shake = model.AddComponent<ClipPlayer>();
         shake.DefaultClip = TweenClip.Shake(ShakeClip, kind.ShakeLength, kind.ShakeDegrees);
         GameObject intact = Runtime.CreateObject("Intact", model.Transform);
-        scene.Models.Build(intact, kind.IntactModel);
+        Scene.Models.Build(intact, kind.IntactModel);
         GameObject damaged = Runtime.CreateObject("Damaged", model.Transform);
-        ModelPivots pivots = scene.Models.Build(damaged, kind.DamagedModel);
+        ModelPivots pivots = Scene.Models.Build(damaged, kind.DamagedModel);
         damaged.SetActive(false);
 
         var stage = new StageDestroySettings { mainObject = intact, secondObject = damaged };
@@ -147,7 +144,7 @@ public sealed class ResourcesBuilder
 
         GameObject visual = Runtime.CreateObject("Visual", root.Transform);
         visual.Transform.LocalPosition = new Vector3(0f, piece.Lift, 0f);
-        scene.Models.Build(visual, piece.Model);
+        Scene.Models.Build(visual, piece.Model);
         ClipPlayer clips = visual.AddComponent<ClipPlayer>();
         clips.AddClip(Pop(DropClip, piece.DropLength, piece.DropAmount));
         clips.AddClip(Settle(SettleClip, piece.SettleLength, piece.SettleAmount));
@@ -166,7 +163,7 @@ public sealed class ResourcesBuilder
         root.Transform.LocalScale = new Vector3(piece.CarriedScale);
         GameObject visual = Runtime.CreateObject("Visual", root.Transform);
         visual.Transform.LocalScale = new Vector3(1f / piece.CarriedScale);
-        scene.Models.Build(visual, piece.Model);
+        Scene.Models.Build(visual, piece.Model);
     }
 
     private static ResourceController Piece(GameObject root, PieceDef piece)
@@ -207,7 +204,7 @@ public sealed class ResourcesBuilder
         Label label = number.Add<Label>();
         label.FontSize = text.FontSize;
         label.Bold = true;
-        label.Colour = scene.Models.Colour("ui-text");
+        label.Colour = Scene.Models.Colour("ui-text");
         label.Alignment = TextAlignment.Right;
         label.Text = UIText.Format(PrefabTextController.GainFormat, 1);
 
@@ -233,7 +230,7 @@ public sealed class ResourcesBuilder
     /// <summary>The stock counters: a column of rows at the top left, each an icon and a number, shown only while its stock is above 0.</summary>
     private ResourceUIController BuildCounters()
     {
-        RectTransform column = Runtime.CreateElement("ResourceCounters", scene.Hud, new Vector2(RowWidth, 3 * RowHeight + 2 * RowGap));
+        RectTransform column = Runtime.CreateElement("ResourceCounters", Scene.Hud, new Vector2(RowWidth, 3 * RowHeight + 2 * RowGap));
         column.SetAnchor(new Vector2(0f, 1f));
         column.Pivot = new Vector2(0f, 1f);
         column.AnchoredPosition = new Vector2(Margin, -Margin);
@@ -248,7 +245,7 @@ public sealed class ResourcesBuilder
             row.SetAnchor(new Vector2(0f, 1f));
             row.Pivot = new Vector2(0f, 1f);
             Image panel = row.Add<Image>();
-            panel.Colour = scene.Models.Colour("ui-panel");
+            panel.Colour = Scene.Models.Colour("ui-panel");
             panel.RaycastTarget = false;
 
             RectTransform icon = Runtime.CreateElement("Icon", row, new Vector2(40f, 40f));
@@ -266,7 +263,7 @@ public sealed class ResourcesBuilder
             Label label = number.Add<Label>();
             label.FontSize = 32f;
             label.Bold = true;
-            label.Colour = scene.Models.Colour("ui-text");
+            label.Colour = Scene.Models.Colour("ui-text");
             label.Alignment = TextAlignment.Right;
             label.Text = "0";
 

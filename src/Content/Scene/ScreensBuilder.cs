@@ -10,7 +10,7 @@ namespace CinderRails.Content;
 /// path), the pause menu and the camera's two framings. The windows move onto a canvas of their own
 /// above the play HUD, so the HUD can be hidden while a window or the completion shows.
 /// </summary>
-public sealed class ScreensBuilder
+public sealed class ScreensBuilder : SceneBuilder
 {
     /// <summary>Above the HUD (0): the train and win windows, the wagon loads.</summary>
     public const int WindowsOrder = 10;
@@ -20,52 +20,49 @@ public sealed class ScreensBuilder
     /// <summary>Over everything, the loading cover included.</summary>
     public const int PauseMenuOrder = 30;
 
-    private readonly SceneContext scene;
     private readonly UiKit ui;
     private readonly TrainTextsDef texts;
 
     public ScreensBuilder(SceneContext scene)
+        : base(scene)
     {
-        this.scene = scene;
         ui = new UiKit(scene);
         texts = scene.Data.Train.Texts;
     }
 
-    private Runtime Runtime => scene.Runtime;
-
     public ScreensLayout Build()
     {
-        if (scene.Progress is null || scene.PlayerController is null || scene.ResourceUI is null)
+        if (Scene.Progress is null || Scene.PlayerController is null || Scene.ResourceUI is null)
         {
             throw new InvalidOperationException("The screens builder runs after the progress, resources and player builders.");
         }
         PauseGame pause = Runtime.CreateObject("PauseGame").AddComponent<PauseGame>();
 
         Canvas windows = ui.Layer("Windows", WindowsOrder);
-        BuildShade(windows, scene.Progress.WinWindow, scene.Progress.TrainWindow);
-        scene.Progress.WinWindow.Transform.SetParent(windows.Transform, worldPositionStays: false);
-        scene.Progress.TrainWindow.Transform.SetParent(windows.Transform, worldPositionStays: false);
-        Button continueButton = FinishWinWindow(scene.Progress.WinWindow);
+        BuildShade(windows, Scene.Progress.WinWindow, Scene.Progress.TrainWindow);
+        Scene.Progress.WinWindow.Transform.SetParent(windows.Transform, worldPositionStays: false);
+        Scene.Progress.TrainWindow.Transform.SetParent(windows.Transform, worldPositionStays: false);
+        Button continueButton = FinishWinWindow(Scene.Progress.WinWindow);
         GameObject loading = BuildLoadingScreen();
 
         UIController screens = Runtime.CreateObject("UIController").AddComponent<UIController>();
-        screens.winWindow = scene.Progress.WinWindow;
+        screens.winWindow = Scene.Progress.WinWindow;
         screens.continueButton = continueButton;
         screens.loadingScreen = loading;
-        screens.cameraUpLayer = scene.Hud.GameObject;
-        screens._resourceUIController = scene.ResourceUI;
-        screens._levelController = scene.Progress.Level;
+        screens.cameraUpLayer = Scene.Hud.GameObject;
+        screens._resourceUIController = Scene.ResourceUI;
+        screens._levelController = Scene.Progress.Level;
         screens._pauseGame = pause;
-        screens._playerController = scene.PlayerController;
+        screens._playerController = Scene.PlayerController;
         continueButton.OnClick.AddListener(screens.GoNextLevel);
 
         CameraController camera = Runtime.CreateObject("CameraController").AddComponent<CameraController>();
-        camera._virtualCamera = scene.Camera;
-        camera._cameraTargetGroup = scene.CameraGroup;
-        camera.defaultPosition = scene.Data.Train.Camera.DefaultPosition.ToVector3();
-        camera.completeLevelPosition = scene.Data.Train.Camera.CompleteLevelPosition.ToVector3();
+        camera._virtualCamera = Scene.Camera;
+        camera._cameraTargetGroup = Scene.CameraGroup;
+        camera.defaultPosition = Scene.Data.Train.Camera.DefaultPosition.ToVector3();
+        camera.completeLevelPosition = Scene.Data.Train.Camera.CompleteLevelPosition.ToVector3();
         // The play offset holds from the first frame, before the controller's start-up.
-        scene.Camera.FollowOffset = camera.defaultPosition;
+        Scene.Camera.FollowOffset = camera.defaultPosition;
 
         PauseMenu menu = BuildPauseMenu(pause);
         return new ScreensLayout(pause, screens, camera, menu, windows, loading, continueButton);

@@ -13,7 +13,7 @@ namespace CinderRails.Content;
 /// prices and close button, the wagon-load panel of the completion, the celebration, each level's
 /// building group and the buildings' pack-away clips.
 /// </summary>
-public sealed class TrainBuilder
+public sealed class TrainBuilder : SceneBuilder
 {
     public const string RemoveBuildingsClip = "removeBuildings";
     public const string RemoveBuildingsStorageClip = "removeBuildingsStorage";
@@ -26,40 +26,37 @@ public sealed class TrainBuilder
     // Where a wagon's load of each resource starts, on its floor.
     private static readonly Vector3[] LoadAnchors = { new(0f, 1.3f, -0.25f), new(0f, 1.28f, -0.38f), new(-0.18f, 1.25f, -0.25f) };
 
-    private readonly SceneContext scene;
     private readonly TrainDef def;
     private readonly UiKit ui;
 
     public TrainBuilder(SceneContext scene)
+        : base(scene)
     {
-        this.scene = scene;
         def = scene.Data.Train;
         ui = new UiKit(scene);
     }
 
-    private Runtime Runtime => scene.Runtime;
-
     public TrainController Build(ScreensLayout screens)
     {
-        if (scene.Engine is null || scene.WagonSlots.Count == 0 || scene.Progress is null)
+        if (Scene.Engine is null || Scene.WagonSlots.Count == 0 || Scene.Progress is null)
         {
             throw new InvalidOperationException("The train builder runs after the actors, the progress and the screens.");
         }
-        GameObject engine = scene.Engine;
+        GameObject engine = Scene.Engine;
         TrainController train = engine.AddComponent<TrainController>();
         train._animatorTrain = engine.GetComponent<Animator>() ?? throw new InvalidOperationException("The engine has no animator.");
         train._uiController = screens.Screens;
         train._cameraController = screens.Camera;
-        train._levelController = scene.Progress.Level;
+        train._levelController = Scene.Progress.Level;
         train._pauseGame = screens.Pause;
-        train._resourceUIController = scene.ResourceUI;
-        train._playerController = scene.PlayerController;
-        train._movementPlayer = scene.Player.GetComponent<MovementPlayer>()!;
-        train.joystick = scene.Joystick.GameObject;
-        train.healthBarPlayer = scene.PlayerController.healthBarCanvas?.GameObject ?? Runtime.CreateObject("NoHealthBar");
-        train.cameraUpLayer = scene.Hud.GameObject;
-        train._cameraTargetGroup = scene.CameraGroup;
-        train._cameraBrain = scene.Brain;
+        train._resourceUIController = Scene.ResourceUI;
+        train._playerController = Scene.PlayerController;
+        train._movementPlayer = Scene.Player.GetComponent<MovementPlayer>()!;
+        train.joystick = Scene.Joystick.GameObject;
+        train.healthBarPlayer = Scene.PlayerController.healthBarCanvas?.GameObject ?? Runtime.CreateObject("NoHealthBar");
+        train.cameraUpLayer = Scene.Hud.GameObject;
+        train._cameraTargetGroup = Scene.CameraGroup;
+        train._cameraBrain = Scene.Brain;
         train.removeBuildings = RemoveBuildingsClip;
         train.removeBuildingsStorage = RemoveBuildingsStorageClip;
         train.cooldownDisableLoadingScreen.AddRange(def.LoadingSeconds);
@@ -72,16 +69,16 @@ public sealed class TrainBuilder
         train.unaffordableColour = ui.Bad;
         screens.Screens._trainController = train;
 
-        for (int i = 0; i < scene.Levels.Count; i++)
+        for (int i = 0; i < Scene.Levels.Count; i++)
         {
-            train.fence.Add(scene.Levels[i].Fences);
+            train.fence.Add(Scene.Levels[i].Fences);
             train._npcCounts.Add(new NPCCount());
         }
         // One storage per level, or none while the buildings are not built.
-        if (scene.Storages.Count == scene.Levels.Count)
+        if (Scene.Storages.Count == Scene.Levels.Count)
         {
-            train._storage.AddRange(scene.Storages);
-            screens.Camera.storages.AddRange(scene.Storages.Select(s => s.Transform));
+            train._storage.AddRange(Scene.Storages);
+            screens.Camera.storages.AddRange(Scene.Storages.Select(s => s.Transform));
         }
 
         RegisterTemplates();
@@ -91,22 +88,22 @@ public sealed class TrainBuilder
         BuildTrainWindow(train);
         BuildWinEffects(train);
         BuildBuildingGroups(train);
-        scene.Progress.Level.wagonControllers.AddRange(train.wagonControllers);
-        scene.Train = train;
+        Scene.Progress.Level.wagonControllers.AddRange(train.wagonControllers);
+        Scene.Train = train;
         return train;
     }
 
     private void RegisterTemplates()
     {
         // A loaded piece looks like the piece on the ground (the resources' rule checks that model).
-        IReadOnlyList<PieceDef> pieces = scene.Data.Resources.Pieces;
+        IReadOnlyList<PieceDef> pieces = Scene.Data.Resources.Pieces;
         for (int r = 0; r < pieces.Count; r++)
         {
             TypeResource type = (TypeResource)r;
             string model = pieces[r].Model;
             Runtime.Templates.Register(WagonPiecePrefix + StoreKeys.Name(type), root =>
             {
-                scene.Models.Build(root, model);
+                Scene.Models.Build(root, model);
                 ResourceController piece = root.AddComponent<ResourceController>();
                 piece.typeResource = type;
                 piece.count = 1;
@@ -122,15 +119,15 @@ public sealed class TrainBuilder
             GameObject figure = Runtime.CreateObject("Figure", figureRoot.Transform);
             figure.Transform.LocalPosition = seat;
             figure.Transform.LocalRotation = inverse * GameMath.FromEulerDegrees(0f, 180f, 0f);
-            scene.Models.Build(figure, "helper");
+            Scene.Models.Build(figure, "helper");
         });
     }
 
     private void BuildWagons(TrainController train)
     {
-        for (int i = 0; i < scene.WagonSlots.Count; i++)
+        for (int i = 0; i < Scene.WagonSlots.Count; i++)
         {
-            GameObject slot = scene.WagonSlots[i];
+            GameObject slot = Scene.WagonSlots[i];
             WagonController wagon = slot.AddComponent<WagonController>();
             wagon._trainController = train;
             wagon.capacityResource = def.ResourceWagonCapacity;
@@ -143,7 +140,7 @@ public sealed class TrainBuilder
             for (int t = 0; t < BuilderNeeds.WagonModels.Count; t++)
             {
                 GameObject look = Runtime.CreateObject("Wagon" + StoreKeys.Name((TypeWagon)(t + 1)), slot.Transform);
-                scene.Models.Build(look, BuilderNeeds.WagonModels[t]);
+                Scene.Models.Build(look, BuilderNeeds.WagonModels[t]);
                 look.SetActive(false);
                 wagon.wagons.Add(look);
             }
@@ -182,7 +179,7 @@ public sealed class TrainBuilder
 
     private void BuildRepairPlace(TrainController train)
     {
-        Transform trains = scene.Trains.Transform;
+        Transform trains = Scene.Trains.Transform;
         PlaceDef place = def.RepairPlace;
         GameObject repair = Runtime.CreateObject("RepairPlace", trains);
         repair.Transform.LocalPosition = place.Offset.ToVector3();
@@ -239,7 +236,7 @@ public sealed class TrainBuilder
 
     private void BuildTrainWindow(TrainController train)
     {
-        GameObject window = scene.Progress.TrainWindow;
+        GameObject window = Scene.Progress.TrainWindow;
         RectTransform rect = window.GetComponent<RectTransform>()!;
         rect.SizeDelta = new Vector2(820f, 330f);
         ui.Label("Title", rect, new Vector2(0f, 132f), new Vector2(500f, 44f), def.Texts.WagonsTitle, 34f, ui.Text);
@@ -248,7 +245,7 @@ public sealed class TrainBuilder
         train.trainWindow = window;
 
         Action[] buys = { train.ButWagonTree, train.ButWagonMetall, train.ButWagonCoal, train.ButWagonNPC };
-        IReadOnlyList<Button> buttons = scene.Progress.WagonButtons;
+        IReadOnlyList<Button> buttons = Scene.Progress.WagonButtons;
         for (int t = 0; t < buttons.Count && t < buys.Length; t++)
         {
             Button button = buttons[t];
@@ -257,7 +254,7 @@ public sealed class TrainBuilder
             RectTransform cell = button.GameObject.GetComponent<RectTransform>()!;
 
             // The lock sits over the wagon's picture, leaving the price row free.
-            GameObject lockOverlay = scene.Progress.Level.lockWagonsUI[t];
+            GameObject lockOverlay = Scene.Progress.Level.lockWagonsUI[t];
             lockOverlay.GetComponent<RectTransform>()!.SetAnchor(new Vector2(0.5f, 0.5f));
             lockOverlay.GetComponent<RectTransform>()!.Pivot = new Vector2(0.5f, 0.5f);
             lockOverlay.GetComponent<RectTransform>()!.AnchoredPosition = new Vector2(0f, 24f);
@@ -287,7 +284,7 @@ public sealed class TrainBuilder
         }
 
         PlaceDef place = def.WindowPlace;
-        GameObject windowPlace = Runtime.CreateObject("TrainWindowPlace", scene.Trains.Transform);
+        GameObject windowPlace = Runtime.CreateObject("TrainWindowPlace", Scene.Trains.Transform);
         windowPlace.Transform.LocalPosition = place.Offset.ToVector3();
         Trigger trigger = Place(windowPlace, place);
         trigger.onTriggerEnter.AddListener(train.OpenTrainWindow);
@@ -299,10 +296,10 @@ public sealed class TrainBuilder
 
     private void BuildWinEffects(TrainController train)
     {
-        Rgba[] colours = { ui.Gold, scene.Models.Colour("ember"), ui.Good };
+        Rgba[] colours = { ui.Gold, Scene.Models.Colour("ember"), ui.Good };
         for (int i = 0; i < 6; i++)
         {
-            GameObject spark = Runtime.CreateObject("WinEffect", scene.Engine.Transform);
+            GameObject spark = Runtime.CreateObject("WinEffect", Scene.Engine.Transform);
             float angle = i * MathF.PI / 3f;
             spark.Transform.LocalPosition = new Vector3(MathF.Cos(angle) * 2.4f, 4.2f + (i % 2) * 0.5f, MathF.Sin(angle) * 1.4f);
             spark.AddComponent<Platform.Rendering.ShapeRenderer>().Set(Platform.Rendering.PrimitiveKind.Box, new Vector3(0.32f), colours[i % colours.Length]);
@@ -317,13 +314,13 @@ public sealed class TrainBuilder
     private void BuildBuildingGroups(TrainController train)
     {
         PackAwayDef pack = def.PackAway;
-        for (int i = 0; i < scene.Levels.Count; i++)
+        for (int i = 0; i < Scene.Levels.Count; i++)
         {
-            LevelLayout layout = scene.Levels[i];
+            LevelLayout layout = Scene.Levels[i];
             GameObject group = Runtime.CreateObject("Buildings", layout.Root.Transform);
             train.buildings.Add(group);
             var players = new AnimationBuildings();
-            LevelNamesDef names = scene.Data.World.Levels[i].Names;
+            LevelNamesDef names = Scene.Data.World.Levels[i].Names;
             var keyed = new List<string> { names.Storage };
             keyed.AddRange(new[] { names.Tent, names.Bonfire, names.Forge, names.CoalMine }.OfType<string>());
             keyed.AddRange(names.Turrets);
@@ -356,7 +353,7 @@ public sealed class TrainBuilder
         volume.Radius = def.Radius;
         volume.Center = new Vector3(0f, 0.9f, 0f);
         Trigger trigger = place.AddComponent<Trigger>();
-        trigger.triggerInstance = scene.PlayerController;
+        trigger.triggerInstance = Scene.PlayerController;
         trigger.enterInvokeTime = def.EnterDelay;
         trigger.exitInvokeTime = def.ExitDelay;
         return trigger;

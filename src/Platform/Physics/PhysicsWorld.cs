@@ -16,8 +16,8 @@ namespace CinderRails.Platform.Physics;
 /// <item>Bodies and colliders that woke, slept or changed shape since the last step are added, removed or rebuilt.</item>
 /// <item>Transforms are pushed into the world: static colliders follow their transform; a dynamic body whose
 /// transform was written since the last step is placed there; a kinematic one is swept there (see <see cref="Rigidbody"/>).</item>
-/// <item>The world steps by the fixed step, on the calling thread (or deterministically on several when
-/// <see cref="MultiThreaded"/>), so runs with the same seed and inputs replay exactly.</item>
+/// <item>The world steps by the fixed step, on the calling thread (or on several when <see cref="MultiThreaded"/>),
+/// solving contacts in a sorted order, so runs with the same seed and inputs replay exactly, in any process.</item>
 /// <item>Moving bodies are written back into their transforms.</item>
 /// <item>Contacts are compared with the step before, and the reports are delivered on the main thread:
 /// trigger exits, trigger enters, trigger stays, then collision enters.</item>
@@ -42,7 +42,7 @@ namespace CinderRails.Platform.Physics;
 /// transform written since then is picked up by the next step).
 /// </para>
 /// </summary>
-public sealed class PhysicsWorld : IRuntimeSystem, IBroadPhaseFilter
+public sealed class PhysicsWorld : IRuntimeSystem, IBroadPhaseFilter, INarrowPhaseFilter
 {
     private readonly World world;
     private readonly DynamicTree triggerTree = new(static (_, _) => false);
@@ -65,7 +65,11 @@ public sealed class PhysicsWorld : IRuntimeSystem, IBroadPhaseFilter
     {
         ArgumentNullException.ThrowIfNull(runtime);
         Runtime = runtime;
-        world = new World { SubstepCount = 4 };
+        // Jitter finds touching pairs in the order of a hash set whose hash is seeded afresh in every process,
+        // and in its regular mode solves contacts in the order it found them: the same run then came out
+        // differently from one process to the next. The deterministic mode sorts them first.
+        world = new World { SubstepCount = 4, SolveMode = SolveMode.Deterministic };
+        world.NarrowPhaseFilter = this;
         rayFilter = RayFilter;
     }
 
@@ -92,14 +96,10 @@ public sealed class PhysicsWorld : IRuntimeSystem, IBroadPhaseFilter
     }
 
     /// <summary>
-    /// Steps on several threads. The solver then runs in Jitter's deterministic mode, so replays still match;
-    /// off by default, because the worker threads compete with the renderer on small machines.
+    /// Steps on several threads; off by default, because the worker threads compete with the renderer on small
+    /// machines. Either way the solver runs in Jitter's deterministic mode, so replays match.
     /// </summary>
-    public bool MultiThreaded
-    {
-        get => world.SolveMode == SolveMode.Deterministic;
-        set => world.SolveMode = value ? SolveMode.Deterministic : SolveMode.Regular;
-    }
+    public bool MultiThreaded { get; set; }
 
     /// <summary>Above this speed (m/s) a kinematic body jumps to its new transform instead of sweeping there.</summary>
     public float KinematicSweepSpeedLimit { get; set; } = 50f;
@@ -261,6 +261,32 @@ public sealed class PhysicsWorld : IRuntimeSystem, IBroadPhaseFilter
         hit = new RaycastHit(collider, origin + direction / length * bestDistance, n, bestDistance);
         return true;
     }
+
+    /// <summary>
+    /// Between bodies that can neither rise nor turn (characters pinned to the ground plane) and what they touch
+    /// side on, contact normals are laid flat. The collision tests give upright capsules normals tilted by rounding,
+    /// and the solver builds its friction directions from them: one ends up a hair off vertical, where neither
+    /// pinned body can move, and its impulse is divided by almost nothing. Two pinned dynamic bodies pressed
+    /// together (the character and a knocked-back zombie) then blew up to NaN, and runs stopped replaying.
+    /// </summary>
+    bool INarrowPhaseFilter.Filter(RigidBodyShape shapeA, RigidBodyShape shapeB, ref JVector pointA, ref JVector pointB, ref JVector normal, ref float penetration)
+    {
+        if (!IsPinned(shapeA.RigidBody) || !IsPinned(shapeB.RigidBody))
+        {
+            return true;
+        }
+        float flat = MathF.Sqrt(normal.X * normal.X + normal.Z * normal.Z);
+        // A floor under the body stays as it is: its push is along the locked axis and does nothing.
+        if (flat > 0.5f)
+        {
+            normal = new JVector(normal.X / flat, 0f, normal.Z / flat);
+        }
+        return true;
+    }
+
+    /// <summary>Not moved by contacts at all (static or kinematic), or dynamic with vertical motion and every turn locked.</summary>
+    private static bool IsPinned(RigidBody body) =>
+        body.MotionType != MotionType.Dynamic || (body.AllowedMotion & (MotionAxes.LinearY | MotionAxes.Angular)) == 0;
 
     bool IBroadPhaseFilter.Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB) =>
         proxyA is not ColliderShape a || proxyB is not ColliderShape b

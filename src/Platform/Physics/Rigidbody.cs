@@ -19,6 +19,7 @@ namespace CinderRails.Platform.Physics;
 /// <item><see cref="Velocity"/>, <see cref="AddForce"/> with an impulse or a velocity change, <see cref="IsKinematic"/>
 /// and the other settings act at once; forces act through the next step.</item>
 /// <item>Becoming kinematic stops the body: its velocity is cleared.</item>
+/// <item>A velocity or force that is not finite is refused where it is set, with an error naming the object.</item>
 /// </list>
 /// </para>
 /// </summary>
@@ -210,6 +211,7 @@ public sealed class Rigidbody : Behaviour
         get => Body is not null && !isKinematic ? Body.Velocity.ToV() : velocity;
         set
         {
+            Finite.Check(value, this, "velocity");
             velocity = value;
             if (Body is not null)
             {
@@ -224,6 +226,7 @@ public sealed class Rigidbody : Behaviour
         get => Body is not null && !isKinematic ? Body.AngularVelocity.ToV() : angularVelocity;
         set
         {
+            Finite.Check(value, this, "angular velocity");
             angularVelocity = value;
             if (Body is not null)
             {
@@ -240,6 +243,7 @@ public sealed class Rigidbody : Behaviour
     /// <summary>Pushes the body; a kinematic body ignores it. See <see cref="ForceMode"/>.</summary>
     public void AddForce(Vector3 force, ForceMode mode = ForceMode.Force)
     {
+        Finite.Check(force, this, "force");
         if (isKinematic)
         {
             return;

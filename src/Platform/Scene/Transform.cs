@@ -6,7 +6,8 @@ namespace CinderRails.Platform;
 /// Position, rotation and scale of a <see cref="GameObject"/>, local to its parent.
 /// World values are derived on demand and cached until this transform or an ancestor changes.
 /// Conventions: Y is up, the local forward axis is +Z, right is +X; Euler angles are degrees,
-/// applied Z first, then X, then Y.
+/// applied Z first, then X, then Y. A position, rotation or scale that is not finite (or a rotation of zero
+/// length) is refused where it is set, with an error naming the object.
 /// </summary>
 public sealed class Transform : Component
 {
@@ -34,19 +35,33 @@ public sealed class Transform : Component
     public Vector3 LocalPosition
     {
         get => localPosition;
-        set { localPosition = value; Invalidate(); }
+        set
+        {
+            Finite.Check(value, this, "local position");
+            localPosition = value;
+            Invalidate();
+        }
     }
 
     public Quaternion LocalRotation
     {
         get => localRotation;
-        set { localRotation = Quaternion.Normalize(value); Invalidate(); }
+        set
+        {
+            localRotation = Finite.Rotation(value, this, "local rotation");
+            Invalidate();
+        }
     }
 
     public Vector3 LocalScale
     {
         get => localScale;
-        set { localScale = value; Invalidate(); }
+        set
+        {
+            Finite.Check(value, this, "local scale");
+            localScale = value;
+            Invalidate();
+        }
     }
 
     public Vector3 LocalEulerAngles
@@ -58,13 +73,21 @@ public sealed class Transform : Component
     public Vector3 Position
     {
         get { Refresh(); return worldPosition; }
-        set => LocalPosition = parent is null ? value : parent.InverseTransformPoint(value);
+        set
+        {
+            Finite.Check(value, this, "position");
+            LocalPosition = parent is null ? value : parent.InverseTransformPoint(value);
+        }
     }
 
     public Quaternion Rotation
     {
         get { Refresh(); return worldRotation; }
-        set => LocalRotation = parent is null ? value : Quaternion.Inverse(parent.Rotation) * value;
+        set
+        {
+            Quaternion q = Finite.Rotation(value, this, "rotation");
+            LocalRotation = parent is null ? q : Quaternion.Inverse(parent.Rotation) * q;
+        }
     }
 
     public Vector3 EulerAngles
@@ -101,8 +124,9 @@ public sealed class Transform : Component
 
     public void SetLocalPositionAndRotation(Vector3 position, Quaternion rotation)
     {
+        Finite.Check(position, this, "local position");
+        localRotation = Finite.Rotation(rotation, this, "local rotation");
         localPosition = position;
-        localRotation = Quaternion.Normalize(rotation);
         Invalidate();
     }
 

@@ -63,14 +63,8 @@ public sealed class ArrivalTests
     [Fact]
     public void A_restart_in_the_middle_of_a_level_skips_the_arrival_waits_a_second_more_and_reports_only_the_level_start()
     {
-        var store = new MemoryStore();
-        store.SetInt("Level", 2);
-        store.SetInt("LevelUI", 2);
-        store.SetInt("LevelForEvent", 3);
-        store.SetInt("World", 1);
-        store.SetInt("TrainIsMove", 1);
-        // The world's start was reported when its first level began.
-        store.SetInt("1", 1);
+        // Key "1": the world's start was reported when its first level began.
+        MemoryStore store = TrainScene.Saved(("Level", 2), ("LevelUI", 2), ("LevelForEvent", 3), ("World", 1), ("TrainIsMove", 1), ("1", 1));
         using var scene = new TrainScene(store);
         using var kit = new KitLog(scene.Runtime.Clock);
 

@@ -5,6 +5,9 @@ namespace CinderRails.Content.Tests.Train;
 
 public sealed class CompletionTests
 {
+    /// <summary>Level 0's repair (20 Tree, 10 Metall) and 5 Tree over, with a storage stage that holds all 25.</summary>
+    private static MemoryStore RoomForAllOfIt() => TrainScene.Saved(("Tree", 25), ("Metall", 10), ("StageStorage", 1));
+
     public static TheoryData<string> DoubleFinishes => new() { "same beat", "back on the paid place", "scene-bound completion too", "departure ends twice" };
 
     [Theory]
@@ -20,9 +23,7 @@ public sealed class CompletionTests
             store.SetInt("TrainResource0", 10);
         }
         using var scene = new TrainScene(store);
-        scene.WaitStanding();
-        scene.StepOnRepair();
-        scene.Game.StepUntil(() => scene.Train.IsCompleting, 60 * 10);
+        scene.RepairUntilCompleting();
         switch (how)
         {
             case "back on the paid place":
@@ -50,14 +51,9 @@ public sealed class CompletionTests
     [Fact]
     public void The_completion_boards_after_a_second_loads_after_two_packs_away_after_four_and_departs_after_five()
     {
-        var store = new MemoryStore();
-        store.SetInt("Tree", 25);
-        store.SetInt("Metall", 10);
-        store.SetInt("StageStorage", 1);
+        MemoryStore store = RoomForAllOfIt();
         using var scene = new TrainScene(store);
-        scene.WaitStanding();
-        scene.StepOnRepair();
-        scene.Game.StepUntil(() => scene.Train.IsCompleting, 60 * 10);
+        scene.RepairUntilCompleting();
         float start = scene.Game.Time;
         TrainController train = scene.Train;
         var storagePlayer = scene.Storage.GetComponent<Platform.Animation.ClipPlayer>()!;
@@ -97,15 +93,9 @@ public sealed class CompletionTests
     [Fact]
     public void A_step_off_the_repair_place_during_the_completion_stops_none_of_it()
     {
-        var store = new MemoryStore();
-        store.SetInt("Tree", 25);
-        store.SetInt("Metall", 10);
-        // A storage stage that holds all 25.
-        store.SetInt("StageStorage", 1);
+        MemoryStore store = RoomForAllOfIt();
         using var scene = new TrainScene(store);
-        scene.WaitStanding();
-        scene.StepOnRepair();
-        scene.Game.StepUntil(() => scene.Train.IsCompleting, 60 * 10);
+        scene.RepairUntilCompleting();
 
         // An exit reported in every step of the sequence, the loading included.
         scene.Game.StepUntil(() =>
@@ -124,14 +114,8 @@ public sealed class CompletionTests
     [Fact]
     public void Winning_a_level_inside_a_world_prepares_the_next_in_place_under_the_loading_screen()
     {
-        var store = new MemoryStore();
-        store.SetInt("Level", 1);
-        store.SetInt("LevelUI", 1);
-        store.SetInt("LevelForEvent", 2);
-        store.SetInt("Tree", 25);
-        store.SetInt("Metall", 15);
-        store.SetInt("Coal", 7);
-        store.SetInt("CurrentWave", 2);
+        MemoryStore store = TrainScene.Saved(
+            ("Level", 1), ("LevelUI", 1), ("LevelForEvent", 2), ("Tree", 25), ("Metall", 15), ("Coal", 7), ("CurrentWave", 2));
         using var scene = new TrainScene(store);
         scene.WaitStanding();
         store.SetInt("Health", 40);
@@ -159,15 +143,9 @@ public sealed class CompletionTests
     [Fact]
     public void The_fourth_level_opens_the_world_end_window_and_one_press_of_continue_reloads_once_on_the_next_world()
     {
-        var store = new MemoryStore();
-        store.SetInt("Level", 3);
-        store.SetInt("LevelUI", 3);
-        store.SetInt("LevelForEvent", 4);
-        store.SetInt("Tree", 50);
-        store.SetInt("Metall", 25);
-        store.SetInt("Coal", 15);
         // A storage stage that holds all of it.
-        store.SetInt("StageStorage", 4);
+        MemoryStore store = TrainScene.Saved(
+            ("Level", 3), ("LevelUI", 3), ("LevelForEvent", 4), ("Tree", 50), ("Metall", 25), ("Coal", 15), ("StageStorage", 4));
         using var scene = new TrainScene(store);
         scene.WaitStanding();
         scene.StepOnRepair();
@@ -196,8 +174,7 @@ public sealed class CompletionTests
     [Fact]
     public void A_loss_reloads_one_real_second_later_with_the_train_standing_the_stock_kept_and_the_repair_started_over()
     {
-        var store = new MemoryStore();
-        store.SetInt("Tree", 12);
+        MemoryStore store = TrainScene.Saved(("Tree", 12));
         using var scene = new TrainScene(store);
         scene.WaitStanding();
         scene.StepOnRepair();
@@ -225,9 +202,7 @@ public sealed class CompletionTests
     [Fact]
     public void The_completion_pulls_the_camera_back_over_the_train_and_the_storage_and_play_framing_returns()
     {
-        var store = new MemoryStore();
-        store.SetInt("Tree", 20);
-        store.SetInt("Metall", 10);
+        MemoryStore store = TrainScene.Saved(("Tree", 20), ("Metall", 10));
         using var scene = new TrainScene(store);
         scene.WaitStanding();
         CameraController camera = scene.Find<CameraController>();

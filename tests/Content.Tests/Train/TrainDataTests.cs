@@ -24,12 +24,7 @@ public sealed class TrainDataTests
     [MemberData(nameof(BrokenCopies))]
     public void A_broken_copy_gives_exactly_its_fault(string what, string file, Action<JsonNode> breakIt, string path, string reason)
     {
-        using var copy = new DesignCopy();
-        copy.Edit(file, breakIt);
-
-        DesignDataException ex = Assert.Throws<DesignDataException>(() => DesignData.Load(copy.Folder));
-        DesignFault fault = Assert.Single(ex.Faults);
         string expectedFile = path == "$.wagonSlots" ? DesignData.WorldFile : path.StartsWith("$.controllers", StringComparison.Ordinal) ? DesignData.AnimatorsFile : DesignData.TrainFile;
-        Assert.True(fault.File == expectedFile && fault.Path == path && fault.Reason.Contains(reason, StringComparison.Ordinal), $"{what}: got {fault}");
+        DesignCopy.AssertBroken(what, file, breakIt, path, reason, faultFile: expectedFile);
     }
 }

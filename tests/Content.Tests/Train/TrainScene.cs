@@ -28,6 +28,25 @@ internal sealed class TrainScene : IDisposable
     /// <summary>Steps until the train stands and the player is released.</summary>
     public void WaitStanding() => Game.StepUntil(() => Train.IsStanding && !Train.IsCompleting, 60 * 30);
 
+    /// <summary>A fresh store holding these keys, for a scene that starts from a save.</summary>
+    public static MemoryStore Saved(params (string Key, int Value)[] keys)
+    {
+        var store = new MemoryStore();
+        foreach ((string key, int value) in keys)
+        {
+            store.SetInt(key, value);
+        }
+        return store;
+    }
+
+    /// <summary>Waits for the train to stand, steps onto the repair place and steps until the repair is paid and the completion starts.</summary>
+    public void RepairUntilCompleting()
+    {
+        WaitStanding();
+        StepOnRepair();
+        Game.StepUntil(() => Train.IsCompleting, 60 * 10);
+    }
+
     /// <summary>Puts the player in the repair place, as walking there would.</summary>
     public void StepOnRepair() => MovePlayer(Train.needResourcesCollider.Transform.Position);
 

@@ -75,12 +75,7 @@ public sealed class WagonTests
     [Fact]
     public void A_sold_out_type_shows_its_sold_out_display_and_buys_nothing_more()
     {
-        var store = new MemoryStore();
-        store.SetInt("CompleteTutorialLevel2", 1);
-        store.SetInt("IndexWagonNPC", 2);
-        store.SetInt("Tree", 20);
-        store.SetInt("Metall", 20);
-        store.SetInt("Coal", 20);
+        MemoryStore store = TrainScene.Saved(("CompleteTutorialLevel2", 1), ("IndexWagonNPC", 2), ("Tree", 20), ("Metall", 20), ("Coal", 20));
         using TrainScene scene = Standing(store);
         TrainController train = scene.Train;
         train.OpenTrainWindow();
@@ -94,12 +89,7 @@ public sealed class WagonTests
     [Fact]
     public void With_every_slot_taken_a_purchase_buys_nothing_instead_of_running_off_the_train()
     {
-        var store = new MemoryStore();
-        store.SetInt("CompleteTutorialLevel2", 1);
-        store.SetInt("WagonsOpen", 11);
-        store.SetInt("Tree", 20);
-        store.SetInt("Metall", 20);
-        store.SetInt("Coal", 20);
+        MemoryStore store = TrainScene.Saved(("CompleteTutorialLevel2", 1), ("WagonsOpen", 11), ("Tree", 20), ("Metall", 20), ("Coal", 20));
         using TrainScene scene = Standing(store);
         scene.Train.OpenTrainWindow();
         scene.Train.BuyWagon(TypeWagon.WagonNPC);
@@ -151,13 +141,8 @@ public sealed class WagonTests
     [Fact]
     public void The_completion_fills_two_tree_wagons_from_the_top_of_the_storage_and_leaves_the_rest()
     {
-        var store = new MemoryStore();
         // A second Tree wagon stands in slot 3; the storage holds 45 logs (its stage holds 50).
-        store.SetInt("WagonSlot03", 1);
-        store.SetInt("WagonsOpen", 4);
-        store.SetInt("StageStorage", 3);
-        store.SetInt("Tree", 45);
-        store.SetInt("Metall", 10);
+        MemoryStore store = TrainScene.Saved(("WagonSlot03", 1), ("WagonsOpen", 4), ("StageStorage", 3), ("Tree", 45), ("Metall", 10));
         using TrainScene scene = Standing(store);
         TrainController train = scene.Train;
         Assert.Equal("0/20", train.countResourcesText[0].Text);
@@ -180,9 +165,7 @@ public sealed class WagonTests
     [Fact]
     public void A_saved_load_is_rebuilt_piece_by_piece_after_a_restart()
     {
-        var store = new MemoryStore();
-        store.SetInt("CountWagonSlot02Coal", 7);
-        store.SetInt("CountCoal", 7);
+        MemoryStore store = TrainScene.Saved(("CountWagonSlot02Coal", 7), ("CountCoal", 7));
         using TrainScene scene = Standing(store);
         WagonController coal = scene.Train.wagonControllers[2];
         Assert.Equal(3, coal.CapacityResource);

@@ -1,3 +1,4 @@
+using CinderRails.Game.Tests.Kit;
 using CinderRails.Game.Tests.Resources;
 using CinderRails.Platform;
 using CinderRails.Platform.Animation;
@@ -154,19 +155,8 @@ internal sealed class StorageScene : SceneFixture
     private PlayerController BuildPlayer(Runtime runtime)
     {
         GameObject go = runtime.CreateObject("Player", Away);
-        Rigidbody body = go.AddComponent<Rigidbody>();
-        body.UseGravity = false;
-        body.Constraints = RigidbodyConstraints.FreezeRotation | RigidbodyConstraints.FreezePositionY;
-        CapsuleCollider capsule = go.AddComponent<CapsuleCollider>();
-        capsule.Radius = 0.4f;
-        capsule.Height = 1.8f;
-        capsule.Center = new Vector3(0f, 0.9f, 0f);
-        PlayerController player = go.AddComponent<PlayerController>();
-        player.health = new List<int> { 100 };
-        player.damageForEnemy = new List<int> { 10 };
-        player.maximumCountResource = new List<int> { 10 };
-        player._rigidbody = body;
-        player.colliders.Add(capsule);
+        (Rigidbody body, CapsuleCollider capsule) = TestCharacter.Body(go);
+        PlayerController player = TestCharacter.Stats(go, body, capsule, health: [100], damageForEnemy: [10], capacity: [10]);
         player._resourceUIController = Counters;
         player.resourceInventory = runtime.CreateObject("ResourceInventory", go.Transform);
         player.resourceInventory.Transform.LocalPosition = new Vector3(0f, 0.8f, -0.4f);

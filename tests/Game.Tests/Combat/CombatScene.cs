@@ -1,3 +1,4 @@
+using CinderRails.Game.Tests.Kit;
 using CinderRails.Platform;
 using CinderRails.Platform.Animation;
 using CinderRails.Platform.Devices;
@@ -87,25 +88,9 @@ internal sealed class CombatScene : SceneFixture
     private void BuildPlayer(Vector3 at)
     {
         Player = Runtime.CreateObject("Player", at);
-        Body = Player.AddComponent<Rigidbody>();
-        Body.Mass = 70f;
-        Body.UseGravity = false;
-        Body.Constraints = RigidbodyConstraints.FreezeRotation | RigidbodyConstraints.FreezePositionY;
-        Capsule = Player.AddComponent<CapsuleCollider>();
-        Capsule.Radius = 0.4f;
-        Capsule.Height = 1.8f;
-        Capsule.Center = new Vector3(0f, 0.9f, 0f);
-        Animator = Player.AddComponent<Animator>();
-        Animator.Controller = Character();
-        Animation = Player.AddComponent<AnimationController>();
-        Animation._animator = Animator;
-        Movement = Player.AddComponent<MovementPlayer>();
-        Movement._rigidbody = Body;
-        Movement._animationController = Animation;
-        Controller = Player.AddComponent<PlayerController>();
-        Controller.health = new List<int> { 100, 125, 150 };
-        Controller.damageForEnemy = AxeDamage.ToList();
-        Controller.maximumCountResource = new List<int> { 10, 13, 16 };
+        (Body, Capsule) = TestCharacter.Body(Player, mass: 70f);
+        (Animator, Animation, Movement) = TestCharacter.Moving(Player, Body, Character());
+        Controller = TestCharacter.Stats(Player, Body, Capsule, health: [100, 125, 150], AxeDamage, capacity: [10, 13, 16]);
         Controller.settingsDamageGuns = new List<SettingsDamageGun>
         {
             new() { damageForEnemyGun = new List<int> { 7, 9, 11 } },
@@ -114,8 +99,6 @@ internal sealed class CombatScene : SceneFixture
         };
         Controller._movementPlayer = Movement;
         Controller._animationController = Animation;
-        Controller._rigidbody = Body;
-        Controller.colliders.Add(Capsule);
         Controller.resourceInventory = Runtime.CreateObject("Stack", Player.Transform);
         Controller._uiController = Lose;
         Controller._pauseGame = Lose;

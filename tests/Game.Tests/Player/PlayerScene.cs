@@ -1,3 +1,4 @@
+using CinderRails.Game.Tests.Kit;
 using CinderRails.Platform;
 using CinderRails.Platform.Animation;
 using CinderRails.Platform.Cameras;
@@ -92,40 +93,20 @@ internal sealed class PlayerScene : SceneFixture
             Joystick.KnobDynamic = Knob;
 
             Player = Create("Player");
-            Body = Player.AddComponent<Rigidbody>();
-            Body.Mass = 70f;
-            Body.UseGravity = false;
-            Body.Friction = 0f;
-            Body.Constraints = RigidbodyConstraints.FreezeRotation | RigidbodyConstraints.FreezePositionY;
-            CapsuleCollider capsule = Player.AddComponent<CapsuleCollider>();
-            capsule.Radius = 0.4f;
-            capsule.Height = 1.8f;
-            capsule.Center = new Vector3(0f, 0.9f, 0f);
+            (Body, CapsuleCollider capsule) = TestCharacter.Body(Player, mass: 70f, friction: 0f);
             SphereCollider reach = Player.AddComponent<SphereCollider>();
             reach.IsTrigger = true;
             reach.Radius = 0.95f;
             reach.Center = new Vector3(0f, 0.4f, 0f);
-            Animator = Player.AddComponent<Animator>();
-            Animator.Controller = Character();
-            Animation = Player.AddComponent<AnimationController>();
-            Animation._animator = Animator;
-
-            Movement = Player.AddComponent<MovementPlayer>();
+            (Animator, Animation, Movement) = TestCharacter.Moving(Player, Body, Character());
             Movement.speedMove = Speed;
             Movement.speedRotate = TurnRate;
-            Movement._rigidbody = Body;
             Movement._joystick = Joystick;
-            Movement._animationController = Animation;
             Joystick.joystickValue.AddListener(Movement.GetMovementVector);
 
-            Controller = Player.AddComponent<PlayerController>();
-            Controller.health = Health.ToList();
-            Controller.damageForEnemy = new List<int> { 10, 13, 16 };
-            Controller.maximumCountResource = Capacity.ToList();
+            Controller = TestCharacter.Stats(Player, Body, capsule, Health, damageForEnemy: [10, 13, 16], Capacity);
             Controller._movementPlayer = Movement;
             Controller._animationController = Animation;
-            Controller._rigidbody = Body;
-            Controller.colliders.Add(capsule);
             Controller.colliders.Add(reach);
             Stack = Create("ResourceInventory", new Vector3(0f, 0.8f, -0.4f), Player.Transform);
             Controller.resourceInventory = Stack;

@@ -44,6 +44,7 @@ public sealed class BuildingsNumbersRule : IDesignRule
             StorageLevelDef storage = data.Buildings.Levels[l].Storage;
             string at = RangeFaults.Invariant($"$.levels[{l}].storage");
             r.Within(at + ".turn", storage.Turn, DesignLimits.MaxPartTurn, "a turn in degrees");
+            r.Within(at + ".at", storage.At, DesignLimits.MaxLevelPoint, "the storage's place in its level");
             r.Amounts(at + ".stages", storage.Stages, "an amount");
         }
         return r.Faults;

@@ -25,7 +25,16 @@ public sealed class EnemiesNumbersRule : IDesignRule
         r.FiniteAtMost("$.sinkSpeed", e.SinkSpeed, DesignLimits.MaxSpeed, "the sinking speed");
         for (int l = 0; l < e.Levels.Count; l++)
         {
-            IReadOnlyList<WaveDef> waves = e.Levels[l].Waves;
+            LevelWavesDef level = e.Levels[l];
+            for (int i = 0; i < level.SpawnPoints.Count; i++)
+            {
+                r.Within(RangeFaults.Invariant($"$.levels[{l}].spawnPoints[{i}]"), level.SpawnPoints[i], DesignLimits.MaxLevelPoint, "a spawn point");
+            }
+            for (int i = 0; i < level.PatrolPoints.Count; i++)
+            {
+                r.Within(RangeFaults.Invariant($"$.levels[{l}].patrolPoints[{i}]"), level.PatrolPoints[i], DesignLimits.MaxLevelPoint, "a patrol point");
+            }
+            IReadOnlyList<WaveDef> waves = level.Waves;
             for (int w = 0; w < waves.Count; w++)
             {
                 string at = RangeFaults.Invariant($"$.levels[{l}].waves[{w}]");
