@@ -1,6 +1,7 @@
 using System.Numerics;
 using CinderRails.Platform;
 using CinderRails.Platform.Rendering;
+using CinderRails.Platform.UI;
 
 namespace CinderRails.Content.Tests;
 
@@ -123,5 +124,23 @@ public class SceneBuildTests
         Assert.Equal(0.65f, trunk.Offset.Y, 3);
         Assert.Null(pivots.Find("crown")!.GameObject.GetComponent<ShapeRenderer>());
         Assert.Throws<KeyNotFoundException>(() => models.Build(pine, "castle"));
+    }
+
+    [Fact]
+    public void The_panels_over_the_yard_give_way_to_the_character_and_the_rings_under_it_do_not()
+    {
+        using var scene = new GameSceneFixture();
+        scene.Step(3);
+
+        Dictionary<string, bool> givesWay = scene.Runtime.Objects
+            .Select(o => o.GetComponent<Canvas>())
+            .OfType<Canvas>()
+            .Where(c => c.IsWorldSpace)
+            .GroupBy(c => c.GameObject.Name)
+            .ToDictionary(g => g.Key, g => g.All(c => c.GivesWayToFocus));
+        Assert.True(givesWay["NeedPanel0"], "the train's and the leveling places' need displays");
+        Assert.True(givesWay["HeldPanel"], "the storage's stock panel");
+        Assert.False(givesWay["Marker"], "a floor ring");
+        Assert.False(givesWay["PlayerHealthBar"], "the character's own bar");
     }
 }

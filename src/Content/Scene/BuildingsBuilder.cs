@@ -181,6 +181,7 @@ public sealed class BuildingsBuilder : SceneBuilder
         int types = h.Sprites.Count;
         float cellWidth = HeldTextLeft + (widest.Length * h.FontSize * FigureShare) + HeldGap;
         Canvas canvas = Runtime.CreateWorldCanvas("HeldPanel", root.Transform, new Vector2(types * cellWidth, HeldHeight), h.Offset.ToVector3(), h.Scale);
+        canvas.GivesWayToFocus = true;
         Image back = canvas.RectTransform.Add<Image>();
         back.Colour = Scene.Models.Colour("ui-panel");
         back.RaycastTarget = false;

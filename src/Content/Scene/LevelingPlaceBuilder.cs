@@ -79,6 +79,7 @@ public sealed class LevelingPlaceBuilder : SceneBuilder
         Canvas canvas = Runtime.CreateWorldCanvas(
             FormattableString.Invariant($"NeedPanel{index}"), place.Transform, new Vector2(PanelWidth, height),
             new Vector3(0f, def.PanelHeight, 0f), def.PanelScale);
+        canvas.GivesWayToFocus = true;
         Image back = canvas.RectTransform.Add<Image>();
         back.Colour = Scene.Models.Colour("ui-panel");
         back.RaycastTarget = false;

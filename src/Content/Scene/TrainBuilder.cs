@@ -203,6 +203,7 @@ public sealed class TrainBuilder : SceneBuilder
         int shown = units.Count(u => u > 0);
         float width = 40f + 130f * Math.Max(1, shown);
         Canvas canvas = Runtime.CreateWorldCanvas($"NeedPanel{level}", parent.Transform, new Vector2(width, 96f), Vector3.Zero, def.NeedDisplay.Scale);
+        canvas.GivesWayToFocus = true;
         Image back = canvas.RectTransform.Add<Image>();
         back.Colour = ui.Panel;
         back.RaycastTarget = false;

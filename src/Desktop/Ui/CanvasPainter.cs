@@ -14,7 +14,7 @@ namespace CinderRails.Desktop.Ui;
 /// through the camera and faded with distance, then screen canvases at their scale factor. Plain
 /// images are rounded panels, fills are cut from them (bars) or swept as pies; sprites come from the
 /// icon atlas; labels are laid out in their rectangles. World labels face the camera and keep a
-/// readable size.
+/// readable size; panels standing where the character walks fade while they cover it.
 /// </summary>
 internal sealed class CanvasPainter(TextPainter text, TextWriter log)
 {
@@ -27,6 +27,7 @@ internal sealed class CanvasPainter(TextPainter text, TextWriter log)
     private readonly UIDrawList list = new();
     private readonly List<Vector2> polygon = new();
     private readonly HashSet<string> unknownSprites = new();
+    private readonly FocusFader focus = new();
     private Vector2[] fan = new Vector2[64];
 
     public int LastItemCount { get; private set; }
@@ -36,6 +37,7 @@ internal sealed class CanvasPainter(TextPainter text, TextWriter log)
         var screen = new Vector2(width, height);
         UISystem.For(runtime).BuildDrawList(list, screen, camera);
         LastItemCount = list.Items.Count;
+        focus.Begin(camera, screen, Raylib.GetFrameTime());
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling(); // projected world panels may face either way
         // By index: a foreach over the read-only list would box its enumerator every frame.
@@ -50,6 +52,10 @@ internal sealed class CanvasPainter(TextPainter text, TextWriter log)
                 if (fade <= 0f)
                 {
                     continue;
+                }
+                if (canvas.Canvas.GivesWayToFocus && canvas.TryProjectRect(canvas.RootRect, camera, screen, out UIRect onScreen))
+                {
+                    fade *= focus.Opacity(canvas.Canvas, onScreen);
                 }
             }
             for (int i = canvas.FirstItem; i < canvas.FirstItem + canvas.ItemCount; i++)

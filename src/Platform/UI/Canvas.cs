@@ -65,6 +65,12 @@ public sealed class Canvas : Behaviour
 
     public WorldCanvasFacing Facing { get; set; } = WorldCanvasFacing.Fixed;
 
+    /// <summary>
+    /// A world panel that stands where the character walks: the renderer eases it to see-through while it
+    /// covers what the camera looks at, as panels are drawn over the scene and would hide the character.
+    /// </summary>
+    public bool GivesWayToFocus { get; set; }
+
     public RectTransform RectTransform => GetComponent<RectTransform>() ?? GameObject.AddComponent<RectTransform>();
 
     /// <summary>True when no canvas sits above this one.</summary>
