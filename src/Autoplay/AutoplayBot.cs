@@ -19,20 +19,10 @@ public sealed class AutoplayBot
     private const float ArriveDistance = 0.6f;
     private const float ChopDistance = 1.3f;
     // Zombies nearer than this are fought; farther ones leave the bot gathering.
-    private static readonly float DangerRadius = Knob("AUTOPLAY_DANGER", 5f);
-    // Big zombies nearer than this are run from rather than fought (0: fight them like the rest).
-    private static readonly float BigFlee = Knob("AUTOPLAY_BIGFLEE", 0f);
-    // No chopping starts with a zombie this near (0: chop regardless).
-    private static readonly float CalmRadius = Knob("AUTOPLAY_CALM", 0f);
-
-    private static readonly float HomeBias = Knob("AUTOPLAY_HOME", 0.5f);
-
-    // This many zombies within KiteRadius and the bot runs from them, so they string out behind it (0: never).
-    private static readonly float KiteCount = Knob("AUTOPLAY_KITE", 0f);
-    private static readonly float KiteRadius = Knob("AUTOPLAY_KITER", 3.5f);
-
-    private static float Knob(string name, float fallback) =>
-        float.TryParse(Environment.GetEnvironmentVariable(name), NumberStyles.Float, CultureInfo.InvariantCulture, out float v) ? v : fallback;
+    private const float DangerRadius = 5f;
+    // Chopping, the character does not swing: at a deposit the bot goes out to meet zombies this near,
+    // one at a time, before they reach it and strike from behind.
+    private const float ChopGuardRadius = 7.5f;
     // Deposits with zombies this near are left for later: chopping, the character does not swing.
     private const float CrowdedDeposit = 7f;
 
@@ -51,6 +41,8 @@ public sealed class AutoplayBot
     private double winWindowSince = -1;
     private int deliverFrames;
     private int chopWait;
+    private bool guarding;
+    private bool deathReported;
 
     public AutoplayBot(Runtime runtime, int seed, TextWriter output)
     {
@@ -118,74 +110,23 @@ public sealed class AutoplayBot
     /// <summary>
     /// Zombies first when they come close: the bot runs at the nearest, and the character swings at whatever
     /// stands in its reach (every zombie in it at once). It never stands still to do so, because a character
-    /// standing by a tree chops instead of swinging. True when it acted.
+    /// standing by a tree chops instead of swinging; for the same reason it meets them farther out when it
+    /// is at a deposit. True when it acted.
     /// </summary>
     private bool Fight()
     {
         Vector3 me = view.PlayerPosition with { Y = 0f };
-        if (BigFlee > 0f && NearestBig(me, BigFlee) is { } big)
+        float radius = goal == Goal.Chop || guarding ? ChopGuardRadius : DangerRadius;
+        if (view.NearestZombie(me, radius) is not { } threat)
         {
-            Vector3 away = me - (big.Transform.Position with { Y = 0f });
-            Vector3 home = (view.Train!.Transform.Position with { Y = 0f }) - me;
-            Vector3 run = (away.LengthSquared() > 1e-6f ? Vector3.Normalize(away) : Vector3.UnitX)
-                + (home.LengthSquared() > 1e-6f ? Vector3.Normalize(home) * HomeBias : Vector3.Zero);
-            runtime.Input.Move = steering.Towards(me, me + run, Obstacles());
-            fightFromChop = false;
-            return true;
-        }
-        if (KiteCount > 0f)
-        {
-            int crowd = 0;
-            Vector3 centre = Vector3.Zero;
-            foreach (EnemyController z in view.Zombies)
-            {
-                Vector3 at = z.Transform.Position with { Y = 0f };
-                if (z.Exists() && Vector3.Distance(at, me) < KiteRadius)
-                {
-                    crowd++;
-                    centre += at;
-                }
-            }
-            if (crowd >= KiteCount)
-            {
-                Vector3 away = me - centre / crowd;
-                Vector3 home = (view.CurrentStorage() is { } st ? SceneView.DeliveryPoint(st) : view.Train!.Transform.Position with { Y = 0f }) - me;
-                Vector3 run = (away.LengthSquared() > 1e-6f ? Vector3.Normalize(away) : Vector3.UnitX)
-                    + (home.LengthSquared() > 1e-6f ? Vector3.Normalize(home) * HomeBias : Vector3.Zero);
-                runtime.Input.Move = steering.Towards(me, me + run, Obstacles());
-                return true;
-            }
-        }
-        float radius = goal == Goal.Chop || fightFromChop ? Math.Max(DangerRadius, CalmRadius) : DangerRadius;
-        EnemyController? threat = null;
-        float best = radius * radius;
-        foreach (EnemyController z in view.Zombies)
-        {
-            float d = Vector3.DistanceSquared(z.Transform.Position with { Y = 0f }, me);
-            if (z.Exists() && d < best && !(BigFlee > 0f && z.typeZombie == TypeZombie.BigZombie))
-            {
-                best = d;
-                threat = z;
-            }
-        }
-        if (threat is null)
-        {
-            fightFromChop = false;
+            guarding = false;
             return false;
         }
-        fightFromChop |= goal == Goal.Chop;
+        // Met from a chop, the fight goes on until none is left within the wider ring.
+        guarding |= goal == Goal.Chop;
         runtime.Input.Move = steering.Towards(me, threat.Transform.Position with { Y = 0f }, Obstacles());
         return true;
     }
-
-    private bool fightFromChop;
-
-    private EnemyController? NearestBig(Vector3 me, float radius) =>
-        view.Zombies.Where(z => z.Exists() && z.typeZombie == TypeZombie.BigZombie
-                && Vector3.Distance(z.Transform.Position with { Y = 0f }, me) < radius)
-            .OrderBy(z => Vector3.DistanceSquared(z.Transform.Position with { Y = 0f }, me)).FirstOrDefault();
-
-    private bool deathReported;
 
     // With the trace on, one line when the character dies: where, and what stood about it.
     private void ReportDeath()
