@@ -21,7 +21,7 @@ public sealed class AutoplayBot
     // Zombies nearer than this are fought; farther ones leave the bot gathering.
     private const float DangerRadius = 5f;
     // Chopping, the character does not swing: at a deposit the bot goes out to meet zombies this near,
-    // one at a time, before they reach it and strike from behind.
+    // one at a time, before they reach it and strike unanswered.
     private const float ChopGuardRadius = 7.5f;
     // Deposits with zombies this near are left for later: chopping, the character does not swing.
     private const float CrowdedDeposit = 7f;
@@ -146,7 +146,7 @@ public sealed class AutoplayBot
         string near = string.Join(",", view.Zombies
             .Select(z => (z.typeZombie, d: Vector3.Distance(z.Transform.Position with { Y = 0f }, me)))
             .Where(z => z.d < 10f).OrderBy(z => z.d).Select(z => FormattableString.Invariant($"{z.typeZombie}@{z.d:0.0}")));
-        output.WriteLine(FormattableString.Invariant($"died t={runtime.Clock.Time:0.0} level={view.LevelIndex} at={me} goal={goal} carried={view.Player!.ResourceControllers.Count} zombies={view.Zombies.Count} near=[{near}]"));
+        output.WriteLine(FormattableString.Invariant($"died t={runtime.Clock.Time:0.0} level={view.LevelIndex + 1} at={me} goal={goal} carried={view.Player!.ResourceControllers.Count} zombies={view.Zombies.Count} near=[{near}]"));
     }
 
     /// <summary>Zombies close enough to a deposit to catch the bot chopping there.</summary>
