@@ -12,6 +12,9 @@ public sealed class TrainRule : IDesignRule
 
     private const string File = DesignData.TrainFile;
 
+    /// <summary>Ground, in units, between the character standing at the start and the edge of a place's ring.</summary>
+    public const float ClearStep = 1f;
+
     public IEnumerable<DesignFault> Check(DesignData data)
     {
         var faults = new List<DesignFault>();
@@ -78,8 +81,9 @@ public sealed class TrainRule : IDesignRule
         {
             faults.Add(Fault("$.windowPlace.offset", "the train window's place overlaps the repair place"));
         }
-        // The character steps out at the level's start; standing in a place there would set it off at every arrival.
-        float body = data.Player.Body.Radius;
+        // The character steps out at the level's start; standing in a place there would set it off at every
+        // arrival, and standing just beside its ring looks like standing in it, so a clear step lies between.
+        float body = data.Player.Body.Radius + ClearStep;
         if (repair.Length() < t.RepairPlace.Radius + body)
         {
             faults.Add(Fault("$.repairPlace.offset", "the repair place covers the character's start at the level's origin"));
