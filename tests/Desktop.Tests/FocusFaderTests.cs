@@ -58,4 +58,58 @@ public class FocusFaderTests
         }
         Assert.Equal(1f, opacity);
     }
+
+    // The level panel at the top centre of the screen, in pixels with the origin bottom left.
+    private static readonly UIRect LevelPanel = new(510f, 612f, 260f, 92f);
+
+    public static TheoryData<string, UIRect, bool> UnderHud => new()
+    {
+        { "a need panel whose top runs under the level panel", new UIRect(380f, 580f, 240f, 80f), true },
+        { "a panel wholly under it", new UIRect(560f, 630f, 100f, 40f), true },
+        { "a panel just below it", new UIRect(380f, 520f, 240f, 80f), false },
+        { "a panel beside it", new UIRect(800f, 620f, 200f, 60f), false },
+    };
+
+    [Theory]
+    [MemberData(nameof(UnderHud))]
+    public void A_world_panel_under_a_screen_panel_eases_to_see_through(string what, UIRect rect, bool under)
+    {
+        using var scene = new SceneFixture();
+        var fader = new FocusFader();
+        Canvas panel = scene.Create("panel").AddComponent<Canvas>();
+        float opacity = 1f;
+        for (int frame = 0; frame < 20; frame++)
+        {
+            fader.Begin(View, Screen, 1f / 60f);
+            fader.AddScreenPanel(LevelPanel);
+            opacity = fader.Opacity(panel, rect);
+        }
+
+        Assert.True(fader.UnderScreenPanel(rect) == under, what);
+        Assert.Equal(under ? FocusFader.FadedOpacity : 1f, opacity, 3);
+    }
+
+    [Fact]
+    public void Screen_panels_are_forgotten_each_frame_so_a_closed_window_gives_the_panel_back()
+    {
+        using var scene = new SceneFixture();
+        var fader = new FocusFader();
+        Canvas panel = scene.Create("panel").AddComponent<Canvas>();
+        UIRect window = new(230f, 195f, 820f, 330f), needs = new(1000f, 500f, 240f, 80f);
+        float opacity = 1f;
+        for (int frame = 0; frame < 20; frame++)
+        {
+            fader.Begin(View, Screen, 1f / 60f);
+            fader.AddScreenPanel(window);
+            opacity = fader.Opacity(panel, needs);
+        }
+        Assert.Equal(FocusFader.FadedOpacity, opacity, 3);
+        for (int frame = 0; frame < 20; frame++)
+        {
+            fader.Begin(View, Screen, 1f / 60f);
+            opacity = fader.Opacity(panel, needs);
+        }
+
+        Assert.Equal(1f, opacity);
+    }
 }

@@ -24,6 +24,9 @@ internal sealed class CanvasPainter(TextPainter text, TextWriter log)
     public const float MinimumWorldFontPixels = 14f;
     public const float CornerRadius = 12f;
 
+    /// <summary>A screen image at least this opaque (of 255) is a panel world panels give way under.</summary>
+    public const byte ScreenPanelAlpha = 128;
+
     private readonly UIDrawList list = new();
     private readonly List<Vector2> polygon = new();
     private readonly HashSet<string> unknownSprites = new();
@@ -38,6 +41,7 @@ internal sealed class CanvasPainter(TextPainter text, TextWriter log)
         UISystem.For(runtime).BuildDrawList(list, screen, camera);
         LastItemCount = list.Items.Count;
         focus.Begin(camera, screen, Raylib.GetFrameTime());
+        NoteScreenPanels();
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling(); // projected world panels may face either way
         // By index: a foreach over the read-only list would box its enumerator every frame.
@@ -73,6 +77,27 @@ internal sealed class CanvasPainter(TextPainter text, TextWriter log)
         }
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
+    }
+
+    /// <summary>Tells the fader where this frame's screen canvases lay solid panels (plain, mostly opaque images).</summary>
+    private void NoteScreenPanels()
+    {
+        for (int c = 0; c < list.Canvases.Count; c++)
+        {
+            UICanvasDraw canvas = list.Canvases[c];
+            if (canvas.IsWorld)
+            {
+                continue;
+            }
+            for (int i = canvas.FirstItem; i < canvas.FirstItem + canvas.ItemCount; i++)
+            {
+                UIDrawItem item = list.Items[i];
+                if (item.Kind == UIDrawKind.Image && item.SpriteId is null && item.FillMethod == ImageFillMethod.None && item.Colour.A >= ScreenPanelAlpha)
+                {
+                    focus.AddScreenPanel(item.Rect.Scaled(canvas.ScaleFactor));
+                }
+            }
+        }
     }
 
     private void DrawImage(in UICanvasDraw canvas, in UIDrawItem item, UiImage image, CameraView camera, Vector2 screen, float fade)

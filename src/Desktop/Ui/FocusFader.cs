@@ -6,8 +6,9 @@ namespace CinderRails.Desktop.Ui;
 
 /// <summary>
 /// Eases world panels that give way to the focus (<see cref="Canvas.GivesWayToFocus"/>) to see-through while
-/// their rectangle on screen covers the character the camera looks at, and back once it is clear. A panel's
-/// state changes with what it covered in the frame before.
+/// their rectangle on screen covers the character the camera looks at or lies under a panel of the screen's
+/// own interface (the HUD, an open window), and back once it is clear: a world panel seen through a screen
+/// panel only muddles both. A panel's state changes with what it covered in the frame before.
 /// </summary>
 internal sealed class FocusFader
 {
@@ -28,12 +29,14 @@ internal sealed class FocusFader
     private readonly Stack<Panel> spare = new();
     private readonly List<Canvas> gone = new();
     private readonly Vector2[] body = new Vector2[BodyReach.Length];
+    private readonly List<UIRect> screenPanels = new(64);
     private int bodyPoints;
 
     /// <summary>Call once a frame before <see cref="Opacity"/>: moves every panel towards its goal.</summary>
     public void Begin(CameraView camera, Vector2 screenSize, float deltaSeconds)
     {
         bodyPoints = 0;
+        screenPanels.Clear();
         foreach (float reach in BodyReach)
         {
             if (camera.WorldToScreenPoint(camera.LookAt + (camera.ScreenUp * reach), screenSize, out Vector2 point))
@@ -71,7 +74,7 @@ internal sealed class FocusFader
             panels[canvas] = p;
         }
         p.Seen = true;
-        p.Covering |= Covers(screenRect);
+        p.Covering |= Covers(screenRect) || UnderScreenPanel(screenRect);
         float eased = p.Amount * p.Amount * (3f - (2f * p.Amount));
         return 1f - ((1f - FadedOpacity) * eased);
     }
@@ -82,6 +85,29 @@ internal sealed class FocusFader
         for (int i = 0; i < bodyPoints; i++)
         {
             if (screenRect.Contains(body[i]))
+            {
+                return true;
+            }
+        }
+        return false;
+    }
+
+    /// <summary>Notes a panel the screen's interface draws this frame (pixels, bottom-left origin); call after <see cref="Begin"/>.</summary>
+    public void AddScreenPanel(UIRect screenRect)
+    {
+        if (screenRect.Width > 0f && screenRect.Height > 0f)
+        {
+            screenPanels.Add(screenRect);
+        }
+    }
+
+    /// <summary>Whether a screen rectangle overlaps a panel noted with <see cref="AddScreenPanel"/> this frame.</summary>
+    public bool UnderScreenPanel(UIRect screenRect)
+    {
+        foreach (UIRect panel in screenPanels)
+        {
+            if (screenRect.X < panel.X + panel.Width && panel.X < screenRect.X + screenRect.Width
+                && screenRect.Y < panel.Y + panel.Height && panel.Y < screenRect.Y + screenRect.Height)
             {
                 return true;
             }
