@@ -35,6 +35,40 @@ internal static class DesktopExecutable
 
     public static bool HasXvfbRun => FindOnPath("xvfb-run") is not null;
 
+    private static readonly Lazy<string> SharedCopy = new(CopyForOtherUsers);
+
+    /// <summary>
+    /// The game as another user can reach it: a checkout may lie in a folder only its owner can enter
+    /// (a fresh clone under mktemp's 0700 folder), so the build output is copied once to an open folder.
+    /// </summary>
+    private static string AssemblyForOtherUser => SharedCopy.Value;
+
+    private static string CopyForOtherUsers()
+    {
+        if (OperatingSystem.IsWindows())
+        {
+            return Assembly;
+        }
+        string from = Path.GetDirectoryName(Assembly)!;
+        string to = Directory.CreateTempSubdirectory("cinder-rails-game-").FullName;
+        AppDomain.CurrentDomain.ProcessExit += (_, _) => Directory.Delete(to, recursive: true);
+        const UnixFileMode Open = (UnixFileMode)0x1ED; // 0755
+        const UnixFileMode Readable = (UnixFileMode)0x1A4; // 0644
+        File.SetUnixFileMode(to, Open);
+        foreach (string dir in Directory.GetDirectories(from, "*", SearchOption.AllDirectories))
+        {
+            Directory.CreateDirectory(Path.Combine(to, Path.GetRelativePath(from, dir)));
+            File.SetUnixFileMode(Path.Combine(to, Path.GetRelativePath(from, dir)), Open);
+        }
+        foreach (string file in Directory.GetFiles(from, "*", SearchOption.AllDirectories))
+        {
+            string target = Path.Combine(to, Path.GetRelativePath(from, file));
+            File.Copy(file, target);
+            File.SetUnixFileMode(target, (File.GetUnixFileMode(file) & UnixFileMode.UserExecute) != 0 ? Open : Readable);
+        }
+        return Path.Combine(to, Path.GetFileName(Assembly));
+    }
+
     public static Result Run(IEnumerable<string> args, bool underXvfb = false, bool withoutDisplay = false, int timeoutSeconds = 120, bool asOtherUser = false, int? fileSizeLimitKiB = null)
     {
         var watch = Stopwatch.StartNew();
@@ -78,8 +112,10 @@ internal static class DesktopExecutable
         {
             command.AddRange(new[] { "bash", "-c", $"trap '' XFSZ; ulimit -f {limit}; exec \"$@\"", "bash" });
         }
+        bool otherUser = asOtherUser && OtherUser.Needed;
+        string assembly = otherUser ? AssemblyForOtherUser : Assembly;
         command.Add("dotnet");
-        command.Add(Assembly);
+        command.Add(assembly);
         command.AddRange(args);
 
         var info = new ProcessStartInfo(command[0])
@@ -88,6 +124,11 @@ internal static class DesktopExecutable
             RedirectStandardError = true,
             UseShellExecute = false,
         };
+        if (otherUser)
+        {
+            // The test's own folder may be closed to that user too.
+            info.WorkingDirectory = Path.GetDirectoryName(assembly)!;
+        }
         foreach (string a in command.Skip(1))
         {
             info.ArgumentList.Add(a);
