@@ -39,8 +39,11 @@ public static class GameScene
         new PlayerBuilder(scene).Build();
         new BuildingsBuilder(scene).Build();
         ScreensLayout screens = new ScreensBuilder(scene).Build();
+        var buildings = new LevelBuildingsBuilder(scene);
+        buildings.Build(screens);
         TrainController train = new TrainBuilder(scene).Build(screens);
         new CombatBuilder(scene).Build(screens, train);
+        buildings.WireCombat();
         return scene;
     }
 }

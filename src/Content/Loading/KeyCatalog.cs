@@ -19,10 +19,9 @@ public static class KeyCatalog
     {
         "TrainIsMove", "WagonsOpen", "CurrentNPC",
         "CurrentGun",
-        "StageStorage", "StageHeal",
-        "IndexLevelingDamage", "IndexLevelingHealth", "IndexLevelingResources",
+        "StageStorage",
         "CurrentWave", "StepTutorial", "CompleteTutorialLevel1", "CompleteTutorialLevel2",
-        "NPC", "Bonfire", "CoalMine", "Forge", "TentLeveling",
+        "NPC",
     };
 
     private static readonly string[] ResourceNames = Enum.GetValues<TypeResource>().Select(StoreKeys.Name).ToArray();
@@ -46,7 +45,7 @@ public static class KeyCatalog
     }
 
     /// <summary>The fixed keys with a description of their origin.</summary>
-    public static IEnumerable<(string Key, string Origin)> FixedKeys(int guns = 4, int worlds = 64)
+    public static IEnumerable<(string Key, string Origin)> FixedKeys(int worlds = 64)
     {
         foreach ((string key, string origin) in GameKeys)
         {
@@ -63,11 +62,6 @@ public static class KeyCatalog
         foreach (TypeWagon w in Enum.GetValues<TypeWagon>())
         {
             yield return ($"Index{StoreKeys.Name(w)}", "the key \"Index{0}\"");
-        }
-        for (int g = 0; g < guns; g++)
-        {
-            yield return (string.Create(CultureInfo.InvariantCulture, $"BuyCurrentGun{g}"), "the key \"BuyCurrentGun{0}\"");
-            yield return (string.Create(CultureInfo.InvariantCulture, $"Gun{g}"), "the key \"Gun{0}\"");
         }
     }
 

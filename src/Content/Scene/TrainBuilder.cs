@@ -68,6 +68,7 @@ public sealed class TrainBuilder : SceneBuilder
         train.affordableColour = ui.Text;
         train.unaffordableColour = ui.Bad;
         screens.Screens._trainController = train;
+        screens.Menu.windows.Add(train);
 
         for (int i = 0; i < Scene.Levels.Count; i++)
         {

@@ -46,6 +46,55 @@ public sealed class BuildingsNumbersRule : IDesignRule
             r.Within(at + ".turn", storage.Turn, DesignLimits.MaxPartTurn, "a turn in degrees");
             r.Within(at + ".at", storage.At, DesignLimits.MaxLevelPoint, "the storage's place in its level");
             r.Amounts(at + ".stages", storage.Stages, "an amount");
+            LevelBuildingsDef level = data.Buildings.Levels[l];
+            var spots = new List<(string, BuildingSpotDef?)>
+            {
+                (".tent", level.Tent), (".bonfire", level.Bonfire), (".forge", level.Forge), (".coalMine", level.CoalMine),
+            };
+            for (int t = 0; t < level.Turrets.Count; t++)
+            {
+                spots.Add((RangeFaults.Invariant($".turrets[{t}]"), level.Turrets[t]));
+            }
+            foreach ((string kind, BuildingSpotDef? spot) in spots)
+            {
+                if (spot is null)
+                {
+                    continue;
+                }
+                string path = RangeFaults.Invariant($"$.levels[{l}]") + kind;
+                r.Within(path + ".turn", spot.Turn, DesignLimits.MaxPartTurn, "a turn in degrees");
+                r.Within(path + ".at", spot.At, DesignLimits.MaxLevelPoint, "a building's place in its level");
+                r.Amounts(path + ".stages", spot.Stages, "an amount");
+            }
+        }
+        BuildingsDef b = data.Buildings;
+        for (int i = 0; i < b.Tent.Costs.Count; i++)
+        {
+            r.AtMost(RangeFaults.Invariant($"$.tent.costs[{i}]"), b.Tent.Costs[i], DesignLimits.MaxAmount, "a price in gold");
+        }
+        r.AtMost("$.tent.countStageLeveling", b.Tent.CountStageLeveling, 100, "the upgrades of a line");
+        for (int i = 0; i < b.Bonfire.Heal.Count; i++)
+        {
+            r.AtMost(RangeFaults.Invariant($"$.bonfire.heal[{i}]"), b.Bonfire.Heal[i], DesignLimits.MaxAmount, "a heal");
+        }
+        r.FiniteAtMost("$.bonfire.healRadius", b.Bonfire.HealRadius, DesignLimits.MaxBodySize, "the heal area's radius");
+        r.Amounts("$.forge.guns", b.Forge.Guns.Select(g => g.Price).ToList(), "a price");
+        for (int i = 0; i < b.CoalMine.Rates.Count; i++)
+        {
+            r.AtMost(RangeFaults.Invariant($"$.coalMine.rates[{i}]"), b.CoalMine.Rates[i], 6000, "pieces a minute");
+        }
+        for (int i = 0; i < b.CoalMine.Capacities.Count; i++)
+        {
+            r.AtMost(RangeFaults.Invariant($"$.coalMine.capacities[{i}]"), b.CoalMine.Capacities[i], DesignLimits.MaxStorageCapacity, "a heap's capacity");
+        }
+        r.AtMost("$.coalMine.batch", b.CoalMine.Batch, DesignLimits.MaxStorageCapacity, "a batch");
+        for (int i = 0; i < b.Turret.Radius.Count; i++)
+        {
+            r.FiniteAtMost(RangeFaults.Invariant($"$.turret.radius[{i}]"), b.Turret.Radius[i], DesignLimits.MaxBodySize, "a range");
+        }
+        for (int i = 0; i < b.Turret.Cooldowns.Count; i++)
+        {
+            r.FiniteAtMost(RangeFaults.Invariant($"$.turret.cooldowns[{i}]"), b.Turret.Cooldowns[i], DesignLimits.MaxWaitSeconds, "a cooldown in seconds");
         }
         return r.Faults;
     }

@@ -17,6 +17,9 @@ public sealed class PauseMenu : Behaviour
     public Button? quitButton;
     public Label? fullScreenText;
 
+    /// <summary>The windows that pause the game; the back key closes an open one the way its close button does.</summary>
+    public List<IGameWindow> windows = new();
+
     public const string FullScreenOn = "Full screen";
     public const string FullScreenOff = "Windowed";
 
@@ -42,7 +45,7 @@ public sealed class PauseMenu : Behaviour
             {
                 Resume();
             }
-            else
+            else if (!CloseOpenWindow())
             {
                 Open();
             }
@@ -80,6 +83,20 @@ public sealed class PauseMenu : Behaviour
         {
             _pauseGame.Pause(scaleBefore);
         }
+    }
+
+    /// <summary>Closes the open window whose close button is available; false when there is none.</summary>
+    public bool CloseOpenWindow()
+    {
+        foreach (IGameWindow window in windows)
+        {
+            if (window.IsWindowOpen && window.CanCloseWindow)
+            {
+                window.CloseWindow();
+                return true;
+            }
+        }
+        return false;
     }
 
     public void ToggleFullScreen() => HostControl.For(Runtime).RequestFullScreenToggle();
