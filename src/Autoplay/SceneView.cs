@@ -19,6 +19,7 @@ internal sealed class SceneView
     private readonly List<ResourceController> loose = new();
     private readonly List<EnemyController> zombies = new();
     private int lootFrame = -1;
+    private int seenLevel = -1;
 
     public SceneView(Runtime runtime) => this.runtime = runtime;
 
@@ -31,10 +32,10 @@ internal sealed class SceneView
 
     public bool IsReady => Player.Exists() && Train.Exists() && Screens.Exists() && Level.Exists();
 
-    /// <summary>Looks the scene over again when what it saw is gone (a reload).</summary>
+    /// <summary>Looks the scene over again when what it saw is gone (a reload) or the level changed (its objects are built for it).</summary>
     public void Refresh()
     {
-        if (IsReady)
+        if (IsReady && Level!.Level == seenLevel)
         {
             return;
         }
@@ -64,6 +65,7 @@ internal sealed class SceneView
                 }
             }
         }
+        seenLevel = Level.Exists() ? Level.Level : -1;
     }
 
     public int LevelIndex => Level!.Level;

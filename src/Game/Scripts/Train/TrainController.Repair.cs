@@ -17,7 +17,7 @@ public sealed partial class TrainController
 
     // Designer-set.
     public List<NeedResources> needResourcesRepair = new();
-    public List<Storage> _storage = new();
+    public List<Storage?> _storage = new();
     public ResourceUIController _resourceUIController = null!;
 
     // Run time.
