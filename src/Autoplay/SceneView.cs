@@ -29,6 +29,9 @@ internal sealed class SceneView
     public PauseMenu? Menu { get; private set; }
     public LevelController? Level { get; private set; }
 
+    /// <summary>The consent page, when the scene was built with one.</summary>
+    public QuarvelConsentPage? Consent { get; private set; }
+
     public bool IsReady => Player.Exists() && Train.Exists() && Screens.Exists() && Level.Exists();
 
     /// <summary>Looks the scene over again when what it saw is gone (a reload).</summary>
@@ -43,6 +46,7 @@ internal sealed class SceneView
         Screens = null;
         Menu = null;
         Level = null;
+        Consent = null;
         deposits.Clear();
         storages.Clear();
         buildings.Clear();
@@ -58,6 +62,7 @@ internal sealed class SceneView
                     case UIController u: Screens = u; break;
                     case PauseMenu menu: Menu = menu; break;
                     case LevelController l: Level = l; break;
+                    case QuarvelConsentPage page: Consent = page; break;
                     case ResourcePointController d: deposits.Add(d); break;
                     case Storage s: storages.Add(s); buildings.Add(s); break;
                     case BuildingController b: buildings.Add(b); break;

@@ -64,7 +64,10 @@ internal sealed class GameSession : IDisposable
         }
         else
         {
-            GameScene.Register(runtime, design);
+            // The page waits for a player: one at the window, or the bot in the player's place. A
+            // measurement or an unattended headless run plays on without it.
+            bool askConsent = options.CountAllocations is null && (!options.Headless || options.Autoplay);
+            GameScene.Register(runtime, design, askConsent ? kit.User : null);
             runtime.LoadSceneNow(GameScene.MainScene);
         }
         return new GameSession(store, runtime);

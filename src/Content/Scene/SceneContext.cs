@@ -79,4 +79,7 @@ public sealed class SceneContext
 
     /// <summary>Per level: where a helper stands to deliver, inside its storage's delivery zone.</summary>
     public IReadOnlyList<GameObject> StorageHelperPoints { get; internal set; } = Array.Empty<GameObject>();
+
+    /// <summary>The consent page's flow, when the scene was built with one (filled last).</summary>
+    public QuarvelConsentPage? Consent { get; internal set; }
 }
