@@ -251,7 +251,7 @@ public sealed class AutoplayBot
         int owed = 0;
         for (int i = 0; i < train.resourcesNeedTemp.Count; i++)
         {
-            if (StoreKeys.ResourceAt(i) == type)
+            if (ResourceIndex.InWalk(i) == type)
             {
                 owed += train.StillOwed(i);
             }
@@ -264,7 +264,7 @@ public sealed class AutoplayBot
         TrainController train = view.Train!;
         for (int i = 0; i < train.resourcesNeedTemp.Count; i++)
         {
-            if (train.StillOwed(i) > 0 && Stock(StoreKeys.ResourceAt(i)) > 0)
+            if (train.StillOwed(i) > 0 && Stock(ResourceIndex.InWalk(i)) > 0)
             {
                 return true;
             }
