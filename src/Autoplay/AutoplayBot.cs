@@ -30,6 +30,8 @@ public sealed class AutoplayBot
     private readonly TextWriter output;
     private readonly SceneView view;
     private readonly Steering steering;
+    // AUTOPLAY_TRACE, read once: a line every 300 frames and one per death.
+    private readonly bool trace = Environment.GetEnvironmentVariable("AUTOPLAY_TRACE") is not null;
     private Goal goal = Goal.None;
     private Vector3 target;
     private ResourcePointController? deposit;
@@ -101,7 +103,7 @@ public sealed class AutoplayBot
             }
             Act();
         }
-        if (Environment.GetEnvironmentVariable("AUTOPLAY_TRACE") is not null && frame % 300 == 0)
+        if (trace && frame % 300 == 0)
         {
             output.WriteLine(FormattableString.Invariant($"t={runtime.Clock.Time:0.0} goal={goal} at={target} me={view.PlayerPosition} carried={view.Player!.ResourceControllers.Count} stock={Stock(TypeResource.Tree)}/{Stock(TypeResource.Metall)}/{Stock(TypeResource.Coal)} missT={Missing(TypeResource.Tree)} mining={view.Movement?.IsStartMining} move={runtime.Input.Move} health={view.Player!.CurrentHealth} zombies={view.Zombies.Count}"));
         }
@@ -137,7 +139,7 @@ public sealed class AutoplayBot
             deathReported = false;
             return;
         }
-        if (deathReported || Environment.GetEnvironmentVariable("AUTOPLAY_TRACE") is null)
+        if (deathReported || !trace)
         {
             return;
         }

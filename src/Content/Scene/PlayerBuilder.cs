@@ -12,9 +12,9 @@ namespace CinderRails.Content;
 /// <summary>
 /// Makes the player's character playable: the floating joystick, the body and its reach, movement,
 /// stats and carrying, the stack on the back, the health bar over the head, the inventory-full banner,
-/// and the walls that keep the character inside each level's fence.
+/// and the walls that keep the character inside a loaded level's fence.
 /// </summary>
-public sealed class PlayerBuilder : SceneBuilder
+public sealed class PlayerBuilder : SceneBuilder, ILevelBuilder
 {
     public const string JoystickCanvasName = "JoystickCanvas";
 
@@ -94,7 +94,6 @@ public sealed class PlayerBuilder : SceneBuilder
         controller.notificationInventoryFull = BuildBanner();
         BuildHealthBar(player, controller);
         controller._hitFeedback = BuildHitFeedback(player);
-        BuildWalls();
 
         Scene.Joystick = joystick;
         Scene.PlayerController = controller;
@@ -212,20 +211,17 @@ public sealed class PlayerBuilder : SceneBuilder
         controller.healthText = label;
     }
 
-    /// <summary>Invisible walls along each level's ground edge, so the character stays inside the fence.</summary>
-    private void BuildWalls()
+    /// <summary>Invisible walls along the level's ground edge, so the character stays inside the fence.</summary>
+    public void BuildLevel(LevelScope scope)
     {
-        foreach (LevelLayout layout in Scene.Levels)
-        {
-            Vector3 ground = Scene.Data.World.Levels[layout.Index].Ground.ToVector3();
-            GameObject walls = Runtime.CreateObject("Walls", layout.Root.Transform);
-            float halfX = ground.X / 2f + WallThickness / 2f;
-            float halfZ = ground.Z / 2f + WallThickness / 2f;
-            Wall(walls, new Vector3(0f, 0f, -halfZ), new Vector3(ground.X + 2f * WallThickness, WallHeight, WallThickness));
-            Wall(walls, new Vector3(0f, 0f, halfZ), new Vector3(ground.X + 2f * WallThickness, WallHeight, WallThickness));
-            Wall(walls, new Vector3(-halfX, 0f, 0f), new Vector3(WallThickness, WallHeight, ground.Z));
-            Wall(walls, new Vector3(halfX, 0f, 0f), new Vector3(WallThickness, WallHeight, ground.Z));
-        }
+        Vector3 ground = scope.Def.Ground.ToVector3();
+        GameObject walls = Runtime.CreateObject("Walls", scope.Root.Transform);
+        float halfX = ground.X / 2f + WallThickness / 2f;
+        float halfZ = ground.Z / 2f + WallThickness / 2f;
+        Wall(walls, new Vector3(0f, 0f, -halfZ), new Vector3(ground.X + 2f * WallThickness, WallHeight, WallThickness));
+        Wall(walls, new Vector3(0f, 0f, halfZ), new Vector3(ground.X + 2f * WallThickness, WallHeight, WallThickness));
+        Wall(walls, new Vector3(-halfX, 0f, 0f), new Vector3(WallThickness, WallHeight, ground.Z));
+        Wall(walls, new Vector3(halfX, 0f, 0f), new Vector3(WallThickness, WallHeight, ground.Z));
     }
 
     private void Wall(GameObject parent, Vector3 at, Vector3 size)
