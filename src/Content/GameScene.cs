@@ -28,7 +28,10 @@ public static class GameScene
         return data;
     }
 
-    /// <summary>Each area adds its builder here, after those whose objects it wires to.</summary>
+    /// <summary>
+    /// Each area adds its builder here, after those whose objects it wires to, and its part of a level
+    /// to the stage, after the parts whose objects it reads. Then the level being played is built.
+    /// </summary>
     internal static SceneContext Build(Runtime runtime, DesignData data, QuarvelUserData? askConsentOf = null)
     {
         var scene = new SceneContext(runtime, data);
@@ -37,20 +40,38 @@ public static class GameScene
         {
             runtime.Templates.Register(ModelTemplatePrefix + model, root => scene.Models.Build(root, model));
         }
-        scene.Levels = new WorldBuilder(data, scene.Models).Build(runtime);
+        var world = new WorldBuilder(data, scene.Models);
+        scene.Levels = world.Build(runtime);
         ActorsBuilder.Build(scene);
         scene.Hud = runtime.CreateScreenCanvas("Hud");
         scene.Progress = new ProgressBuilder(scene).Build();
-        new ResourcesBuilder(scene).Build();
-        new PlayerBuilder(scene).Build();
-        new BuildingsBuilder(scene).Build();
+        var resources = new ResourcesBuilder(scene);
+        resources.Build();
+        var player = new PlayerBuilder(scene);
+        player.Build();
+        var buildings = new BuildingsBuilder(scene);
+        buildings.Build();
         ScreensLayout screens = new ScreensBuilder(scene).Build();
-        TrainController train = new TrainBuilder(scene).Build(screens);
-        new CombatBuilder(scene).Build(screens, train);
+        var trainBuilder = new TrainBuilder(scene);
+        TrainController train = trainBuilder.Build(screens);
+        var combat = new CombatBuilder(scene);
+        combat.Build(screens, train);
         if (askConsentOf is not null && askConsentOf.Consent == QuarvelUserConsent.none)
         {
             scene.Consent = new ConsentBuilder(scene).Build(askConsentOf, screens.Pause);
         }
+
+        // A level's parts, in order: the country, the deposits, the walls, the buildings, then the
+        // train's part (it packs away every building made before it) and the fight.
+        LevelStage stage = scene.Stage;
+        stage.Add(world);
+        stage.Add(resources);
+        stage.Add(player);
+        stage.Add(buildings);
+        stage.Add(trainBuilder);
+        stage.Add(combat);
+        scene.Progress.Level.levelLoader = stage;
+        stage.Load(LevelController.ReadLevel(runtime, scene.Levels.Count));
         return scene;
     }
 }
