@@ -16,9 +16,15 @@ public static class GameScene
     public static DesignData Register(Runtime runtime) => Register(runtime, DesignData.Load(DesignData.DefaultFolder));
 
     /// <summary>Registers a scene built from <paramref name="data"/>; the data is read again on every build, never changed.</summary>
-    public static DesignData Register(Runtime runtime, DesignData data)
+    public static DesignData Register(Runtime runtime, DesignData data) => Register(runtime, data, null);
+
+    /// <summary>
+    /// As <see cref="Register(Runtime, DesignData)"/>, with the consent page over the scene for
+    /// <paramref name="askConsentOf"/> until that user answers it (null: no page, as in tests and measurements).
+    /// </summary>
+    public static DesignData Register(Runtime runtime, DesignData data, QuarvelUserData? askConsentOf)
     {
-        runtime.AddSceneBuilder(MainScene, r => Build(r, data));
+        runtime.AddSceneBuilder(MainScene, r => Build(r, data, askConsentOf));
         return data;
     }
 
@@ -26,7 +32,7 @@ public static class GameScene
     /// Each area adds its builder here, after those whose objects it wires to, and its part of a level
     /// to the stage, after the parts whose objects it reads. Then the level being played is built.
     /// </summary>
-    internal static SceneContext Build(Runtime runtime, DesignData data)
+    internal static SceneContext Build(Runtime runtime, DesignData data, QuarvelUserData? askConsentOf = null)
     {
         var scene = new SceneContext(runtime, data);
         // Every model can be copied by name; areas register richer templates of their own on top.
@@ -50,6 +56,10 @@ public static class GameScene
         TrainController train = trainBuilder.Build(screens);
         var combat = new CombatBuilder(scene);
         combat.Build(screens, train);
+        if (askConsentOf is not null && askConsentOf.Consent == QuarvelUserConsent.none)
+        {
+            scene.Consent = new ConsentBuilder(scene).Build(askConsentOf, screens.Pause);
+        }
 
         // A level's parts, in order: the country, the deposits, the walls, the buildings, then the
         // train's part (it packs away every building made before it) and the fight.

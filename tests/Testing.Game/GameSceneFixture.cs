@@ -13,10 +13,11 @@ public sealed class GameSceneFixture : SceneFixture
 {
     private static readonly Lazy<DesignData> Shipped = new(() => DesignData.Load(DesignData.DefaultFolder));
 
-    public GameSceneFixture(IStore? store = null, DesignData? data = null, float frameTime = DefaultFrameTime, IRandom? random = null)
+    /// <param name="askConsentOf">The kit's user whose answer the consent page asks for (null: no page, as for most tests).</param>
+    public GameSceneFixture(IStore? store = null, DesignData? data = null, float frameTime = DefaultFrameTime, IRandom? random = null, Game.QuarvelUserData? askConsentOf = null)
         : base(store, frameTime, random: random)
     {
-        Data = GameScene.Register(Runtime, data ?? ShippedData);
+        Data = GameScene.Register(Runtime, data ?? ShippedData, askConsentOf);
         Runtime.LoadSceneNow(GameScene.MainScene);
     }
 

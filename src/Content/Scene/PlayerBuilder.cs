@@ -4,6 +4,7 @@ using CinderRails.Platform;
 using CinderRails.Platform.Animation;
 using CinderRails.Platform.Cameras;
 using CinderRails.Platform.Physics;
+using CinderRails.Platform.Rendering;
 using CinderRails.Platform.UI;
 
 namespace CinderRails.Content;
@@ -92,9 +93,20 @@ public sealed class PlayerBuilder : SceneBuilder, ILevelBuilder
         controller.spawnTextPlace = BuildTextPlace(player);
         controller.notificationInventoryFull = BuildBanner();
         BuildHealthBar(player, controller);
+        controller._hitFeedback = BuildHitFeedback(player);
 
         Scene.Joystick = joystick;
         Scene.PlayerController = controller;
+    }
+
+    /// <summary>The body's shapes flash and the camera shakes when the character is hit.</summary>
+    private HitFeedback BuildHitFeedback(GameObject player)
+    {
+        HitFeedback hit = player.AddComponent<HitFeedback>();
+        player.GetComponentsInChildren(hit.body, includeInactive: true);
+        hit.flashColour = Scene.Models.Colour("bad");
+        hit._camera = Scene.Camera;
+        return hit;
     }
 
     private TouchDynamicJoystick BuildJoystick()

@@ -74,4 +74,7 @@ public sealed class SceneContext
 
     /// <summary>Template name of the floating "+n" gain.</summary>
     public string FloatingTextTemplate { get; internal set; } = string.Empty;
+
+    /// <summary>The consent page's flow, when the scene was built with one (filled last).</summary>
+    public QuarvelConsentPage? Consent { get; internal set; }
 }
