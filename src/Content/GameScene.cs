@@ -41,6 +41,9 @@ public static class GameScene
         ScreensLayout screens = new ScreensBuilder(scene).Build();
         TrainController train = new TrainBuilder(scene).Build(screens);
         new CombatBuilder(scene).Build(screens, train);
+        AmbientSound ambient = runtime.CreateObject("AmbientSound").AddComponent<AmbientSound>();
+        ambient._levelController = scene.Progress.Level;
+        ambient.beds.AddRange(data.Sounds.Ambient);
         return scene;
     }
 }

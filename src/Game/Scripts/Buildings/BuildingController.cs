@@ -184,6 +184,7 @@ public abstract class BuildingController : Behaviour
                 fillingCoroutine = StartRoutine(FillingCoroutine());
             }
             _resourceUIController.RemoveResource(type, 1);
+            GameSound.At(this, SoundNames.Payment);
             resourcesNeedTemp[i] -= 1;
             Runtime.Store.SetInt(OwedKey(i), resourcesNeedTemp[i]);
             UpdateText(i);
@@ -281,6 +282,7 @@ public abstract class BuildingController : Behaviour
     private void CompleteStage(int finishing)
     {
         StopLevelingRoutines(except: finishing);
+        GameSound.At(this, SoundNames.StageComplete);
         levelingCoroutines[finishing] = null;
         DeleteSaves();
         IStore store = Runtime.Store;

@@ -145,6 +145,7 @@ public sealed partial class TrainController
                     fillingCoroutine = StartRoutine(FillingCoroutine());
                 }
                 _resourceUIController.RemoveResource(resource, 1);
+                GameSound.At(this, SoundNames.Payment);
                 resourcesNeedTemp[i] -= 1;
                 Runtime.Store.SetInt(TrainKeys.Need(GameObject.Name, i), resourcesNeedTemp[i]);
                 UpdateText(i);
