@@ -139,6 +139,8 @@ public sealed partial class PlayerController : Behaviour
         currentHealth -= damage;
         GameSound.At(this, currentHealth > 0 ? SoundNames.PlayerHurt : SoundNames.PlayerDeath);
         isNeedHeal = true;
+        DamagePlayer?.Struck();
+        _hitFeedback?.Hurt();
         if (currentHealth < healthMaxValue)
         {
             SetBarOpacity(1f);
