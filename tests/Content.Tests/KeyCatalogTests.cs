@@ -37,6 +37,23 @@ public class KeyCatalogTests
         Assert.True(twice.Length == 0, "named twice: " + string.Join("; ", twice));
     }
 
+    [Fact]
+    public void No_reserved_key_is_one_a_key_class_or_a_keyed_object_forms()
+    {
+        var formed = KeyCatalog.GameKeys.ToLookup(k => k.Key, k => k.Origin, StringComparer.Ordinal);
+
+        string[] landed = KeyCatalog.Reserved.Where(formed.Contains).Select(k => $"\"{k}\" ({string.Join(", ", formed[k])})").ToArray();
+
+        Assert.True(landed.Length == 0, "reserved, but the game names it now; take it out of the reserved list: " + string.Join("; ", landed));
+    }
+
+    [Theory]
+    [InlineData(KeyCatalog.Kind.Train, "Engine", new[] { "EngineResource0", "EngineResource1", "EngineResource2" })]
+    [InlineData(KeyCatalog.Kind.WagonSlot, "Slot7", new[] { "Slot7", "CountSlot7Tree", "CountSlot7Metall", "CountSlot7Coal" })]
+    [InlineData(KeyCatalog.Kind.Storage, "L1_Storage", new[] { "L1_StorageLevel", "L1_StorageResource0", "L1_StorageResource1", "L1_StorageResource2" })]
+    public void A_keyed_object_s_keys_are_the_ones_the_game_forms_from_its_name(KeyCatalog.Kind kind, string name, string[] expected) =>
+        Assert.Equal(expected, KeyCatalog.KeysOf(kind, name));
+
     [StoreKeySet]
     private static class ForgeKeys
     {
