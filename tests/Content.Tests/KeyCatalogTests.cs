@@ -27,9 +27,9 @@ public class KeyCatalogTests
     [Fact]
     public void The_game_s_key_classes_are_read_and_no_key_comes_from_two_places()
     {
-        Assert.Contains(("LevelUI", "ProgressKeys.LevelUI"), KeyCatalog.GameKeys);
-        Assert.Contains(("TimeOnLevel3", "ProgressKeys.TimeOnLevel(3)"), KeyCatalog.GameKeys);
-        Assert.Contains(("CountCoal", "ProgressKeys.Count(Coal)"), KeyCatalog.GameKeys);
+        Assert.Contains((ProgressKeys.LevelUI, "ProgressKeys.LevelUI"), KeyCatalog.GameKeys);
+        Assert.Contains((ProgressKeys.TimeOnLevel(3), "ProgressKeys.TimeOnLevel(3)"), KeyCatalog.GameKeys);
+        Assert.Contains((ProgressKeys.Count(TypeResource.Coal), "ProgressKeys.Count(Coal)"), KeyCatalog.GameKeys);
 
         // A key that the game names must leave the reserved list the day it does.
         string[] twice = KeyCatalog.FixedKeys().GroupBy(k => k.Key).Where(g => g.Count() > 1)
