@@ -41,6 +41,7 @@ public static class GameScene
         ScreensLayout screens = new ScreensBuilder(scene).Build();
         TrainController train = new TrainBuilder(scene).Build(screens);
         new CombatBuilder(scene).Build(screens, train);
+        ClipEventCheck.Check(data, ClipEventCheck.InScene(runtime));
         return scene;
     }
 }
