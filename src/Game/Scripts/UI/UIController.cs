@@ -26,6 +26,9 @@ public sealed class UIController : Behaviour, ILoseScreen
     public List<ITurretSaves> turrets = new();
     public List<ITrainPassenger> npcControllers = new();
     public GameObject loadingScreen = null!;
+
+    /// <summary>Says what happened between the character's death and the reload; absent in scenes without screens.</summary>
+    public GameObject? deathNotice;
     public GameObject cameraUpLayer = null!;
     public ResourceUIController _resourceUIController = null!;
     public TrainController _trainController = null!;
@@ -111,6 +114,14 @@ public sealed class UIController : Behaviour, ILoseScreen
         _levelController.ChangeLevel();
         PrepareTrain();
         Runtime.LoadScene(0);
+    }
+
+    public void ShowDeathNotice()
+    {
+        if (deathNotice is not null)
+        {
+            deathNotice.SetActive(true);
+        }
     }
 
     /// <summary>The player has died: the level starts over after a real second, the train standing.</summary>
