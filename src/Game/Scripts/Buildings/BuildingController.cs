@@ -178,6 +178,7 @@ public abstract class BuildingController : Behaviour, IDebtPayer
     private void CompleteStage(int finishing)
     {
         Debt.StopPaying(except: finishing);
+        GameSound.At(this, SoundNames.StageComplete);
         DeleteSaves();
         IStore store = Runtime.Store;
         store.SetInt(LevelKey, store.GetInt(LevelKey) + 1);

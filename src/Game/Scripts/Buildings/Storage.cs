@@ -210,6 +210,7 @@ public sealed class Storage : BuildingController, IStorageRoom, ITriggerEnterHan
     {
         TypeResource type = resource.TypeResource;
         countResourcesLevelings[indexLeveling].countResources[(int)type] -= 1;
+        GameSound.At(this, SoundNames.HandOver);
         UpdateText(type);
         resourcesAllControllers.Add(resource);
         resourcesControllers[(int)type].resources.Add(resource);

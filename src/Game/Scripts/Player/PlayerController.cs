@@ -137,6 +137,7 @@ public sealed partial class PlayerController : Behaviour
             return;
         }
         currentHealth -= damage;
+        GameSound.At(this, currentHealth > 0 ? SoundNames.PlayerHurt : SoundNames.PlayerDeath);
         isNeedHeal = true;
         DamagePlayer?.Struck();
         _hitFeedback?.Hurt();
