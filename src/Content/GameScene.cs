@@ -75,6 +75,7 @@ public static class GameScene
         AmbientSound ambient = runtime.CreateObject("AmbientSound").AddComponent<AmbientSound>();
         ambient._levelController = scene.Progress.Level;
         ambient.beds.AddRange(data.Sounds.Ambient);
+        ClipEventCheck.Check(data, ClipEventCheck.InScene(runtime));
         return scene;
     }
 }

@@ -17,7 +17,7 @@ namespace CinderRails.Game;
 /// </summary>
 public sealed class Storage : BuildingController, IStorageRoom, ITriggerEnterHandler, ITriggerExitHandler
 {
-    public const string StageKey = "StageStorage";
+    public const string StageKey = StorageKeys.StageStorage;
 
     /// <summary>Seconds between two pieces of one carrier's delivery.</summary>
     public const float DeliveryInterval = 0.25f;
