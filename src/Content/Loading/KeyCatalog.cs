@@ -21,7 +21,7 @@ public static class KeyCatalog
         "CurrentGun",
         "StageStorage", "StageHeal",
         "IndexLevelingDamage", "IndexLevelingHealth", "IndexLevelingResources",
-        "CurrentWave", "StepTutorial", "CompleteTutorialLevel1", "CompleteTutorialLevel2",
+        "CurrentWave", "CompleteTutorialLevel1", "CompleteTutorialLevel2",
         "NPC", "Bonfire", "CoalMine", "Forge", "TentLeveling",
     };
 
