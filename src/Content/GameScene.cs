@@ -76,6 +76,10 @@ public static class GameScene
         stage.Add(tutorial);
         scene.Progress.Level.levelLoader = stage;
         stage.Load(LevelController.ReadLevel(runtime, scene.Levels.Count));
+        AmbientSound ambient = runtime.CreateObject("AmbientSound").AddComponent<AmbientSound>();
+        ambient._levelController = scene.Progress.Level;
+        ambient.beds.AddRange(data.Sounds.Ambient);
+        ClipEventCheck.Check(data, ClipEventCheck.InScene(runtime));
         return scene;
     }
 }
