@@ -45,7 +45,6 @@ public sealed partial class LevelBuildingsBuilder
         forge.backInteract = marker2;
         forge.activePlace = "disc";
         forge.deactivePlace = "ring";
-        screens.Menu.windows.Add(forge);
         return forge;
     }
 }

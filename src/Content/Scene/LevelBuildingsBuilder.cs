@@ -15,7 +15,7 @@ namespace CinderRails.Content;
 /// model (hidden until built, with its solid body), its leveling place in front and, once built, the
 /// place that opens its window, heals, or hands over coal on the same square.
 /// </summary>
-public sealed partial class LevelBuildingsBuilder : SceneBuilder
+public sealed partial class LevelBuildingsBuilder : SceneBuilder, ILevelBuilder
 {
     public const string UpgradeEffect = "effect:upgrade";
     public const string FlickerClip = "flicker";
@@ -38,54 +38,51 @@ public sealed partial class LevelBuildingsBuilder : SceneBuilder
         ui = new UiKit(scene);
     }
 
-    /// <summary>What was built, for the wiring that comes after the combat.</summary>
-    public List<Forge> Forges { get; } = new();
+    private BuildingWindows? windows;
+    private ScreensLayout? screens;
 
-    public List<TentLeveling> Tents { get; } = new();
-    public List<Bonfire> Bonfires { get; } = new();
-    public List<CoalMine> CoalMines { get; } = new();
-
-    public void Build(ScreensLayout screens)
+    /// <summary>The forge and tent windows and the templates, once; the buildings themselves come with each level.</summary>
+    public void Build(ScreensLayout screensLayout)
     {
-        if (Scene.Storages.Count != Scene.Levels.Count)
-        {
-            throw new InvalidOperationException("The level buildings come after the storages.");
-        }
-        var windows = new BuildingWindowsBuilder(Scene).Build(screens);
-        Template effect = Runtime.Templates.Get(BuildingsBuilder.LevelingEffect);
+        screens = screensLayout;
+        windows = new BuildingWindowsBuilder(Scene).Build(screensLayout);
         Runtime.Templates.Register(UpgradeEffect, BuildUpgradeEffect);
-        for (int l = 0; l < Scene.Levels.Count; l++)
-        {
-            LevelNamesDef names = Scene.Data.World.Levels[l].Names;
-            LevelBuildingsDef level = def.Levels[l];
-            Transform root = Scene.Levels[l].Root.Transform;
-            Storage storage = Scene.Storages[l];
-            if (names.Tent is { } tent && level.Tent is { } tentAt)
-            {
-                Tents.Add(BuildTent(root, tent, tentAt, storage, effect, screens, windows));
-            }
-            if (names.Bonfire is { } bonfire && level.Bonfire is { } bonfireAt)
-            {
-                Bonfires.Add(BuildBonfire(root, bonfire, bonfireAt, storage, effect));
-            }
-            if (names.Forge is { } forge && level.Forge is { } forgeAt)
-            {
-                Forges.Add(BuildForge(root, forge, forgeAt, storage, effect, screens, windows));
-            }
-            if (names.CoalMine is { } mine && level.CoalMine is { } mineAt)
-            {
-                CoalMines.Add(BuildCoalMine(root, mine, mineAt, storage, effect));
-            }
-        }
     }
 
-    /// <summary>The forges equip through the character's fighting, made after the train.</summary>
-    public void WireCombat()
+    /// <summary>The level's buildings by the names of world.json, after its storage.</summary>
+    public void BuildLevel(LevelScope scope)
     {
-        DamagePlayerController? fighting = Scene.PlayerController._damagePlayerController as DamagePlayerController;
-        foreach (Forge forge in Forges)
+        if (windows is null || screens is null || scope.Storage is not { } storage)
         {
-            forge._damagePlayerController = fighting;
+            throw new InvalidOperationException("The level's buildings come after their own Build and the level's storage.");
+        }
+        Template effect = Runtime.Templates.Get(BuildingsBuilder.LevelingEffect);
+        LevelNamesDef names = scope.Def.Names;
+        LevelBuildingsDef level = def.Levels[scope.Index];
+        Transform root = scope.Root.Transform;
+        // The tutorial runs on the first level only.
+        ITutorialSteps? tutorial = scope.Index == 0 ? Scene.Tutorial : null;
+        if (names.Tent is { } tent && level.Tent is { } tentAt)
+        {
+            TentLeveling built = BuildTent(root, tent, tentAt, storage, effect, screens, windows);
+            built._tutorialController = tutorial;
+            screens.Menu.windows.Add(built);
+            scope.OnRelease(() => screens.Menu.windows.Remove(built));
+        }
+        if (names.Bonfire is { } bonfire && level.Bonfire is { } bonfireAt)
+        {
+            BuildBonfire(root, bonfire, bonfireAt, storage, effect)._tutorialController = tutorial;
+        }
+        if (names.Forge is { } forge && level.Forge is { } forgeAt)
+        {
+            Forge built = BuildForge(root, forge, forgeAt, storage, effect, screens, windows);
+            built._damagePlayerController = Scene.PlayerController._damagePlayerController as DamagePlayerController;
+            screens.Menu.windows.Add(built);
+            scope.OnRelease(() => screens.Menu.windows.Remove(built));
+        }
+        if (names.CoalMine is { } mine && level.CoalMine is { } mineAt)
+        {
+            BuildCoalMine(root, mine, mineAt, storage, effect);
         }
     }
 
@@ -177,7 +174,6 @@ public sealed partial class LevelBuildingsBuilder : SceneBuilder
         tent.back = marker;
         tent.activePlace = "disc";
         tent.deactivePlace = "ring";
-        screens.Menu.windows.Add(tent);
         return tent;
     }
 

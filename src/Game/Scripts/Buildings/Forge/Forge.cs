@@ -294,7 +294,7 @@ public sealed class Forge : BuildingController, IGameWindow
         }
         for (int t = 0; t < stockTexts.Count; t++)
         {
-            stockTexts[t].Text = StoreKeys.Number(_resourceUIController.GetResource(StoreKeys.ResourceAt(t)));
+            stockTexts[t].Text = StoreKeys.Number(_resourceUIController.GetResource(ResourceIndex.InWalk(t)));
         }
     }
 
