@@ -10,6 +10,9 @@ public sealed record ForgeDef
     public required BoxDef Body { get; init; }
     public required Vec3 PlaceAt { get; init; }
 
+    /// <summary>Local to the building: the place that opens the window once the forge stands, beside the leveling square.</summary>
+    public required Vec3 UseAt { get; init; }
+
     /// <summary>The four weapons, index = the combat's gun number (0 the axe).</summary>
     public required IReadOnlyList<ForgeGunDef> Guns { get; init; }
 

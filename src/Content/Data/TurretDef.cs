@@ -17,4 +17,7 @@ public sealed record TurretDef
     public required Vec3 Exit { get; init; }
     public required BoxDef Body { get; init; }
     public required Vec3 PlaceAt { get; init; }
+
+    /// <summary>Local to the building: the place where a second on it sends the gunner or calls it back, once the turret stands.</summary>
+    public required Vec3 UseAt { get; init; }
 }

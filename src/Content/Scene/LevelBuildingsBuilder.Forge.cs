@@ -40,7 +40,7 @@ public sealed partial class LevelBuildingsBuilder
         forge.equippedText = f.Texts.Equipped;
         forge.affordableColour = ui.Text;
         forge.unaffordableColour = ui.Bad;
-        (Trigger trigger, Image marker2) = Place(model, "WindowPlace", f.PlaceAt, 1.1f, WindowEnterDelay, ui.Gold);
+        (Trigger trigger, Image marker2) = Place(model, "WindowPlace", f.UseAt, 1.1f, WindowEnterDelay, ui.Gold);
         trigger.onTriggerEnter.AddListener(forge.OpenForgeWindow);
         forge.backInteract = marker2;
         forge.activePlace = "disc";

@@ -184,7 +184,7 @@ public sealed class LevelBuildingsRule : IDesignRule
         (Vector2 Min, Vector2 Max) storagePlace = Foot(storage.At, storage.Turn, s.PlaceAt, square);
         spots.Add((at + ".storage", storagePlace.Min, storagePlace.Max));
 
-        void One(string kind, string? name, BuildingSpotDef? spot, BoxDef body, Vec3 placeAt, int maxStages)
+        void One(string kind, string? name, BuildingSpotDef? spot, BoxDef body, Vec3 placeAt, int maxStages, Vec3? useAt = null)
         {
             string path = $"{at}.{kind}";
             if ((name is null) != (spot is null))
@@ -205,7 +205,12 @@ public sealed class LevelBuildingsRule : IDesignRule
             }
             var bodyFoot = Foot(spot.At, spot.Turn, body.Center, new Vector2(body.Size.X, body.Size.Z));
             var placeFoot = Foot(spot.At, spot.Turn, placeAt, square);
-            foreach ((Vector2 min, Vector2 max) in new[] { bodyFoot, placeFoot })
+            var feet = new List<(Vector2 Min, Vector2 Max)> { bodyFoot, placeFoot };
+            if (useAt is { } use)
+            {
+                feet.Add(Foot(spot.At, spot.Turn, use, square));
+            }
+            foreach ((Vector2 min, Vector2 max) in feet)
             {
                 foreach ((string other, Vector2 omin, Vector2 omax) in spots)
                 {
@@ -216,13 +221,15 @@ public sealed class LevelBuildingsRule : IDesignRule
                 }
                 Ground(faults, path + ".at", min, max, data, l);
             }
-            spots.Add((path, bodyFoot.Min, bodyFoot.Max));
-            spots.Add((path, placeFoot.Min, placeFoot.Max));
+            foreach ((Vector2 min, Vector2 max) in feet)
+            {
+                spots.Add((path, min, max));
+            }
         }
 
         One("tent", names.Tent, level.Tent, b.Tent.Body, b.Tent.PlaceAt, 1);
         One("bonfire", names.Bonfire, level.Bonfire, b.Bonfire.Body, b.Bonfire.PlaceAt, int.MaxValue);
-        One("forge", names.Forge, level.Forge, b.Forge.Body, b.Forge.PlaceAt, b.Forge.Offers.Count);
+        One("forge", names.Forge, level.Forge, b.Forge.Body, b.Forge.PlaceAt, b.Forge.Offers.Count, b.Forge.UseAt);
         One("coalMine", names.CoalMine, level.CoalMine, b.CoalMine.Body, b.CoalMine.PlaceAt, b.CoalMine.Rates.Count);
         if (names.Turrets.Count != level.Turrets.Count)
         {
@@ -230,7 +237,7 @@ public sealed class LevelBuildingsRule : IDesignRule
         }
         for (int t = 0; t < level.Turrets.Count; t++)
         {
-            One(I($"turrets[{t}]"), t < names.Turrets.Count ? names.Turrets[t] : null, level.Turrets[t], b.Turret.Body, b.Turret.PlaceAt, b.Turret.Models.Count);
+            One(I($"turrets[{t}]"), t < names.Turrets.Count ? names.Turrets[t] : null, level.Turrets[t], b.Turret.Body, b.Turret.PlaceAt, b.Turret.Models.Count, b.Turret.UseAt);
         }
     }
 
