@@ -57,9 +57,9 @@ public sealed class LevelBuildingsRule : IDesignRule
         {
             Add(faults, "$.bonfire.heal", I($"one amount per model: {f.Models.Count} models, {f.Heal.Count} amounts"));
         }
-        if (Math.Min(f.Models.Count, f.Heal.Count) < bonfireStages)
+        else if (f.Models.Count < bonfireStages)
         {
-            Add(faults, "$.bonfire.models", I($"the bonfires of every level climb {bonfireStages} stages of the one shared key, so {bonfireStages} models and amounts are needed, found {Math.Min(f.Models.Count, f.Heal.Count)}"));
+            Add(faults, "$.bonfire.models", I($"the bonfires of every level climb {bonfireStages} stages of the one shared key, so {bonfireStages} models and amounts are needed, found {f.Models.Count}"));
         }
         Models(faults, data, "$.bonfire.models", f.Models);
         for (int i = 0; i < f.Heal.Count; i++)
@@ -210,16 +210,29 @@ public sealed class LevelBuildingsRule : IDesignRule
             {
                 feet.Add(Foot(spot.At, spot.Turn, use, square));
             }
+            // One fault per building, naming everything it runs into.
+            var problems = new List<string>();
             foreach ((Vector2 min, Vector2 max) in feet)
             {
                 foreach ((string other, Vector2 omin, Vector2 omax) in spots)
                 {
-                    if (min.X < omax.X && omin.X < max.X && min.Y < omax.Y && omin.Y < max.Y)
+                    string overlap = $"it overlaps {other}";
+                    if (min.X < omax.X && omin.X < max.X && min.Y < omax.Y && omin.Y < max.Y && !problems.Contains(overlap))
                     {
-                        Add(faults, path + ".at", $"it overlaps {other}");
+                        problems.Add(overlap);
                     }
                 }
-                Ground(faults, path + ".at", min, max, data, l);
+                foreach (string problem in Ground(min, max, data, l))
+                {
+                    if (!problems.Contains(problem))
+                    {
+                        problems.Add(problem);
+                    }
+                }
+            }
+            if (problems.Count > 0)
+            {
+                Add(faults, path + ".at", string.Join("; ", problems));
             }
             foreach ((Vector2 min, Vector2 max) in feet)
             {
@@ -241,17 +254,18 @@ public sealed class LevelBuildingsRule : IDesignRule
         }
     }
 
-    private static void Ground(List<DesignFault> faults, string path, Vector2 min, Vector2 max, DesignData data, int l)
+    private static IEnumerable<string> Ground(Vector2 min, Vector2 max, DesignData data, int l)
     {
         LevelDef level = data.World.Levels[l];
         if (min.X < -level.Ground.X / 2f || max.X > level.Ground.X / 2f || min.Y < -level.Ground.Z / 2f || max.Y > level.Ground.Z / 2f)
         {
-            Add(faults, path, I($"it reaches x {min.X:0.##} to {max.X:0.##}, z {min.Y:0.##} to {max.Y:0.##}: off the level's ground"));
+            yield return "it reaches off the level's ground";
         }
-        float track = level.RailZ - data.Resources.KeepClear.TrackHalfWidth;
+        // The track runs as on level 0 (the world's rule holds every level to it).
+        float track = data.World.Levels[0].RailZ - data.Resources.KeepClear.TrackHalfWidth;
         if (max.Y > track)
         {
-            Add(faults, path, I($"it reaches z {max.Y:0.##}, onto the track (from z {track:0.##})"));
+            yield return I($"it reaches onto the track (from z {track:0.##})");
         }
         if (l < data.Resources.Levels.Count)
         {
@@ -261,7 +275,7 @@ public sealed class LevelBuildingsRule : IDesignRule
                 Vector2 nearest = Vector2.Clamp(p, min, max);
                 if (Vector2.Distance(p, nearest) < DepositClearance)
                 {
-                    Add(faults, path, I($"it stands within {DepositClearance} units of the {deposit.Kind} at {deposit.At}"));
+                    yield return I($"it stands within {DepositClearance} units of the {deposit.Kind} at {deposit.At}");
                 }
             }
         }
