@@ -69,6 +69,20 @@ internal sealed unsafe class SceneRenderer : IDisposable
         WorldView.End();
     }
 
+    /// <summary>A copy of the last frame's draw calls, in the order they were made: each mesh with its instances.</summary>
+    public List<(Mesh Mesh, Matrix4x4[] Items)> CopyLastFrame()
+    {
+        var calls = new List<(Mesh, Matrix4x4[])>();
+        foreach (List<ShapeBatch> list in new[] { opaque, ground, translucent })
+        {
+            foreach (ShapeBatch b in list)
+            {
+                calls.Add((b.Mesh, b.Items.AsSpan(0, b.Count).ToArray()));
+            }
+        }
+        return calls;
+    }
+
     public void Dispose()
     {
         shadows.Dispose();
