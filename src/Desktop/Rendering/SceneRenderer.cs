@@ -57,7 +57,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
         // Standing things first, nearest first, so the ground under them is rejected by depth before shading.
         WorldView.Begin(camera);
-        receiverLit.ReceiveShadows(shadows.Mask, width, height, BlobShadowPass.Tint);
+        receiverLit.ReceiveShadows(shadows.Mask, shadows.MaskView, BlobShadowPass.Tint);
         DrawList(opaque, lit);
         DrawList(ground, receiverLit);
         if (translucent.Count > 0)
