@@ -3,6 +3,7 @@ using CinderRails.Game;
 using CinderRails.Platform;
 using CinderRails.Platform.Devices;
 using CinderRails.Platform.Diagnostics;
+using CinderRails.Platform.Physics;
 
 namespace CinderRails.Desktop;
 
@@ -53,6 +54,8 @@ internal sealed class GameSession : IDisposable
         {
             QuarvelIntegration.Use(QuarvelEventLog.InMemory(TimeProvider.System, runtime.Clock));
         }
+        // While the scene builds, before the first frame: code first run in play would stall a step.
+        PhysicsWarmUp.Run();
         if (options.Gallery)
         {
             ModelGallery.Register(runtime, design);
