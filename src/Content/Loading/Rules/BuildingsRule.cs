@@ -62,6 +62,10 @@ public sealed class BuildingsRule : IDesignRule
             Add(faults, "$.storage.anchors", Invariant($"one stack anchor per resource type needs {Types} entries, found {s.Anchors.Count}"));
         }
         Positive(faults, "$.storage.stackScale", s.StackScale);
+        if (TrainRule.GainFormatFault(s.Gain) is { } gainFault)
+        {
+            faults.Add(new DesignFault(DesignData.BuildingsFile, "$.storage.gain", gainFault));
+        }
         Extent(faults, "$.storage.body.size", s.Body.Size);
         Extent(faults, "$.storage.zone.size", s.Zone.Size);
         float inX = s.Zone.Size.X / 2f - MathF.Abs(s.HelperPoint.X - s.Zone.Center.X);

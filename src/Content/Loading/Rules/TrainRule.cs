@@ -134,8 +134,38 @@ public sealed class TrainRule : IDesignRule
             }
         }
 
+        if (t.Texts.WagonGains.Count != 4)
+        {
+            faults.Add(Fault("$.texts.wagonGains", Invariant($"one line per wagon type (4), not {t.Texts.WagonGains.Count}")));
+        }
+        for (int i = 0; i < t.Texts.WagonGains.Count; i++)
+        {
+            if (GainFormatFault(t.Texts.WagonGains[i]) is { } reason)
+            {
+                faults.Add(Fault(Invariant($"$.texts.wagonGains[{i}]"), reason));
+            }
+        }
+
         TrainClips(data, faults);
         return faults;
+    }
+
+    /// <summary>Why a gain line with one "{0}" cannot be shown, or null when it can.</summary>
+    internal static string? GainFormatFault(string format)
+    {
+        if (string.IsNullOrWhiteSpace(format))
+        {
+            return "the text is empty";
+        }
+        try
+        {
+            _ = string.Format(CultureInfo.InvariantCulture, format, 0);
+            return null;
+        }
+        catch (FormatException)
+        {
+            return "the text takes one number, as {0}; braces of their own are doubled";
+        }
     }
 
     private static void TrainClips(DesignData data, List<DesignFault> faults)
@@ -217,7 +247,7 @@ public sealed class TrainRule : IDesignRule
     {
         ("loading", t.Loading), ("wagonsTitle", t.WagonsTitle), ("close", t.Close), ("soldOut", t.SoldOut), ("free", t.Free),
         ("worldTitle", t.WorldTitle), ("continue", t.Continue), ("pauseTitle", t.PauseTitle), ("resume", t.Resume), ("quit", t.Quit),
-        ("overrun", t.Overrun),
+        ("overrun", t.Overrun), ("repaired", t.Repaired), ("freeOffer", t.FreeOffer),
     };
 
     private static void PerLevel(int count, string path, List<DesignFault> faults)
