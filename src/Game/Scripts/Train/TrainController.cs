@@ -329,10 +329,6 @@ public sealed partial class TrainController : Behaviour
         int level = Level;
         IsStanding = false;
         _tutorialController?.CompleteTutorialLevel1();
-        if (_tutorialController is null && !Runtime.Store.HasKey(TrainKeys.CompleteTutorialLevel1))
-        {
-            Runtime.Store.SetInt(TrainKeys.CompleteTutorialLevel1, 1);
-        }
         ReleaseJoystick();
         joystick.SetActive(false);
         foreach (Platform.Physics.Collider collider in _playerController.Colliders)
