@@ -32,6 +32,7 @@ public class BuildingsContentTests
         { "an unknown edge colour", n => n["place"]!["edgeColour"] = "white", "$.place.edgeColour", "\"white\" is not a palette colour" },
         { "an unknown bar colour", n => n["place"]!["barColour"] = "green", "$.place.barColour", "\"green\" is not a palette colour" },
         { "tiny need labels", n => n["place"]!["fontSize"] = 10, "$.place.fontSize", "at least 14" },
+        { "a gain line with a stray brace", n => n["storage"]!["gain"] = "Storage: {0} of each}", "$.storage.gain", "takes one number" },
         { "seven levels", n => n["levels"]!.AsArray().RemoveAt(7), "$.levels", "needs 8 entries, found 7" },
     };
 

@@ -102,6 +102,10 @@ public sealed class BuildingsRule : IDesignRule
             Add(check, "$.storage.anchors", Invariant($"one stack anchor per resource type needs {Types} entries, found {s.Anchors.Count}"));
         }
         check.Positive("$.storage.stackScale", s.StackScale, "the stack's scale", DesignLimits.MaxScale);
+        if (TrainRule.GainFormatFault(s.Gain) is { } gainFault)
+        {
+            check.Add(new DesignFault(DesignData.BuildingsFile, "$.storage.gain", gainFault));
+        }
         check.Extent("$.storage.body.size", s.Body.Size);
         check.Extent("$.storage.zone.size", s.Zone.Size);
         float inX = s.Zone.Size.X / 2f - MathF.Abs(s.HelperPoint.X - s.Zone.Center.X);

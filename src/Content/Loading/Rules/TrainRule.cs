@@ -93,6 +93,20 @@ public sealed class TrainRule : IDesignRule
         {
             check.Add(Fault("$.windowPlace.offset", "the train window's place covers the character's start at the level's origin"));
         }
+        // On the way down from the train the character must cross no place, or the arrival would set it off.
+        Vector3 door = t.StepOut.ToVector3() with { Y = 0f };
+        if (float.IsFinite(door.X) && float.IsFinite(door.Z))
+        {
+            float bodyRadius = data.Player.Body.Radius;
+            if (repair.Length() >= t.RepairPlace.Radius + body && DistanceToWay(repair, door) < t.RepairPlace.Radius + bodyRadius)
+            {
+                check.Add(Fault("$.stepOut", "the way down from the train crosses the repair place"));
+            }
+            if (window.Length() >= t.WindowPlace.Radius + body && DistanceToWay(window, door) < t.WindowPlace.Radius + bodyRadius)
+            {
+                check.Add(Fault("$.stepOut", "the way down from the train crosses the train window's place"));
+            }
+        }
         StorageClear(data, check);
         if (!(t.NeedDisplay.Scale > 0f))
         {
@@ -121,6 +135,18 @@ public sealed class TrainRule : IDesignRule
             }
         }
 
+        if (t.Texts.WagonGains.Count != 4)
+        {
+            check.Add(Fault("$.texts.wagonGains", Invariant($"one line per wagon type (4), not {t.Texts.WagonGains.Count}")));
+        }
+        for (int i = 0; i < t.Texts.WagonGains.Count; i++)
+        {
+            if (GainFormatFault(t.Texts.WagonGains[i]) is { } reason)
+            {
+                check.Add(Fault(Invariant($"$.texts.wagonGains[{i}]"), reason));
+            }
+        }
+
         TrainClips(data, check);
         return check.Faults;
     }
@@ -138,6 +164,7 @@ public sealed class TrainRule : IDesignRule
         Place(r, "$.repairPlace", t.RepairPlace);
         Place(r, "$.windowPlace", t.WindowPlace);
         r.Within("$.needDisplay.offset", t.NeedDisplay.Offset, DesignLimits.MaxLocalOffset, "the need display");
+        r.Within("$.stepOut", t.StepOut, DesignLimits.MaxLocalOffset, "where the character steps out");
         r.AtMost("$.needDisplay.scale", t.NeedDisplay.Scale, DesignLimits.MaxCanvasScale, "the display's scale");
         r.Within("$.camera.defaultPosition", t.Camera.DefaultPosition, DesignLimits.MaxLocalOffset, "the camera's offset");
         r.Within("$.camera.completeLevelPosition", t.Camera.CompleteLevelPosition, DesignLimits.MaxLocalOffset, "the camera's offset");
@@ -153,6 +180,24 @@ public sealed class TrainRule : IDesignRule
         r.AtMost(path + ".radius", place.Radius, DesignLimits.MaxBodySize, "a place's radius");
         r.AtMost(path + ".enterDelay", place.EnterDelay, DesignLimits.MaxWaitSeconds, "a delay in seconds");
         r.AtMost(path + ".exitDelay", place.ExitDelay, DesignLimits.MaxWaitSeconds, "a delay in seconds");
+    }
+
+    /// <summary>Why a gain line with one "{0}" cannot be shown, or null when it can.</summary>
+    internal static string? GainFormatFault(string format)
+    {
+        if (string.IsNullOrWhiteSpace(format))
+        {
+            return "the text is empty";
+        }
+        try
+        {
+            _ = string.Format(CultureInfo.InvariantCulture, format, 0);
+            return null;
+        }
+        catch (FormatException)
+        {
+            return "the text takes one number, as {0}; braces of their own are doubled";
+        }
     }
 
     private static void TrainClips(DesignData data, FieldChecker check)
@@ -222,11 +267,19 @@ public sealed class TrainRule : IDesignRule
         }
     }
 
+    /// <summary>Distance from <paramref name="point"/> to the way from <paramref name="door"/> to the origin.</summary>
+    private static float DistanceToWay(Vector3 point, Vector3 door)
+    {
+        float length = door.LengthSquared();
+        float k = length > 1e-8f ? Math.Clamp(Vector3.Dot(point, door) / length, 0f, 1f) : 0f;
+        return Vector3.Distance(point, door * k);
+    }
+
     private static IEnumerable<(string, string)> Texts(TrainTextsDef t) => new[]
     {
         ("loading", t.Loading), ("wagonsTitle", t.WagonsTitle), ("close", t.Close), ("soldOut", t.SoldOut), ("free", t.Free),
         ("worldTitle", t.WorldTitle), ("continue", t.Continue), ("pauseTitle", t.PauseTitle), ("resume", t.Resume), ("quit", t.Quit),
-        ("overrun", t.Overrun),
+        ("overrun", t.Overrun), ("repaired", t.Repaired), ("freeOffer", t.FreeOffer),
     };
 
     private static void PerLevel(int count, string path, FieldChecker check)
