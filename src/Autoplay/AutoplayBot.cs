@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using CinderRails.Game;
 using CinderRails.Platform;
+using CinderRails.Platform.Devices;
 using CinderRails.Platform.UI;
 
 namespace CinderRails.Autoplay;
@@ -197,6 +198,17 @@ public sealed class AutoplayBot
     /// <summary>Windows first: a player answers what is on the screen before walking on.</summary>
     private bool PressButtons()
     {
+        if (view.Consent is { IsShowing: true } consent)
+        {
+            // Once the page has faded in, its button is the way on; nothing else is pressable under it.
+            ATTConversionScreenHandler page = consent._screen;
+            Button? next = page.LastOrientation.IsLandscape() ? page.m_horizantalScreenGroup.ContinueButton : page.m_verticalScreenGroup.ContinueButton;
+            if (page.ActiveCanvas() is { Alpha: >= 1f })
+            {
+                next?.Click();
+            }
+            return true;
+        }
         if (view.Menu is { IsOpen: true } menu)
         {
             menu.resumeButton?.Click();

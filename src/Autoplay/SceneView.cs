@@ -41,6 +41,9 @@ internal sealed class SceneView
     public PauseMenu? Menu { get; private set; }
     public LevelController? Level { get; private set; }
 
+    /// <summary>The consent page, when the scene was built with one.</summary>
+    public QuarvelConsentPage? Consent { get; private set; }
+
     public bool IsReady => Player.Exists() && Train.Exists() && Screens.Exists() && Level.Exists();
 
     /// <summary>Looks again for the scene's single parts when what it saw is gone (a reload).</summary>
@@ -56,6 +59,7 @@ internal sealed class SceneView
         Screens = runtime.Components<UIController>().First;
         Menu = runtime.Components<PauseMenu>().First;
         Level = runtime.Components<LevelController>().First;
+        Consent = runtime.Components<QuarvelConsentPage>().First;
     }
 
     public int LevelIndex => Level!.Level;

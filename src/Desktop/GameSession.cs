@@ -10,10 +10,13 @@ namespace CinderRails.Desktop;
 /// <summary>The store, the runtime and the scene, set up the same way for every host.</summary>
 internal sealed class GameSession : IDisposable
 {
-    private GameSession(SqliteStore store, Runtime runtime)
+    private readonly int firstScene;
+
+    private GameSession(SqliteStore store, Runtime runtime, int firstScene)
     {
         Store = store;
         Runtime = runtime;
+        this.firstScene = firstScene;
     }
 
     public SqliteStore Store { get; }
@@ -21,6 +24,17 @@ internal sealed class GameSession : IDisposable
 
     /// <summary>The save, the publisher kit's log and the scene, from design data loaded and checked beforehand.</summary>
     public static GameSession Start(GameOptions options, DesignData design, TextWriter report)
+    {
+        GameSession session = Open(options, design, report);
+        session.LoadScene();
+        return session;
+    }
+
+    /// <summary>
+    /// As <see cref="Start"/>, but the scene is left to <see cref="LoadScene"/>: the window can open
+    /// while another thread builds it, as nothing else touches the runtime until it is built.
+    /// </summary>
+    public static GameSession Open(GameOptions options, DesignData design, TextWriter report)
     {
         SqliteStore store = SqliteStore.Open(options.SavePath, TimeProvider.System, report);
         int seed = options.Autoplay ? options.AutoplaySeed : options.Seed ?? (int)(TimeProvider.System.GetTimestamp() & 0x7FFFFFFF);
@@ -42,6 +56,10 @@ internal sealed class GameSession : IDisposable
         DeviceInfo.For(runtime).DeviceIdentifier = besideSave
             ? DeviceIdentity.LoadOrCreate(dataFolder!, report).Identifier
             : DeviceIdentity.ReadOrMake(dataFolder).Identifier;
+        DebugConsole console = DebugConsole.For(runtime);
+        Action<string, QuarvelLogType> kitLog = (message, type) => console.Log(message, type == QuarvelLogType.Error ? ConsoleLineKind.Error : ConsoleLineKind.Output);
+        QuarvelServices kit = QuarvelIntegration.UseServices(besideSave ? QuarvelServices.Open(dataFolder!, kitLog) : QuarvelServices.InMemory(kitLog));
+        CustomConsoleCommands.Register(console, kit, DeviceInfo.For(runtime), StatsMonitor.For(runtime));
         if (besideSave)
         {
             QuarvelIntegration.Configure(dataFolder!, TimeProvider.System, runtime.Clock);
@@ -54,19 +72,29 @@ internal sealed class GameSession : IDisposable
         {
             QuarvelIntegration.Use(QuarvelEventLog.InMemory(TimeProvider.System, runtime.Clock));
         }
-        // While the scene builds, before the first frame: code first run in play would stall a step.
-        PhysicsWarmUp.Run();
+        int scene;
         if (options.Gallery)
         {
             ModelGallery.Register(runtime, design);
-            runtime.LoadSceneNow(ModelGallery.SceneIndex);
+            scene = ModelGallery.SceneIndex;
         }
         else
         {
-            GameScene.Register(runtime, design);
-            runtime.LoadSceneNow(GameScene.MainScene);
+            // The page waits for a player: one at the window, or the bot in the player's place. A
+            // measurement or an unattended headless run plays on without it.
+            bool askConsent = options.CountAllocations is null && (!options.Headless || options.Autoplay);
+            GameScene.Register(runtime, design, askConsent ? kit.User : null);
+            scene = GameScene.MainScene;
         }
-        return new GameSession(store, runtime);
+        return new GameSession(store, runtime, scene);
+    }
+
+    /// <summary>Builds the first scene.</summary>
+    public void LoadScene()
+    {
+        // With the scene, before the first frame: collision code first run in play would stall a step.
+        PhysicsWarmUp.Run();
+        Runtime.LoadSceneNow(firstScene);
     }
 
     /// <summary>

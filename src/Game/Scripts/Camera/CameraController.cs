@@ -16,13 +16,15 @@ public sealed class CameraController : Behaviour
     public Vector3 defaultPosition;
     public Vector3 completeLevelPosition;
 
-    /// <summary>The storage of each level, indexed by "Level".</summary>
-    public List<Transform> storages = new();
+    /// <summary>The storage of each level, indexed by "Level"; none while the level is not built.</summary>
+    public List<Transform?> storages = new();
 
     /// <summary>Radius the storage is framed with during the completion.</summary>
     public float storageRadius = 1f;
 
     public FollowCamera? framing;
+
+    private float playDamping = -1f;
 
     protected override void Start() => Initialization();
 
@@ -48,6 +50,17 @@ public sealed class CameraController : Behaviour
         {
             _cameraTargetGroup.RemoveMember(storage);
         }
+    }
+
+    /// <summary>The camera takes <paramref name="seconds"/> to settle on a new target; 0 restores its usual ease.</summary>
+    public void EaseFor(float seconds)
+    {
+        FollowCamera camera = Framing;
+        if (playDamping < 0f)
+        {
+            playDamping = camera.Damping;
+        }
+        camera.Damping = seconds > 0f ? seconds : playDamping;
     }
 
     private FollowCamera Framing => framing ??= _virtualCamera;

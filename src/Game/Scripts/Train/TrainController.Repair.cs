@@ -14,7 +14,7 @@ public sealed partial class TrainController : IDebtPayer
 
     // Designer-set.
     public List<NeedResources> needResourcesRepair = new();
-    public List<Storage> _storage = new();
+    public List<Storage?> _storage = new();
     public ResourceUIController _resourceUIController = null!;
 
     private static readonly List<int> NoNeeds = new();
