@@ -11,28 +11,84 @@ namespace CinderRails.Content;
 /// four weapons, the axe free, and each of its stages opens at least as many as the one before; each
 /// building stands on its level's ground, clear of the deposits, the track, the storage and the others.
 /// </summary>
-public sealed class LevelBuildingsRule : IDesignRule
+internal static class LevelBuildingsChecks
 {
     /// <summary>Room kept between a building's footprint and a deposit's centre.</summary>
     public const float DepositClearance = 2f;
 
-    private const string File = DesignData.BuildingsFile;
     private const int Types = 3;
     private const int Weapons = 4;
 
-    public IEnumerable<DesignFault> Check(DesignData data)
+    /// <summary>Part of <see cref="BuildingsRule"/>: the buildings past the storage, into its one checker.</summary>
+    public static void Check(DesignData data, FieldChecker faults)
     {
-        var faults = new List<DesignFault>();
         BuildingsDef b = data.Buildings;
+        Numbers(data, faults);
         CheckKinds(b, data, faults);
         for (int l = 0; l < b.Levels.Count && l < data.World.Levels.Count; l++)
         {
             CheckLevel(b, data, l, faults);
         }
-        return faults;
     }
 
-    private static void CheckKinds(BuildingsDef b, DesignData data, List<DesignFault> faults)
+    // Every number of the buildings past the storage lies in its sound range (see DesignLimits).
+    private static void Numbers(DesignData data, FieldChecker r)
+    {
+        for (int l = 0; l < data.Buildings.Levels.Count; l++)
+        {
+            LevelBuildingsDef level = data.Buildings.Levels[l];
+            var spots = new List<(string, BuildingSpotDef?)>
+            {
+                (".tent", level.Tent), (".bonfire", level.Bonfire), (".forge", level.Forge), (".coalMine", level.CoalMine),
+            };
+            for (int t = 0; t < level.Turrets.Count; t++)
+            {
+                spots.Add((FieldChecker.Invariant($".turrets[{t}]"), level.Turrets[t]));
+            }
+            foreach ((string kind, BuildingSpotDef? spot) in spots)
+            {
+                if (spot is null)
+                {
+                    continue;
+                }
+                string path = FieldChecker.Invariant($"$.levels[{l}]") + kind;
+                r.Within(path + ".turn", spot.Turn, DesignLimits.MaxPartTurn, "a turn in degrees");
+                r.Within(path + ".at", spot.At, DesignLimits.MaxLevelPoint, "a building's place in its level");
+                r.Amounts(path + ".stages", spot.Stages, "an amount");
+            }
+        }
+        BuildingsDef b = data.Buildings;
+        for (int i = 0; i < b.Tent.Costs.Count; i++)
+        {
+            r.AtMost(FieldChecker.Invariant($"$.tent.costs[{i}]"), b.Tent.Costs[i], DesignLimits.MaxAmount, "a price in gold");
+        }
+        r.AtMost("$.tent.countStageLeveling", b.Tent.CountStageLeveling, 100, "the upgrades of a line");
+        for (int i = 0; i < b.Bonfire.Heal.Count; i++)
+        {
+            r.AtMost(FieldChecker.Invariant($"$.bonfire.heal[{i}]"), b.Bonfire.Heal[i], DesignLimits.MaxAmount, "a heal");
+        }
+        r.FiniteAtMost("$.bonfire.healRadius", b.Bonfire.HealRadius, DesignLimits.MaxBodySize, "the heal area's radius");
+        r.Amounts("$.forge.guns", b.Forge.Guns.Select(g => g.Price).ToList(), "a price");
+        for (int i = 0; i < b.CoalMine.Rates.Count; i++)
+        {
+            r.AtMost(FieldChecker.Invariant($"$.coalMine.rates[{i}]"), b.CoalMine.Rates[i], 6000, "pieces a minute");
+        }
+        for (int i = 0; i < b.CoalMine.Capacities.Count; i++)
+        {
+            r.AtMost(FieldChecker.Invariant($"$.coalMine.capacities[{i}]"), b.CoalMine.Capacities[i], DesignLimits.MaxStorageCapacity, "a heap's capacity");
+        }
+        r.AtMost("$.coalMine.batch", b.CoalMine.Batch, DesignLimits.MaxStorageCapacity, "a batch");
+        for (int i = 0; i < b.Turret.Radius.Count; i++)
+        {
+            r.FiniteAtMost(FieldChecker.Invariant($"$.turret.radius[{i}]"), b.Turret.Radius[i], DesignLimits.MaxBodySize, "a range");
+        }
+        for (int i = 0; i < b.Turret.Cooldowns.Count; i++)
+        {
+            r.FiniteAtMost(FieldChecker.Invariant($"$.turret.cooldowns[{i}]"), b.Turret.Cooldowns[i], DesignLimits.MaxWaitSeconds, "a cooldown in seconds");
+        }
+    }
+
+    private static void CheckKinds(BuildingsDef b, DesignData data, FieldChecker faults)
     {
         TentDef t = b.Tent;
         Model(faults, data, "$.tent.model", t.Model);
@@ -168,7 +224,7 @@ public sealed class LevelBuildingsRule : IDesignRule
         Positive(faults, "$.turret.projectile.life", r.Projectile.Life);
     }
 
-    private static void CheckLevel(BuildingsDef b, DesignData data, int l, List<DesignFault> faults)
+    private static void CheckLevel(BuildingsDef b, DesignData data, int l, FieldChecker faults)
     {
         LevelBuildingsDef level = b.Levels[l];
         LevelNamesDef names = data.World.Levels[l].Names;
@@ -296,7 +352,7 @@ public sealed class LevelBuildingsRule : IDesignRule
         return (min, max);
     }
 
-    private static void Stages(List<DesignFault> faults, string at, IReadOnlyList<IReadOnlyList<int>> stages)
+    private static void Stages(FieldChecker faults, string at, IReadOnlyList<IReadOnlyList<int>> stages)
     {
         if (stages.Count < 1)
         {
@@ -326,7 +382,7 @@ public sealed class LevelBuildingsRule : IDesignRule
         }
     }
 
-    private static void Models(List<DesignFault> faults, DesignData data, string path, IReadOnlyList<string> models)
+    private static void Models(FieldChecker faults, DesignData data, string path, IReadOnlyList<string> models)
     {
         if (models.Count < 1)
         {
@@ -338,7 +394,7 @@ public sealed class LevelBuildingsRule : IDesignRule
         }
     }
 
-    private static void Model(List<DesignFault> faults, DesignData data, string path, string model)
+    private static void Model(FieldChecker faults, DesignData data, string path, string model)
     {
         if (!data.Models.Models.ContainsKey(model))
         {
@@ -346,7 +402,7 @@ public sealed class LevelBuildingsRule : IDesignRule
         }
     }
 
-    private static void Positive(List<DesignFault> faults, string path, float value)
+    private static void Positive(FieldChecker faults, string path, float value)
     {
         if (!(value > 0f) || !float.IsFinite(value))
         {
@@ -354,7 +410,7 @@ public sealed class LevelBuildingsRule : IDesignRule
         }
     }
 
-    private static void Add(List<DesignFault> faults, string path, string reason) => faults.Add(new DesignFault(File, path, reason));
+    private static void Add(FieldChecker faults, string path, string reason) => faults.Add(path, reason);
 
     private static string I(FormattableString s) => s.ToString(CultureInfo.InvariantCulture);
 }
