@@ -63,6 +63,9 @@ public sealed class CoalMine : BuildingController, ICoalMineStack
 
     public int CurrentResource => currentResource;
 
+    /// <summary>The mine's stage; 0 while not built.</summary>
+    public int IndexLeveling => indexLeveling;
+
     public bool IsFull => indexLeveling > 0 && currentResourceTemp >= Capacity;
 
     public override void InitializationSomeParametrs() => Initialization();
