@@ -9,8 +9,11 @@ namespace CinderRails.Desktop;
 /// <summary>The store, the runtime and the scene, set up the same way for every host.</summary>
 internal sealed class GameSession : IDisposable
 {
-    private GameSession(SqliteStore store, Runtime runtime)
+    private readonly SaveLock saveLock;
+
+    private GameSession(SaveLock saveLock, SqliteStore store, Runtime runtime)
     {
+        this.saveLock = saveLock;
         Store = store;
         Runtime = runtime;
     }
@@ -18,9 +21,19 @@ internal sealed class GameSession : IDisposable
     public SqliteStore Store { get; }
     public Runtime Runtime { get; }
 
-    /// <summary>The save, the publisher kit's log and the scene, from design data loaded and checked beforehand.</summary>
-    public static GameSession Start(GameOptions options, DesignData design, TextWriter report)
+    /// <summary>
+    /// The save, the publisher kit's log and the scene, from design data loaded and checked beforehand;
+    /// null, with one line on <paramref name="report"/>, when another game holds the save: nothing was
+    /// read or written, and the caller exits with <see cref="ExitCodes.SaveProblem"/>.
+    /// </summary>
+    public static GameSession? Start(GameOptions options, DesignData design, TextWriter report)
     {
+        // Two games on one save would blend their keys and tear each other's log lines.
+        if (SaveLock.TryTake(options.SavePath) is not { } saveLock)
+        {
+            report.WriteLine($"cinder-rails: the save {SqliteStore.ResolveLinks(Path.GetFullPath(options.SavePath))} is in use by another game; close that game or choose another save with --save. Nothing was run.");
+            return null;
+        }
         SqliteStore store = SqliteStore.Open(options.SavePath, TimeProvider.System, report);
         int seed = options.Autoplay ? options.AutoplaySeed : options.Seed ?? (int)(TimeProvider.System.GetTimestamp() & 0x7FFFFFFF);
         var runtime = new Runtime(store, new SeededRandom(seed));
@@ -63,7 +76,7 @@ internal sealed class GameSession : IDisposable
             GameScene.Register(runtime, design);
             runtime.LoadSceneNow(GameScene.MainScene);
         }
-        return new GameSession(store, runtime);
+        return new GameSession(saveLock, store, runtime);
     }
 
     /// <summary>
@@ -86,6 +99,13 @@ internal sealed class GameSession : IDisposable
     public void Dispose()
     {
         QuarvelIntegration.Shutdown();
-        Store.Dispose();
+        try
+        {
+            Store.Dispose();
+        }
+        finally
+        {
+            saveLock.Dispose();
+        }
     }
 }

@@ -22,7 +22,11 @@ internal static class WindowRun
             report.WriteLine(DisplayCheck.Explain(why));
             return ExitCodes.NoDisplay;
         }
-        using GameSession session = GameSession.Start(options, design, report);
+        if (GameSession.Start(options, design, report) is not { } started)
+        {
+            return ExitCodes.SaveProblem;
+        }
+        using GameSession session = started;
         Runtime runtime = session.Runtime;
         var errors = new ErrorLog(report);
         runtime.ErrorHandler = errors.Report;

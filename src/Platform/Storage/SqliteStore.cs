@@ -88,7 +88,7 @@ public sealed class SqliteStore : MemoryStore, IDisposable
             unnamed.NotSaving($"the save path {Shorten(path)} cannot be used: {badName}");
             return unnamed;
         }
-        string full = System.IO.Path.GetFullPath(path);
+        string full = ResolveLinks(System.IO.Path.GetFullPath(path));
         var store = new SqliteStore(full, report);
         store.OpenAt(wallClock);
         return store;
@@ -107,7 +107,7 @@ public sealed class SqliteStore : MemoryStore, IDisposable
         {
             throw new SaveUnreadableException($"the save path {Shorten(path)} cannot be used: {badName}");
         }
-        string full = System.IO.Path.GetFullPath(path);
+        string full = ResolveLinks(System.IO.Path.GetFullPath(path));
         switch (FileProbe.KindOf(full))
         {
             case FileKind.Missing:
@@ -122,7 +122,9 @@ public sealed class SqliteStore : MemoryStore, IDisposable
             throw new SaveUnreadableException($"the save {full} cannot be read: permission denied");
         }
         var store = new SqliteStore(full, TextWriter.Null);
-        LoadResult result = store.LoadFromCopy();
+        // A running game checkpoints its journal as it plays, so a copy of the file and then of the
+        // journal may miss frames; its own journal index gives a reader one consistent moment instead.
+        LoadResult result = SaveLock.IsTaken(full) && store.LoadLive() is { Failure: null } live ? live : store.LoadFromCopy();
         if (result.Failure is { } why)
         {
             throw new SaveUnreadableException(result.Damaged
@@ -130,6 +132,23 @@ public sealed class SqliteStore : MemoryStore, IDisposable
                 : $"the save {full} cannot be read ({why})");
         }
         return store.Snapshot();
+    }
+
+    /// <summary>
+    /// The file a save path names once symbolic links are followed: SQLite writes the journal beside
+    /// that file, so whatever reads or moves the save and its journal must look there too.
+    /// </summary>
+    public static string ResolveLinks(string fullPath)
+    {
+        try
+        {
+            return new FileInfo(fullPath).ResolveLinkTarget(returnFinalTarget: true)?.FullName ?? fullPath;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            // A loop of links or one out of reach: opening the save reports it.
+            return fullPath;
+        }
     }
 
     /// <summary>The per-user data folder: $XDG_DATA_HOME (or ~/.local/share) on Linux, the platform's own elsewhere.</summary>
@@ -458,6 +477,22 @@ public sealed class SqliteStore : MemoryStore, IDisposable
         catch (SqliteException ex)
         {
             CloseConnection();
+            return Classify(ex);
+        }
+    }
+
+    /// <summary>Reads a save a running game holds, through its journal index, as one more reader; nothing is made or changed.</summary>
+    private LoadResult LoadLive()
+    {
+        try
+        {
+            using SqliteConnection c = OpenConnection(Path, SqliteOpenMode.ReadOnly);
+            // Every read below in one transaction: one moment of the save, not frames from either side of a commit.
+            Scalar(c, "BEGIN;");
+            return ReadAll(c);
+        }
+        catch (SqliteException ex)
+        {
             return Classify(ex);
         }
     }
