@@ -61,6 +61,8 @@ internal sealed class GameSession : IDisposable
             {
                 report.WriteLine($"cinder-rails: {logProblem}");
             }
+            // Once, when the disk refuses it during play: on stderr and in the console.
+            QuarvelIntegration.Log.WriteFailed += why => GameWarnings.Warn(runtime, why);
         }
         else
         {

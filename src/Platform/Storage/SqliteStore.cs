@@ -41,6 +41,15 @@ public sealed class SqliteStore : MemoryStore, IDisposable
     /// <summary>After a failed write, this many commits pass before the next attempt (about a second at 60 frames a second).</summary>
     public const int CommitsBetweenRetries = 60;
 
+    /// <summary>
+    /// The journal is written back into the save once it holds this many pages (of 4 KiB; about one a
+    /// frame), so it stays near 256 KiB instead of SQLite's 4 MiB: a nearly full disk still takes it.
+    /// </summary>
+    public const int JournalPages = 64;
+
+    /// <summary>A journal left larger than this (by a killed game, or one long transaction) is cut back to it.</summary>
+    public const int JournalLimitBytes = 512 * 1024;
+
     private readonly TextWriter report;
     private SqliteConnection? connection;
     // The per-frame commit runs on SQLite's own prepared statements: the ADO.NET layer allocates
@@ -51,6 +60,7 @@ public sealed class SqliteStore : MemoryStore, IDisposable
     private sqlite3_stmt? upsert;
     private sqlite3_stmt? delete;
     private int commitsUntilRetry;
+    private bool nearlyFull;
     private bool forceRetry;
 
     private SqliteStore(string path, TextWriter report)
@@ -266,9 +276,40 @@ public sealed class SqliteStore : MemoryStore, IDisposable
         {
             Step(rollback);
         }
+        if (!nearlyFull)
+        {
+            // Most likely a disk without room for the journal: from now on it is written back at every
+            // commit, so it needs a page or two, not JournalPages.
+            nearlyFull = true;
+            raw.sqlite3_exec(db, "PRAGMA wal_autocheckpoint=1;");
+        }
+        TruncateJournal();
         commitsUntilRetry = CommitsBetweenRetries;
         WriteFailed($"the save {Path} cannot be written ({Sentence($"SQLite Error {rc}: '{why.Trim()}'")})");
         return false;
+    }
+
+    /// <summary>
+    /// WAL journal, synced at checkpoints only, checkpointed every <see cref="JournalPages"/> pages; a
+    /// journal a killed game left behind is written back and emptied first, so its size never keeps
+    /// this session from saving.
+    /// </summary>
+    private void UseSmallJournal()
+    {
+        Exec(FormattableString.Invariant($"PRAGMA journal_mode=WAL; PRAGMA synchronous=NORMAL; PRAGMA wal_autocheckpoint={JournalPages}; PRAGMA journal_size_limit={JournalLimitBytes};"));
+        TruncateJournal();
+    }
+
+    /// <summary>
+    /// Writes the journal back into the save and cuts it to nothing: after a write that failed, this
+    /// gives the disk back what the journal held. A failure leaves the journal whole, as SQLite wants it.
+    /// </summary>
+    private void TruncateJournal()
+    {
+        if (connection?.Handle is { } db)
+        {
+            raw.sqlite3_exec(db, "PRAGMA wal_checkpoint(TRUNCATE);");
+        }
     }
 
     private static readonly byte[] EmptyText = { 0 };
@@ -325,7 +366,7 @@ public sealed class SqliteStore : MemoryStore, IDisposable
             try
             {
                 connection ??= NewConnection(SqliteOpenMode.ReadWriteCreate);
-                Exec("PRAGMA journal_mode=WAL; PRAGMA synchronous=NORMAL;");
+                UseSmallJournal();
                 if (result.Empty)
                 {
                     CreateSchema();
@@ -380,7 +421,7 @@ public sealed class SqliteStore : MemoryStore, IDisposable
         {
             ClearLoaded();
             connection = NewConnection(SqliteOpenMode.ReadWriteCreate);
-            Exec("PRAGMA journal_mode=WAL; PRAGMA synchronous=NORMAL;");
+            UseSmallJournal();
             CreateSchema();
             PrepareWrites();
         }
@@ -435,7 +476,7 @@ public sealed class SqliteStore : MemoryStore, IDisposable
         {
             bool fresh = FileProbe.KindOf(Path) == FileKind.Missing;
             connection = NewConnection(SqliteOpenMode.ReadWriteCreate);
-            Exec("PRAGMA journal_mode=WAL; PRAGMA synchronous=NORMAL;");
+            UseSmallJournal();
             if (fresh)
             {
                 // The file went away meanwhile: the whole working copy is owed, not just the changes.
@@ -524,7 +565,8 @@ public sealed class SqliteStore : MemoryStore, IDisposable
         {
             return Classify(ex);
         }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        // A copy larger than the file system or the user's size limit allows (EFBIG) reaches .NET as an ArgumentOutOfRangeException.
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentOutOfRangeException)
         {
             return LoadResult.UnreadableBecause(Sentence(ex.Message));
         }
