@@ -51,8 +51,10 @@ public sealed class SaveLock : IDisposable
         {
             // The save's folder is made here rather than by the store, so two first games cannot both begin.
             Directory.CreateDirectory(System.IO.Path.GetDirectoryName(path)!);
+            // A save this user may not write (or read) is played from memory: nothing is made beside it.
+            bool saveWritable = FileProbe.KindOf(save) == FileKind.Missing || (FileProbe.CanRead(save) && FileProbe.CanWrite(save));
             bool writable = FileProbe.KindOf(path) == FileKind.Missing
-                ? FileProbe.CanChangeFolder(System.IO.Path.GetDirectoryName(path)!)
+                ? saveWritable && FileProbe.CanChangeFolder(System.IO.Path.GetDirectoryName(path)!)
                 : FileProbe.CanWrite(path);
             if (!writable && FileProbe.KindOf(path) != FileKind.Regular)
             {
