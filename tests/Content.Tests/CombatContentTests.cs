@@ -42,7 +42,8 @@ public class CombatContentTests
     public void Every_level_has_a_spawner_under_its_root_with_the_waves_of_the_plan_and_level_0s_is_off()
     {
         using var game = new GameSceneFixture();
-        List<IEnemySpawner> spawners = game.Get<LevelController>("LevelController").spawnEnemyControllers;
+        game.LoadEveryLevel();
+        List<IEnemySpawner?> spawners = game.Get<LevelController>("LevelController").spawnEnemyControllers;
         Assert.Equal(DesignData.LevelCount, spawners.Count);
         for (int i = 0; i < spawners.Count; i++)
         {
@@ -55,7 +56,7 @@ public class CombatContentTests
             Assert.Same(game.Get<PlayerController>("Player"), spawner._playerController);
         }
         // Level 1: 25 s, 3 walkers; then 4 walkers and a runner; the last wave 4 walkers and 2 runners.
-        var first = (SpawnEnemyController)spawners[1];
+        var first = (SpawnEnemyController)spawners[1]!;
         Assert.Equal(new[] { 25f, 35f, 40f }, first._waves.Select(w => w.delayToWave));
         Assert.Equal(new[] { 4, 2 }, first._waves[2].waveStats.Select(g => g.countEnemy));
         Assert.Equal(TypeZombie.RunZombie, first._waves[2].waveStats[1].typeZombie);
@@ -103,7 +104,7 @@ public class CombatContentTests
     public void Each_gun_hits_the_shortest_zombie_standing_in_front_of_the_character(int gun)
     {
         var store = new MemoryStore();
-        store.SetInt("CompleteTutorialLevel1", 1);
+        store.SetInt(TrainKeys.CompleteTutorialLevel1, 1);
         store.SetInt(CombatKeys.CurrentGun, gun);
         using var game = new GameSceneFixture(store);
         PlayerController player = ReleasedPlayer(game);
@@ -147,7 +148,7 @@ public class CombatContentTests
     [Fact]
     public void A_zombie_swinging_at_the_repair_place_while_the_last_unit_is_paid_cannot_kill_the_player_in_the_completion()
     {
-        MemoryStore store = Train.TrainScene.Saved(("Tree", 20), ("Metall", 10), ("CompleteTutorialLevel1", 1));
+        MemoryStore store = Train.TrainScene.Saved((nameof(TypeResource.Tree), 20), (nameof(TypeResource.Metall), 10), (TrainKeys.CompleteTutorialLevel1, 1));
         using var scene = new Train.TrainScene(store);
         scene.RepairUntilCompleting();
         PlayerController player = scene.Player;
@@ -164,7 +165,7 @@ public class CombatContentTests
         Assert.False(player.IsDead);
         // A death now would reload the level from its lose path before the train could leave.
         scene.WaitWin(1);
-        Assert.Equal(1, store.GetInt("Level"));
+        Assert.Equal(1, store.GetInt(ProgressKeys.Level));
     }
 
     /// <summary>Runs the shipped scene's first frame and steps until the train lets the player go.</summary>

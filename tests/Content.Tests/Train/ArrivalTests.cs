@@ -36,7 +36,7 @@ public sealed class ArrivalTests
     private static (string Name, Func<bool> Holds)[] Marks(TrainScene scene) => new (string, Func<bool>)[]
     {
         ("loading off", () => !scene.Screens.loadingScreen.ActiveSelf),
-        ("stopped", () => scene.Int("TrainIsMove") == 1),
+        ("stopped", () => scene.Int(TrainKeys.TrainIsMove) == 1),
         ("player out", () => scene.Train.IsStanding && scene.Player.GameObject.ActiveSelf),
         ("repair shown", () => scene.Train.needResources.ActiveSelf),
     };
@@ -64,7 +64,7 @@ public sealed class ArrivalTests
     public void A_restart_in_the_middle_of_a_level_skips_the_arrival_waits_a_second_more_and_reports_only_the_level_start()
     {
         // Key "1": the world's start was reported when its first level began.
-        MemoryStore store = TrainScene.Saved(("Level", 2), ("LevelUI", 2), ("LevelForEvent", 3), ("World", 1), ("TrainIsMove", 1), ("1", 1));
+        MemoryStore store = TrainScene.Saved((ProgressKeys.Level, 2), (ProgressKeys.LevelUI, 2), (ProgressKeys.LevelForEvent, 3), (ProgressKeys.World, 1), (TrainKeys.TrainIsMove, 1), ("1", 1));
         using var scene = new TrainScene(store);
         using var kit = new KitLog(scene.Runtime.Clock);
 

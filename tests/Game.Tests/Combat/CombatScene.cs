@@ -102,7 +102,7 @@ internal sealed class CombatScene : SceneFixture
         Controller.resourceInventory = Runtime.CreateObject("Stack", Player.Transform);
         Controller._uiController = Lose;
         Controller._pauseGame = Lose;
-        Store.SetInt(PlayerKeys.CompleteTutorialLevel1, 1);
+        Store.SetInt(TrainKeys.CompleteTutorialLevel1, 1);
 
         GameObject zone = Runtime.CreateObject("AttackZone", Player.Transform);
         CapsuleCollider trigger = zone.AddComponent<CapsuleCollider>();
@@ -245,6 +245,10 @@ internal sealed class RecordingLose : ILoseScreen, IGamePause
 {
     public int LoseScreens { get; private set; }
     public List<float> Pauses { get; } = new();
+
+    public int DeathNotices { get; private set; }
+
+    public void ShowDeathNotice() => DeathNotices++;
 
     public void ShowLoseScreen() => LoseScreens++;
 

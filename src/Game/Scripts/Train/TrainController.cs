@@ -121,6 +121,28 @@ public sealed partial class TrainController : Behaviour
             }
         }
         _animatorTrain.SetTrigger(trigger);
+        PlayMoveSound(state);
+    }
+
+    /// <summary>
+    /// Rolling in: the wheels; standing: the brakes; leaving: the whistle, then the wheels. Heard wherever the
+    /// camera is: the train is the loudest thing about, and it rolls in from far off.
+    /// </summary>
+    private void PlayMoveSound(StateTrainAnimation state)
+    {
+        switch (state)
+        {
+            case StateTrainAnimation.MoveStart:
+                GameSound.Play(this, SoundNames.TrainWheels);
+                break;
+            case StateTrainAnimation.StopMove:
+                GameSound.Play(this, SoundNames.TrainBrakes);
+                break;
+            case StateTrainAnimation.MoveEnd:
+                GameSound.Play(this, SoundNames.TrainWhistle);
+                GameSound.Play(this, SoundNames.TrainWheels);
+                break;
+        }
     }
 
     public IEnumerator StartMoveTrainCoroutine()
@@ -154,6 +176,8 @@ public sealed partial class TrainController : Behaviour
         yield return Wait.Seconds(1f);
 
         int level = Level;
+        // The train stands in the new level: the one it left goes.
+        _levelController.ReleaseOtherLevels();
         _movementPlayer.IsDie = false;
         ReleaseJoystick();
         foreach (Platform.Physics.Collider collider in _playerController.Colliders)
@@ -289,6 +313,8 @@ public sealed partial class TrainController : Behaviour
         countResources.SetActive(false);
         _playerController.Heal(CompletionHeal);
         SetAll(winEffects, false);
+        // Built while the train rolls away, the next level stands ready under the loading cover.
+        _levelController.PrepareNextLevel();
         SwitchAnimation(StateTrainAnimation.MoveEnd);
         // The character vanished inside the repair place, so the place never saw it leave.
         needResourcesCollider.IsEntered = false;
@@ -345,6 +371,7 @@ public sealed partial class TrainController : Behaviour
             return;
         }
         isCompleting = true;
+        GameSound.At(this, SoundNames.RepairComplete);
         StopGetResources();
         // Reached from the end of the stop routine too, so the routine that asks is not stopped here.
         journeyRoutine = StartRoutine(CompleteLevelCoroutine());

@@ -17,9 +17,6 @@ public sealed class UIController : Behaviour, ILoseScreen
     /// <summary>Real seconds between a loss and the reload.</summary>
     public const float RestartDelay = 1f;
 
-    public const string CurrentWave = "CurrentWave";
-    public const string Health = "Health";
-
     // Designer-set.
     public GameObject winWindow = null!;
 
@@ -29,6 +26,9 @@ public sealed class UIController : Behaviour, ILoseScreen
     public List<ITurretSaves> turrets = new();
     public List<ITrainPassenger> npcControllers = new();
     public GameObject loadingScreen = null!;
+
+    /// <summary>Says what happened between the character's death and the reload; absent in scenes without screens.</summary>
+    public GameObject? deathNotice;
     public GameObject cameraUpLayer = null!;
     public ResourceUIController _resourceUIController = null!;
     public TrainController _trainController = null!;
@@ -66,8 +66,8 @@ public sealed class UIController : Behaviour, ILoseScreen
         _levelController.CompleteLevel();
         _resourceUIController.DeleteStockSaves();
         store.DeleteKey(TrainKeys.TrainIsMove);
-        store.DeleteKey(CurrentWave);
-        store.DeleteKey(Health);
+        store.DeleteKey(EnemyKeys.CurrentWave);
+        store.DeleteKey(PlayerKeys.Health);
 
         if (store.GetInt(ProgressKeys.Level) % LevelController.LevelsPerWorld != 0)
         {
@@ -116,6 +116,14 @@ public sealed class UIController : Behaviour, ILoseScreen
         Runtime.LoadScene(0);
     }
 
+    public void ShowDeathNotice()
+    {
+        if (deathNotice is not null)
+        {
+            deathNotice.SetActive(true);
+        }
+    }
+
     /// <summary>The player has died: the level starts over after a real second, the train standing.</summary>
     public void ShowLoseScreen()
     {
@@ -125,8 +133,8 @@ public sealed class UIController : Behaviour, ILoseScreen
         }
         isLosing = true;
         cameraUpLayer.SetActive(false);
-        Runtime.Store.DeleteKey(CurrentWave);
-        Runtime.Store.DeleteKey(Health);
+        Runtime.Store.DeleteKey(EnemyKeys.CurrentWave);
+        Runtime.Store.DeleteKey(PlayerKeys.Health);
         _trainController.DeleteRepairSaves();
         _playerController.RemoveAllResources();
         StartRoutine(GoRestartLevel());
