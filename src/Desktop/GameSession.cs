@@ -10,12 +10,14 @@ namespace CinderRails.Desktop;
 internal sealed class GameSession : IDisposable
 {
     private readonly SaveLock saveLock;
+    private readonly int firstScene;
 
-    private GameSession(SaveLock saveLock, SqliteStore store, Runtime runtime)
+    private GameSession(SaveLock saveLock, SqliteStore store, Runtime runtime, int firstScene)
     {
         this.saveLock = saveLock;
         Store = store;
         Runtime = runtime;
+        this.firstScene = firstScene;
     }
 
     public SqliteStore Store { get; }
@@ -27,6 +29,17 @@ internal sealed class GameSession : IDisposable
     /// read or written, and the caller exits with <see cref="ExitCodes.SaveProblem"/>.
     /// </summary>
     public static GameSession? Start(GameOptions options, DesignData design, TextWriter report)
+    {
+        GameSession? session = Open(options, design, report);
+        session?.LoadScene();
+        return session;
+    }
+
+    /// <summary>
+    /// As <see cref="Start"/>, but the scene is left to <see cref="LoadScene"/>: the window can open
+    /// while another thread builds it, as nothing else touches the runtime until it is built.
+    /// </summary>
+    public static GameSession? Open(GameOptions options, DesignData design, TextWriter report)
     {
         // Two games on one save would blend their keys and tear each other's log lines.
         if (SaveLock.TryTake(options.SavePath) is not { } saveLock)
@@ -72,10 +85,11 @@ internal sealed class GameSession : IDisposable
         {
             QuarvelIntegration.Use(QuarvelEventLog.InMemory(TimeProvider.System, runtime.Clock));
         }
+        int scene;
         if (options.Gallery)
         {
             ModelGallery.Register(runtime, design);
-            runtime.LoadSceneNow(ModelGallery.SceneIndex);
+            scene = ModelGallery.SceneIndex;
         }
         else
         {
@@ -83,10 +97,13 @@ internal sealed class GameSession : IDisposable
             // measurement or an unattended headless run plays on without it.
             bool askConsent = options.CountAllocations is null && (!options.Headless || options.Autoplay);
             GameScene.Register(runtime, design, askConsent ? kit.User : null);
-            runtime.LoadSceneNow(GameScene.MainScene);
+            scene = GameScene.MainScene;
         }
-        return new GameSession(saveLock, store, runtime);
+        return new GameSession(saveLock, store, runtime, scene);
     }
+
+    /// <summary>Builds the first scene.</summary>
+    public void LoadScene() => Runtime.LoadSceneNow(firstScene);
 
     /// <summary>
     /// Commits what is left and says how the session ended: the save's place when everything reached it

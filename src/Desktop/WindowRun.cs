@@ -27,18 +27,22 @@ internal static class WindowRun
             report.WriteLine(DisplayCheck.Explain(why));
             return ExitCodes.NoDisplay;
         }
-        if (GameSession.Start(options, design, report) is not { } started)
+        if (GameSession.Open(options, design, report) is not { } opened)
         {
             return ExitCodes.SaveProblem;
         }
-        using GameSession session = started;
+        using GameSession session = opened;
         Runtime runtime = session.Runtime;
         var errors = new ErrorLog(report);
         runtime.ErrorHandler = errors.Report;
 
+        // The scene is built while the window opens and the renderer gets ready: the first frame
+        // waits for the slower of the two, not for both one after the other.
+        Task building = Task.Run(session.LoadScene);
         using var window = new GameWindow();
         if (!window.Open(options.WindowSize, options.Fullscreen, runtime.Clock, antiAliased: !options.NoMsaa))
         {
+            building.GetAwaiter().GetResult();
             report.WriteLine(DisplayCheck.Explain("the OpenGL 3.3 context could not be made"));
             return ExitCodes.NoDisplay;
         }
@@ -47,6 +51,7 @@ internal static class WindowRun
         using PosixSignalRegistration sigint = PosixSignalRegistration.Create(PosixSignal.SIGINT, c => { c.Cancel = true; stop.Cancel(); });
 
         using var presenter = new Presenter(report, palette);
+        building.GetAwaiter().GetResult();
         if (session.Store.SetAsidePath is { } setAside)
         {
             // The full line is already on stderr; the player gets the gist and the file's name.

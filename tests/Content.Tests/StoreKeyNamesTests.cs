@@ -39,6 +39,7 @@ public sealed class StoreKeyNamesTests
         { TrainKeys.CurrentNPC, "CurrentNPC" },
         { TrainKeys.CompleteTutorialLevel1, "CompleteTutorialLevel1" },
         { TrainKeys.CompleteTutorialLevel2, "CompleteTutorialLevel2" },
+        { TutorialKeys.StepTutorial, "StepTutorial" },
         { TrainKeys.Index(TypeWagon.None), "IndexNone" },
         { TrainKeys.Index(TypeWagon.WagonTree), "IndexWagonTree" },
         { TrainKeys.Index(TypeWagon.WagonMetall), "IndexWagonMetall" },

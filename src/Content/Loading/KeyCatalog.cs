@@ -19,7 +19,6 @@ public static class KeyCatalog
     {
         "StageHeal",
         "IndexLevelingDamage", "IndexLevelingHealth", "IndexLevelingResources",
-        "StepTutorial",
         "NPC", "Bonfire", "CoalMine", "Forge", "TentLeveling",
     };
 

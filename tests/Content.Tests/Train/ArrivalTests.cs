@@ -1,4 +1,5 @@
 using CinderRails.Game;
+using System.Numerics;
 using CinderRails.Platform;
 
 namespace CinderRails.Content.Tests.Train;
@@ -58,6 +59,34 @@ public sealed class ArrivalTests
         Near(0.2f, at["repair shown"] - at["player out"]);
         Assert.Equal(new[] { "RaiseLevelStartEvent level_id=1", "LocationStartEvent locationID=1" }, kit.Events.Select(e => e.Operation + " " + e.Arguments[0]));
         Assert.All(kit.Events, e => Near(at["repair shown"], (float)e.GameTime.GetValueOrDefault()));
+    }
+
+    [Fact]
+    public void At_the_stop_the_character_steps_down_from_the_train_to_its_spot_locked_and_is_let_go_standing_there()
+    {
+        using var scene = new TrainScene(new MemoryStore());
+        scene.Game.StepUntil(() => scene.Int("TrainIsMove") == 1, 60 * 10);
+        PlayerController player = scene.Player;
+        Vector3 spot = player.Transform.Position - scene.Train.stepOutOffset;
+        var way = new List<Vector3>();
+        while (!scene.Train.IsStanding)
+        {
+            Assert.True(player.GameObject.ActiveSelf, "the character is seen from the stop on");
+            Assert.True(player._movementPlayer.IsDie, "the controls stay locked on the way down");
+            Assert.All(player.Colliders, c => Assert.False(c.Enabled));
+            Assert.Same(player.Transform, scene.Train._cameraTargetGroup.Followed);
+            way.Add(player.Transform.Position);
+            scene.Game.Step();
+        }
+        Assert.True(way.Count > 30, $"a walk, not a jump: {way.Count} frames");
+        Assert.True(Vector3.Distance(way[0], spot) > 2f, $"it starts at the train, {way[0]}");
+        for (int i = 1; i < way.Count; i++)
+        {
+            Assert.True(Vector3.Distance(way[i], spot) <= Vector3.Distance(way[i - 1], spot) + 1e-4f, "it walks straight to its spot");
+        }
+        Assert.Equal(spot, player.Transform.Position);
+        Assert.False(player._movementPlayer.IsDie);
+        Assert.All(player.Colliders, c => Assert.True(c.Enabled));
     }
 
     [Fact]
