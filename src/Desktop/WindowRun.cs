@@ -2,6 +2,7 @@ using CinderRails.Content;
 using System.Runtime.InteropServices;
 using CinderRails.Autoplay;
 using CinderRails.Desktop.Audio;
+using CinderRails.Desktop.Settings;
 using CinderRails.Platform.Audio;
 using CinderRails.Desktop.Icons;
 using CinderRails.Desktop.Input;
@@ -32,8 +33,9 @@ internal static class WindowRun
         var errors = new ErrorLog(report);
         runtime.ErrorHandler = errors.Report;
 
+        SettingsSession settings = SettingsSession.Open(options, report, TimeProvider.System);
         using var window = new GameWindow();
-        if (!window.Open(options.WindowSize, options.Fullscreen, runtime.Clock, antiAliased: !options.NoMsaa))
+        if (!window.Open(settings.WindowSize, settings.FullScreen, runtime.Clock, antiAliased: settings.Multisampling, settings.WindowPosition))
         {
             report.WriteLine(DisplayCheck.Explain("the OpenGL 3.3 context could not be made"));
             return ExitCodes.NoDisplay;
@@ -50,6 +52,11 @@ internal static class WindowRun
         }
         using SoundPlayer sound = SoundPlayer.Open(design.Sounds, output, Environment.GetEnvironmentVariable("SOUND_TRACE") == "1" ? output : null);
         SoundEvents cues = SoundEvents.For(runtime);
+        HostSettings kept = HostSettings.For(runtime);
+        settings.LoadInto(kept, sound.IsReady);
+        StatsMonitor stats = StatsMonitor.For(runtime);
+        int statsShown = -1;
+        bool wasFocused = true;
         ICameraRig rig = new SceneCameraRig();
         var input = new DesktopInput();
         var pointers = new PointerInput();
@@ -73,6 +80,13 @@ internal static class WindowRun
                 window.ToggleFullscreen();
             }
             host.IsFullScreen = window.IsFullscreen;
+            settings.Update(kept, window.IsFullscreen);
+            if (kept.StatsOverlay != statsShown)
+            {
+                statsShown = kept.StatsOverlay;
+                stats.Fps.SetState(statsShown);
+                stats.Memory.SetState(statsShown);
+            }
             bool shotKey = keys.Pressed(KeyboardKey.F12);
 
             // Input: the window's size for the layout, the console's keys, then pointer and movement.
@@ -83,6 +97,13 @@ internal static class WindowRun
             runtime.Input.Back = !consoleWasOpen && Raylib.IsWindowFocused()
                 && (keys.Pressed(KeyboardKey.Escape) || (Raylib.IsGamepadAvailable(0) && Raylib.IsGamepadButtonPressed(0, GamepadButton.MiddleRight)));
             bool focused = Raylib.IsWindowFocused();
+            // Another window took the focus: the game pauses with its menu, which stays open when the
+            // focus comes back. The bot plays on regardless: it needs no focus.
+            if (wasFocused && !focused && bot is null)
+            {
+                host.RequestPause();
+            }
+            wasFocused = focused;
             pointers.Update(runtime, window.Height, focused);
             input.Update(runtime, keyboard: !typing);
             if (bot is not null)
@@ -100,7 +121,7 @@ internal static class WindowRun
 
             int w = window.Width, h = window.Height;
             ViewCamera view = rig.View(runtime, w / (float)Math.Max(1, h));
-            sound.Play(cues, view.Target, runtime.Clock.TimeScale == 0f, AudioLevels.Full with { Duck = focused ? 1f : UnfocusedDuck }, cues.Ambient, Raylib.GetFrameTime(), DateTimeOffset.UtcNow.ToUnixTimeMilliseconds() / 1000.0);
+            sound.Play(cues, view.Target, runtime.Clock.TimeScale == 0f, new AudioLevels(kept.MasterVolume, kept.EffectsVolume, kept.MusicVolume, kept.Mute, focused ? 1f : UnfocusedDuck), cues.Ambient, Raylib.GetFrameTime(), DateTimeOffset.UtcNow.ToUnixTimeMilliseconds() / 1000.0);
             Raylib.BeginDrawing();
             presenter.Draw(runtime, view, w, h);
             if (shotKey)
@@ -118,6 +139,8 @@ internal static class WindowRun
                 break;
             }
         }
+        System.Numerics.Vector2 placed = Raylib.GetWindowPosition();
+        settings.Finish(window.IsFullscreen, (int)placed.X, (int)placed.Y, window.Width, window.Height);
         int status = session.Finish($"Ran {frames} frames in the window", output, report);
         if (status == ExitCodes.Ok && count is not null)
         {

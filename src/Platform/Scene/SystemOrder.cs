@@ -58,6 +58,7 @@ public static class SystemOrder
         typeof(DebugConsole),
         typeof(HostControl),
         typeof(Audio.SoundEvents),
+        typeof(HostSettings),
     ];
 
     public static IReadOnlyList<Type> In(SystemPhase phase) => phase switch
