@@ -11,6 +11,7 @@ using CinderRails.Desktop.Window;
 using CinderRails.Platform;
 using CinderRails.Platform.Devices;
 using CinderRails.Platform.Diagnostics;
+using CinderRails.Platform.UI;
 using Raylib_cs;
 
 namespace CinderRails.Desktop;
@@ -61,6 +62,8 @@ internal static class WindowRun
         var input = new DesktopInput();
         var pointers = new PointerInput();
         var keys = new KeyTaps();
+        var menuKeys = new MenuKeys();
+        UINavigator navigator = UINavigator.For(runtime);
         DebugConsole console = DebugConsole.For(runtime);
         HostCommands.Register(console, StatsMonitor.For(runtime));
         DeviceInfo device = DeviceInfo.For(runtime);
@@ -95,7 +98,7 @@ internal static class WindowRun
             bool consoleWasOpen = console.IsOpen;
             bool typing = ConsoleInput.Update(console);
             runtime.Input.Back = !consoleWasOpen && Raylib.IsWindowFocused()
-                && (keys.Pressed(KeyboardKey.Escape) || (Raylib.IsGamepadAvailable(0) && Raylib.IsGamepadButtonPressed(0, GamepadButton.MiddleRight)));
+                && (keys.Pressed(KeyboardKey.Escape) || MenuKeys.PadBack() || (Raylib.IsGamepadAvailable(0) && Raylib.IsGamepadButtonPressed(0, GamepadButton.MiddleRight)));
             bool focused = Raylib.IsWindowFocused();
             // Another window took the focus: the game pauses with its menu, which stays open when the
             // focus comes back. The bot plays on regardless: it needs no focus.
@@ -105,7 +108,13 @@ internal static class WindowRun
             }
             wasFocused = focused;
             pointers.Update(runtime, window.Height, focused);
-            input.Update(runtime, keyboard: !typing);
+            // A window with buttons takes the arrows, Tab, Enter and the pad; the character then stands.
+            if (Raylib.IsMouseButtonPressed(MouseButton.Left))
+            {
+                navigator.PointerUsed();
+            }
+            navigator.Update(presenter.Canvases.LastDrawn, focused && !typing ? menuKeys.Read(keys) : UINavigation.None);
+            input.Update(runtime, keyboard: !typing && !navigator.IsActive);
             if (bot is not null)
             {
                 // The bot is not the game: its own bytes are not counted.

@@ -59,6 +59,7 @@ public static class SystemOrder
         typeof(HostControl),
         typeof(Audio.SoundEvents),
         typeof(HostSettings),
+        typeof(UINavigator),
     ];
 
     public static IReadOnlyList<Type> In(SystemPhase phase) => phase switch
