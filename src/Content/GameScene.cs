@@ -56,6 +56,8 @@ public static class GameScene
         TrainController train = trainBuilder.Build(screens);
         var combat = new CombatBuilder(scene);
         combat.Build(screens, train);
+        var tutorial = new TutorialBuilder(scene);
+        tutorial.Build();
         if (askConsentOf is not null && askConsentOf.Consent == QuarvelUserConsent.none)
         {
             scene.Consent = new ConsentBuilder(scene).Build(askConsentOf, screens.Pause);
@@ -70,11 +72,14 @@ public static class GameScene
         stage.Add(buildings);
         stage.Add(trainBuilder);
         stage.Add(combat);
+        // Last: it points at what the other parts built.
+        stage.Add(tutorial);
         scene.Progress.Level.levelLoader = stage;
         stage.Load(LevelController.ReadLevel(runtime, scene.Levels.Count));
         AmbientSound ambient = runtime.CreateObject("AmbientSound").AddComponent<AmbientSound>();
         ambient._levelController = scene.Progress.Level;
         ambient.beds.AddRange(data.Sounds.Ambient);
+        ClipEventCheck.Check(data, ClipEventCheck.InScene(runtime));
         return scene;
     }
 }

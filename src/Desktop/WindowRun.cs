@@ -29,15 +29,19 @@ internal static class WindowRun
             report.WriteLine(DisplayCheck.Explain(why));
             return ExitCodes.NoDisplay;
         }
-        using GameSession session = GameSession.Start(options, design, report);
+        using GameSession session = GameSession.Open(options, design, report);
         Runtime runtime = session.Runtime;
         var errors = new ErrorLog(report);
         runtime.ErrorHandler = errors.Report;
 
         SettingsSession settings = SettingsSession.Open(options, report, TimeProvider.System);
+        // The scene is built while the window opens and the renderer gets ready: the first frame
+        // waits for the slower of the two, not for both one after the other.
+        Task building = Task.Run(session.LoadScene);
         using var window = new GameWindow();
         if (!window.Open(settings.WindowSize, settings.FullScreen, runtime.Clock, antiAliased: settings.Multisampling, settings.WindowPosition))
         {
+            building.GetAwaiter().GetResult();
             report.WriteLine(DisplayCheck.Explain("the OpenGL 3.3 context could not be made"));
             return ExitCodes.NoDisplay;
         }
@@ -46,12 +50,14 @@ internal static class WindowRun
         using PosixSignalRegistration sigint = PosixSignalRegistration.Create(PosixSignal.SIGINT, c => { c.Cancel = true; stop.Cancel(); });
 
         using var presenter = new Presenter(report, palette);
+        // The sounds are made while the scene is still being built.
+        using SoundPlayer sound = SoundPlayer.Open(design.Sounds, output, Environment.GetEnvironmentVariable("SOUND_TRACE") == "1" ? output : null);
+        building.GetAwaiter().GetResult();
         if (session.Store.SetAsidePath is { } setAside)
         {
             // The full line is already on stderr; the player gets the gist and the file's name.
             presenter.Toast.Show($"Your save could not be read. It was kept as {Path.GetFileName(setAside)} and a new game has begun.", seconds: 12f);
         }
-        using SoundPlayer sound = SoundPlayer.Open(design.Sounds, output, Environment.GetEnvironmentVariable("SOUND_TRACE") == "1" ? output : null);
         SoundEvents cues = SoundEvents.For(runtime);
         HostSettings kept = HostSettings.For(runtime);
         settings.LoadInto(kept, sound.IsReady);

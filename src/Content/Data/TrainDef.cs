@@ -24,6 +24,9 @@ public sealed record TrainDef
     public required PlaceDef RepairPlace { get; init; }
     public required PlaceDef WindowPlace { get; init; }
     public required NeedDisplayDef NeedDisplay { get; init; }
+
+    /// <summary>Where the character appears at the stop, relative to its spot at the level's origin; it walks from there to the spot.</summary>
+    public required Vec3 StepOut { get; init; }
     public required TrainCameraDef Camera { get; init; }
     public required PackAwayDef PackAway { get; init; }
     public required TrainTextsDef Texts { get; init; }
@@ -73,4 +76,9 @@ public sealed record TrainTextsDef
     public required string Resume { get; init; }
     public required string Quit { get; init; }
     public required string Overrun { get; init; }
+    public required string Repaired { get; init; }
+    public required string FreeOffer { get; init; }
+
+    /// <summary>What a bought wagon gives, per wagon type (wood, metal, coal, helper); "{0}" takes its capacity or seats.</summary>
+    public required IReadOnlyList<string> WagonGains { get; init; }
 }

@@ -17,7 +17,7 @@ namespace CinderRails.Game;
 /// </summary>
 public sealed class Storage : BuildingController, IStorageRoom, ITriggerEnterHandler, ITriggerExitHandler
 {
-    public const string StageKey = "StageStorage";
+    public const string StageKey = StorageKeys.StageStorage;
 
     /// <summary>Seconds between two pieces of one carrier's delivery.</summary>
     public const float DeliveryInterval = 0.25f;
@@ -121,6 +121,12 @@ public sealed class Storage : BuildingController, IStorageRoom, ITriggerEnterHan
         ReloadAllText();
         ChangeMesh();
     }
+
+    /// <summary>The line said when a stage completes: "{0}" takes the room per type it gives.</summary>
+    public string gainFormat = string.Empty;
+
+    protected override string? GainText() =>
+        gainFormat.Length == 0 || maximumCountResources.Count == 0 ? null : UIText.Format(gainFormat, maximumCountResources.Max());
 
     public void SetMaximumResources()
     {
