@@ -3,6 +3,7 @@ using CinderRails.Game;
 using CinderRails.Platform;
 using CinderRails.Platform.Devices;
 using CinderRails.Platform.Diagnostics;
+using CinderRails.Platform.Physics;
 
 namespace CinderRails.Desktop;
 
@@ -103,7 +104,12 @@ internal sealed class GameSession : IDisposable
     }
 
     /// <summary>Builds the first scene.</summary>
-    public void LoadScene() => Runtime.LoadSceneNow(firstScene);
+    public void LoadScene()
+    {
+        // With the scene, before the first frame: collision code first run in play would stall a step.
+        PhysicsWarmUp.Run();
+        Runtime.LoadSceneNow(firstScene);
+    }
 
     /// <summary>
     /// Commits what is left and says how the session ended: the save's place when everything reached it
