@@ -29,7 +29,11 @@ internal static class WindowRun
             report.WriteLine(DisplayCheck.Explain(why));
             return ExitCodes.NoDisplay;
         }
-        using GameSession session = GameSession.Open(options, design, report);
+        if (GameSession.Open(options, design, report) is not { } opened)
+        {
+            return ExitCodes.SaveProblem;
+        }
+        using GameSession session = opened;
         Runtime runtime = session.Runtime;
         var errors = new ErrorLog(report);
         runtime.ErrorHandler = errors.Report;

@@ -110,7 +110,7 @@ internal static class DesktopExecutable
         // Only the game is limited: xvfb-run's own clean-up fails under the limit and exits 5 for it.
         if (fileSizeLimitKiB is int limit)
         {
-            command.AddRange(new[] { "bash", "-c", $"trap '' XFSZ; ulimit -f {limit}; exec \"$@\"", "bash" });
+            command.AddRange(new[] { "bash", "-c", $"trap '' XFSZ; ulimit -S -f {limit}; exec \"$@\"", "bash" });
         }
         bool otherUser = asOtherUser && OtherUser.Needed;
         string assembly = otherUser ? AssemblyForOtherUser : Assembly;
