@@ -68,6 +68,32 @@ internal sealed class SceneView
         return null;
     }
 
+    /// <summary>The shown level's tent, if it has one.</summary>
+    public TentLeveling? ShownTent()
+    {
+        foreach (TentLeveling t in tents)
+        {
+            if (t.GameObject.ActiveInHierarchy)
+            {
+                return t;
+            }
+        }
+        return null;
+    }
+
+    /// <summary>The shown level's forge, if it has one.</summary>
+    public Forge? ShownForge()
+    {
+        foreach (Forge f in forges)
+        {
+            if (f.GameObject.ActiveInHierarchy)
+            {
+                return f;
+            }
+        }
+        return null;
+    }
+
     /// <summary>The shown level's built bonfire, if it has one.</summary>
     public Bonfire? BuiltBonfire()
     {

@@ -47,6 +47,14 @@ public sealed partial class LevelBuildingsBuilder : SceneBuilder, ILevelBuilder
         screens = screensLayout;
         windows = new BuildingWindowsBuilder(Scene).Build(screensLayout);
         Runtime.Templates.Register(UpgradeEffect, BuildUpgradeEffect);
+        // Every turret of the game goes back to unbuilt at a world's end, built or not at the time.
+        foreach (LevelDef level in Scene.Data.World.Levels)
+        {
+            foreach (string turret in level.Names.Turrets)
+            {
+                screensLayout.Screens.turrets.Add(new TurretSaves(Runtime, turret));
+            }
+        }
     }
 
     /// <summary>The level's buildings by the names of world.json, after its storage.</summary>
