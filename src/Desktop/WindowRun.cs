@@ -32,9 +32,10 @@ internal static class WindowRun
         var errors = new ErrorLog(report);
         runtime.ErrorHandler = errors.Report;
 
-        // The scene is built while the window opens and the renderer gets ready: the first frame
-        // waits for the slower of the two, not for both one after the other.
+        // The scene is built, and the fonts and icons drawn, while the window opens: the first frame
+        // waits for the slowest of them, not for all one after the other.
         Task building = Task.Run(session.LoadScene);
+        Presenter.Prepared drawing = Presenter.Prepared.Start(report, palette);
         using var window = new GameWindow();
         if (!window.Open(options.WindowSize, options.Fullscreen, runtime.Clock, antiAliased: !options.NoMsaa))
         {
@@ -46,7 +47,7 @@ internal static class WindowRun
         using PosixSignalRegistration sigterm = PosixSignalRegistration.Create(PosixSignal.SIGTERM, c => { c.Cancel = true; stop.Cancel(); });
         using PosixSignalRegistration sigint = PosixSignalRegistration.Create(PosixSignal.SIGINT, c => { c.Cancel = true; stop.Cancel(); });
 
-        using var presenter = new Presenter(report, palette);
+        using var presenter = new Presenter(report, palette, drawing);
         building.GetAwaiter().GetResult();
         if (session.Store.SetAsidePath is { } setAside)
         {
