@@ -30,7 +30,10 @@ public sealed class AutoplayBot
     private readonly Runtime runtime;
     private readonly TextWriter output;
     private readonly SceneView view;
+    private static readonly TypeResource[] ObstacleTypes = { TypeResource.Tree, TypeResource.Metall, TypeResource.Coal };
     private readonly Steering steering;
+    private readonly List<(Vector3, float)> obstacles = new();
+    private readonly List<ResourcePointController> nearDeposits = new();
     // AUTOPLAY_TRACE, read once: a line every 300 frames and one per death.
     private readonly bool trace = Environment.GetEnvironmentVariable("AUTOPLAY_TRACE") is not null;
     private Goal goal = Goal.None;
@@ -258,16 +261,48 @@ public sealed class AutoplayBot
 
     private int Free(TypeResource type) => view.Player!.MaximumCountResources[(int)type];
 
-    /// <summary>Units of each resource the repair still needs beyond the stock.</summary>
+    /// <summary>
+    /// What the bot pays for now: the building the tutorial points at while its step is to build one (the
+    /// tent, the bonfire), otherwise the train's repair.
+    /// </summary>
+    private ResourceDebt Payee => TutorialBuilding()?.Debt ?? view.Train!.Repair;
+
+    private Vector3 PayPoint => TutorialBuilding() is { placeLevelingTrigger: { } place } ? place.Transform.Position : view.Train!.needResourcesCollider.Transform.Position;
+
+    private BuildingController? TutorialBuilding()
+    {
+        if (view.Tutorial is not { } tutorial || !tutorial.arrow.GameObject.ActiveInHierarchy
+            || tutorial.StoredStep is not ((int)TutorialSteps.TentLeveling or (int)TutorialSteps.Bonfire)
+            || tutorial.arrow.target is not { } goal || !goal.Exists())
+        {
+            return null;
+        }
+        BuildingController? building = goal.GetComponent<BuildingController>() ?? goal.GetComponentInChildren<BuildingController>();
+        return building is { IsFinished: false, placeLevelingTrigger: { ActiveInHierarchy: true } } ? building : null;
+    }
+
+    /// <summary>Where the tutorial sends the player to meet someone or open something: its helper and its train window steps.</summary>
+    private Vector3? TutorialVisit()
+    {
+        if (view.Tutorial is not { } tutorial || !tutorial.arrow.GameObject.ActiveInHierarchy
+            || tutorial.StoredStep is not ((int)TutorialSteps.NPC or (int)TutorialSteps.TrainWindow)
+            || tutorial.arrow.target is not { } goal || !goal.Exists() || !goal.ActiveInHierarchy)
+        {
+            return null;
+        }
+        return goal.Transform.Position;
+    }
+
+    /// <summary>Units of each resource what is paid for now still needs beyond the stock.</summary>
     private int Missing(TypeResource type)
     {
-        TrainController train = view.Train!;
+        ResourceDebt debt = Payee;
         int owed = 0;
-        for (int i = 0; i < train.resourcesNeedTemp.Count; i++)
+        for (int i = 0; i < debt.Owed.Count; i++)
         {
             if (ResourceIndex.InWalk(i) == type)
             {
-                owed += train.StillOwed(i);
+                owed += debt.StillOwed(i);
             }
         }
         return Math.Max(0, owed - Stock(type));
@@ -275,10 +310,10 @@ public sealed class AutoplayBot
 
     private bool CanPayNow()
     {
-        TrainController train = view.Train!;
-        for (int i = 0; i < train.resourcesNeedTemp.Count; i++)
+        ResourceDebt debt = Payee;
+        for (int i = 0; i < debt.Owed.Count; i++)
         {
-            if (train.StillOwed(i) > 0 && Stock(ResourceIndex.InWalk(i)) > 0)
+            if (debt.StillOwed(i) > 0 && Stock(ResourceIndex.InWalk(i)) > 0)
             {
                 return true;
             }
@@ -293,6 +328,12 @@ public sealed class AutoplayBot
         TypeResource[] types = { TypeResource.Tree, TypeResource.Metall, TypeResource.Coal };
         Storage? storage = view.CurrentStorage();
 
+        if (TutorialVisit() is { } visit)
+        {
+            Set(Goal.Collect, visit);
+            return;
+        }
+
         // What is still to fetch, after what is carried.
         var fetch = types.Where(t => Missing(t) - Carried(t) > 0 && Free(t) > 0 && (storage is null || storage.GetFreeRoom(t) > Carried(t))).ToList();
         bool carriesNeeded = types.Any(t => Carried(t) > 0 && Missing(t) > 0 && (storage is null || storage.GetFreeRoom(t) > 0));
@@ -304,7 +345,7 @@ public sealed class AutoplayBot
         }
         if (CanPayNow())
         {
-            Set(Goal.Repair, train.needResourcesCollider.Transform.Position);
+            Set(Goal.Repair, PayPoint);
             return;
         }
         if (fetch.Count == 0)
@@ -412,18 +453,22 @@ public sealed class AutoplayBot
         runtime.Input.Move = steering.Towards(me, target, Obstacles());
     }
 
-    private IEnumerable<(Vector3, float)> Obstacles()
+    private List<(Vector3, float)> Obstacles()
     {
         Vector3 me = view.PlayerPosition;
-        foreach (TypeResource t in new[] { TypeResource.Tree, TypeResource.Metall, TypeResource.Coal })
+        obstacles.Clear();
+        view.DepositsNear(me, 3f, nearDeposits);
+        // By type, as the deposits were always listed.
+        foreach (TypeResource t in ObstacleTypes)
         {
-            foreach (ResourcePointController d in view.Deposits(t))
+            foreach (ResourcePointController d in nearDeposits)
             {
-                if (d != deposit && Vector3.DistanceSquared(d.Transform.Position, me) < 9f)
+                if (d != deposit && view.PieceTypeOf(d) == t)
                 {
-                    yield return (d.Transform.Position, 0.7f);
+                    obstacles.Add((d.Transform.Position, 0.7f));
                 }
             }
         }
+        return obstacles;
     }
 }

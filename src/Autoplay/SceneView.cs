@@ -41,6 +41,9 @@ internal sealed class SceneView
     public PauseMenu? Menu { get; private set; }
     public LevelController? Level { get; private set; }
 
+    /// <summary>The tutorial, whose arrow the bot follows.</summary>
+    public TutorialController? Tutorial { get; private set; }
+
     /// <summary>The consent page, when the scene was built with one.</summary>
     public QuarvelConsentPage? Consent { get; private set; }
 
@@ -60,6 +63,7 @@ internal sealed class SceneView
         Menu = runtime.Components<PauseMenu>().First;
         Level = runtime.Components<LevelController>().First;
         Consent = runtime.Components<QuarvelConsentPage>().First;
+        Tutorial = runtime.Components<TutorialController>().First;
     }
 
     public int LevelIndex => Level!.Level;
@@ -98,7 +102,25 @@ internal sealed class SceneView
 
     /// <summary>Standing deposits of <paramref name="type"/> in the shown level.</summary>
     public IEnumerable<ResourcePointController> Deposits(TypeResource type) =>
-        deposits.Where(d => !d.IsDestroyRequested && !d.IsSpent && d.GameObject.ActiveInHierarchy && d.resourceController is not null && PieceType(d) == type);
+        deposits.Where(d => !d.IsDestroyRequested && !d.IsSpent && d.resourceController is not null && d.GameObject.ActiveInHierarchy && PieceType(d) == type);
+
+    /// <summary>Standing deposits of any type in the shown level within <paramref name="radius"/> of <paramref name="at"/>, into <paramref name="found"/>.</summary>
+    public void DepositsNear(Vector3 at, float radius, List<ResourcePointController> found)
+    {
+        found.Clear();
+        float r2 = radius * radius;
+        foreach (ResourcePointController d in deposits)
+        {
+            if (Vector3.DistanceSquared(d.Transform.Position, at) < r2 && !d.IsDestroyRequested && !d.IsSpent
+                && d.GameObject.ActiveInHierarchy && d.resourceController is not null)
+            {
+                found.Add(d);
+            }
+        }
+    }
+
+    /// <summary>What the deposit gives.</summary>
+    public TypeResource PieceTypeOf(ResourcePointController deposit) => PieceType(deposit);
 
     /// <summary>Pieces lying on the ground, ready to be picked up.</summary>
     public IReadOnlyList<ResourceController> LoosePieces()

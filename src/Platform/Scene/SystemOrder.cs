@@ -58,6 +58,8 @@ public static class SystemOrder
         typeof(DebugConsole),
         typeof(HostControl),
         typeof(Audio.SoundEvents),
+        typeof(HostSettings),
+        typeof(UINavigator),
     ];
 
     public static IReadOnlyList<Type> In(SystemPhase phase) => phase switch
