@@ -26,6 +26,9 @@ public sealed class AutoplayBot
     // Deposits with zombies this near are left for later: chopping, the character does not swing.
     private const float CrowdedDeposit = 7f;
 
+    // A waiting helper this close is worth the detour: it brings pieces in by itself from then on.
+    private const float RecruitDetour = 16f;
+
     private readonly Runtime runtime;
     private readonly TextWriter output;
     private readonly SceneView view;
@@ -33,6 +36,7 @@ public sealed class AutoplayBot
     private Goal goal = Goal.None;
     private Vector3 target;
     private ResourcePointController? deposit;
+    private NPCController? helper;
     private int frame;
     private int lastLevelForEvent = -1;
     private int lastWorld = -1;
@@ -65,6 +69,7 @@ public sealed class AutoplayBot
         Collect,
         Deliver,
         Repair,
+        Recruit,
     }
 
     /// <summary>Looks and acts; the host calls it before each frame.</summary>
@@ -279,6 +284,17 @@ public sealed class AutoplayBot
         TypeResource[] types = { TypeResource.Tree, TypeResource.Metall, TypeResource.Coal };
         Storage? storage = view.CurrentStorage();
 
+        // A helper waiting by its ring close by is recruited on the way.
+        NPCController? waiting = view.WaitingHelpers()
+            .Where(n => Vector3.Distance(n.placeInteract!.Transform.Position, me) < RecruitDetour)
+            .OrderBy(n => Vector3.DistanceSquared(n.placeInteract!.Transform.Position, me)).FirstOrDefault();
+        if (waiting is not null)
+        {
+            helper = waiting;
+            Set(Goal.Recruit, waiting.placeInteract!.Transform.Position);
+            return;
+        }
+
         // What is still to fetch, after what is carried.
         var fetch = types.Where(t => Missing(t) - Carried(t) > 0 && Free(t) > 0 && (storage is null || storage.GetFreeRoom(t) > Carried(t))).ToList();
         bool carriesNeeded = types.Any(t => Carried(t) > 0 && Missing(t) > 0 && (storage is null || storage.GetFreeRoom(t) > 0));
@@ -337,6 +353,7 @@ public sealed class AutoplayBot
         Goal.Chop => deposit.Exists() && !deposit.IsSpent && !deposit.IsDestroyRequested,
         Goal.Deliver => view.Player!.ResourceControllers.Count > 0,
         Goal.Repair => CanPayNow(),
+        Goal.Recruit => helper.Exists() && !helper.IsActivateNPC && helper.GameObject.ActiveInHierarchy,
         _ => true,
     };
 
@@ -388,6 +405,7 @@ public sealed class AutoplayBot
                 break;
             case Goal.Repair:
             case Goal.Collect:
+            case Goal.Recruit:
                 if (distance < ArriveDistance)
                 {
                     steering.Hold(me);

@@ -14,6 +14,7 @@ internal sealed class SceneView
 {
     private readonly Runtime runtime;
     private readonly List<ResourcePointController> deposits = new();
+    private readonly List<NPCController> helpers = new();
     private readonly List<Storage> storages = new();
     private readonly List<BuildingController> buildings = new();
     private readonly List<ResourceController> loose = new();
@@ -44,6 +45,7 @@ internal sealed class SceneView
         Menu = null;
         Level = null;
         deposits.Clear();
+        helpers.Clear();
         storages.Clear();
         buildings.Clear();
         foreach (GameObject o in runtime.Objects)
@@ -59,6 +61,7 @@ internal sealed class SceneView
                     case PauseMenu menu: Menu = menu; break;
                     case LevelController l: Level = l; break;
                     case ResourcePointController d: deposits.Add(d); break;
+                    case NPCController n: helpers.Add(n); break;
                     case Storage s: storages.Add(s); buildings.Add(s); break;
                     case BuildingController b: buildings.Add(b); break;
                 }
@@ -103,6 +106,10 @@ internal sealed class SceneView
     /// <summary>Standing deposits of <paramref name="type"/> in the shown level.</summary>
     public IEnumerable<ResourcePointController> Deposits(TypeResource type) =>
         deposits.Where(d => d.Exists() && !d.IsDestroyRequested && !d.IsSpent && d.GameObject.ActiveInHierarchy && d.resourceController is not null && PieceType(d) == type);
+
+    /// <summary>Shown helpers still waiting by their ring to be recruited.</summary>
+    public IEnumerable<NPCController> WaitingHelpers() =>
+        helpers.Where(n => n.Exists() && n.GameObject.ActiveInHierarchy && !n.IsActivateNPC && n.placeInteract.Exists() && n.placeInteract.ActiveInHierarchy);
 
     /// <summary>Pieces lying on the ground, ready to be picked up.</summary>
     public IReadOnlyList<ResourceController> LoosePieces()

@@ -41,6 +41,8 @@ public static class GameScene
         ScreensLayout screens = new ScreensBuilder(scene).Build();
         TrainController train = new TrainBuilder(scene).Build(screens);
         new CombatBuilder(scene).Build(screens, train);
+        new HelpersBuilder(scene).Build(train, screens.Screens, scene.PlayerController._damagePlayerController as IPlayerGun
+            ?? throw new InvalidOperationException("The helpers are built after the player's fighting."));
         return scene;
     }
 }

@@ -14,6 +14,7 @@ public sealed record DesignData
     public const string EnemiesFile = "enemies.json";
     public const string WeaponsFile = "weapons.json";
     public const string BuildingsFile = "buildings.json";
+    public const string HelpersFile = "helpers.json";
     public const int LevelCount = 8;
 
     public required PaletteDef Palette { get; init; }
@@ -27,6 +28,7 @@ public sealed record DesignData
     public required EnemiesDef Enemies { get; init; }
     public required WeaponsDef Weapons { get; init; }
     public required BuildingsDef Buildings { get; init; }
+    public required HelpersDef Helpers { get; init; }
 
     /// <summary>The animator controllers built from <see cref="Animators"/>, shared by every animator of a kind.</summary>
     public required IReadOnlyDictionary<string, Platform.Animation.AnimatorController> Controllers { get; init; }
@@ -52,12 +54,13 @@ public sealed record DesignData
         EnemiesDef? enemies = Try(() => DesignFile.Load<EnemiesDef>(folder, EnemiesFile), faults);
         WeaponsDef? weapons = Try(() => DesignFile.Load<WeaponsDef>(folder, WeaponsFile), faults);
         BuildingsDef? buildings = Try(() => DesignFile.Load<BuildingsDef>(folder, BuildingsFile), faults);
+        HelpersDef? helpers = Try(() => DesignFile.Load<HelpersDef>(folder, HelpersFile), faults);
         if (faults.Count > 0)
         {
             throw new DesignDataException(faults);
         }
         IReadOnlyDictionary<string, Platform.Animation.AnimatorController> controllers = AnimatorLibrary.Build(animators!, faults);
-        var data = new DesignData { Palette = palette!, World = world!, Models = models!, Animators = animators!, Controllers = controllers, Progress = progress!, Player = player!, Train = train!, Resources = resources!, Enemies = enemies!, Weapons = weapons!, Buildings = buildings! };
+        var data = new DesignData { Palette = palette!, World = world!, Models = models!, Animators = animators!, Controllers = controllers, Progress = progress!, Player = player!, Train = train!, Resources = resources!, Enemies = enemies!, Weapons = weapons!, Buildings = buildings!, Helpers = helpers! };
         faults.AddRange(DesignChecks.Check(data, rules));
         if (faults.Count > 0)
         {

@@ -12,7 +12,7 @@ namespace CinderRails.Game;
 /// blow; a gun turns the character to the nearest zombie for a tenth of a second (unless it runs), fires,
 /// and then cools down.
 /// </summary>
-public sealed class DamagePlayerController : Behaviour, ITriggerStayHandler, IPlayerAttack, IPlayerCombatReset
+public sealed class DamagePlayerController : Behaviour, ITriggerStayHandler, IPlayerAttack, IPlayerCombatReset, IPlayerGun
 {
     /// <summary>Radius of the target sphere with the axe; a gun reaches half as far again.</summary>
     public const float defaultRadiusDetect = 1.5f;

@@ -10,4 +10,7 @@ public interface ITrainPassenger
 
     /// <summary>Forgets the helper's recruitment.</summary>
     void DeleteSaves();
+
+    /// <summary>Recruits the helper at once: it stands in for one that rode along from the level before.</summary>
+    void ActivateNPC();
 }

@@ -209,7 +209,7 @@ public sealed partial class TrainController : Behaviour
         }
     }
 
-    /// <summary>Shows the helpers carried along from the last level plus one more.</summary>
+    /// <summary>Shows the helpers carried along from the last level plus one more; the carried ones stand in recruited.</summary>
     public void InitializationNPC()
     {
         int level = Level;
@@ -224,6 +224,11 @@ public sealed partial class TrainController : Behaviour
         for (int i = 0; i < n; i++)
         {
             list[i].GameObject.SetActive(true);
+        }
+        // The helpers that rode along get off here as the level's first helpers, already at work.
+        for (int i = 0; i < Math.Min(carried, n); i++)
+        {
+            list[i].ActivateNPC();
         }
     }
 
@@ -314,6 +319,7 @@ public sealed partial class TrainController : Behaviour
                 k--;
             }
         }
+        _playerController.NpcActivates.Clear();
     }
 
     /// <summary>Forgets the first helper beyond the seated count; the helpers that rode along keep their recruitment.</summary>
