@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using CinderRails.Game;
 using CinderRails.Platform;
+using CinderRails.Platform.Devices;
 using CinderRails.Platform.UI;
 
 namespace CinderRails.Autoplay;
@@ -33,6 +34,8 @@ public sealed class AutoplayBot
     private readonly TextWriter output;
     private readonly SceneView view;
     private readonly Steering steering;
+    // AUTOPLAY_TRACE, read once: a line every 300 frames and one per death.
+    private readonly bool trace = Environment.GetEnvironmentVariable("AUTOPLAY_TRACE") is not null;
     private Goal goal = Goal.None;
     private Vector3 target;
     private ResourcePointController? deposit;
@@ -106,7 +109,7 @@ public sealed class AutoplayBot
             }
             Act();
         }
-        if (Environment.GetEnvironmentVariable("AUTOPLAY_TRACE") is not null && frame % 300 == 0)
+        if (trace && frame % 300 == 0)
         {
             output.WriteLine(FormattableString.Invariant($"t={runtime.Clock.Time:0.0} goal={goal} at={target} me={view.PlayerPosition} carried={view.Player!.ResourceControllers.Count} stock={Stock(TypeResource.Tree)}/{Stock(TypeResource.Metall)}/{Stock(TypeResource.Coal)} missT={Missing(TypeResource.Tree)} mining={view.Movement?.IsStartMining} move={runtime.Input.Move} health={view.Player!.CurrentHealth} zombies={view.Zombies.Count}"));
         }
@@ -142,7 +145,7 @@ public sealed class AutoplayBot
             deathReported = false;
             return;
         }
-        if (deathReported || Environment.GetEnvironmentVariable("AUTOPLAY_TRACE") is null)
+        if (deathReported || !trace)
         {
             return;
         }
@@ -197,6 +200,17 @@ public sealed class AutoplayBot
     /// <summary>Windows first: a player answers what is on the screen before walking on.</summary>
     private bool PressButtons()
     {
+        if (view.Consent is { IsShowing: true } consent)
+        {
+            // Once the page has faded in, its button is the way on; nothing else is pressable under it.
+            ATTConversionScreenHandler page = consent._screen;
+            Button? next = page.LastOrientation.IsLandscape() ? page.m_horizantalScreenGroup.ContinueButton : page.m_verticalScreenGroup.ContinueButton;
+            if (page.ActiveCanvas() is { Alpha: >= 1f })
+            {
+                next?.Click();
+            }
+            return true;
+        }
         if (view.Menu is { IsOpen: true } menu)
         {
             menu.resumeButton?.Click();
@@ -256,7 +270,7 @@ public sealed class AutoplayBot
         int owed = 0;
         for (int i = 0; i < train.resourcesNeedTemp.Count; i++)
         {
-            if (StoreKeys.ResourceAt(i) == type)
+            if (ResourceIndex.InWalk(i) == type)
             {
                 owed += train.StillOwed(i);
             }
@@ -269,7 +283,7 @@ public sealed class AutoplayBot
         TrainController train = view.Train!;
         for (int i = 0; i < train.resourcesNeedTemp.Count; i++)
         {
-            if (train.StillOwed(i) > 0 && Stock(StoreKeys.ResourceAt(i)) > 0)
+            if (train.StillOwed(i) > 0 && Stock(ResourceIndex.InWalk(i)) > 0)
             {
                 return true;
             }

@@ -7,21 +7,34 @@ namespace CinderRails.Autoplay;
 
 /// <summary>
 /// What the bot can see of the scene, read-only: the character, the train and its places, the
-/// screens, the current level's storage and deposits, and loose pieces on the ground. Found again
-/// after every scene load.
+/// screens, the current level's storage and deposits, and loose pieces on the ground. It reads the
+/// runtime's sets of live components, so it never scans the scene and sees what a level adds at once.
 /// </summary>
 internal sealed class SceneView
 {
     private readonly Runtime runtime;
-    private readonly List<ResourcePointController> deposits = new();
-    private readonly List<NPCController> helpers = new();
-    private readonly List<Storage> storages = new();
-    private readonly List<BuildingController> buildings = new();
+    private readonly ComponentSet<ResourcePointController> deposits;
+    private readonly ComponentSet<NPCController> helpers;
+    private readonly ComponentSet<Storage> storages;
+    private readonly ComponentSet<BuildingController> buildings;
+    private readonly ComponentSet<ResourceController> pieces;
+    private readonly ComponentSet<EnemyController> enemies;
     private readonly List<ResourceController> loose = new();
     private readonly List<EnemyController> zombies = new();
+    // What each piece template gives, read once from its name.
+    private readonly Dictionary<string, TypeResource> pieceTypes = new();
     private int lootFrame = -1;
 
-    public SceneView(Runtime runtime) => this.runtime = runtime;
+    public SceneView(Runtime runtime)
+    {
+        this.runtime = runtime;
+        deposits = runtime.Components<ResourcePointController>();
+        helpers = runtime.Components<NPCController>();
+        storages = runtime.Components<Storage>();
+        buildings = runtime.Components<BuildingController>();
+        pieces = runtime.Components<ResourceController>();
+        enemies = runtime.Components<EnemyController>();
+    }
 
     public PlayerController? Player { get; private set; }
     public MovementPlayer? Movement { get; private set; }
@@ -30,43 +43,25 @@ internal sealed class SceneView
     public PauseMenu? Menu { get; private set; }
     public LevelController? Level { get; private set; }
 
+    /// <summary>The consent page, when the scene was built with one.</summary>
+    public QuarvelConsentPage? Consent { get; private set; }
+
     public bool IsReady => Player.Exists() && Train.Exists() && Screens.Exists() && Level.Exists();
 
-    /// <summary>Looks the scene over again when what it saw is gone (a reload).</summary>
+    /// <summary>Looks again for the scene's single parts when what it saw is gone (a reload).</summary>
     public void Refresh()
     {
         if (IsReady)
         {
             return;
         }
-        Player = null;
-        Train = null;
-        Screens = null;
-        Menu = null;
-        Level = null;
-        deposits.Clear();
-        helpers.Clear();
-        storages.Clear();
-        buildings.Clear();
-        foreach (GameObject o in runtime.Objects)
-        {
-            foreach (Component c in o.Components)
-            {
-                switch (c)
-                {
-                    case PlayerController p: Player = p; break;
-                    case MovementPlayer m: Movement = m; break;
-                    case TrainController t: Train = t; break;
-                    case UIController u: Screens = u; break;
-                    case PauseMenu menu: Menu = menu; break;
-                    case LevelController l: Level = l; break;
-                    case ResourcePointController d: deposits.Add(d); break;
-                    case NPCController n: helpers.Add(n); break;
-                    case Storage s: storages.Add(s); buildings.Add(s); break;
-                    case BuildingController b: buildings.Add(b); break;
-                }
-            }
-        }
+        Player = runtime.Components<PlayerController>().First;
+        Movement = runtime.Components<MovementPlayer>().First;
+        Train = runtime.Components<TrainController>().First;
+        Screens = runtime.Components<UIController>().First;
+        Menu = runtime.Components<PauseMenu>().First;
+        Level = runtime.Components<LevelController>().First;
+        Consent = runtime.Components<QuarvelConsentPage>().First;
     }
 
     public int LevelIndex => Level!.Level;
@@ -105,11 +100,11 @@ internal sealed class SceneView
 
     /// <summary>Standing deposits of <paramref name="type"/> in the shown level.</summary>
     public IEnumerable<ResourcePointController> Deposits(TypeResource type) =>
-        deposits.Where(d => d.Exists() && !d.IsDestroyRequested && !d.IsSpent && d.GameObject.ActiveInHierarchy && d.resourceController is not null && PieceType(d) == type);
+        deposits.Where(d => !d.IsDestroyRequested && !d.IsSpent && d.GameObject.ActiveInHierarchy && d.resourceController is not null && PieceType(d) == type);
 
     /// <summary>Shown helpers still waiting by their ring to be recruited.</summary>
     public IEnumerable<NPCController> WaitingHelpers() =>
-        helpers.Where(n => n.Exists() && n.GameObject.ActiveInHierarchy && !n.IsActivateNPC && n.placeInteract.Exists() && n.placeInteract.ActiveInHierarchy);
+        helpers.Where(n => n.GameObject.ActiveInHierarchy && !n.IsActivateNPC && n.placeInteract.Exists() && n.placeInteract.ActiveInHierarchy);
 
     /// <summary>Pieces lying on the ground, ready to be picked up.</summary>
     public IReadOnlyList<ResourceController> LoosePieces()
@@ -121,22 +116,16 @@ internal sealed class SceneView
         lootFrame = runtime.Clock.FrameCount;
         loose.Clear();
         zombies.Clear();
-        foreach (GameObject o in runtime.Objects)
+        foreach (EnemyController zombie in enemies)
         {
-            if (!o.ActiveInHierarchy)
-            {
-                continue;
-            }
-            if (o.GetComponent<EnemyController>() is { IsDead: false } zombie)
+            if (!zombie.IsDead && zombie.GameObject.ActiveInHierarchy)
             {
                 zombies.Add(zombie);
-                continue;
             }
-            if (o.GetComponent<ResourceController>() is not { } piece)
-            {
-                continue;
-            }
-            if (!piece.IsInventoryResource && !piece.IsMoveToCharacter && !piece.IsStartMove && !piece.IsMine
+        }
+        foreach (ResourceController piece in pieces)
+        {
+            if (piece.GameObject.ActiveInHierarchy && !piece.IsInventoryResource && !piece.IsMoveToCharacter && !piece.IsStartMove && !piece.IsMine
                 && piece._collider.Exists() && piece._collider.Enabled)
             {
                 loose.Add(piece);
@@ -174,10 +163,15 @@ internal sealed class SceneView
     }
 
     // A deposit shows what it gives; its piece template is named after the type ("piece:Tree").
-    private static TypeResource PieceType(ResourcePointController deposit)
+    private TypeResource PieceType(ResourcePointController deposit)
     {
         string name = deposit.resourceController.Name;
-        int colon = name.LastIndexOf(':');
-        return Enum.TryParse(colon >= 0 ? name[(colon + 1)..] : name, out TypeResource type) ? type : TypeResource.Tree;
+        if (!pieceTypes.TryGetValue(name, out TypeResource type))
+        {
+            int colon = name.LastIndexOf(':');
+            type = Enum.TryParse(colon >= 0 ? name[(colon + 1)..] : name, out TypeResource parsed) ? parsed : TypeResource.Tree;
+            pieceTypes.Add(name, type);
+        }
+        return type;
     }
 }

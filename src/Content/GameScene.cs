@@ -16,14 +16,23 @@ public static class GameScene
     public static DesignData Register(Runtime runtime) => Register(runtime, DesignData.Load(DesignData.DefaultFolder));
 
     /// <summary>Registers a scene built from <paramref name="data"/>; the data is read again on every build, never changed.</summary>
-    public static DesignData Register(Runtime runtime, DesignData data)
+    public static DesignData Register(Runtime runtime, DesignData data) => Register(runtime, data, null);
+
+    /// <summary>
+    /// As <see cref="Register(Runtime, DesignData)"/>, with the consent page over the scene for
+    /// <paramref name="askConsentOf"/> until that user answers it (null: no page, as in tests and measurements).
+    /// </summary>
+    public static DesignData Register(Runtime runtime, DesignData data, QuarvelUserData? askConsentOf)
     {
-        runtime.AddSceneBuilder(MainScene, r => Build(r, data));
+        runtime.AddSceneBuilder(MainScene, r => Build(r, data, askConsentOf));
         return data;
     }
 
-    /// <summary>Each area adds its builder here, after those whose objects it wires to.</summary>
-    internal static SceneContext Build(Runtime runtime, DesignData data)
+    /// <summary>
+    /// Each area adds its builder here, after those whose objects it wires to, and its part of a level
+    /// to the stage, after the parts whose objects it reads. Then the level being played is built.
+    /// </summary>
+    internal static SceneContext Build(Runtime runtime, DesignData data, QuarvelUserData? askConsentOf = null)
     {
         var scene = new SceneContext(runtime, data);
         // Every model can be copied by name; areas register richer templates of their own on top.
@@ -31,18 +40,42 @@ public static class GameScene
         {
             runtime.Templates.Register(ModelTemplatePrefix + model, root => scene.Models.Build(root, model));
         }
-        scene.Levels = new WorldBuilder(data, scene.Models).Build(runtime);
+        var world = new WorldBuilder(data, scene.Models);
+        scene.Levels = world.Build(runtime);
         ActorsBuilder.Build(scene);
         scene.Hud = runtime.CreateScreenCanvas("Hud");
         scene.Progress = new ProgressBuilder(scene).Build();
-        new ResourcesBuilder(scene).Build();
-        new PlayerBuilder(scene).Build();
-        new BuildingsBuilder(scene).Build();
+        var resources = new ResourcesBuilder(scene);
+        resources.Build();
+        var player = new PlayerBuilder(scene);
+        player.Build();
+        var buildings = new BuildingsBuilder(scene);
+        buildings.Build();
         ScreensLayout screens = new ScreensBuilder(scene).Build();
-        TrainController train = new TrainBuilder(scene).Build(screens);
-        new CombatBuilder(scene).Build(screens, train);
-        new HelpersBuilder(scene).Build(train, screens.Screens, scene.PlayerController._damagePlayerController as IPlayerGun
+        var trainBuilder = new TrainBuilder(scene);
+        TrainController train = trainBuilder.Build(screens);
+        var combat = new CombatBuilder(scene);
+        combat.Build(screens, train);
+        var helpers = new HelpersBuilder(scene);
+        helpers.Build(train, screens.Screens, scene.PlayerController._damagePlayerController as IPlayerGun
             ?? throw new InvalidOperationException("The helpers are built after the player's fighting."));
+        if (askConsentOf is not null && askConsentOf.Consent == QuarvelUserConsent.none)
+        {
+            scene.Consent = new ConsentBuilder(scene).Build(askConsentOf, screens.Pause);
+        }
+
+        // A level's parts, in order: the country, the deposits, the walls, the buildings, then the
+        // train's part (it packs away every building made before it) and the fight.
+        LevelStage stage = scene.Stage;
+        stage.Add(world);
+        stage.Add(resources);
+        stage.Add(player);
+        stage.Add(buildings);
+        stage.Add(trainBuilder);
+        stage.Add(combat);
+        stage.Add(helpers);
+        scene.Progress.Level.levelLoader = stage;
+        stage.Load(LevelController.ReadLevel(runtime, scene.Levels.Count));
         return scene;
     }
 }

@@ -41,6 +41,10 @@ internal sealed class GameSession : IDisposable
         DeviceInfo.For(runtime).DeviceIdentifier = besideSave
             ? DeviceIdentity.LoadOrCreate(dataFolder!, report).Identifier
             : DeviceIdentity.ReadOrMake(dataFolder).Identifier;
+        DebugConsole console = DebugConsole.For(runtime);
+        Action<string, QuarvelLogType> kitLog = (message, type) => console.Log(message, type == QuarvelLogType.Error ? ConsoleLineKind.Error : ConsoleLineKind.Output);
+        QuarvelServices kit = QuarvelIntegration.UseServices(besideSave ? QuarvelServices.Open(dataFolder!, kitLog) : QuarvelServices.InMemory(kitLog));
+        CustomConsoleCommands.Register(console, kit, DeviceInfo.For(runtime), StatsMonitor.For(runtime));
         if (besideSave)
         {
             QuarvelIntegration.Configure(dataFolder!, TimeProvider.System, runtime.Clock);
@@ -60,7 +64,10 @@ internal sealed class GameSession : IDisposable
         }
         else
         {
-            GameScene.Register(runtime, design);
+            // The page waits for a player: one at the window, or the bot in the player's place. A
+            // measurement or an unattended headless run plays on without it.
+            bool askConsent = options.CountAllocations is null && (!options.Headless || options.Autoplay);
+            GameScene.Register(runtime, design, askConsent ? kit.User : null);
             runtime.LoadSceneNow(GameScene.MainScene);
         }
         return new GameSession(store, runtime);

@@ -31,8 +31,19 @@ internal sealed class PlaySituation
     ];
 
     private readonly Runtime runtime;
+    private readonly ComponentSet<TrainController> trains;
+    private readonly ComponentSet<PauseMenu> menus;
+    private readonly ComponentSet<EnemyController> enemies;
+    private readonly ComponentSet<ResourceController> pieces;
 
-    public PlaySituation(Runtime runtime) => this.runtime = runtime;
+    public PlaySituation(Runtime runtime)
+    {
+        this.runtime = runtime;
+        trains = runtime.Components<TrainController>();
+        menus = runtime.Components<PauseMenu>();
+        enemies = runtime.Components<EnemyController>();
+        pieces = runtime.Components<ResourceController>();
+    }
 
     /// <summary>The situation of the scene as it stands.</summary>
     public int Current()
@@ -41,46 +52,49 @@ internal sealed class PlaySituation
         {
             return Paused;
         }
-        bool enemies = false, storing = false, gathering = false;
-        TrainController? train = null;
-        IReadOnlyList<GameObject> objects = runtime.Objects;
-        for (int i = 0; i < objects.Count; i++)
+        foreach (PauseMenu menu in menus)
         {
-            GameObject o = objects[i];
-            if (!o.ActiveInHierarchy)
+            if (menu.IsOpen && menu.GameObject.ActiveInHierarchy)
+            {
+                return Paused;
+            }
+        }
+        TrainController? train = null;
+        foreach (TrainController t in trains)
+        {
+            if (t.GameObject.ActiveInHierarchy)
+            {
+                train = t;
+            }
+        }
+        bool wave = false, storing = false, gathering = false;
+        foreach (EnemyController enemy in enemies)
+        {
+            if (!enemy.IsDead && enemy.GameObject.ActiveInHierarchy)
+            {
+                wave = true;
+                break;
+            }
+        }
+        foreach (ResourceController piece in pieces)
+        {
+            if (!piece.GameObject.ActiveInHierarchy)
             {
                 continue;
             }
-            IReadOnlyList<Component> components = o.Components;
-            for (int k = 0; k < components.Count; k++)
+            if (piece.IsStartMove && !piece.IsMoveToCharacter)
             {
-                switch (components[k])
-                {
-                    case TrainController t:
-                        train = t;
-                        break;
-                    case PauseMenu { IsOpen: true }:
-                        return Paused;
-                    case EnemyController { IsDead: false }:
-                        enemies = true;
-                        break;
-                    case ResourceController piece:
-                        if (piece.IsStartMove && !piece.IsMoveToCharacter)
-                        {
-                            storing |= piece.IsInventoryResource;
-                        }
-                        else if (piece.IsMoveToCharacter || (!piece.IsInventoryResource && !piece.IsMine))
-                        {
-                            gathering = true;
-                        }
-                        break;
-                }
+                storing |= piece.IsInventoryResource;
+            }
+            else if (piece.IsMoveToCharacter || (!piece.IsInventoryResource && !piece.IsMine))
+            {
+                gathering = true;
             }
         }
         if (train is not null && !train.IsStanding)
         {
             return train.IsCompleting ? TrainLeaving : TrainArriving;
         }
-        return enemies ? ZombieWave : storing ? Storing : gathering ? Gathering : Idle;
+        return wave ? ZombieWave : storing ? Storing : gathering ? Gathering : Idle;
     }
 }

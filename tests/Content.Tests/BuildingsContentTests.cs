@@ -46,6 +46,7 @@ public class BuildingsContentTests
     public void Every_level_has_its_storage_wired_to_the_player_the_counters_and_its_place()
     {
         using var game = new GameSceneFixture();
+        game.LoadEveryLevel();
         game.Step();
         PlayerController player = game.Get<PlayerController>("Player");
         BuildingsDef def = game.Data.Buildings;

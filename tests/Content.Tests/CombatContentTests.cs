@@ -42,7 +42,8 @@ public class CombatContentTests
     public void Every_level_has_a_spawner_under_its_root_with_the_waves_of_the_plan_and_level_0s_is_off()
     {
         using var game = new GameSceneFixture();
-        List<IEnemySpawner> spawners = game.Get<LevelController>("LevelController").spawnEnemyControllers;
+        game.LoadEveryLevel();
+        List<IEnemySpawner?> spawners = game.Get<LevelController>("LevelController").spawnEnemyControllers;
         Assert.Equal(DesignData.LevelCount, spawners.Count);
         for (int i = 0; i < spawners.Count; i++)
         {
@@ -55,7 +56,7 @@ public class CombatContentTests
             Assert.Same(game.Get<PlayerController>("Player"), spawner._playerController);
         }
         // Level 1: 25 s, 3 walkers; then 4 walkers and a runner; the last wave 4 walkers and 2 runners.
-        var first = (SpawnEnemyController)spawners[1];
+        var first = (SpawnEnemyController)spawners[1]!;
         Assert.Equal(new[] { 25f, 35f, 40f }, first._waves.Select(w => w.delayToWave));
         Assert.Equal(new[] { 4, 2 }, first._waves[2].waveStats.Select(g => g.countEnemy));
         Assert.Equal(TypeZombie.RunZombie, first._waves[2].waveStats[1].typeZombie);

@@ -69,6 +69,7 @@ public sealed class ResourcesContentTests
     public void Every_level_has_the_planned_deposits_wired_to_their_stages_points_and_pieces()
     {
         using var game = new GameSceneFixture();
+        game.LoadEveryLevel();
         (int Tree, int Metal, int Coal)[] plan = { (14, 5, 0), (14, 8, 4), (14, 8, 6), (16, 10, 8), (16, 10, 8), (18, 12, 10), (18, 14, 12), (20, 14, 14) };
         SceneContextProbe probe = SceneContextProbe.Of(game);
 
@@ -215,8 +216,9 @@ public sealed class ResourcesContentTests
             var levels = new List<IReadOnlyList<ResourcePointController>>();
             for (int i = 0; i < DesignData.LevelCount; i++)
             {
-                Transform deposits = game.Find($"Level{i}").Transform.Find("Deposits")!;
-                levels.Add(deposits.Children.Select(c => c.GameObject.GetComponent<ResourcePointController>()).OfType<ResourcePointController>().ToList());
+                // A level not loaded has no deposits in the scene.
+                Transform? deposits = game.Find($"Level{i}").Transform.Find("Deposits");
+                levels.Add(deposits?.Children.Select(c => c.GameObject.GetComponent<ResourcePointController>()).OfType<ResourcePointController>().ToList() ?? new List<ResourcePointController>());
             }
             string[] types = { "Tree", "Metall", "Coal" };
             return new SceneContextProbe(

@@ -103,6 +103,7 @@ public class StoragePlayTests
         var store = new MemoryStore();
         store.SetInt("Metall", 6);
         using var game = new GameSceneFixture(store);
+        game.LoadEveryLevel();
         game.StepSeconds(0.3f);
 
         for (int l = 0; l < game.Data.World.Levels.Count; l++)

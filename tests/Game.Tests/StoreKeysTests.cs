@@ -21,5 +21,5 @@ public class StoreKeysTests
     [InlineData(1, TypeResource.Metall)]
     [InlineData(7, TypeResource.Coal)]
     public void Out_of_range_indexes_map_to_the_nearest_end(int index, TypeResource expected) =>
-        Assert.Equal(expected, StoreKeys.ResourceAt(index));
+        Assert.Equal(expected, ResourceIndex.InWalk(index));
 }

@@ -12,7 +12,9 @@ namespace CinderRails.Benchmarks.Buildings;
 /// 420 stacked pieces), one frame at 60 frames a second. <see cref="Full"/>: nothing is paid, the floor.
 /// <see cref="Paying"/>: two buildings draw from it at once, one unit of each of three types every
 /// quarter second each (the storage's own stage and a second building beside it), their bars rising
-/// and their labels counting, a stacked piece leaving the storage for every unit. Each iteration builds
+/// and their labels counting, a stacked piece leaving the storage for every unit. <see cref="Repairing"/>:
+/// the train's repair drawing from it instead, one unit of each of its three needs every quarter second,
+/// through the same debt the buildings pay. Each iteration builds
 /// the scene afresh outside the measurement, starts paying, then times 60 consecutive frames (eight
 /// payment beats).
 /// </summary>
@@ -32,6 +34,9 @@ public class StorageBenchmark
     [IterationSetup(Target = nameof(Paying))]
     public void SetupPaying() => Build(pay: true);
 
+    [IterationSetup(Target = nameof(Repairing))]
+    public void SetupRepairing() => Build(pay: false, repair: true);
+
     [Benchmark(Baseline = true)]
     [InvocationCount(Frames, 1)]
     public void Full() => runtime.Frame(1f / 60f);
@@ -40,7 +45,11 @@ public class StorageBenchmark
     [InvocationCount(Frames, 1)]
     public void Paying() => runtime.Frame(1f / 60f);
 
-    private void Build(bool pay)
+    [Benchmark]
+    [InvocationCount(Frames, 1)]
+    public void Repairing() => runtime.Frame(1f / 60f);
+
+    private void Build(bool pay, bool repair = false)
     {
         var store = new MemoryStore();
         store.SetInt("Level", 7);
@@ -67,6 +76,24 @@ public class StorageBenchmark
             // Through the first beat, in which the bars' routines start.
             Step(16);
         }
+        if (repair)
+        {
+            TrainController train = Train();
+            for (int i = 0; i < 60 * 30 && !train.IsStanding; i++)
+            {
+                runtime.Frame(1f / 60f);
+            }
+            if (!train.IsStanding)
+            {
+                throw new InvalidOperationException("The train did not stand in the level.");
+            }
+            train.StartGetResources();
+            Step(16);
+            if (train.StillOwed(0) >= train.CurrentNeeds[0])
+            {
+                throw new InvalidOperationException("The repair is not being paid.");
+            }
+        }
         GC.Collect();
     }
 
@@ -90,6 +117,18 @@ public class StorageBenchmark
             building.stageLevels.Add(stage);
             return building;
         }
+    }
+
+    private TrainController Train()
+    {
+        foreach (GameObject o in runtime.Objects)
+        {
+            if (o.GetComponent<TrainController>() is { } train)
+            {
+                return train;
+            }
+        }
+        throw new InvalidOperationException("The scene has no train.");
     }
 
     private void Step(int frames)

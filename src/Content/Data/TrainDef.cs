@@ -72,4 +72,5 @@ public sealed record TrainTextsDef
     public required string PauseTitle { get; init; }
     public required string Resume { get; init; }
     public required string Quit { get; init; }
+    public required string Overrun { get; init; }
 }

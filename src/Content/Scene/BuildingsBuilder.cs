@@ -13,10 +13,10 @@ namespace CinderRails.Content;
 /// <summary>
 /// The buildings of every level. For now the storage: its stage models, the three stack anchors, a
 /// solid body that carves the walkable ground, the delivery zone beside it with its floor marker, the
-/// "{held}/{capacity}" panel, the helpers' delivery point and its own leveling place. Every storage
-/// is handed to the player, one per level.
+/// "{held}/{capacity}" panel, the helpers' delivery point and its own leveling place. A loaded
+/// level's storage is handed to the player at the level's index.
 /// </summary>
-public sealed class BuildingsBuilder : SceneBuilder
+public sealed class BuildingsBuilder : SceneBuilder, ILevelBuilder
 {
     /// <summary>Template of the dust that bursts where a building stage is finished.</summary>
     public const string LevelingEffect = "levelingEffect";
@@ -40,6 +40,7 @@ public sealed class BuildingsBuilder : SceneBuilder
 
     private readonly BuildingsDef def;
     private readonly LevelingPlaceBuilder places;
+    private Template? effect;
 
     public BuildingsBuilder(SceneContext scene)
         : base(scene)
@@ -50,22 +51,21 @@ public sealed class BuildingsBuilder : SceneBuilder
 
     public void Build()
     {
-        if (Scene.Levels.Count != Scene.Data.World.Levels.Count || Scene.PlayerController is null || Scene.ResourceUI is null)
+        if (Scene.PlayerController is null || Scene.ResourceUI is null)
         {
-            throw new InvalidOperationException("The buildings builder runs after the world, the resources and the player.");
+            throw new InvalidOperationException("The buildings builder runs after the resources and the player.");
         }
-        Template effect = Runtime.Templates.Register(LevelingEffect, BuildEffect);
-        var storages = new List<Storage>(Scene.Levels.Count);
-        var points = new List<GameObject>(Scene.Levels.Count);
-        for (int l = 0; l < Scene.Levels.Count; l++)
-        {
-            (Storage storage, GameObject point) = BuildStorage(Scene.Levels[l], l, Scene.Data.World.Levels[l].Names.Storage, effect);
-            storages.Add(storage);
-            points.Add(point);
-            Scene.PlayerController._storage.Add(storage);
-        }
-        Scene.Storages = storages;
-        Scene.StorageHelperPoints = points;
+        effect = Runtime.Templates.Register(LevelingEffect, BuildEffect);
+    }
+
+    /// <summary>The level's storage, handed to the player at the level's index.</summary>
+    public void BuildLevel(LevelScope scope)
+    {
+        Template shine = effect ?? throw new InvalidOperationException("The buildings builder builds a level after its own Build.");
+        (Storage storage, GameObject point) = BuildStorage(scope.Layout, scope.Index, scope.Def.Names.Storage, shine);
+        scope.Storage = storage;
+        scope.StorageHelperPoint = point;
+        scope.Slot(Scene.PlayerController._storage, storage);
     }
 
     private (Storage, GameObject) BuildStorage(LevelLayout level, int index, string name, Template effect)

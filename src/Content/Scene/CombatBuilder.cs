@@ -15,7 +15,7 @@ namespace CinderRails.Content;
 /// spawn and patrol points and waves, and the character's side of it: the attack zone, the axe and the
 /// forge's guns in the hand with their muzzles, shots and flash, and the death's lose path and pause.
 /// </summary>
-public sealed class CombatBuilder : SceneBuilder
+public sealed class CombatBuilder : SceneBuilder, ILevelBuilder
 {
     /// <summary>The physics layer of the zombies' bodies; the character's attack and the shots look only there.</summary>
     public const int EnemyLayer = 8;
@@ -47,11 +47,11 @@ public sealed class CombatBuilder : SceneBuilder
 
     public static LayerMask EnemyMask => LayerMask.Of(EnemyLayer);
 
-    public IReadOnlyList<SpawnEnemyController> Build(ScreensLayout screens, TrainController train)
+    public void Build(ScreensLayout screens, TrainController train)
     {
-        if (Scene.PlayerController is null || Scene.Levels.Count == 0 || Scene.Progress is null)
+        if (Scene.PlayerController is null || Scene.Progress is null)
         {
-            throw new InvalidOperationException("The combat builder runs after the levels, the progress and the player.");
+            throw new InvalidOperationException("The combat builder runs after the progress and the player.");
         }
         PhysicsLayers layers = PhysicsWorld.For(Runtime).Layers;
         if (layers.IndexOf(EnemyLayerName) != EnemyLayer)
@@ -65,18 +65,17 @@ public sealed class CombatBuilder : SceneBuilder
             Runtime.Templates.Register(ZombieTemplatePrefix + kind.Model, root => BuildZombie(root, kind));
         }
 
-        var spawners = new List<SpawnEnemyController>(Scene.Levels.Count);
-        foreach (LevelLayout layout in Scene.Levels)
-        {
-            Ground(layout);
-            spawners.Add(BuildSpawner(layout, enemies.Levels[layout.Index]));
-        }
-        Scene.Progress.Level.spawnEnemyControllers.Clear();
-        Scene.Progress.Level.spawnEnemyControllers.AddRange(spawners);
-
         DamagePlayerController fighting = BuildFighting(screens);
         train._damagePlayerController = fighting;
-        return spawners;
+    }
+
+    /// <summary>The level's walkable ground and its spawner, handed to the level flow at the level's index.</summary>
+    public void BuildLevel(LevelScope scope)
+    {
+        Ground(scope.Layout);
+        SpawnEnemyController spawner = BuildSpawner(scope.Layout, enemies.Levels[scope.Index]);
+        scope.Spawner = spawner;
+        scope.Slot(Scene.Progress.Level.spawnEnemyControllers, spawner);
     }
 
     /// <summary>Zombies walk the level's ground; deposits and buildings carve their footprints out of it.</summary>

@@ -13,9 +13,10 @@ namespace CinderRails.Content;
 /// deposits feel, an agent on the level's ground, the pick-up zone, the stack on its back, the ring it
 /// waits by (stand on it to recruit the helper) with the marker floating over a helper that waits, and
 /// its work: every deposit of its level in the list of its kind, the storage's helper point and its own
-/// patrol point. The helpers go into the train's per-level lists and the world-end screen's list.
+/// patrol point. The helpers go into the train's list of their level; their recruitment into the world-end
+/// screen's list.
 /// </summary>
-public sealed class HelpersBuilder : SceneBuilder
+public sealed class HelpersBuilder : SceneBuilder, ILevelBuilder
 {
     public const string ProjectileTemplate = "projectile:helper";
 
@@ -29,6 +30,8 @@ public sealed class HelpersBuilder : SceneBuilder
     private static readonly Quaternion GunGrip = GameMath.FromEulerDegrees(90f, 0f, 0f);
 
     private readonly HelpersDef def;
+    private TrainController train = null!;
+    private IPlayerGun fighting = null!;
 
     public HelpersBuilder(SceneContext scene)
         : base(scene)
@@ -36,55 +39,54 @@ public sealed class HelpersBuilder : SceneBuilder
         def = scene.Data.Helpers;
     }
 
-    /// <summary>Builds every level's helpers; <paramref name="fighting"/> is the player's, whose gun the helpers follow.</summary>
-    public IReadOnlyList<NPCController> Build(TrainController train, UIController screens, IPlayerGun fighting)
+    /// <summary>
+    /// The once-only part: the helpers' shot, and every helper's recruitment in the world-end window's list
+    /// (known by name, so a level that is not built is forgotten too). <paramref name="fighting"/> is the
+    /// player's, whose gun the helpers follow.
+    /// </summary>
+    public void Build(TrainController trainController, UIController screens, IPlayerGun playerFighting)
     {
-        if (Scene.PlayerController is null || Scene.Storages.Count == 0)
+        if (Scene.PlayerController is null)
         {
-            throw new InvalidOperationException("The helpers builder runs after the player, the storages and the fight.");
+            throw new InvalidOperationException("The helpers builder runs after the player and the fight.");
         }
+        train = trainController;
+        fighting = playerFighting;
         if (!Runtime.Templates.TryGet(ProjectileTemplate, out _))
         {
             Runtime.Templates.Register(ProjectileTemplate, BuildProjectile);
         }
-        var all = new List<NPCController>();
-        foreach (LevelLayout layout in Scene.Levels)
+        foreach (LevelDef level in Scene.Data.World.Levels)
         {
-            all.AddRange(BuildLevel(layout, train, screens, fighting));
+            foreach (string name in level.Names.Helpers)
+            {
+                screens.npcControllers.Add(new HelperKey(Runtime, name));
+            }
         }
-        return all;
     }
 
-    /// <summary>The helpers of one level, in the order the level names them.</summary>
-    public IReadOnlyList<NPCController> BuildLevel(LevelLayout layout, TrainController train, UIController screens, IPlayerGun fighting)
+    /// <summary>The level's helpers, in the order the level names them, into the train's list of the level.</summary>
+    public void BuildLevel(LevelScope level)
     {
-        int level = layout.Index;
-        IReadOnlyList<string> names = Scene.Data.World.Levels[level].Names.Helpers;
-        IReadOnlyList<HelperPlaceDef> places = def.Levels[level].Helpers;
-        while (train._npcCounts.Count <= level)
+        IReadOnlyList<string> names = level.Def.Names.Helpers;
+        IReadOnlyList<HelperPlaceDef> places = def.Levels[level.Index].Helpers;
+        while (train._npcCounts.Count <= level.Index)
         {
             train._npcCounts.Add(new NPCCount());
         }
-        NPCCount count = train._npcCounts[level];
-        count.npcs.Clear();
-        var made = new List<NPCController>(names.Count);
+        List<ITrainPassenger> list = train._npcCounts[level.Index].npcs;
+        list.Clear();
+        level.OnRelease(list.Clear);
         for (int i = 0; i < names.Count && i < places.Count; i++)
         {
-            NPCController npc = BuildHelper(layout, names[i], places[i], train, fighting);
-            count.npcs.Add(npc);
-            if (!screens.npcControllers.Contains(npc))
-            {
-                screens.npcControllers.Add(npc);
-            }
-            made.Add(npc);
+            list.Add(BuildHelper(level, names[i], places[i]));
         }
-        return made;
     }
 
-    private NPCController BuildHelper(LevelLayout layout, string name, HelperPlaceDef place, TrainController train, IPlayerGun fighting)
+    private NPCController BuildHelper(LevelScope level, string name, HelperPlaceDef place)
     {
         // Hidden until the train offers the helper in its level.
-        GameObject root = Runtime.CreateObject(name, layout.Root.Transform);
+        GameObject root = Runtime.CreateObject(name, level.Root.Transform);
         root.SetActive(false);
         root.Transform.SetLocalPositionAndRotation(place.At.ToVector3(), GameMath.FromEulerDegrees(0f, place.Turn, 0f));
         ModelPivots pivots = Scene.Models.Build(root, HelpersRule.Model);
@@ -159,21 +161,16 @@ public sealed class HelpersBuilder : SceneBuilder
         zone.Center = new Vector3(0f, def.Radius, 0f);
         pickup.AddComponent<NPCTrigger>()._npcController = npc;
 
-        // Every deposit of the level, each in the list of its kind.
-        int level = layout.Index;
-        if (level < Scene.Deposits.Count)
+        // Every deposit of the level, each in the list of its kind; they were made in the order the level lists them.
+        IReadOnlyList<DepositDef> listed = Scene.Data.Resources.Levels[level.Index].Deposits;
+        for (int d = 0; d < level.Deposits.Count && d < listed.Count; d++)
         {
-            // The deposits were made in the order the level lists them.
-            IReadOnlyList<DepositDef> listed = Scene.Data.Resources.Levels[level].Deposits;
-            IReadOnlyList<ResourcePointController> made = Scene.Deposits[level];
-            for (int d = 0; d < made.Count && d < listed.Count; d++)
-            {
-                int t = (int)Scene.Data.Resources.Deposits[listed[d].Kind].Resource;
-                npc.resourcesSettings[Math.Clamp(t, 0, npc.resourcesSettings.Count - 1)].resourcePointControllers.Add(made[d]);
-            }
+            int t = (int)Scene.Data.Resources.Deposits[listed[d].Kind].Resource;
+            npc.resourcesSettings[Math.Clamp(t, 0, npc.resourcesSettings.Count - 1)].resourcePointControllers.Add(level.Deposits[d]);
         }
-        npc.storagePoint = Scene.StorageHelperPoints[level];
-        GameObject patrol = Runtime.CreateObject(name + "Patrol", layout.Root.Transform);
+        npc.storagePoint = level.StorageHelperPoint
+            ?? throw new InvalidOperationException($"Level {level.Index} has no storage point for its helpers.");
+        GameObject patrol = Runtime.CreateObject(name + "Patrol", level.Root.Transform);
         patrol.Transform.LocalPosition = place.Patrol.ToVector3();
         npc.npcPoint = patrol;
 

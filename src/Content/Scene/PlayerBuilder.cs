@@ -4,6 +4,7 @@ using CinderRails.Platform;
 using CinderRails.Platform.Animation;
 using CinderRails.Platform.Cameras;
 using CinderRails.Platform.Physics;
+using CinderRails.Platform.Rendering;
 using CinderRails.Platform.UI;
 
 namespace CinderRails.Content;
@@ -11,9 +12,9 @@ namespace CinderRails.Content;
 /// <summary>
 /// Makes the player's character playable: the floating joystick, the body and its reach, movement,
 /// stats and carrying, the stack on the back, the health bar over the head, the inventory-full banner,
-/// and the walls that keep the character inside each level's fence.
+/// and the walls that keep the character inside a loaded level's fence.
 /// </summary>
-public sealed class PlayerBuilder : SceneBuilder
+public sealed class PlayerBuilder : SceneBuilder, ILevelBuilder
 {
     public const string JoystickCanvasName = "JoystickCanvas";
 
@@ -92,10 +93,20 @@ public sealed class PlayerBuilder : SceneBuilder
         controller.spawnTextPlace = BuildTextPlace(player);
         controller.notificationInventoryFull = BuildBanner();
         BuildHealthBar(player, controller);
-        BuildWalls();
+        controller._hitFeedback = BuildHitFeedback(player);
 
         Scene.Joystick = joystick;
         Scene.PlayerController = controller;
+    }
+
+    /// <summary>The body's shapes flash and the camera shakes when the character is hit.</summary>
+    private HitFeedback BuildHitFeedback(GameObject player)
+    {
+        HitFeedback hit = player.AddComponent<HitFeedback>();
+        player.GetComponentsInChildren(hit.body, includeInactive: true);
+        hit.flashColour = Scene.Models.Colour("bad");
+        hit._camera = Scene.Camera;
+        return hit;
     }
 
     private TouchDynamicJoystick BuildJoystick()
@@ -200,20 +211,17 @@ public sealed class PlayerBuilder : SceneBuilder
         controller.healthText = label;
     }
 
-    /// <summary>Invisible walls along each level's ground edge, so the character stays inside the fence.</summary>
-    private void BuildWalls()
+    /// <summary>Invisible walls along the level's ground edge, so the character stays inside the fence.</summary>
+    public void BuildLevel(LevelScope scope)
     {
-        foreach (LevelLayout layout in Scene.Levels)
-        {
-            Vector3 ground = Scene.Data.World.Levels[layout.Index].Ground.ToVector3();
-            GameObject walls = Runtime.CreateObject("Walls", layout.Root.Transform);
-            float halfX = ground.X / 2f + WallThickness / 2f;
-            float halfZ = ground.Z / 2f + WallThickness / 2f;
-            Wall(walls, new Vector3(0f, 0f, -halfZ), new Vector3(ground.X + 2f * WallThickness, WallHeight, WallThickness));
-            Wall(walls, new Vector3(0f, 0f, halfZ), new Vector3(ground.X + 2f * WallThickness, WallHeight, WallThickness));
-            Wall(walls, new Vector3(-halfX, 0f, 0f), new Vector3(WallThickness, WallHeight, ground.Z));
-            Wall(walls, new Vector3(halfX, 0f, 0f), new Vector3(WallThickness, WallHeight, ground.Z));
-        }
+        Vector3 ground = scope.Def.Ground.ToVector3();
+        GameObject walls = Runtime.CreateObject("Walls", scope.Root.Transform);
+        float halfX = ground.X / 2f + WallThickness / 2f;
+        float halfZ = ground.Z / 2f + WallThickness / 2f;
+        Wall(walls, new Vector3(0f, 0f, -halfZ), new Vector3(ground.X + 2f * WallThickness, WallHeight, WallThickness));
+        Wall(walls, new Vector3(0f, 0f, halfZ), new Vector3(ground.X + 2f * WallThickness, WallHeight, WallThickness));
+        Wall(walls, new Vector3(-halfX, 0f, 0f), new Vector3(WallThickness, WallHeight, ground.Z));
+        Wall(walls, new Vector3(halfX, 0f, 0f), new Vector3(WallThickness, WallHeight, ground.Z));
     }
 
     private void Wall(GameObject parent, Vector3 at, Vector3 size)

@@ -10,11 +10,11 @@ using CinderRails.Platform.UI;
 namespace CinderRails.Content;
 
 /// <summary>
-/// Gathering: every level's deposits (under a "Deposits" object of the level, where their pieces land
+/// Gathering: a loaded level's deposits (under a "Deposits" object of the level, where their pieces land
 /// too), the loose and carried piece templates, the floating gain template and the stock counters at
 /// the top left of the HUD with their controller.
 /// </summary>
-public sealed class ResourcesBuilder : SceneBuilder
+public sealed class ResourcesBuilder : SceneBuilder, ILevelBuilder
 {
     /// <summary>Template names: the loose piece of a type is "piece:Tree", its carried copy "carried:Tree", and so on.</summary>
     public const string LoosePrefix = "piece:";
@@ -41,9 +41,9 @@ public sealed class ResourcesBuilder : SceneBuilder
 
     public void Build()
     {
-        if (Scene.Levels.Count != Scene.Data.World.Levels.Count || Scene.Hud is null)
+        if (Scene.Hud is null)
         {
-            throw new InvalidOperationException("The resources builder runs after the world and the HUD.");
+            throw new InvalidOperationException("The resources builder runs after the HUD.");
         }
         var loose = new List<string>(def.Pieces.Count);
         var carried = new List<string>(def.Pieces.Count);
@@ -57,23 +57,19 @@ public sealed class ResourcesBuilder : SceneBuilder
         Scene.CarriedPieceTemplates = carried;
         Scene.FloatingTextTemplate = Runtime.Templates.Register(FloatingGain, BuildFloatingGain).Name;
 
-        var levels = new List<IReadOnlyList<ResourcePointController>>(Scene.Levels.Count);
-        for (int l = 0; l < Scene.Levels.Count; l++)
-        {
-            levels.Add(BuildLevel(Scene.Levels[l], l < def.Levels.Count ? def.Levels[l] : null));
-        }
-        Scene.Deposits = levels;
         Scene.ResourceUI = BuildCounters();
     }
 
-    private List<ResourcePointController> BuildLevel(LevelLayout layout, LevelDepositsDef? level)
+    public void BuildLevel(LevelScope scope)
     {
         var deposits = new List<ResourcePointController>();
-        GameObject parent = Runtime.CreateObject("Deposits", layout.Root.Transform);
-        if (level is null)
+        scope.Deposits = deposits;
+        GameObject parent = Runtime.CreateObject("Deposits", scope.Root.Transform);
+        if (scope.Index >= def.Levels.Count)
         {
-            return deposits;
+            return;
         }
+        LevelDepositsDef level = def.Levels[scope.Index];
         var numbers = new Dictionary<string, int>(StringComparer.Ordinal);
         foreach (DepositDef deposit in level.Deposits)
         {
@@ -81,7 +77,6 @@ public sealed class ResourcesBuilder : SceneBuilder
             numbers[deposit.Kind] = n + 1;
             deposits.Add(BuildDeposit(parent.Transform, deposit, string.Create(CultureInfo.InvariantCulture, $"{deposit.Kind}{n}")));
         }
-        return deposits;
     }
 
     private ResourcePointController BuildDeposit(Transform parent, DepositDef deposit, string name)

@@ -6,9 +6,9 @@ using CinderRails.Platform.UI;
 namespace CinderRails.Content;
 
 /// <summary>
-/// What one scene build shares between its builders: the data, the model kit, the levels made so far
-/// and the HUD canvas. Each area's builder reads what earlier builders made and wires references here,
-/// never by looking objects up by name at run time.
+/// What one scene build shares between its builders: the data, the model kit, the levels' places and
+/// their stage, and the HUD canvas. Each area's builder reads what earlier builders made and wires
+/// references here, never by looking objects up by name at run time.
 /// </summary>
 public sealed class SceneContext
 {
@@ -17,14 +17,18 @@ public sealed class SceneContext
         Runtime = runtime;
         Data = data;
         Models = new ModelBuilder(data);
+        Stage = new LevelStage(this);
     }
 
     public Runtime Runtime { get; }
     public DesignData Data { get; }
     public ModelBuilder Models { get; }
 
-    /// <summary>The eight levels, in index order (filled by the world builder, first).</summary>
+    /// <summary>The eight levels' places, in index order (filled by the world builder, first); a level's objects are built into its place by <see cref="Stage"/>.</summary>
     public IReadOnlyList<LevelLayout> Levels { get; internal set; } = Array.Empty<LevelLayout>();
+
+    /// <summary>Builds a level into its place with every area's part, and releases it.</summary>
+    public LevelStage Stage { get; }
 
     /// <summary>The player character.</summary>
     public GameObject Player { get; internal set; } = null!;
@@ -71,12 +75,6 @@ public sealed class SceneContext
     /// <summary>Template name of the floating "+n" gain.</summary>
     public string FloatingTextTemplate { get; internal set; } = string.Empty;
 
-    /// <summary>Every level's deposits, in level order.</summary>
-    public IReadOnlyList<IReadOnlyList<ResourcePointController>> Deposits { get; internal set; } = Array.Empty<IReadOnlyList<ResourcePointController>>();
-
-    /// <summary>Every level's storage, in level order (filled by the buildings builder).</summary>
-    public IReadOnlyList<Storage> Storages { get; internal set; } = Array.Empty<Storage>();
-
-    /// <summary>Per level: where a helper stands to deliver, inside its storage's delivery zone.</summary>
-    public IReadOnlyList<GameObject> StorageHelperPoints { get; internal set; } = Array.Empty<GameObject>();
+    /// <summary>The consent page's flow, when the scene was built with one (filled last).</summary>
+    public QuarvelConsentPage? Consent { get; internal set; }
 }

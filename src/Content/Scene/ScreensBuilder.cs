@@ -44,11 +44,13 @@ public sealed class ScreensBuilder : SceneBuilder
         Scene.Progress.TrainWindow.Transform.SetParent(windows.Transform, worldPositionStays: false);
         Button continueButton = FinishWinWindow(Scene.Progress.WinWindow);
         GameObject loading = BuildLoadingScreen();
+        GameObject deathNotice = BuildDeathNotice();
 
         UIController screens = Runtime.CreateObject("UIController").AddComponent<UIController>();
         screens.winWindow = Scene.Progress.WinWindow;
         screens.continueButton = continueButton;
         screens.loadingScreen = loading;
+        screens.deathNotice = deathNotice;
         screens.cameraUpLayer = Scene.Hud.GameObject;
         screens._resourceUIController = Scene.ResourceUI;
         screens._levelController = Scene.Progress.Level;
@@ -103,6 +105,21 @@ public sealed class ScreensBuilder : SceneBuilder
         ui.Label("Text", cover, new Vector2(0f, -60f), new Vector2(600f, 60f), texts.Loading, 40f, ui.Text);
         cover.GameObject.SetActive(false);
         return cover.GameObject;
+    }
+
+    /// <summary>A band across the middle of the screen over a dimmed scene: the character has died.</summary>
+    private GameObject BuildDeathNotice()
+    {
+        Canvas layer = ui.Layer("DeathNotice", WindowsOrder);
+        RectTransform dim = Runtime.CreateElement("DeathNotice", layer);
+        dim.Stretch();
+        Image shade = dim.Add<Image>();
+        shade.Colour = ui.Shade;
+        shade.RaycastTarget = false;
+        RectTransform band = ui.Box("Band", dim, Vector2.Zero, new Vector2(620f, 110f), ui.Panel);
+        ui.Label("Text", band, Vector2.Zero, new Vector2(580f, 80f), texts.Overrun, 48f, ui.Bad);
+        dim.GameObject.SetActive(false);
+        return dim.GameObject;
     }
 
     private PauseMenu BuildPauseMenu(PauseGame pause)

@@ -13,7 +13,7 @@ namespace CinderRails.Content;
 /// prices and close button, the wagon-load panel of the completion, the celebration, each level's
 /// building group and the buildings' pack-away clips.
 /// </summary>
-public sealed class TrainBuilder : SceneBuilder
+public sealed class TrainBuilder : SceneBuilder, ILevelBuilder
 {
     public const string RemoveBuildingsClip = "removeBuildings";
     public const string RemoveBuildingsStorageClip = "removeBuildingsStorage";
@@ -72,13 +72,9 @@ public sealed class TrainBuilder : SceneBuilder
         for (int i = 0; i < Scene.Levels.Count; i++)
         {
             train.fence.Add(Scene.Levels[i].Fences);
+            train.buildings.Add(Scene.Levels[i].Buildings);
             train._npcCounts.Add(new NPCCount());
-        }
-        // One storage per level, or none while the buildings are not built.
-        if (Scene.Storages.Count == Scene.Levels.Count)
-        {
-            train._storage.AddRange(Scene.Storages);
-            screens.Camera.storages.AddRange(Scene.Storages.Select(s => s.Transform));
+            train._animationBuildings.Add(new AnimationBuildings());
         }
 
         RegisterTemplates();
@@ -87,7 +83,6 @@ public sealed class TrainBuilder : SceneBuilder
         BuildRepairPlace(train);
         BuildTrainWindow(train);
         BuildWinEffects(train);
-        BuildBuildingGroups(train);
         Scene.Progress.Level.wagonControllers.AddRange(train.wagonControllers);
         Scene.Train = train;
         return train;
@@ -310,40 +305,45 @@ public sealed class TrainBuilder : SceneBuilder
         }
     }
 
-    /// <summary>Each level's buildings but its storage, by their keyed names, go into one group the train hides and shows; each, the storage too, gets its pack-away clip.</summary>
-    private void BuildBuildingGroups(TrainController train)
+    /// <summary>
+    /// The level's storage goes to the train and the camera; the level's buildings but its storage, by
+    /// their keyed names, go into the group the train hides and shows; each, the storage too, gets its
+    /// pack-away clip. Runs after every part that builds a building.
+    /// </summary>
+    public void BuildLevel(LevelScope scope)
     {
-        PackAwayDef pack = def.PackAway;
-        for (int i = 0; i < Scene.Levels.Count; i++)
+        TrainController train = Scene.Train ?? throw new InvalidOperationException("The train builder builds a level after its own Build.");
+        if (scope.Storage is { } storage)
         {
-            LevelLayout layout = Scene.Levels[i];
-            GameObject group = Runtime.CreateObject("Buildings", layout.Root.Transform);
-            train.buildings.Add(group);
-            var players = new AnimationBuildings();
-            LevelNamesDef names = Scene.Data.World.Levels[i].Names;
-            var keyed = new List<string> { names.Storage };
-            keyed.AddRange(new[] { names.Tent, names.Bonfire, names.Forge, names.CoalMine }.OfType<string>());
-            keyed.AddRange(names.Turrets);
-            foreach (string name in keyed)
-            {
-                if (FindUnder(layout.Root.Transform, name) is not { } building)
-                {
-                    continue;
-                }
-                bool isStorage = name == names.Storage;
-                // The storage stays out of the hidden group: hiding it would stop the rebuild of its stack after a load.
-                if (!isStorage)
-                {
-                    building.Transform.SetParent(group.Transform, worldPositionStays: true);
-                }
-                ClipPlayer player = building.GetComponent<ClipPlayer>() ?? building.AddComponent<ClipPlayer>();
-                player.AddClip(isStorage
-                    ? TweenClip.PackAway(RemoveBuildingsStorageClip, pack.StorageSeconds, pack.Sink)
-                    : TweenClip.PackAway(RemoveBuildingsClip, pack.BuildingSeconds, pack.Sink));
-                players.animationBuildings.Add(player);
-            }
-            train._animationBuildings.Add(players);
+            scope.Slot(train._storage, storage);
+            scope.Slot(train._cameraController.storages, storage.Transform);
         }
+        PackAwayDef pack = def.PackAway;
+        LevelLayout layout = scope.Layout;
+        List<ClipPlayer> players = train._animationBuildings[scope.Index].animationBuildings;
+        LevelNamesDef names = scope.Def.Names;
+        var keyed = new List<string> { names.Storage };
+        keyed.AddRange(new[] { names.Tent, names.Bonfire, names.Forge, names.CoalMine }.OfType<string>());
+        keyed.AddRange(names.Turrets);
+        foreach (string name in keyed)
+        {
+            if (FindUnder(layout.Root.Transform, name) is not { } building)
+            {
+                continue;
+            }
+            bool isStorage = name == names.Storage;
+            // The storage stays out of the hidden group: hiding it would stop the rebuild of its stack after a load.
+            if (!isStorage)
+            {
+                building.Transform.SetParent(layout.Buildings.Transform, worldPositionStays: true);
+            }
+            ClipPlayer player = building.GetComponent<ClipPlayer>() ?? building.AddComponent<ClipPlayer>();
+            player.AddClip(isStorage
+                ? TweenClip.PackAway(RemoveBuildingsStorageClip, pack.StorageSeconds, pack.Sink)
+                : TweenClip.PackAway(RemoveBuildingsClip, pack.BuildingSeconds, pack.Sink));
+            players.Add(player);
+        }
+        scope.OnRelease(players.Clear);
     }
 
     private Trigger Place(GameObject place, PlaceDef def)

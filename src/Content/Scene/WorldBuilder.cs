@@ -4,8 +4,11 @@ using CinderRails.Platform.Rendering;
 
 namespace CinderRails.Content;
 
-/// <summary>Builds the eight levels side by side: ground with a border, rails, fences and the completion set piece.</summary>
-public sealed class WorldBuilder
+/// <summary>
+/// The eight levels' places side by side (built once), and a level's country when it is loaded:
+/// ground with a border, rails, fences, the station's dressing and the woods around.
+/// </summary>
+public sealed class WorldBuilder : ILevelBuilder
 {
     /// <summary>Distance between sleepers along the track, in units.</summary>
     public const float RailStep = 1.2f;
@@ -37,19 +40,31 @@ public sealed class WorldBuilder
         this.models = models;
     }
 
+    /// <summary>Every level's place: its root where the level stands, and the empty holders.</summary>
     public IReadOnlyList<LevelLayout> Build(Runtime runtime)
     {
         var levels = new List<LevelLayout>(data.World.Levels.Count);
         for (int i = 0; i < data.World.Levels.Count; i++)
         {
-            levels.Add(BuildLevel(runtime, i, data.World.Levels[i]));
+            LevelDef level = data.World.Levels[i];
+            GameObject root = runtime.CreateObject($"Level{i}", new Vector3(level.PositionX, 0f, 0f));
+            GameObject rails = runtime.CreateObject("Rails", root.Transform);
+            rails.Transform.LocalPosition = new Vector3(0f, 0f, level.RailZ);
+            GameObject fences = runtime.CreateObject("Fences", root.Transform);
+            GameObject completion = runtime.CreateObject("CompletionPiece", root.Transform);
+            completion.Transform.LocalPosition = new Vector3(0f, 0f, level.RailZ - 4f);
+            completion.SetActive(false);
+            GameObject buildings = runtime.CreateObject("Buildings", root.Transform);
+            levels.Add(new LevelLayout(i, root, rails, fences, completion, buildings));
         }
         return levels;
     }
 
-    private LevelLayout BuildLevel(Runtime runtime, int index, LevelDef level)
+    public void BuildLevel(LevelScope scope)
     {
-        GameObject root = runtime.CreateObject($"Level{index}", new Vector3(level.PositionX, 0f, 0f));
+        Runtime runtime = scope.Scene.Runtime;
+        LevelDef level = scope.Def;
+        GameObject root = scope.Root;
         float width = level.Ground.X;
         float depth = level.Ground.Z;
 
@@ -61,8 +76,7 @@ public sealed class WorldBuilder
         verge.AddComponent<ShapeRenderer>().Set(PrimitiveKind.Plane, new Vector3(width + 2 * VergeReach, 0f, depth + 2 * VergeDepth), models.Colour("grass")).CastsShadow = false;
 
         // The track runs through the level and on across the country the train arrives and leaves by.
-        GameObject rails = runtime.CreateObject("Rails", root.Transform);
-        rails.Transform.LocalPosition = new Vector3(0f, 0f, level.RailZ);
+        GameObject rails = scope.Layout.Rails;
         float trackLength = width + 2 * VergeReach;
         int sleepers = (int)MathF.Ceiling(trackLength / RailStep);
         for (int s = 0; s < sleepers; s++)
@@ -73,7 +87,7 @@ public sealed class WorldBuilder
         }
 
         // Fences close the level all round, with a gap on each side where the track leaves.
-        GameObject fences = runtime.CreateObject("Fences", root.Transform);
+        GameObject fences = scope.Layout.Fences;
         float gapLow = level.RailZ - TrackGap / 2f;
         float gapHigh = level.RailZ + TrackGap / 2f;
         BuildFenceLine(runtime, fences.Transform, new Vector3(-width / 2f, 0f, -depth / 2f), Vector3.UnitX, width);
@@ -84,13 +98,7 @@ public sealed class WorldBuilder
             BuildFenceLine(runtime, fences.Transform, new Vector3(x, 0f, gapHigh), Vector3.UnitZ, depth / 2f - gapHigh);
         }
 
-        BuildDressing(runtime, rails, root.Transform, index, width, depth, level.RailZ);
-
-        GameObject completion = runtime.CreateObject("CompletionPiece", root.Transform);
-        completion.Transform.LocalPosition = new Vector3(0f, 0f, level.RailZ - 4f);
-        completion.SetActive(false);
-
-        return new LevelLayout(index, root, rails, fences, completion);
+        BuildDressing(runtime, rails, root.Transform, scope.Index, width, depth, level.RailZ);
     }
 
     /// <summary>

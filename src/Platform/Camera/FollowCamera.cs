@@ -26,6 +26,10 @@ public sealed class FollowCamera : Behaviour
     private Vector3 position;
     private Vector3 lookAt;
     private float fieldOfView = CameraView.DefaultFieldOfView;
+    private Vector3 shakeOffset;
+    private float shakeAmplitude;
+    private float shakeSeconds = 1f;
+    private float shakeLeft;
 
     public Transform? Follow { get; set; }
 
@@ -60,7 +64,26 @@ public sealed class FollowCamera : Behaviour
     public float SnapDistance { get; set; } = 40f;
 
     /// <summary>The view placed by the last update; <see cref="HasState"/> tells whether there was one.</summary>
-    public CameraView State => new(position, lookAt, Vector3.UnitY, fieldOfView);
+    public CameraView State => new(position + shakeOffset, lookAt + shakeOffset, Vector3.UnitY, fieldOfView);
+
+    /// <summary>True while a shake runs.</summary>
+    public bool IsShaking => shakeLeft > 0f;
+
+    /// <summary>
+    /// A short wobble of <paramref name="amplitude"/> units that dies away over <paramref name="seconds"/> of
+    /// the brain's time; the eased position underneath is untouched, so the framing never drifts. A shake
+    /// while one runs restarts it at the larger strength. The wobble is a fixed pattern, so seeded runs replay.
+    /// </summary>
+    public void Shake(float amplitude, float seconds)
+    {
+        if (!(amplitude > 0f) || !(seconds > 0f) || !float.IsFinite(amplitude) || !float.IsFinite(seconds))
+        {
+            return;
+        }
+        shakeAmplitude = IsShaking ? MathF.Max(amplitude, shakeAmplitude * shakeLeft / shakeSeconds) : amplitude;
+        shakeSeconds = seconds;
+        shakeLeft = seconds;
+    }
 
     public bool HasState { get; private set; }
 
@@ -115,6 +138,24 @@ public sealed class FollowCamera : Behaviour
         }
         snapNext = false;
         HasState = true;
+        AdvanceShake(deltaTime);
+    }
+
+    private void AdvanceShake(float deltaTime)
+    {
+        if (shakeLeft <= 0f)
+        {
+            shakeOffset = Vector3.Zero;
+            return;
+        }
+        shakeLeft = MathF.Max(0f, shakeLeft - MathF.Max(deltaTime, 0f));
+        float t = shakeSeconds - shakeLeft;
+        float strength = shakeAmplitude * (shakeLeft / shakeSeconds);
+        // Two unrelated frequencies per axis read as a jolt rather than a sway.
+        shakeOffset = strength * new Vector3(
+            MathF.Sin(t * 71f) * 0.7f + MathF.Sin(t * 43f + 1.3f) * 0.3f,
+            MathF.Sin(t * 59f + 0.7f) * 0.7f + MathF.Sin(t * 37f + 2.1f) * 0.3f,
+            0f);
     }
 
     /// <summary>The horizontal field of view in degrees for a vertical one and an aspect (width ÷ height).</summary>

@@ -23,6 +23,9 @@ public sealed class Runtime
     private readonly Dictionary<int, Action<Runtime>> sceneBuilders = new();
     private readonly List<Component> buildQueue = new();
     private readonly List<GameObject> buildActivity = new();
+    private readonly Dictionary<Type, ComponentIndex> indexes = new();
+    // For each concrete component type met, the sets that take it; rebuilt when a set is first asked for.
+    private readonly Dictionary<Type, ComponentIndex[]> indexesTaking = new();
     private int buildDepth;
     private int lastInstanceId;
     private bool behavioursRemoved;
@@ -64,6 +67,39 @@ public sealed class Runtime
 
     public int RunningRoutineCount => Routines.Count;
     public int PendingDelayedCallCount => DelayedCalls.Count;
+
+    /// <summary>
+    /// Every component of type <typeparamref name="T"/> (a class or interface; derived types and implementers
+    /// included) that is attached and not destroyed, without a scan: the set is filled once from the scene
+    /// the first time it is asked for and kept from then on as components are added and destroyed.
+    /// The same set comes back on every call, across scene loads; keep it.
+    /// </summary>
+    public ComponentSet<T> Components<T>() where T : class
+    {
+        if (indexes.TryGetValue(typeof(T), out ComponentIndex? known))
+        {
+            return (ComponentSet<T>)known;
+        }
+        var set = new ComponentSet<T>();
+        foreach (GameObject go in objects)
+        {
+            if (go.IsDestroyed)
+            {
+                continue;
+            }
+            IReadOnlyList<Component> list = go.Components;
+            for (int i = 0; i < list.Count; i++)
+            {
+                if (list[i] is T && !list[i].IsDestroyed)
+                {
+                    set.Add(list[i]);
+                }
+            }
+        }
+        indexes.Add(typeof(T), set);
+        indexesTaking.Clear();
+        return set;
+    }
 
     /// <summary>Makes an object; it is active and, outside a build, its behaviours wake at once.</summary>
     public GameObject CreateObject(string name, Transform? parent = null) => new(this, name, parent);
@@ -279,12 +315,17 @@ public sealed class Runtime
         ErrorHandler(ex, context);
     }
 
-    internal void Register(GameObject go) => objects.Add(go);
+    internal void Register(GameObject go)
+    {
+        objects.Add(go);
+        Index(go.Transform);
+    }
 
     internal int NextInstanceId() => ++lastInstanceId;
 
     internal void OnComponentAdded(Component component)
     {
+        Index(component);
         if (component is Behaviour b)
         {
             b.Hooks = BehaviourHookCache.For(b.GetType());
@@ -530,6 +571,7 @@ public sealed class Runtime
         }
         go.MarkDestroyed();
         go.Transform.IsDestroyed = true;
+        Unindex(go.Transform);
         go.IsDestroyRequested = true;
         behavioursRemoved = true;
     }
@@ -560,7 +602,42 @@ public sealed class Runtime
         {
             c.IsDestroyed = true;
             behavioursRemoved = true;
+            Unindex(c);
         }
+    }
+
+    private void Index(Component component)
+    {
+        if (indexes.Count == 0)
+        {
+            return;
+        }
+        foreach (ComponentIndex index in IndexesTaking(component.GetType()))
+        {
+            index.Add(component);
+        }
+    }
+
+    private void Unindex(Component component)
+    {
+        if (indexes.Count == 0)
+        {
+            return;
+        }
+        foreach (ComponentIndex index in IndexesTaking(component.GetType()))
+        {
+            index.Remove(component);
+        }
+    }
+
+    private ComponentIndex[] IndexesTaking(Type type)
+    {
+        if (!indexesTaking.TryGetValue(type, out ComponentIndex[]? taking))
+        {
+            taking = indexes.Values.Where(i => i.Takes(type)).ToArray();
+            indexesTaking.Add(type, taking);
+        }
+        return taking;
     }
 
     private void UnloadScene()

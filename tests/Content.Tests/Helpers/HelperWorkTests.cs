@@ -12,6 +12,7 @@ public class HelperWorkTests
     public void Every_level_holds_its_helpers_each_working_every_deposit_of_its_level_once_in_the_list_of_its_kind()
     {
         using var scene = new TrainScene();
+        scene.Game.LoadEveryLevel();
         TrainController train = scene.Train;
         DesignData data = scene.Game.Data;
         int[] plan = { 0, 1, 2, 3, 2, 3, 4, 4 };
@@ -25,7 +26,7 @@ public class HelperWorkTests
             foreach (NPCController npc in train._npcCounts[level].npcs.Cast<NPCController>())
             {
                 Assert.True(seen.Add(npc), $"{npc.GameObject.Name} is listed in two levels");
-                Assert.Contains(npc, scene.Screens.npcControllers.Cast<NPCController>());
+                Assert.Contains(npc.GameObject.Name, scene.Screens.npcControllers.OfType<HelperKey>().Select(k => k.Name));
                 Assert.Same(flow.levels[level].Transform, npc.Transform.Parent);
                 var listed = npc.resourcesSettings.SelectMany((s, t) => s.resourcePointControllers.Select(d => (d, t))).ToList();
                 Assert.Equal(deposits.Count, listed.Count);
@@ -71,7 +72,7 @@ public class HelperWorkTests
         using var scene = new TrainScene(TrainScene.Saved(("Level", 2), ("LevelUI", 2), ("TrainIsMove", 1), ("CountNPC", 1), ("L2_Helper1", 1), ("L2_Helper2", 1)));
         scene.WaitStanding();
         // Nobody else brings anything in, and no wave comes to end the run.
-        ((Behaviour)scene.Level.spawnEnemyControllers[2]).GameObject.SetActive(false);
+        ((Behaviour)scene.Level.spawnEnemyControllers[2]!).GameObject.SetActive(false);
         scene.StepAway();
         var helpers = scene.Train._npcCounts[2].npcs.Cast<NPCController>().ToList();
         Assert.All(helpers, h => Assert.True(h.IsActivateNPC));

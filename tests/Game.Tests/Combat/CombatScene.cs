@@ -246,6 +246,10 @@ internal sealed class RecordingLose : ILoseScreen, IGamePause
     public int LoseScreens { get; private set; }
     public List<float> Pauses { get; } = new();
 
+    public int DeathNotices { get; private set; }
+
+    public void ShowDeathNotice() => DeathNotices++;
+
     public void ShowLoseScreen() => LoseScreens++;
 
     public void Pause(float timePause) => Pauses.Add(timePause);

@@ -1,3 +1,7 @@
+using CinderRails.Platform;
+using CinderRails.Platform.Cameras;
+using CinderRails.Platform.Rendering;
+
 namespace CinderRails.Game.Tests.Combat;
 
 public sealed class DeathTests
@@ -21,6 +25,7 @@ public sealed class DeathTests
         Assert.Equal(StateAnimation.Death, scene.Animation.CurrentAnimation);
         Assert.Equal(0f, scene.Animator.GetLayerWeight(AnimationController.AttackLayer));
         Assert.Equal(0f, scene.Controller.healthBarCanvas?.Alpha ?? 0f);
+        Assert.Equal(1, scene.Lose.DeathNotices);
 
         // The zombie beside the corpse swings on; none of its blows counts.
         for (int i = 0; i < 3; i++)
@@ -34,8 +39,45 @@ public sealed class DeathTests
         Assert.Equal(new[] { PlayerController.LoseTimeScale }, scene.Lose.Pauses);
         scene.StepSeconds(5f);
         Assert.Equal(1, scene.Lose.LoseScreens);
+        Assert.Equal(1, scene.Lose.DeathNotices);
         Assert.Equal(0, scene.Health);
         Assert.Equal("Death", scene.Animator.GetLayerInfo(0).StateName);
+    }
+
+    [Fact]
+    public void A_hit_flashes_the_body_red_for_a_moment_and_shakes_the_camera_and_a_blocked_blow_does_neither()
+    {
+        var scene = new CombatScene();
+        GameObject look = scene.Create("Look", Vector3.Zero);
+        look.Transform.SetParent(scene.Player.Transform, worldPositionStays: false);
+        ShapeRenderer shirt = look.AddComponent<ShapeRenderer>();
+        var own = new Rgba(47, 127, 208);
+        shirt.Colour = own;
+        GameObject rig = scene.Create("Rig", new Vector3(0f, 10f, -10f));
+        FollowCamera camera = rig.AddComponent<FollowCamera>();
+        camera.Follow = scene.Player.Transform;
+        scene.Create("Eye", Vector3.Zero).AddComponent<CameraBrain>();
+        HitFeedback hit = scene.Player.AddComponent<HitFeedback>();
+        hit.body.Add(shirt);
+        hit._camera = camera;
+        scene.Controller._hitFeedback = hit;
+        scene.Step();
+
+        scene.Controller.GetDamage(5);
+        Assert.True(hit.IsFlashing);
+        Assert.NotEqual(own, shirt.Colour);
+        Assert.True(shirt.Colour.R > own.R && shirt.Colour.B < own.B, $"a red flash, not {shirt.Colour}");
+        Assert.True(camera.IsShaking);
+        scene.StepSeconds(hit.flashSeconds + 0.1f);
+        Assert.Equal(own, shirt.Colour);
+        Assert.False(hit.IsFlashing);
+        scene.StepSeconds(hit.shakeSeconds);
+        Assert.False(camera.IsShaking);
+
+        scene.Movement.IsDie = true; // on the train: the blow does not land
+        scene.Controller.GetDamage(5);
+        Assert.False(hit.IsFlashing);
+        Assert.False(camera.IsShaking);
     }
 
     [Fact]

@@ -85,15 +85,75 @@ public sealed class PlayerCombatTests
     }
 
     [Fact]
-    public void Chopping_blocks_the_start_of_a_fight()
+    public void Chopping_blocks_the_start_of_a_fight_until_a_zombie_strikes_and_the_next_frame_fights_back()
     {
         var scene = new CombatScene();
         scene.Step();
         scene.Movement.IsStartMining = true;
         EnemyController zombie = scene.Zombie(new Vector3(0f, 0f, 1.3f), TypeZombie.BigZombie);
-        scene.StepSeconds(1f);
-        Assert.False(scene.Weapons.IsStartAttack);
+        int health = scene.Health;
+        scene.StepUntil(() => scene.Health < health || scene.Weapons.IsStartAttack, 60 * 3);
+        Assert.True(scene.Health < health, "the fight began before the zombie struck");
         Assert.Equal(150, zombie.currentHealth);
+        scene.Step();
+        Assert.False(scene.Movement.IsStartMining);
+        Assert.True(scene.Weapons.IsStartAttack);
+        scene.StepUntil(() => zombie.currentHealth < 150, 60);
+    }
+
+    [Theory]
+    [InlineData(90f)]
+    [InlineData(-90f)]
+    [InlineData(180f)]
+    [InlineData(135f)]
+    public void A_standing_character_turns_to_a_zombie_at_its_side_or_back_and_the_swing_lands(float bearing)
+    {
+        var scene = new CombatScene();
+        scene.Step();
+        float rad = bearing * MathF.PI / 180f;
+        EnemyController zombie = scene.Zombie(new Vector3(MathF.Sin(rad), 0f, MathF.Cos(rad)) * 1.3f, TypeZombie.BigZombie);
+        zombie._navMeshAgent!.IsStopped = true;
+        zombie._navMeshAgent.Speed = 0f;
+        scene.StepUntil(() => scene.Weapons.IsAiming, 10);
+        int aimFrames = scene.StepUntil(() => !scene.Weapons.IsAiming, 30);
+        // The swing comes once the zombie turns into the blow's sphere, and never later than a gun's aiming time.
+        Assert.InRange(aimFrames, 1, (int)(DamagePlayerController.AimSeconds * 60f) + 1);
+        Assert.Equal(1f, scene.Animator.GetLayerWeight(AnimationController.AttackLayer));
+        scene.StepUntil(() => zombie.currentHealth < 150, 60);
+        Assert.Equal(150 - CombatScene.AxeDamage[0], zombie.currentHealth);
+        Vector3 to = zombie.Transform.Position - scene.Player.Transform.Position;
+        float facing = Vector3.Dot(Vector3.Normalize(new Vector3(to.X, 0f, to.Z)), scene.Player.Transform.Forward);
+        Assert.True(facing > 0.9f, $"the character faces the zombie: {facing}");
+    }
+
+    [Fact]
+    public void A_running_character_does_not_turn_to_fight_and_a_fallen_zombie_draws_no_swing()
+    {
+        var scene = new CombatScene();
+        scene.Step();
+        EnemyController zombie = scene.Zombie(new Vector3(0f, 0f, -1.3f), TypeZombie.WalkZombie);
+        zombie._navMeshAgent!.IsStopped = true;
+        zombie._navMeshAgent.Speed = 0f;
+        scene.Movement.MoveVector = new Vector2(1f, 0f);
+        scene.Step(20);
+        Assert.False(scene.Weapons.IsStartAttack);
+        Assert.False(scene.Weapons.IsAiming);
+
+        scene.Movement.MoveVector = Vector2.Zero;
+        scene.Step();
+        zombie.GetDamage(1000);
+        scene.Step(30);
+        Assert.False(scene.Weapons.IsStartAttack);
+    }
+
+    [Fact]
+    public void A_zombie_in_front_starts_the_swing_at_once_without_aiming()
+    {
+        var scene = new CombatScene();
+        scene.Zombie(new Vector3(0f, 0f, 1.3f), TypeZombie.BigZombie);
+        scene.StepUntil(() => scene.Weapons.IsStartAttack, 30);
+        Assert.False(scene.Weapons.IsAiming);
+        Assert.Equal(1f, scene.Animator.GetLayerWeight(AnimationController.AttackLayer));
     }
 
     [Fact]

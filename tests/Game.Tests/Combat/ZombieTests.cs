@@ -10,6 +10,7 @@ public sealed class ZombieTests
     public void A_chaser_walks_up_to_the_player_stops_within_reach_and_each_swing_lands_on_its_clip_event()
     {
         var scene = new CombatScene();
+        scene.Weapons.Enabled = false; // a character that does not fight back
         EnemyController zombie = scene.Zombie(new Vector3(8f, 0f, 0f));
         var blows = new List<float>();
         float attackFrom = -1f;
@@ -149,6 +150,7 @@ public sealed class ZombieTests
     public void A_patroller_walks_its_points_until_the_player_steps_into_its_volume_and_then_chases_for_good()
     {
         var scene = new CombatScene(playerAt: new Vector3(-20f, 0f, 0f));
+        scene.Weapons.Enabled = false; // a character that does not fight back
         var points = new List<GameObject> { scene.Create("P0", new Vector3(15f, 0f, 0f)), scene.Create("P1", new Vector3(15f, 0f, 10f)) };
         EnemyController zombie = scene.Zombie(new Vector3(10f, 0f, 5f), patrol: true, points: points);
         scene.StepSeconds(3f);

@@ -195,6 +195,7 @@ public sealed class TrainRule : IDesignRule
     {
         ("loading", t.Loading), ("wagonsTitle", t.WagonsTitle), ("close", t.Close), ("soldOut", t.SoldOut), ("free", t.Free),
         ("worldTitle", t.WorldTitle), ("continue", t.Continue), ("pauseTitle", t.PauseTitle), ("resume", t.Resume), ("quit", t.Quit),
+        ("overrun", t.Overrun),
     };
 
     private static void PerLevel(int count, string path, List<DesignFault> faults)

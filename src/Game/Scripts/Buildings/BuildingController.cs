@@ -1,25 +1,24 @@
 using System.Collections;
-using System.Globalization;
 using CinderRails.Platform;
-using CinderRails.Platform.UI;
 
 namespace CinderRails.Game;
 
 /// <summary>
 /// Base of every building that is built and upgraded stage by stage. While the player stands on the
-/// leveling place, one unit of every owed type is drawn from the stock each
-/// <see cref="PaymentInterval"/>; what is still owed is kept in the store under "{name}Resource{k}",
-/// the completed stages under "{name}Level", so a half-paid stage survives a restart. The object's
-/// name forms the keys: every building needs a name of its own.
+/// leveling place, the current stage's <see cref="ResourceDebt"/> is paid from the stock; what is still
+/// owed is kept in the store under "{name}Resource{k}", the completed stages under "{name}Level", so a
+/// half-paid stage survives a restart. The object's name forms the keys: every building needs a name of
+/// its own.
 /// </summary>
-public abstract class BuildingController : Behaviour
+public abstract class BuildingController : Behaviour, IDebtPayer
 {
-    public const float PaymentInterval = 0.25f;
+    public const float PaymentInterval = ResourceDebt.PaymentInterval;
 
     /// <summary>Stages list at most one amount per resource type.</summary>
-    public const int MaximumNeeds = 3;
+    public const int MaximumNeeds = ResourceDebt.MaximumNeeds;
 
-    private static readonly Wait PaymentWait = Wait.Seconds(PaymentInterval);
+    /// <summary>Share of the bar the fill climbs per second.</summary>
+    public const float FillSpeed = 1f;
 
     // Designer-set.
     public bool isHaveLeveling = true;
@@ -37,20 +36,24 @@ public abstract class BuildingController : Behaviour
     /// <summary>Shown where the building stands when a stage completes; removes itself.</summary>
     public Template? levelingEffect;
 
-    public RoutineHandle? fillingCoroutine;
-    public RoutineHandle?[] levelingCoroutines = new RoutineHandle?[MaximumNeeds];
     public int indexLevel;
-    public float countNeedResources;
-    public float countMaximumResources;
-    public bool isStartFilling;
-    public List<int> resourcesNeedTemp = new();
-    public TypeResource typeResourceTemp;
 
-    private readonly string?[] owedKeys = new string?[MaximumNeeds];
+    private ResourceDebt? debt;
     private string? levelKey;
 
     // The player is on the leveling place: a stage paid off goes straight on to the next.
     private bool isOnPlace;
+
+    /// <summary>What the current stage still asks of the stock.</summary>
+    public ResourceDebt Debt => debt ??= new ResourceDebt(this, this, FillSpeed);
+
+    public RoutineHandle? fillingCoroutine => Debt.Filling;
+    public RoutineHandle?[] levelingCoroutines => Debt.Payments;
+    public float countNeedResources => Debt.Remaining;
+    public float countMaximumResources => Debt.Total;
+    public bool isStartFilling => Debt.IsFilling;
+    public List<int> resourcesNeedTemp => Debt.Owed;
+    public TypeResource typeResourceTemp => Debt.LastResource;
 
     /// <summary>Completed stages; equal to the number of stages once the building is finished.</summary>
     public int IndexLevel => indexLevel;
@@ -64,7 +67,13 @@ public abstract class BuildingController : Behaviour
     public string LevelKey => levelKey ??= Name + "Level";
 
     /// <summary>"{name}Resource{k}": what is still owed of type k in the current stage.</summary>
-    public string OwedKey(int k) => owedKeys[k] ??= string.Create(CultureInfo.InvariantCulture, $"{Name}Resource{k}");
+    public string OwedKey(int k) => Debt.Key(k);
+
+    ResourceUIController IDebtPayer.DebtStock => _resourceUIController;
+
+    Storage? IDebtPayer.DebtStorage => _storage;
+
+    bool IDebtPayer.CanPayDebt => true;
 
     protected override void OnEnable()
     {
@@ -96,7 +105,7 @@ public abstract class BuildingController : Behaviour
         }
         if (indexLevel < stageLevels.Count)
         {
-            StopFilling();
+            Debt.StopBar();
             stageLevels[indexLevel].resourcesNeedCanvas?.SetActive(true);
             InitializationResourcesNeed();
             InitializationText();
@@ -110,52 +119,13 @@ public abstract class BuildingController : Behaviour
 
     public void InitializationResourcesNeed()
     {
-        // A bar routine cut off elsewhere must not keep the next one from starting.
-        StopFilling();
-        resourcesNeedTemp.Clear();
-        countNeedResources = 0f;
-        countMaximumResources = 0f;
         StageLeveling stage = stageLevels[indexLevel];
-        IStore store = Runtime.Store;
-        int needs = Math.Min(stage.resourcesNeed.Count, MaximumNeeds);
-        for (int k = 0; k < needs; k++)
-        {
-            int need = stage.resourcesNeed[k];
-            string key = OwedKey(k);
-            if (!store.HasKey(key))
-            {
-                store.SetInt(key, need);
-            }
-            int owed = StoreGuard.ReadInRange(Runtime, key, 0, Math.Max(need, 0), Math.Max(need, 0));
-            resourcesNeedTemp.Add(owed);
-            countMaximumResources += need;
-            countNeedResources += owed;
-        }
-        if (stage.backFilling is not null)
-        {
-            stage.backFilling.FillAmount = PaidFraction();
-        }
+        Debt.Load(stage.resourcesNeed, stage.resourcesNeedText, stage.backFilling, indexLevel);
     }
 
-    public void InitializationText()
-    {
-        StageLeveling stage = stageLevels[indexLevel];
-        for (int k = 0; k < stage.resourcesNeedText.Count; k++)
-        {
-            UpdateText(k);
-        }
-    }
+    public void InitializationText() => Debt.UpdateTexts();
 
-    public void UpdateText(int index)
-    {
-        StageLeveling stage = stageLevels[indexLevel];
-        if (index >= stage.resourcesNeedText.Count || index >= resourcesNeedTemp.Count)
-        {
-            return;
-        }
-        int need = stage.resourcesNeed[index];
-        stage.resourcesNeedText[index].Text = CountText.Of(need - resourcesNeedTemp[index], need);
-    }
+    public void UpdateText(int index) => Debt.UpdateText(index);
 
     /// <summary>Bound to the leveling place's step-in: one payment routine per owed type, side by side.</summary>
     public void StartLeveling()
@@ -168,126 +138,49 @@ public abstract class BuildingController : Behaviour
     public void StopLeveling()
     {
         isOnPlace = false;
-        StopLevelingRoutines(except: -1);
+        Debt.StopPaying();
     }
 
-    public IEnumerator LevelingCoroutine(int i)
-    {
-        // A routine pays only into the stage it was started for.
-        int stage = indexLevel;
-        TypeResource type = GetTypeResource(i);
-        while (stage == indexLevel && i < resourcesNeedTemp.Count && _resourceUIController.GetResource(type) >= 1 && resourcesNeedTemp[i] > 0)
-        {
-            countNeedResources -= 1f;
-            if (!isStartFilling || fillingCoroutine is not { IsRunning: true })
-            {
-                fillingCoroutine = StartRoutine(FillingCoroutine());
-            }
-            _resourceUIController.RemoveResource(type, 1);
-            resourcesNeedTemp[i] -= 1;
-            Runtime.Store.SetInt(OwedKey(i), resourcesNeedTemp[i]);
-            UpdateText(i);
-            if (_storage is not null)
-            {
-                _storage.RemoveInventoryResource((int)type);
-            }
-            yield return PaymentWait;
-        }
-        if (stage != indexLevel || !IsAllPaid())
-        {
-            yield break;
-        }
-        CompleteStage(i);
-    }
+    public IEnumerator LevelingCoroutine(int i) => Debt.Pay(i);
 
     /// <summary>
-    /// Raises the bar at 1 a second towards the paid fraction (passing it by a frame's step at most).
-    /// While units may still come in, it waits at the paid fraction for the next one instead of ending,
-    /// so a stage paid beat by beat keeps one routine; it ends once the bar is past the paid fraction
-    /// and nothing is paying.
+    /// Raises the bar at 1 a second towards the paid fraction (passing it by a frame's step at most),
+    /// waiting there while units may still come in.
     /// </summary>
-    public IEnumerator FillingCoroutine()
-    {
-        isStartFilling = true;
-        while (CurrentStage?.backFilling is { } bar)
-        {
-            // A full bar has nothing left to rise to, whatever the stage still waits for.
-            bool risen = bar.FillAmount > PaidFraction() || bar.FillAmount >= 1f;
-            if (!risen)
-            {
-                bar.FillAmount += Time.DeltaTime;
-            }
-            else if (!IsPaying())
-            {
-                break;
-            }
-            yield return null;
-        }
-        isStartFilling = false;
-    }
+    public IEnumerator FillingCoroutine() => Debt.Fill();
 
     /// <summary>Deletes the owed amounts of the current stage.</summary>
     public void DeleteSaves()
     {
-        if (indexLevel >= stageLevels.Count)
+        if (indexLevel < stageLevels.Count)
         {
-            return;
-        }
-        for (int k = 0; k < MaximumNeeds; k++)
-        {
-            Runtime.Store.DeleteKey(OwedKey(k));
+            Debt.DeleteSaves();
         }
     }
 
     /// <summary>0, 1 and 2 are the resource types; any other index gives the type returned last.</summary>
-    public TypeResource GetTypeResource(int index)
-    {
-        if (index is >= 0 and <= 2)
-        {
-            typeResourceTemp = (TypeResource)index;
-        }
-        return typeResourceTemp;
-    }
+    public TypeResource GetTypeResource(int index) => Debt.MapResource(index);
+
+    void IDebtPayer.DebtPaid(int finishing) => CompleteStage(finishing);
 
     private void StartLevelingRoutines()
     {
-        if (IsFinished)
+        if (!IsFinished)
         {
-            return;
-        }
-        for (int k = 0; k < resourcesNeedTemp.Count; k++)
-        {
-            // Never two routines on one type: each would pay on its own beat.
-            if (levelingCoroutines[k] is not { IsRunning: true })
-            {
-                levelingCoroutines[k] = StartRoutine(LevelingCoroutine(k));
-            }
-        }
-    }
-
-    private void StopLevelingRoutines(int except)
-    {
-        for (int k = 0; k < levelingCoroutines.Length; k++)
-        {
-            if (k != except && levelingCoroutines[k] is { } handle)
-            {
-                StopRoutine(handle);
-                levelingCoroutines[k] = null;
-            }
+            Debt.StartPaying();
         }
     }
 
     // Runs once per stage: the routine that completes it stops every other one of the stage.
     private void CompleteStage(int finishing)
     {
-        StopLevelingRoutines(except: finishing);
-        levelingCoroutines[finishing] = null;
+        Debt.StopPaying(except: finishing);
         DeleteSaves();
         IStore store = Runtime.Store;
         store.SetInt(LevelKey, store.GetInt(LevelKey) + 1);
         Initialization();
         CompleteLeveling();
-        StopFilling();
+        Debt.StopBar();
         if (CurrentStage?.backFilling is { } bar)
         {
             bar.FillAmount = 0f;
@@ -300,39 +193,5 @@ public abstract class BuildingController : Behaviour
         {
             StartLevelingRoutines();
         }
-    }
-
-    private bool IsPaying()
-    {
-        foreach (RoutineHandle? handle in levelingCoroutines)
-        {
-            if (handle is { IsRunning: true })
-            {
-                return true;
-            }
-        }
-        return false;
-    }
-
-    private bool IsAllPaid()
-    {
-        for (int k = 0; k < resourcesNeedTemp.Count; k++)
-        {
-            if (resourcesNeedTemp[k] != 0)
-            {
-                return false;
-            }
-        }
-        return true;
-    }
-
-    private float PaidFraction() =>
-        countMaximumResources > 0f ? (countMaximumResources - countNeedResources) / countMaximumResources : 1f;
-
-    private void StopFilling()
-    {
-        StopRoutine(fillingCoroutine);
-        fillingCoroutine = null;
-        isStartFilling = false;
     }
 }

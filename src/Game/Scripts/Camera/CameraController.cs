@@ -16,8 +16,8 @@ public sealed class CameraController : Behaviour
     public Vector3 defaultPosition;
     public Vector3 completeLevelPosition;
 
-    /// <summary>The storage of each level, indexed by "Level".</summary>
-    public List<Transform> storages = new();
+    /// <summary>The storage of each level, indexed by "Level"; none while the level is not built.</summary>
+    public List<Transform?> storages = new();
 
     /// <summary>Radius the storage is framed with during the completion.</summary>
     public float storageRadius = 1f;

@@ -29,8 +29,11 @@ public sealed class LevelController : Behaviour
     public List<LevelEvents> levelEvents = new();
     public List<GameObject> levels = new();
 
-    /// <summary>The enemy spawner of each level; empty until the spawners exist.</summary>
-    public List<IEnemySpawner> spawnEnemyControllers = new();
+    /// <summary>The enemy spawner of each level, or none while the level is not built; empty where no level fights.</summary>
+    public List<IEnemySpawner?> spawnEnemyControllers = new();
+
+    /// <summary>Builds and releases the levels' objects; without one, every level's objects are there already.</summary>
+    public ILevelLoader? levelLoader;
 
     /// <summary>Every wagon slot of the train; empty until the wagons exist.</summary>
     public List<WagonController> wagonControllers = new();
@@ -112,10 +115,11 @@ public sealed class LevelController : Behaviour
         Runtime.Store.SetFloat(ProgressKeys.CurrentTime, time);
     }
 
-    /// <summary>Shows only the current level.</summary>
+    /// <summary>Shows only the current level, building it first when the departure did not.</summary>
     public void InitializationLevel()
     {
         int level = ReadLevel();
+        levelLoader?.Load(level);
         foreach (GameObject root in levels)
         {
             root.SetActive(false);
@@ -199,7 +203,7 @@ public sealed class LevelController : Behaviour
         int level = ReadLevel();
         if (level < spawnEnemyControllers.Count)
         {
-            spawnEnemyControllers[level].DeleteAllEnemy();
+            spawnEnemyControllers[level]?.DeleteAllEnemy();
         }
 
         int next = level + 1;
@@ -220,6 +224,36 @@ public sealed class LevelController : Behaviour
         {
             ChangeSpriteUI();
             InitializationLevel();
+        }
+    }
+
+    /// <summary>
+    /// The train departs from the current level: the next level of the world is built, hidden, so it
+    /// stands ready when the loading cover lifts. A world's end builds nothing: the scene loads again.
+    /// </summary>
+    public void PrepareNextLevel()
+    {
+        int next = ReadLevel() + 1;
+        if (levelLoader is not null && next < levels.Count && next % LevelsPerWorld != 0)
+        {
+            levelLoader.Load(next);
+        }
+    }
+
+    /// <summary>The train stands in the current level: the levels it left are let go.</summary>
+    public void ReleaseOtherLevels()
+    {
+        if (levelLoader is null)
+        {
+            return;
+        }
+        int level = ReadLevel();
+        for (int i = 0; i < levels.Count; i++)
+        {
+            if (i != level && levelLoader.IsLoaded(i))
+            {
+                levelLoader.Release(i);
+            }
         }
     }
 
@@ -314,8 +348,11 @@ public sealed class LevelController : Behaviour
 
     // Saved values are range-checked where they are read (a hand-edited save); see StoreGuard.
 
-    private int ReadLevel() =>
-        StoreGuard.ReadInRange(Runtime, ProgressKeys.Level, 0, levels.Count - 1, FirstLevelOfWorld());
+    /// <summary>The level a scene of <paramref name="levelCount"/> levels starts in, read from the store as the level flow reads it.</summary>
+    public static int ReadLevel(Runtime runtime, int levelCount) =>
+        StoreGuard.ReadInRange(runtime, ProgressKeys.Level, 0, levelCount - 1, FirstLevelOfWorld(runtime, levelCount));
+
+    private int ReadLevel() => ReadLevel(Runtime, levels.Count);
 
     private int ReadLevelUI()
     {
@@ -324,12 +361,16 @@ public sealed class LevelController : Behaviour
         return StoreGuard.ReadInRange(Runtime, ProgressKeys.LevelUI, 0, LevelsPerWorld - 1, fallback);
     }
 
-    private int ReadWorld() => StoreGuard.ReadAtLeast(Runtime, ProgressKeys.World, 1, 1);
+    private int ReadWorld() => ReadWorld(Runtime);
+
+    private static int ReadWorld(Runtime runtime) => StoreGuard.ReadAtLeast(runtime, ProgressKeys.World, 1, 1);
 
     private int ReadLevelForEvent() => StoreGuard.ReadAtLeast(Runtime, ProgressKeys.LevelForEvent, 1, 1);
 
     // A bad "Level" falls back to the first level of the world the player is in.
-    private int FirstLevelOfWorld() => ReadWorld() > 1 && levels.Count > LevelsPerWorld ? LevelsPerWorld : 0;
+    private int FirstLevelOfWorld() => FirstLevelOfWorld(Runtime, levels.Count);
+
+    private static int FirstLevelOfWorld(Runtime runtime, int levelCount) => ReadWorld(runtime) > 1 && levelCount > LevelsPerWorld ? LevelsPerWorld : 0;
 
     private void CheckWiring()
     {

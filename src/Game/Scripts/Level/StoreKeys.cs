@@ -18,7 +18,4 @@ public static class StoreKeys
     public static string Name(TypeResource value) => (uint)value < (uint)ResourceNames.Length ? ResourceNames[(int)value] : Number((int)value);
 
     public static string Name(TypeWagon value) => Enum.IsDefined(value) ? value.ToString() : Number((int)value);
-
-    /// <summary>An index outside 0 to 2 maps to the last resource, as every per-type list expects.</summary>
-    public static TypeResource ResourceAt(int index) => (TypeResource)Math.Clamp(index, 0, 2);
 }

@@ -10,7 +10,8 @@ namespace CinderRails.Game;
 /// in front). A zombie in the zone starts an attack cycle unless the character is chopping; the attack
 /// clip's events deal the blows. The axe hurts every zombie in a small sphere in front, each once per
 /// blow; a gun turns the character to the nearest zombie for a tenth of a second (unless it runs), fires,
-/// and then cools down.
+/// and then cools down. A character standing idle with nothing in front turns to the nearest zombie within
+/// its reach for the same tenth of a second and swings, so a zombie at its side or back is answered.
 /// </summary>
 public sealed class DamagePlayerController : Behaviour, ITriggerStayHandler, IPlayerAttack, IPlayerCombatReset, IPlayerGun
 {
@@ -59,6 +60,15 @@ public sealed class DamagePlayerController : Behaviour, ITriggerStayHandler, IPl
     // One blow hurts each zombie once, however many of its colliders are in the sphere.
     private readonly List<EnemyController> struck = new(16);
 
+    // Zombies about the character, for turning to one that is not in front.
+    private readonly List<Collider> around = new(16);
+
+    // Seconds of turning left before the swing at a zombie that was not in front; below 0 when not aiming.
+    private float aimLeft = -1f;
+
+    // A blow landed while chopping: the next frame fights instead.
+    private bool isStruck;
+
     public List<Collider> HitColliders => hitColliders;
 
     public bool IsStartAttack => isStartAttack;
@@ -80,6 +90,12 @@ public sealed class DamagePlayerController : Behaviour, ITriggerStayHandler, IPl
     }
 
     public bool IsHaveGun => isHaveGun;
+
+    /// <summary>How far from the character a zombie draws a standing character into a fight: the far edge of the blow's sphere.</summary>
+    public float Reach => Transform.LocalPosition.Z + radiusDetect;
+
+    /// <summary>True while the character turns to a zombie before its swing.</summary>
+    public bool IsAiming => aimLeft >= 0f;
 
     protected override void OnEnable() => Initialization();
 
@@ -110,7 +126,85 @@ public sealed class DamagePlayerController : Behaviour, ITriggerStayHandler, IPl
         PlaceZone(GunZoneRadius);
     }
 
-    protected override void Update() => CheckColliders();
+    protected override void Update()
+    {
+        CheckColliders();
+        FaceZombiesAround();
+    }
+
+    /// <summary>A blow hit the character: chopping ends and the next frame fights back.</summary>
+    public void Struck()
+    {
+        if (_movementPlayer.IsStartMining)
+        {
+            _movementPlayer.IsStartMining = false;
+            isStruck = true;
+        }
+    }
+
+    /// <summary>
+    /// Standing still and not chopping, the character turns to the nearest zombie within its reach while
+    /// none is in front, and starts a swing after the aiming time (or as soon as the zombie is in front);
+    /// a zombie in front starts it at once.
+    /// </summary>
+    public void FaceZombiesAround()
+    {
+        bool standing = _movementPlayer.MoveVector == Vector2.Zero;
+        if (!standing || _movementPlayer.IsDie || _playerController.IsDead)
+        {
+            CancelAim();
+            isStruck = false;
+            return;
+        }
+        if (isStruck)
+        {
+            // The deposit's contact may have started chopping again in this frame's physics steps.
+            _movementPlayer.IsStartMining = false;
+        }
+        if (_movementPlayer.IsStartMining && !isStartAttack)
+        {
+            return;
+        }
+        if (HasTarget)
+        {
+            // The axe keeps its face to the nearest zombie in front, so the swing reads as aimed; a gun aims as it fires.
+            if (!isHaveGun && FindNearestResource() is { } front)
+            {
+                TurnTowards(front.Transform.Position);
+            }
+            if (isCantAttack && (isStruck || IsAiming))
+            {
+                aimLeft = -1f;
+                ChangeStateAttack();
+            }
+            isStruck = false;
+            return;
+        }
+        Collider? nearest = NearestAround();
+        if (nearest is null)
+        {
+            CancelAim();
+            isStruck = false;
+            return;
+        }
+        TurnTowards(nearest.Transform.Position);
+        if (isCantAttack && !IsAiming)
+        {
+            // Marks the fight begun, so the deposit underfoot cannot start chopping meanwhile.
+            isStartAttack = true;
+            aimLeft = AimSeconds;
+        }
+        else if (IsAiming)
+        {
+            aimLeft -= Time.DeltaTime;
+            if (aimLeft <= 0f)
+            {
+                aimLeft = -1f;
+                ChangeStateAttack();
+            }
+        }
+        isStruck = false;
+    }
 
     public void CheckColliders() =>
         PhysicsWorld.For(Runtime).OverlapSphere(Transform.Position + Vector3.UnitY, radiusDetect, hitColliders, layerMaskEnemy);
@@ -186,16 +280,7 @@ public sealed class DamagePlayerController : Behaviour, ITriggerStayHandler, IPl
             timer -= Time.DeltaTime;
             if (FindNearestResource() is { } target)
             {
-                Transform body = _movementPlayer.Transform;
-                Vector3 to = target.Transform.Position - body.Position;
-                to.Y = 0f;
-                if (to.LengthSquared() > 1e-8f)
-                {
-                    float yaw = GameMath.ToEulerDegrees(GameMath.LookRotation(to)).Y;
-                    Vector3 euler = body.EulerAngles;
-                    Quaternion goal = GameMath.FromEulerDegrees(euler.X, yaw, euler.Z);
-                    body.Rotation = Quaternion.Normalize(Quaternion.Lerp(body.Rotation, goal, GameMath.Clamp01(AimTurnRate * Time.DeltaTime)));
-                }
+                TurnTowards(target.Transform.Position);
             }
             yield return Wait.NextFrame;
             if (timer <= 0f)
@@ -328,6 +413,56 @@ public sealed class DamagePlayerController : Behaviour, ITriggerStayHandler, IPl
         ProjectileController? shot = Instantiate(template, at, rotation).GetComponent<ProjectileController>();
         shot?.SetDamage(damage);
         return shot;
+    }
+
+    /// <summary>Turns the character's yaw towards <paramref name="point"/> at the aiming rate.</summary>
+    private void TurnTowards(Vector3 point)
+    {
+        Transform body = _movementPlayer.Transform;
+        Vector3 to = point - body.Position;
+        to.Y = 0f;
+        if (to.LengthSquared() > 1e-8f)
+        {
+            float yaw = GameMath.ToEulerDegrees(GameMath.LookRotation(to)).Y;
+            Vector3 euler = body.EulerAngles;
+            Quaternion goal = GameMath.FromEulerDegrees(euler.X, yaw, euler.Z);
+            body.Rotation = Quaternion.Normalize(Quaternion.Lerp(body.Rotation, goal, GameMath.Clamp01(AimTurnRate * Time.DeltaTime)));
+        }
+    }
+
+    /// <summary>The nearest standing zombie within <see cref="Reach"/> of the character, or null.</summary>
+    private Collider? NearestAround()
+    {
+        Vector3 centre = _movementPlayer.Transform.Position;
+        PhysicsWorld.For(Runtime).OverlapSphere(centre + Vector3.UnitY, Reach, around, layerMaskEnemy);
+        Collider? nearest = null;
+        float best = float.PositiveInfinity;
+        for (int i = 0; i < around.Count; i++)
+        {
+            Collider c = around[i];
+            if (!c.Exists() || !c.Enabled || c.IsTrigger || c.ContactObject.GetComponent<EnemyController>() is not { IsDead: false })
+            {
+                continue;
+            }
+            float d = Vector3.DistanceSquared(centre, c.Transform.Position);
+            if (d < best)
+            {
+                best = d;
+                nearest = c;
+            }
+        }
+        around.Clear();
+        return nearest;
+    }
+
+    // Leaves the fight that an aim had begun, before any swing started.
+    private void CancelAim()
+    {
+        if (IsAiming && isCantAttack)
+        {
+            isStartAttack = false;
+        }
+        aimLeft = -1f;
     }
 
     private void PlaceZone(float radius)

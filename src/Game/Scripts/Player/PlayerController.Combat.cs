@@ -21,6 +21,9 @@ public sealed partial class PlayerController
     public List<SettingsDamageGun> settingsDamageGuns = new();
 
     public ILoseScreen? _uiController;
+
+    /// <summary>The flash and the camera's shake of a hit; none in scenes without a look.</summary>
+    public HitFeedback? _hitFeedback;
     public IGamePause? _pauseGame;
 
     private bool isDieRun;
@@ -92,6 +95,7 @@ public sealed partial class PlayerController
         currentHealth = 0;
         _animationController.ChangeAttackAnimation(0f, StateAnimation.None, false);
         _animationController.SetStateAnimation(StateAnimation.Death);
+        _uiController?.ShowDeathNotice();
         Invoke(nameof(DoLose), LoseDelay);
     }
 

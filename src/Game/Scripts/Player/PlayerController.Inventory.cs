@@ -42,7 +42,7 @@ public sealed partial class PlayerController : IResourceCarrier, IStorageCarrier
     public ResourceUIController? _resourceUIController;
 
     /// <summary>The storage of each level; while empty, only the carrying capacity limits a pickup.</summary>
-    public List<IStorageRoom> _storage = new();
+    public List<IStorageRoom?> _storage = new();
 
     /// <summary>The character's fighting, which has priority over chopping; absent until combat exists.</summary>
     public IPlayerAttack? _damagePlayerController;

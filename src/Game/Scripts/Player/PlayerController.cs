@@ -138,6 +138,8 @@ public sealed partial class PlayerController : Behaviour
         }
         currentHealth -= damage;
         isNeedHeal = true;
+        DamagePlayer?.Struck();
+        _hitFeedback?.Hurt();
         if (currentHealth < healthMaxValue)
         {
             SetBarOpacity(1f);

@@ -1,40 +1,48 @@
 using System.Collections;
 using CinderRails.Platform;
-using CinderRails.Platform.UI;
 
 namespace CinderRails.Game;
 
 /// <summary>The repair debt of the current level: paid unit by unit from the storage's stock while the player stands at the repair place.</summary>
-public sealed partial class TrainController
+public sealed partial class TrainController : IDebtPayer
 {
-    public const string NeedFormat = "{0}/{1}";
-
     /// <summary>Seconds between two units of one need.</summary>
-    public const float PaymentInterval = 0.25f;
+    public const float PaymentInterval = ResourceDebt.PaymentInterval;
 
     /// <summary>Share of the bar the fill climbs per second.</summary>
     public const float FillSpeed = 0.5f;
 
     // Designer-set.
     public List<NeedResources> needResourcesRepair = new();
-    public List<Storage> _storage = new();
+    public List<Storage?> _storage = new();
     public ResourceUIController _resourceUIController = null!;
 
-    // Run time.
-    public List<int> resourcesNeedTemp = new();
-    public float countMaximumResources;
-    public float countNeedResources;
-    public bool isStartFilling;
-    public RoutineHandle? fillingCoroutine;
-    public TypeResource typeResourceTemp;
+    private static readonly List<int> NoNeeds = new();
 
-    private readonly List<RoutineHandle> paymentRoutines = new();
+    private ResourceDebt? repair;
+
+    /// <summary>What the current level's repair still asks of the stock.</summary>
+    public ResourceDebt Repair => repair ??= new ResourceDebt(this, this, FillSpeed);
+
+    public List<int> resourcesNeedTemp => Repair.Owed;
+    public float countMaximumResources => Repair.Total;
+    public float countNeedResources => Repair.Remaining;
+    public bool isStartFilling => Repair.IsFilling;
+    public RoutineHandle? fillingCoroutine => Repair.Filling;
+    public TypeResource typeResourceTemp => Repair.LastResource;
 
     /// <summary>Units still owed for need <paramref name="index"/> of the current level.</summary>
-    public int StillOwed(int index) => index >= 0 && index < resourcesNeedTemp.Count ? resourcesNeedTemp[index] : 0;
+    public int StillOwed(int index) => Repair.StillOwed(index);
 
     /// <summary>The current level's repair need of each index, as designed.</summary>
     public IReadOnlyList<int> CurrentNeeds => Level < needResourcesRepair.Count ? needResourcesRepair[Level].resourcesNeed : Array.Empty<int>();
+
+    ResourceUIController IDebtPayer.DebtStock => _resourceUIController;
+
+    Storage? IDebtPayer.DebtStorage => CurrentStorage();
+
+    // A fallen character pays nothing more, and cannot finish the repair from the ground.
+    bool IDebtPayer.CanPayDebt => _playerController is not { IsDead: true };
 
     public void InitializationResourcesNeed()
     {
@@ -43,57 +51,19 @@ public sealed partial class TrainController
         {
             need.allObjects.SetActive(false);
         }
-        resourcesNeedTemp.Clear();
-        countMaximumResources = 0f;
-        countNeedResources = 0f;
-        isStartFilling = false;
         if (level >= needResourcesRepair.Count)
         {
+            Repair.Load(NoNeeds, null, null, level);
             return;
         }
         NeedResources current = needResourcesRepair[level];
         current.allObjects.SetActive(true);
-        IStore store = Runtime.Store;
-        for (int i = 0; i < current.resourcesNeed.Count; i++)
-        {
-            string key = TrainKeys.Need(GameObject.Name, i);
-            int need = current.resourcesNeed[i];
-            if (!store.HasKey(key))
-            {
-                store.SetInt(key, need);
-            }
-            // A hand-edited debt outside nothing to the whole need is owed in full.
-            int owed = StoreGuard.ReadInRange(Runtime, key, 0, Math.Max(0, need), Math.Max(0, need));
-            resourcesNeedTemp.Add(owed);
-            countMaximumResources += need;
-            countNeedResources += owed;
-        }
-        current.backFilling.FillAmount = countMaximumResources > 0f ? (countMaximumResources - countNeedResources) / countMaximumResources : 0f;
+        Repair.Load(current.resourcesNeed, current.resourcesNeedText, current.backFilling, level);
     }
 
-    public void InitializationText()
-    {
-        int level = Level;
-        if (level >= needResourcesRepair.Count)
-        {
-            return;
-        }
-        for (int i = 0; i < needResourcesRepair[level].resourcesNeedText.Count; i++)
-        {
-            UpdateText(i);
-        }
-    }
+    public void InitializationText() => Repair.UpdateTexts();
 
-    public void UpdateText(int index)
-    {
-        NeedResources current = needResourcesRepair[Level];
-        if (index >= current.resourcesNeedText.Count)
-        {
-            return;
-        }
-        int need = current.resourcesNeed[index];
-        current.resourcesNeedText[index].Text = UIText.Format(NeedFormat, need - StillOwed(index), need);
-    }
+    public void UpdateText(int index) => Repair.UpdateText(index);
 
     /// <summary>The player stepped onto the repair place: one payment routine per need, all at once.</summary>
     public void StartGetResources()
@@ -102,17 +72,10 @@ public sealed partial class TrainController
         {
             return;
         }
-        StopPayments();
-        for (int i = 0; i < resourcesNeedTemp.Count; i++)
-        {
-            RoutineHandle handle = StartRoutine(GetResourcesCoroutine(i));
-            if (handle.IsRunning)
-            {
-                paymentRoutines.Add(handle);
-            }
-        }
+        Repair.StopPaying();
+        Repair.StartPaying();
         // With nothing left to pay (a need list of zeros), the step-in still completes the repair.
-        if (resourcesNeedTemp.Count == 0 || AllPaid())
+        if (resourcesNeedTemp.Count == 0 || Repair.IsAllPaid)
         {
             TryStartCompletion();
         }
@@ -121,109 +84,29 @@ public sealed partial class TrainController
     /// <summary>The player left the repair place: the payments and the bar stop, nothing else of the train's.</summary>
     public void StopGetResources()
     {
-        StopPayments();
-        StopRoutine(fillingCoroutine);
-        fillingCoroutine = null;
-        isStartFilling = false;
+        Repair.StopPaying();
+        Repair.StopBar();
     }
 
-    public IEnumerator GetResourcesCoroutine(int i)
-    {
-        while (true)
-        {
-            // A fallen character pays nothing more, and cannot finish the repair from the ground.
-            if (_playerController is { IsDead: true })
-            {
-                yield break;
-            }
-            TypeResource resource = MapResource(i);
-            if (_resourceUIController.GetResource(resource) > 0 && resourcesNeedTemp[i] > 0)
-            {
-                countNeedResources -= 1f;
-                if (!isStartFilling)
-                {
-                    fillingCoroutine = StartRoutine(FillingCoroutine());
-                }
-                _resourceUIController.RemoveResource(resource, 1);
-                resourcesNeedTemp[i] -= 1;
-                Runtime.Store.SetInt(TrainKeys.Need(GameObject.Name, i), resourcesNeedTemp[i]);
-                UpdateText(i);
-                CurrentStorage()?.RemoveInventoryResource((int)resource);
-                yield return Wait.Seconds(PaymentInterval);
-                continue;
-            }
-            if (AllPaid())
-            {
-                TryStartCompletion();
-            }
-            yield break;
-        }
-    }
+    public IEnumerator GetResourcesCoroutine(int i) => Repair.Pay(i);
 
-    public IEnumerator FillingCoroutine()
-    {
-        isStartFilling = true;
-        Image bar = needResourcesRepair[Level].backFilling;
-        while (true)
-        {
-            float target = countMaximumResources > 0f ? (countMaximumResources - countNeedResources) / countMaximumResources : 1f;
-            if (bar.FillAmount <= target && bar.FillAmount < 1f)
-            {
-                bar.FillAmount = Math.Min(1f, bar.FillAmount + Time.DeltaTime * FillSpeed);
-                yield return Wait.NextFrame;
-                continue;
-            }
-            isStartFilling = false;
-            yield break;
-        }
-    }
+    public IEnumerator FillingCoroutine() => Repair.Fill();
 
     /// <summary>A won or lost level: its repair starts over at the full need.</summary>
     public void DeleteRepairSaves()
     {
         // A payment still under way would write its key back.
         StopGetResources();
-        int level = Level;
-        if (level >= needResourcesRepair.Count)
+        if (Level < needResourcesRepair.Count)
         {
-            return;
-        }
-        for (int i = 0; i < needResourcesRepair[level].resourcesNeed.Count; i++)
-        {
-            Runtime.Store.DeleteKey(TrainKeys.Need(GameObject.Name, i));
+            Repair.DeleteSaves();
         }
     }
 
     /// <summary>Need index to resource: 0 Tree, 1 Metall, 2 Coal; any other index reuses the last one mapped.</summary>
-    public TypeResource MapResource(int index)
-    {
-        if (index is >= 0 and <= 2)
-        {
-            typeResourceTemp = (TypeResource)index;
-        }
-        return typeResourceTemp;
-    }
+    public TypeResource MapResource(int index) => Repair.MapResource(index);
 
-    private bool AllPaid()
-    {
-        foreach (int owed in resourcesNeedTemp)
-        {
-            if (owed > 0)
-            {
-                return false;
-            }
-        }
-        return true;
-    }
-
-    private void StopPayments()
-    {
-        foreach (RoutineHandle handle in paymentRoutines)
-        {
-            StopRoutine(handle);
-        }
-        paymentRoutines.Clear();
-    }
+    void IDebtPayer.DebtPaid(int finishing) => TryStartCompletion();
 
     private Storage? CurrentStorage()
     {

@@ -8,8 +8,6 @@ namespace CinderRails.Game;
 /// <summary>The wagon slots, their load labels, and the train window that buys wagons with stock.</summary>
 public sealed partial class TrainController
 {
-    public const string LoadFormat = "{0}/{1}";
-
     /// <summary>A price label: the resource's icon, then the units.</summary>
     public const string PriceFormat = "<sprite={0}>{1}";
 
@@ -197,7 +195,7 @@ public sealed partial class TrainController
     {
         int t = (int)typeWagon - 1;
         int capacity = t >= 0 && t < countResourcesWagons.Count ? countResourcesWagons[t] : 0;
-        label.Text = UIText.Format(LoadFormat, count, capacity);
+        label.Text = CountText.Of(count, capacity);
     }
 
     /// <summary>The free helper-wagon offer of the tutorial, only while the tutorial's wagon is not bought.</summary>

@@ -154,6 +154,8 @@ public sealed partial class TrainController : Behaviour
         yield return Wait.Seconds(1f);
 
         int level = Level;
+        // The train stands in the new level: the one it left goes.
+        _levelController.ReleaseOtherLevels();
         _movementPlayer.IsDie = false;
         ReleaseJoystick();
         foreach (Platform.Physics.Collider collider in _playerController.Colliders)
@@ -294,6 +296,8 @@ public sealed partial class TrainController : Behaviour
         countResources.SetActive(false);
         _playerController.Heal(CompletionHeal);
         SetAll(winEffects, false);
+        // Built while the train rolls away, the next level stands ready under the loading cover.
+        _levelController.PrepareNextLevel();
         SwitchAnimation(StateTrainAnimation.MoveEnd);
         // The character vanished inside the repair place, so the place never saw it leave.
         needResourcesCollider.IsEntered = false;

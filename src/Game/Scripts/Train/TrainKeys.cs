@@ -20,7 +20,7 @@ public static class TrainKeys
     public const string CompleteTutorialLevel2 = "CompleteTutorialLevel2";
 
     /// <summary>Units of need <paramref name="index"/> still owed for the repair, keyed by the train's name.</summary>
-    public static string Need(string trainName, int index) => trainName + "Resource" + StoreKeys.Number(index);
+    public static string Need(string trainName, int index) => ResourceDebt.OwedKey(trainName, index);
 
     /// <summary>Wagons of <paramref name="type"/> bought so far: the price stage of the next purchase.</summary>
     public static string Index(TypeWagon type) => "Index" + StoreKeys.Name(type);

@@ -27,8 +27,11 @@ public sealed class UIController : Behaviour, ILoseScreen
     public Button? continueButton;
 
     public List<ITurretSaves> turrets = new();
-    public List<ITrainPassenger> npcControllers = new();
+    public List<IHelperSaves> npcControllers = new();
     public GameObject loadingScreen = null!;
+
+    /// <summary>Says what happened between the character's death and the reload; absent in scenes without screens.</summary>
+    public GameObject? deathNotice;
     public GameObject cameraUpLayer = null!;
     public ResourceUIController _resourceUIController = null!;
     public TrainController _trainController = null!;
@@ -79,7 +82,7 @@ public sealed class UIController : Behaviour, ILoseScreen
             return;
         }
 
-        foreach (ITrainPassenger helper in npcControllers)
+        foreach (IHelperSaves helper in npcControllers)
         {
             helper.DeleteSaves();
         }
@@ -114,6 +117,14 @@ public sealed class UIController : Behaviour, ILoseScreen
         _levelController.ChangeLevel();
         PrepareTrain();
         Runtime.LoadScene(0);
+    }
+
+    public void ShowDeathNotice()
+    {
+        if (deathNotice is not null)
+        {
+            deathNotice.SetActive(true);
+        }
     }
 
     /// <summary>The player has died: the level starts over after a real second, the train standing.</summary>

@@ -14,6 +14,16 @@ public static class QuarvelIntegration
     /// <summary>Where calls are recorded now.</summary>
     public static QuarvelEventLog Log => log;
 
+    /// <summary>The kit's user, counters and logger; in memory until the host hands it those of the save's folder.</summary>
+    public static QuarvelServices Services { get; private set; } = QuarvelServices.InMemory();
+
+    /// <summary>The kit's user, counters and logger from now on.</summary>
+    public static QuarvelServices UseServices(QuarvelServices services)
+    {
+        Services = services ?? throw new ArgumentNullException(nameof(services));
+        return services;
+    }
+
     /// <summary>
     /// Records from now on in the event log of <paramref name="logFolder"/> (the save's folder), dated by
     /// <paramref name="wallClock"/> and timed by the game's <paramref name="gameClock"/>. Replaces and
@@ -36,14 +46,21 @@ public static class QuarvelIntegration
     }
 
     /// <summary>Closes the event log (on quit); later calls are kept in memory.</summary>
-    public static void Shutdown() => Use(QuarvelEventLog.InMemory());
+    public static void Shutdown()
+    {
+        Use(QuarvelEventLog.InMemory());
+        Services = QuarvelServices.InMemory();
+    }
 
-    public static void RaiseLevelStartEvent(string level_id, bool measureFPS, string skin, string gameType) =>
+    public static void RaiseLevelStartEvent(string level_id, bool measureFPS, string skin, string gameType)
+    {
+        Services.Stats.CountLevel();
         log.Record(nameof(RaiseLevelStartEvent),
             QuarvelArgument.Of(nameof(level_id), level_id),
             QuarvelArgument.Of(nameof(measureFPS), measureFPS),
             QuarvelArgument.Of(nameof(skin), skin),
             QuarvelArgument.Of(nameof(gameType), gameType));
+    }
 
     public static void RaiseLevelFinishedEvent(string level_id, LevelFinishedResult result, string reason, string enemy, string gameType, QuarvelZoneTime? zoneTime) =>
         log.Record(nameof(RaiseLevelFinishedEvent),

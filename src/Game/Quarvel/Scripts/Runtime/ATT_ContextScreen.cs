@@ -1,0 +1,8 @@
+using CinderRails.Platform;
+
+namespace CinderRails.Game;
+
+/// <summary>Marks the consent page's root object; it does nothing.</summary>
+public sealed class ATT_ContextScreen : Behaviour
+{
+}

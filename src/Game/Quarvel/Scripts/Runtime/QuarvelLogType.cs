@@ -1,0 +1,7 @@
+namespace CinderRails.Game;
+
+public enum QuarvelLogType
+{
+    Message = 0,
+    Error = 1,
+}
