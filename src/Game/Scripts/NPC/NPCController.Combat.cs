@@ -37,7 +37,7 @@ public sealed partial class NPCController
 
     private bool HasGun => _damagePlayerController is { IsHaveGun: true };
 
-    /// <summary>The first collider of the last search that still belongs to a standing zombie; null when there is none.</summary>
+    /// <summary>The first collider of the last search that still belongs to a standing zombie; null when there is none (what else the layers hold is passed over).</summary>
     public Collider? FirstTarget
     {
         get
@@ -45,7 +45,7 @@ public sealed partial class NPCController
             for (int i = 0; i < hitColliders.Count; i++)
             {
                 Collider c = hitColliders[i];
-                if (c.Exists() && c.Enabled && c.GameObject.ActiveInHierarchy && !IsDeadZombie(c))
+                if (c.Exists() && c.Enabled && c.GameObject.ActiveInHierarchy && ZombieOf(c) is { IsDead: false })
                 {
                     return c;
                 }
@@ -301,6 +301,4 @@ public sealed partial class NPCController
 
     private static EnemyController? ZombieOf(Collider c) =>
         c.GetComponent<EnemyController>() ?? c.ContactObject.GetComponent<EnemyController>();
-
-    private static bool IsDeadZombie(Collider c) => ZombieOf(c) is { IsDead: true };
 }

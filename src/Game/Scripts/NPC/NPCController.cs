@@ -272,7 +272,12 @@ public sealed partial class NPCController : Behaviour, ITrainPassenger, ITrigger
         Runtime.Store.SetInt(SaveKey, 1);
     }
 
-    public void DoFirstAction() => GoToResources(TypeResource.Tree);
+    public void DoFirstAction()
+    {
+        GoToResources(TypeResource.Tree);
+        // Nothing left to work in the level: it stands guard rather than where it was recruited.
+        CheckCountResources();
+    }
 
     public void DoTutorialAction()
     {
@@ -291,7 +296,8 @@ public sealed partial class NPCController : Behaviour, ITrainPassenger, ITrigger
 
     public void GoToResources(TypeResource typeResource)
     {
-        if (isRotate || isOnTurret)
+        // On its way to the storage it hands over first: sent elsewhere, it would carry its load for good.
+        if (isRotate || isOnTurret || isStartGiveResource)
         {
             return;
         }
@@ -405,6 +411,10 @@ public sealed partial class NPCController : Behaviour, ITrainPassenger, ITrigger
     /// <summary>After each piece that arrives: full means the storage; a spent deposit, or one whose kind has no room left, means the next one.</summary>
     public void CheckResources()
     {
+        if (!isActivateNPC || isOnTurret || !isNeedCheckTargets)
+        {
+            return;
+        }
         if (IsFull)
         {
             SwithAnimation(TypeAnimationsNPC.Run);
@@ -427,19 +437,49 @@ public sealed partial class NPCController : Behaviour, ITrainPassenger, ITrigger
     public void CheckNeedMineResource()
     {
         isNeedSwitchState = true;
+        TypeResource first = TypeResource.Tree;
         for (int t = 0; t < currentCountResources.Count; t++)
         {
             if (currentCountResources[t] != 0)
             {
-                GoToResources((TypeResource)t);
-                return;
+                first = (TypeResource)t;
+                break;
             }
         }
-        GoToResources(TypeResource.Tree);
+        GoToResources(first);
+        if (isRotate || isOnTurret || HasPointsLeft)
+        {
+            return;
+        }
+        // The last deposit is gone: what is carried goes to the storage, and an empty-handed helper stands guard.
+        if (resourceControllers.Count > 0 && !isStartGiveResource)
+        {
+            GoToStorage();
+        }
+        else if (resourceControllers.Count == 0)
+        {
+            CheckCountResources();
+        }
+    }
+
+    private bool HasPointsLeft
+    {
+        get
+        {
+            foreach (ResourcesSettings settings in resourcesSettings)
+            {
+                if (settings.resourcePointControllers.Count > 0)
+                {
+                    return true;
+                }
+            }
+            return false;
+        }
     }
 
     public void GoToStorage()
     {
+        CancelInvoke(nameof(CheckNeedMineResource));
         isStartGiveResource = true;
         isGoingToResource = false;
         SwithAnimation(TypeAnimationsNPC.Run);
@@ -490,12 +530,9 @@ public sealed partial class NPCController : Behaviour, ITrainPassenger, ITrigger
 
     public void CheckCountResources()
     {
-        foreach (ResourcesSettings settings in resourcesSettings)
+        if (HasPointsLeft)
         {
-            if (settings.resourcePointControllers.Count > 0)
-            {
-                return;
-            }
+            return;
         }
         isNeedCheckTargets = true;
         isRotate = false;
@@ -504,7 +541,7 @@ public sealed partial class NPCController : Behaviour, ITrainPassenger, ITrigger
 
     public void GoToPatrol()
     {
-        if (isRotate || !isNeedCheckTargets)
+        if (isRotate || !isNeedCheckTargets || isStartGiveResource)
         {
             return;
         }
