@@ -59,6 +59,8 @@ public static class GameScene
         var helpers = new HelpersBuilder(scene);
         helpers.Build(train, screens.Screens, scene.PlayerController._damagePlayerController as IPlayerGun
             ?? throw new InvalidOperationException("The helpers are built after the player's fighting."));
+        var tutorial = new TutorialBuilder(scene);
+        tutorial.Build();
         if (askConsentOf is not null && askConsentOf.Consent == QuarvelUserConsent.none)
         {
             scene.Consent = new ConsentBuilder(scene).Build(askConsentOf, screens.Pause);
@@ -74,8 +76,14 @@ public static class GameScene
         stage.Add(trainBuilder);
         stage.Add(combat);
         stage.Add(helpers);
+        // Last: it points at what the other parts built.
+        stage.Add(tutorial);
         scene.Progress.Level.levelLoader = stage;
         stage.Load(LevelController.ReadLevel(runtime, scene.Levels.Count));
+        AmbientSound ambient = runtime.CreateObject("AmbientSound").AddComponent<AmbientSound>();
+        ambient._levelController = scene.Progress.Level;
+        ambient.beds.AddRange(data.Sounds.Ambient);
+        ClipEventCheck.Check(data, ClipEventCheck.InScene(runtime));
         return scene;
     }
 }

@@ -9,10 +9,13 @@ namespace CinderRails.Desktop;
 /// <summary>The store, the runtime and the scene, set up the same way for every host.</summary>
 internal sealed class GameSession : IDisposable
 {
-    private GameSession(SqliteStore store, Runtime runtime)
+    private readonly int firstScene;
+
+    private GameSession(SqliteStore store, Runtime runtime, int firstScene)
     {
         Store = store;
         Runtime = runtime;
+        this.firstScene = firstScene;
     }
 
     public SqliteStore Store { get; }
@@ -20,6 +23,17 @@ internal sealed class GameSession : IDisposable
 
     /// <summary>The save, the publisher kit's log and the scene, from design data loaded and checked beforehand.</summary>
     public static GameSession Start(GameOptions options, DesignData design, TextWriter report)
+    {
+        GameSession session = Open(options, design, report);
+        session.LoadScene();
+        return session;
+    }
+
+    /// <summary>
+    /// As <see cref="Start"/>, but the scene is left to <see cref="LoadScene"/>: the window can open
+    /// while another thread builds it, as nothing else touches the runtime until it is built.
+    /// </summary>
+    public static GameSession Open(GameOptions options, DesignData design, TextWriter report)
     {
         SqliteStore store = SqliteStore.Open(options.SavePath, TimeProvider.System, report);
         int seed = options.Autoplay ? options.AutoplaySeed : options.Seed ?? (int)(TimeProvider.System.GetTimestamp() & 0x7FFFFFFF);
@@ -57,10 +71,11 @@ internal sealed class GameSession : IDisposable
         {
             QuarvelIntegration.Use(QuarvelEventLog.InMemory(TimeProvider.System, runtime.Clock));
         }
+        int scene;
         if (options.Gallery)
         {
             ModelGallery.Register(runtime, design);
-            runtime.LoadSceneNow(ModelGallery.SceneIndex);
+            scene = ModelGallery.SceneIndex;
         }
         else
         {
@@ -68,10 +83,13 @@ internal sealed class GameSession : IDisposable
             // measurement or an unattended headless run plays on without it.
             bool askConsent = options.CountAllocations is null && (!options.Headless || options.Autoplay);
             GameScene.Register(runtime, design, askConsent ? kit.User : null);
-            runtime.LoadSceneNow(GameScene.MainScene);
+            scene = GameScene.MainScene;
         }
-        return new GameSession(store, runtime);
+        return new GameSession(store, runtime, scene);
     }
+
+    /// <summary>Builds the first scene.</summary>
+    public void LoadScene() => Runtime.LoadSceneNow(firstScene);
 
     /// <summary>
     /// Commits what is left and says how the session ended: the save's place when everything reached it

@@ -1,6 +1,8 @@
 using CinderRails.Content;
 using System.Runtime.InteropServices;
 using CinderRails.Autoplay;
+using CinderRails.Desktop.Audio;
+using CinderRails.Platform.Audio;
 using CinderRails.Desktop.Icons;
 using CinderRails.Desktop.Input;
 using CinderRails.Desktop.Rendering;
@@ -15,6 +17,9 @@ namespace CinderRails.Desktop;
 /// <summary>Plays the game in a window: each frame input, then the runtime's frame, then drawing, then present.</summary>
 internal static class WindowRun
 {
+    /// <summary>How loud the game stays while another window has the focus.</summary>
+    public const float UnfocusedDuck = 0.3f;
+
     public static int Run(GameOptions options, DesignData design, Palette palette, TextWriter output, TextWriter report)
     {
         if (DisplayCheck.DisplayProblem() is { } why)
@@ -22,14 +27,18 @@ internal static class WindowRun
             report.WriteLine(DisplayCheck.Explain(why));
             return ExitCodes.NoDisplay;
         }
-        using GameSession session = GameSession.Start(options, design, report);
+        using GameSession session = GameSession.Open(options, design, report);
         Runtime runtime = session.Runtime;
         var errors = new ErrorLog(report);
         runtime.ErrorHandler = errors.Report;
 
+        // The scene is built while the window opens and the renderer gets ready: the first frame
+        // waits for the slower of the two, not for both one after the other.
+        Task building = Task.Run(session.LoadScene);
         using var window = new GameWindow();
         if (!window.Open(options.WindowSize, options.Fullscreen, runtime.Clock, antiAliased: !options.NoMsaa))
         {
+            building.GetAwaiter().GetResult();
             report.WriteLine(DisplayCheck.Explain("the OpenGL 3.3 context could not be made"));
             return ExitCodes.NoDisplay;
         }
@@ -38,11 +47,14 @@ internal static class WindowRun
         using PosixSignalRegistration sigint = PosixSignalRegistration.Create(PosixSignal.SIGINT, c => { c.Cancel = true; stop.Cancel(); });
 
         using var presenter = new Presenter(report, palette);
+        building.GetAwaiter().GetResult();
         if (session.Store.SetAsidePath is { } setAside)
         {
             // The full line is already on stderr; the player gets the gist and the file's name.
             presenter.Toast.Show($"Your save could not be read. It was kept as {Path.GetFileName(setAside)} and a new game has begun.", seconds: 12f);
         }
+        using SoundPlayer sound = SoundPlayer.Open(design.Sounds, output, Environment.GetEnvironmentVariable("SOUND_TRACE") == "1" ? output : null);
+        SoundEvents cues = SoundEvents.For(runtime);
         ICameraRig rig = new SceneCameraRig();
         var input = new DesktopInput();
         var pointers = new PointerInput();
@@ -93,6 +105,7 @@ internal static class WindowRun
 
             int w = window.Width, h = window.Height;
             ViewCamera view = rig.View(runtime, w / (float)Math.Max(1, h));
+            sound.Play(cues, view.Target, runtime.Clock.TimeScale == 0f, AudioLevels.Full with { Duck = focused ? 1f : UnfocusedDuck }, cues.Ambient, Raylib.GetFrameTime(), DateTimeOffset.UtcNow.ToUnixTimeMilliseconds() / 1000.0);
             Raylib.BeginDrawing();
             presenter.Draw(runtime, view, w, h);
             if (shotKey)

@@ -32,6 +32,45 @@ public class AnimationContentTests
     };
 
     [Theory]
+    [InlineData("player", "MineResource")]
+    [InlineData("player", "EndAttack")]
+    [InlineData("player", "CheckResource")]
+    [InlineData("zombie", "Attack")]
+    public void A_clip_event_no_behaviour_receives_fails_the_load_naming_the_event(string controller, string call)
+    {
+        using var copy = new DesignCopy();
+        string path = "";
+        copy.Edit(DesignData.AnimatorsFile, n =>
+        {
+            JsonArray layers = n["controllers"]![controller]!["layers"]!.AsArray();
+            for (int l = 0; l < layers.Count && path.Length == 0; l++)
+            {
+                JsonArray states = layers[l]!["states"]!.AsArray();
+                for (int s = 0; s < states.Count && path.Length == 0; s++)
+                {
+                    if (states[s]!["clip"]?["events"] is JsonArray events && events.Select(e => (string?)e!["call"]).ToList().IndexOf(call) is int e and >= 0)
+                    {
+                        events[e]!["call"] = call + "s";
+                        path = $"$.controllers.{controller}.layers[{l}].states[{s}].clip.events[{e}].call";
+                    }
+                }
+            }
+        });
+        DesignData data = DesignData.Load(copy.Folder);
+
+        DesignDataException ex = Assert.Throws<DesignDataException>(() =>
+        {
+            using var game = new GameSceneFixture(data: data);
+            // A zombie's events are checked when its kind is first made.
+            game.Runtime.Instantiate(game.Runtime.Templates.Get(CombatBuilder.ZombieTemplatePrefix + data.Enemies.Zombies[0].Model), Vector3.Zero, Quaternion.Identity);
+        });
+
+        DesignFault fault = Assert.Single(ex.Faults);
+        Assert.Equal((DesignData.AnimatorsFile, path), (fault.File, fault.Path));
+        Assert.Contains($"a method '{call}s'", fault.Reason, StringComparison.Ordinal);
+    }
+
+    [Theory]
     [MemberData(nameof(BrokenAnimators))]
     public void A_broken_animator_gives_exactly_its_fault(string what, Action<JsonNode> breakIt, string path, string reason)
     {

@@ -104,7 +104,7 @@ public class CombatContentTests
     public void Each_gun_hits_the_shortest_zombie_standing_in_front_of_the_character(int gun)
     {
         var store = new MemoryStore();
-        store.SetInt("CompleteTutorialLevel1", 1);
+        store.SetInt(TrainKeys.CompleteTutorialLevel1, 1);
         store.SetInt(CombatKeys.CurrentGun, gun);
         using var game = new GameSceneFixture(store);
         PlayerController player = ReleasedPlayer(game);
@@ -148,7 +148,7 @@ public class CombatContentTests
     [Fact]
     public void A_zombie_swinging_at_the_repair_place_while_the_last_unit_is_paid_cannot_kill_the_player_in_the_completion()
     {
-        MemoryStore store = Train.TrainScene.Saved(("Tree", 20), ("Metall", 10), ("CompleteTutorialLevel1", 1));
+        MemoryStore store = Train.TrainScene.Saved((nameof(TypeResource.Tree), 20), (nameof(TypeResource.Metall), 10), (TrainKeys.CompleteTutorialLevel1, 1));
         using var scene = new Train.TrainScene(store);
         scene.RepairUntilCompleting();
         PlayerController player = scene.Player;
@@ -165,7 +165,7 @@ public class CombatContentTests
         Assert.False(player.IsDead);
         // A death now would reload the level from its lose path before the train could leave.
         scene.WaitWin(1);
-        Assert.Equal(1, store.GetInt("Level"));
+        Assert.Equal(1, store.GetInt(ProgressKeys.Level));
     }
 
     /// <summary>Runs the shipped scene's first frame and steps until the train lets the player go.</summary>

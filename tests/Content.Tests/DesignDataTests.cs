@@ -1,4 +1,5 @@
 using System.Text.Json.Nodes;
+using CinderRails.Game;
 
 namespace CinderRails.Content.Tests;
 
@@ -23,8 +24,8 @@ public class DesignDataTests
         { "a track out of line", DesignData.WorldFile, n => n["levels"]![6]!["railZ"] = 3.0, "$.levels[6].railZ", "as on level 0" },
         { "two levels at one place", DesignData.WorldFile, n => n["levels"]![5]!["positionX"] = 600, "$.levels[5].positionX", "already the position of level 4" },
         { "a duplicate name", DesignData.WorldFile, n => n["levels"]![2]!["names"]!["storage"] = "L1_Storage", "$.levels[2].names.storage", "already used at $.levels[1].names.storage" },
-        { "a name that is a literal key", DesignData.WorldFile, n => n["goldWallet"] = "Health", "$.goldWallet", "forms the key \"Health\"" },
-        { "a name that is a key the game names", DesignData.WorldFile, n => n["levels"]![3]!["names"]!["helpers"]![0] = "TimeOnLevel2", "$.levels[3].names.helpers[0]", "also ProgressKeys.TimeOnLevel(2)" },
+        { "a name that is a literal key", DesignData.WorldFile, n => n["goldWallet"] = PlayerKeys.Health, "$.goldWallet", "forms the key \"Health\"" },
+        { "a name that is a key the game names", DesignData.WorldFile, n => n["levels"]![3]!["names"]!["helpers"]![0] = ProgressKeys.TimeOnLevel(2), "$.levels[3].names.helpers[0]", "also ProgressKeys.TimeOnLevel(2)" },
         { "a name that forms another key", DesignData.WorldFile, n => n["levels"]![1]!["names"]!["forge"] = "Storage", "$.levels[1].names.forge", "forms the key \"StageStorage\"" },
         { "a name beside its own key", DesignData.WorldFile, n => n["levels"]![1]!["names"]!["helpers"]![0] = "L0_TentLevel", "$.levels[1].names.helpers[0]", "also $.levels[0].names.tent" },
         { "a bare number", DesignData.WorldFile, n => n["levels"]![1]!["names"]!["helpers"]![0] = "2", "$.levels[1].names.helpers[0]", "bare number" },

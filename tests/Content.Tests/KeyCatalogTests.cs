@@ -27,15 +27,32 @@ public class KeyCatalogTests
     [Fact]
     public void The_game_s_key_classes_are_read_and_no_key_comes_from_two_places()
     {
-        Assert.Contains(("LevelUI", "ProgressKeys.LevelUI"), KeyCatalog.GameKeys);
-        Assert.Contains(("TimeOnLevel3", "ProgressKeys.TimeOnLevel(3)"), KeyCatalog.GameKeys);
-        Assert.Contains(("CountCoal", "ProgressKeys.Count(Coal)"), KeyCatalog.GameKeys);
+        Assert.Contains((ProgressKeys.LevelUI, "ProgressKeys.LevelUI"), KeyCatalog.GameKeys);
+        Assert.Contains((ProgressKeys.TimeOnLevel(3), "ProgressKeys.TimeOnLevel(3)"), KeyCatalog.GameKeys);
+        Assert.Contains((ProgressKeys.Count(TypeResource.Coal), "ProgressKeys.Count(Coal)"), KeyCatalog.GameKeys);
 
         // A key that the game names must leave the reserved list the day it does.
         string[] twice = KeyCatalog.FixedKeys().GroupBy(k => k.Key).Where(g => g.Count() > 1)
             .Select(g => $"{g.Key} ({string.Join(", ", g.Select(k => k.Origin))})").ToArray();
         Assert.True(twice.Length == 0, "named twice: " + string.Join("; ", twice));
     }
+
+    [Fact]
+    public void No_reserved_key_is_one_a_key_class_or_a_keyed_object_forms()
+    {
+        var formed = KeyCatalog.GameKeys.ToLookup(k => k.Key, k => k.Origin, StringComparer.Ordinal);
+
+        string[] landed = KeyCatalog.Reserved.Where(formed.Contains).Select(k => $"\"{k}\" ({string.Join(", ", formed[k])})").ToArray();
+
+        Assert.True(landed.Length == 0, "reserved, but the game names it now; take it out of the reserved list: " + string.Join("; ", landed));
+    }
+
+    [Theory]
+    [InlineData(KeyCatalog.Kind.Train, "Engine", new[] { "EngineResource0", "EngineResource1", "EngineResource2" })]
+    [InlineData(KeyCatalog.Kind.WagonSlot, "Slot7", new[] { "Slot7", "CountSlot7Tree", "CountSlot7Metall", "CountSlot7Coal" })]
+    [InlineData(KeyCatalog.Kind.Storage, "L1_Storage", new[] { "L1_StorageLevel", "L1_StorageResource0", "L1_StorageResource1", "L1_StorageResource2" })]
+    public void A_keyed_object_s_keys_are_the_ones_the_game_forms_from_its_name(KeyCatalog.Kind kind, string name, string[] expected) =>
+        Assert.Equal(expected, KeyCatalog.KeysOf(kind, name));
 
     [StoreKeySet]
     private static class ForgeKeys

@@ -55,9 +55,9 @@ public class ProgressSceneTests
     public void A_later_world_starts_on_its_level_with_its_markers_and_every_wagon_unlocked()
     {
         var store = new MemoryStore();
-        store.SetInt("World", 2);
-        store.SetInt("Level", 6);
-        store.SetInt("LevelUI", 2);
+        store.SetInt(ProgressKeys.World, 2);
+        store.SetInt(ProgressKeys.Level, 6);
+        store.SetInt(ProgressKeys.LevelUI, 2);
         store.SetInt("GoldWallet", 0);
         (Runtime runtime, DesignData data, ProgressLayout p) = Build(store);
         LevelController level = p.Level;

@@ -152,7 +152,7 @@ public sealed class ResourcesContentTests
     public void The_counters_stand_at_the_top_left_hidden_until_there_is_stock_and_close_ranks()
     {
         var store = new MemoryStore();
-        store.SetInt("Coal", 4);
+        store.SetInt(nameof(TypeResource.Coal), 4);
         using var game = new GameSceneFixture(store);
         game.Step();
         SceneContextProbe probe = SceneContextProbe.Of(game);

@@ -43,7 +43,7 @@ public class StoragePlayTests
                 bool Watch()
                 {
                     filled |= marker.Disc.IsRegistered && marker.Ring.All(s => s.Colour == marker.ActiveColour);
-                    int stock = game.Store.GetInt("Tree");
+                    int stock = game.Store.GetInt(nameof(TypeResource.Tree));
                     if (seen.Count == 0 || seen[^1] != stock)
                     {
                         seen.Add(stock);
@@ -73,9 +73,9 @@ public class StoragePlayTests
             Assert.All(marker.Ring, s => Assert.Equal(marker.InactiveColour, s.Colour));
             game.StepUntil(() => storage.IsFinished, limit: 60 * (need / 4 + 3));
             left = delivered - need;
-            Assert.Equal(1, game.Store.GetInt(StorageName + "Level"));
+            Assert.Equal(1, game.Store.GetInt(BuildingController.LevelKeyOf(StorageName)));
             Assert.Equal(1, game.Store.GetInt(Storage.StageKey));
-            Assert.Equal(left, game.Store.GetInt("Tree"));
+            Assert.Equal(left, game.Store.GetInt(nameof(TypeResource.Tree)));
             Assert.Equal(left, storage.resourcesControllers[0].resources.Count);
             Assert.False(storage.placeLevelingTrigger.ActiveSelf);
             Assert.True(storage.mesh[1].ActiveSelf && !storage.mesh[0].ActiveSelf);
@@ -101,7 +101,7 @@ public class StoragePlayTests
     public void Only_the_shown_level_rebuilds_its_storage_from_the_stock()
     {
         var store = new MemoryStore();
-        store.SetInt("Metall", 6);
+        store.SetInt(nameof(TypeResource.Metall), 6);
         using var game = new GameSceneFixture(store);
         game.LoadEveryLevel();
         game.StepSeconds(0.3f);
@@ -111,14 +111,14 @@ public class StoragePlayTests
             Storage storage = game.Get<Storage>(game.Data.World.Levels[l].Names.Storage);
             Assert.Equal(l == 0 ? 6 : 0, storage.resourcesAllControllers.Count);
         }
-        Assert.Equal(6, store.GetInt("Metall"));
+        Assert.Equal(6, store.GetInt(nameof(TypeResource.Metall)));
     }
 
     [Fact]
     public void A_half_paid_stage_resumes_where_it_stood_after_a_reload()
     {
         var store = new MemoryStore();
-        store.SetInt("Tree", 6);
+        store.SetInt(nameof(TypeResource.Tree), 6);
         using var game = new GameSceneFixture(store);
         game.StepSeconds(0.3f);
         WaitForTheTrain(game);
@@ -127,7 +127,7 @@ public class StoragePlayTests
 
         play.WalkTo(storage.placeLevelingTrigger!.Transform.Position, within: 0.3f);
         play.Stop();
-        game.StepUntil(() => store.GetInt("Tree") == 0, limit: 60 * 5);
+        game.StepUntil(() => store.GetInt(nameof(TypeResource.Tree)) == 0, limit: 60 * 5);
         int need = storage.stageLevels[0].resourcesNeed[0];
         Assert.Equal(CountText.Of(6, need), storage.stageLevels[0].resourcesNeedText[0].Text);
 
@@ -136,7 +136,7 @@ public class StoragePlayTests
         storage = game.Get<Storage>(StorageName);
         Assert.Equal(CountText.Of(6, need), storage.stageLevels[0].resourcesNeedText[0].Text);
         Assert.Equal(6f / need, storage.stageLevels[0].backFilling!.FillAmount, 4);
-        Assert.Equal(need - 6, store.GetInt(StorageName + "Resource0"));
+        Assert.Equal(need - 6, store.GetInt(ResourceDebt.OwedKey(StorageName, 0)));
         Assert.Empty(storage.resourcesAllControllers);
     }
 

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using CinderRails.Game;
 using CinderRails.Platform;
 
 namespace CinderRails.Desktop.Tests;
@@ -27,8 +28,8 @@ public sealed class BadPlaceTests : IDisposable
     {
         using (SqliteStore store = SqliteStore.Open(path, TimeProvider.System, TextWriter.Null))
         {
-            store.SetInt("Level", 2);
-            store.SetInt("World", 1);
+            store.SetInt(ProgressKeys.Level, 2);
+            store.SetInt(ProgressKeys.World, 1);
         }
         File.SetUnixFileMode(path, mode);
         return path;

@@ -18,8 +18,8 @@ public sealed class FullDiskTests : IDisposable
         string save = temp.File("save.db");
         using (SqliteStore store = SqliteStore.Open(save, TimeProvider.System, TextWriter.Null))
         {
-            store.SetInt("Level", 2);
-            store.SetInt("World", 1);
+            store.SetInt(ProgressKeys.Level, 2);
+            store.SetInt(ProgressKeys.World, 1);
         }
         // An event log a few lines short of the limit: the session's first events cannot be written.
         string log = temp.File(QuarvelEventLog.FileName);

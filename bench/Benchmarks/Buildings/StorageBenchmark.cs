@@ -69,30 +69,30 @@ public class StorageBenchmark
         {
             throw new InvalidOperationException($"The storage holds {storage.resourcesAllControllers.Count} pieces, not {3 * Capacity}.");
         }
+        // Every case measures the same frames of the level: past the train's arrival, so its repair can be paid.
+        TrainController train = Train();
+        for (int i = 0; i < 60 * 30 && !train.IsStanding; i++)
+        {
+            runtime.Frame(1f / 60f);
+        }
+        if (!train.IsStanding)
+        {
+            throw new InvalidOperationException("The train did not stand in the level.");
+        }
         if (pay)
         {
             storage.StartLeveling();
             second.StartLeveling();
-            // Through the first beat, in which the bars' routines start.
-            Step(16);
         }
         if (repair)
         {
-            TrainController train = Train();
-            for (int i = 0; i < 60 * 30 && !train.IsStanding; i++)
-            {
-                runtime.Frame(1f / 60f);
-            }
-            if (!train.IsStanding)
-            {
-                throw new InvalidOperationException("The train did not stand in the level.");
-            }
             train.StartGetResources();
-            Step(16);
-            if (train.StillOwed(0) >= train.CurrentNeeds[0])
-            {
-                throw new InvalidOperationException("The repair is not being paid.");
-            }
+        }
+        // Through the first beat, in which the bars' routines start.
+        Step(16);
+        if (repair && train.StillOwed(0) >= train.CurrentNeeds[0])
+        {
+            throw new InvalidOperationException("The repair is not being paid.");
         }
         GC.Collect();
     }

@@ -24,6 +24,9 @@ public sealed record TrainDef
     public required PlaceDef RepairPlace { get; init; }
     public required PlaceDef WindowPlace { get; init; }
     public required NeedDisplayDef NeedDisplay { get; init; }
+
+    /// <summary>Where the character appears at the stop, relative to its spot at the level's origin; it walks from there to the spot.</summary>
+    public required Vec3 StepOut { get; init; }
     public required TrainCameraDef Camera { get; init; }
     public required PackAwayDef PackAway { get; init; }
     public required TrainTextsDef Texts { get; init; }

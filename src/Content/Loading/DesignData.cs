@@ -15,6 +15,7 @@ public sealed record DesignData
     public const string WeaponsFile = "weapons.json";
     public const string BuildingsFile = "buildings.json";
     public const string HelpersFile = "helpers.json";
+    public const string SoundsFile = "sounds.json";
     public const string WelcomeFile = "welcome.json";
     public const int LevelCount = 8;
 
@@ -30,6 +31,7 @@ public sealed record DesignData
     public required WeaponsDef Weapons { get; init; }
     public required BuildingsDef Buildings { get; init; }
     public required HelpersDef Helpers { get; init; }
+    public required SoundsDef Sounds { get; init; }
     public required WelcomeDef Welcome { get; init; }
 
     /// <summary>The animator controllers built from <see cref="Animators"/>, shared by every animator of a kind.</summary>
@@ -57,13 +59,14 @@ public sealed record DesignData
         WeaponsDef? weapons = Try(() => DesignFile.Load<WeaponsDef>(folder, WeaponsFile), faults);
         BuildingsDef? buildings = Try(() => DesignFile.Load<BuildingsDef>(folder, BuildingsFile), faults);
         HelpersDef? helpers = Try(() => DesignFile.Load<HelpersDef>(folder, HelpersFile), faults);
+        SoundsDef? sounds = Try(() => DesignFile.Load<SoundsDef>(folder, SoundsFile), faults);
         WelcomeDef? welcome = Try(() => DesignFile.Load<WelcomeDef>(folder, WelcomeFile), faults);
         if (faults.Count > 0)
         {
             throw new DesignDataException(faults);
         }
         IReadOnlyDictionary<string, Platform.Animation.AnimatorController> controllers = AnimatorLibrary.Build(animators!, faults);
-        var data = new DesignData { Palette = palette!, World = world!, Models = models!, Animators = animators!, Controllers = controllers, Progress = progress!, Player = player!, Train = train!, Resources = resources!, Enemies = enemies!, Weapons = weapons!, Buildings = buildings!, Welcome = welcome!, Helpers = helpers! };
+        var data = new DesignData { Palette = palette!, World = world!, Models = models!, Animators = animators!, Controllers = controllers, Progress = progress!, Player = player!, Train = train!, Resources = resources!, Enemies = enemies!, Weapons = weapons!, Buildings = buildings!, Sounds = sounds!, Welcome = welcome!, Helpers = helpers! };
         faults.AddRange(DesignChecks.Check(data, rules));
         if (faults.Count > 0)
         {

@@ -6,7 +6,7 @@ namespace CinderRails.Content;
 
 /// <summary>
 /// Every store key the game can produce: the keys its key classes name (<see cref="StoreKeySetAttribute"/>),
-/// the stock keys, the keys of parts not built yet, and those built from the names of keyed objects.
+/// the stock keys, the keys of parts not built yet, and those the game forms from the names of keyed objects.
 /// Two sources of one key would share saved state, so each must be unique.
 /// </summary>
 public static class KeyCatalog
@@ -17,15 +17,10 @@ public static class KeyCatalog
     /// </summary>
     internal static readonly string[] Reserved =
     {
-        "TrainIsMove", "WagonsOpen", "CurrentNPC",
-        "CurrentGun",
-        "StageStorage", "StageHeal",
+        "StageHeal",
         "IndexLevelingDamage", "IndexLevelingHealth", "IndexLevelingResources",
-        "CurrentWave", "StepTutorial", "CompleteTutorialLevel1", "CompleteTutorialLevel2",
-        "NPC", "Bonfire", "CoalMine", "Forge", "TentLeveling",
+        "Bonfire", "CoalMine", "Forge", "TentLeveling",
     };
-
-    private static readonly string[] ResourceNames = Enum.GetValues<TypeResource>().Select(StoreKeys.Name).ToArray();
 
     /// <summary>The keys the game's own key classes name, with the member that names each.</summary>
     public static IReadOnlyList<(string Key, string Origin)> GameKeys { get; } =
@@ -60,10 +55,6 @@ public static class KeyCatalog
         {
             yield return (k, $"the key \"{k}\"");
         }
-        foreach (TypeWagon w in Enum.GetValues<TypeWagon>())
-        {
-            yield return ($"Index{StoreKeys.Name(w)}", "the key \"Index{0}\"");
-        }
         for (int g = 0; g < guns; g++)
         {
             yield return (string.Create(CultureInfo.InvariantCulture, $"BuyCurrentGun{g}"), "the key \"BuyCurrentGun{0}\"");
@@ -74,7 +65,8 @@ public static class KeyCatalog
     /// <summary>
     /// The keys <paramref name="keyClasses"/> name: every public string constant, and every string a public
     /// static method returns for each combination of its arguments (each member of an enumeration
-    /// parameter, each index of a <see cref="KeyRangeAttribute"/> one).
+    /// parameter, each index of a <see cref="KeyRangeAttribute"/> one). A method taking an object's name
+    /// (<see cref="ObjectNameAttribute"/>) forms that object's keys: <see cref="KeysOf(Kind, string)"/> calls it.
     /// </summary>
     public static IReadOnlyList<(string Key, string Origin)> KeysOf(IEnumerable<Type> keyClasses)
     {
@@ -85,7 +77,7 @@ public static class KeyCatalog
             {
                 keys.Add(((string)f.GetRawConstantValue()!, $"{type.Name}.{f.Name}"));
             }
-            foreach (MethodInfo m in type.GetMethods(BindingFlags.Public | BindingFlags.Static | BindingFlags.DeclaredOnly).Where(m => m.ReturnType == typeof(string)))
+            foreach (MethodInfo m in type.GetMethods(BindingFlags.Public | BindingFlags.Static | BindingFlags.DeclaredOnly).Where(m => m.ReturnType == typeof(string) && !m.GetParameters().Any(p => p.IsDefined(typeof(ObjectNameAttribute)))))
             {
                 foreach (object?[] arguments in Arguments(m))
                 {
@@ -164,23 +156,23 @@ public static class KeyCatalog
                 yield return name;
                 break;
             case Kind.Train:
-                for (int k = 0; k < ResourceNames.Length; k++)
+                for (int k = 0; k < ResourceDebt.MaximumNeeds; k++)
                 {
-                    yield return string.Create(CultureInfo.InvariantCulture, $"{name}Resource{k}");
+                    yield return TrainKeys.Need(name, k);
                 }
                 break;
             case Kind.WagonSlot:
                 yield return name;
-                foreach (string r in ResourceNames)
+                foreach (TypeResource r in Enum.GetValues<TypeResource>())
                 {
-                    yield return $"Count{name}{r}";
+                    yield return TrainKeys.Count(name, r);
                 }
                 break;
             default:
-                yield return name + "Level";
-                for (int k = 0; k < ResourceNames.Length; k++)
+                yield return BuildingController.LevelKeyOf(name);
+                for (int k = 0; k < ResourceDebt.MaximumNeeds; k++)
                 {
-                    yield return string.Create(CultureInfo.InvariantCulture, $"{name}Resource{k}");
+                    yield return ResourceDebt.OwedKey(name, k);
                 }
                 if (kind is Kind.Turret or Kind.Forge or Kind.Tent or Kind.CoalMine)
                 {

@@ -37,6 +37,7 @@ public sealed class CombatBuilder : SceneBuilder, ILevelBuilder
 
     private readonly EnemiesDef enemies;
     private readonly WeaponsDef weapons;
+    private readonly HashSet<string> eventsChecked = new(StringComparer.Ordinal);
 
     public CombatBuilder(SceneContext scene)
         : base(scene)
@@ -174,6 +175,11 @@ public sealed class CombatBuilder : SceneBuilder, ILevelBuilder
         zombie.sinkSpeed = enemies.SinkSpeed;
         detect.AddComponent<EnemyDetectZone>()._enemyController = zombie;
         BuildBar(root, kind, zombie);
+        // A kind is made first when its first zombie comes: its clip events are checked then, once.
+        if (eventsChecked.Add(kind.Model))
+        {
+            ClipEventCheck.Check(Scene.Data, [animator]);
+        }
     }
 
     private void BuildBar(GameObject root, ZombieKindDef kind, EnemyController zombie)

@@ -20,6 +20,9 @@ public sealed class HelpersBuilder : SceneBuilder, ILevelBuilder
 {
     public const string ProjectileTemplate = "projectile:helper";
 
+    /// <summary>The level whose first helper takes part in the tutorial.</summary>
+    public const int TutorialLevel = 2;
+
     private const int RingSegments = 32;
     private const float RingThickness = 0.01f;
     private const float RingLift = 0.014f;
@@ -79,7 +82,13 @@ public sealed class HelpersBuilder : SceneBuilder, ILevelBuilder
         level.OnRelease(list.Clear);
         for (int i = 0; i < names.Count && i < places.Count; i++)
         {
-            list.Add(BuildHelper(level, names[i], places[i]));
+            NPCController npc = BuildHelper(level, names[i], places[i]);
+            // The tutorial's helper step is the first helper of the third level.
+            if (level.Index == TutorialLevel && i == 0)
+            {
+                npc._tutorialController = level.Scene.Tutorial;
+            }
+            list.Add(npc);
         }
     }
 

@@ -77,4 +77,7 @@ public sealed class SceneContext
 
     /// <summary>The consent page's flow, when the scene was built with one (filled last).</summary>
     public QuarvelConsentPage? Consent { get; internal set; }
+
+    /// <summary>The tutorial, which the first and third levels' parts report to (filled by the tutorial builder, before any level is built).</summary>
+    public TutorialController Tutorial { get; internal set; } = null!;
 }

@@ -60,6 +60,7 @@ public sealed class TrainBuilder : SceneBuilder, ILevelBuilder
         train.removeBuildings = RemoveBuildingsClip;
         train.removeBuildingsStorage = RemoveBuildingsStorageClip;
         train.cooldownDisableLoadingScreen.AddRange(def.LoadingSeconds);
+        train.stepOutOffset = def.StepOut.ToVector3();
         train.countResourcesWagons.AddRange(def.StartCapacity);
         foreach (IReadOnlyList<int> stage in def.WagonPrices)
         {

@@ -354,6 +354,22 @@ public sealed class Animator : Behaviour
         }
     }
 
+    /// <summary>
+    /// True when a behaviour of this object has a method a clip event named <paramref name="eventName"/>
+    /// would call (as the events find it: parameterless, returning nothing).
+    /// </summary>
+    public bool HasReceiver(string eventName)
+    {
+        foreach (Component c in GameObject.Components)
+        {
+            if (c is Behaviour b && !b.IsDestroyed && NamedMethod.Find(b.GetType(), eventName) is not null)
+            {
+                return true;
+            }
+        }
+        return false;
+    }
+
     /// <summary>False once the animator was stopped or rebound since the frame's events began at <paramref name="start"/>.</summary>
     internal bool StillPlaying(int start) => epoch == start && IsActiveAndEnabled;
 

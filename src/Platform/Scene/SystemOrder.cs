@@ -57,6 +57,7 @@ public static class SystemOrder
         typeof(DeviceInfo),
         typeof(DebugConsole),
         typeof(HostControl),
+        typeof(Audio.SoundEvents),
     ];
 
     public static IReadOnlyList<Type> In(SystemPhase phase) => phase switch

@@ -15,6 +15,7 @@ public sealed class Button : Selectable, IPointerDownHandler, IPointerUpHandler,
         {
             return false;
         }
+        Audio.SoundEvents.For(Runtime).Play(Audio.UISounds.Press);
         OnClick.Invoke();
         return true;
     }

@@ -1,4 +1,5 @@
 using CinderRails.Game;
+using System.Numerics;
 using CinderRails.Platform;
 
 namespace CinderRails.Content.Tests.Train;
@@ -36,7 +37,7 @@ public sealed class ArrivalTests
     private static (string Name, Func<bool> Holds)[] Marks(TrainScene scene) => new (string, Func<bool>)[]
     {
         ("loading off", () => !scene.Screens.loadingScreen.ActiveSelf),
-        ("stopped", () => scene.Int("TrainIsMove") == 1),
+        ("stopped", () => scene.Int(TrainKeys.TrainIsMove) == 1),
         ("player out", () => scene.Train.IsStanding && scene.Player.GameObject.ActiveSelf),
         ("repair shown", () => scene.Train.needResources.ActiveSelf),
     };
@@ -61,10 +62,38 @@ public sealed class ArrivalTests
     }
 
     [Fact]
+    public void At_the_stop_the_character_steps_down_from_the_train_to_its_spot_locked_and_is_let_go_standing_there()
+    {
+        using var scene = new TrainScene(new MemoryStore());
+        scene.Game.StepUntil(() => scene.Int("TrainIsMove") == 1, 60 * 10);
+        PlayerController player = scene.Player;
+        Vector3 spot = player.Transform.Position - scene.Train.stepOutOffset;
+        var way = new List<Vector3>();
+        while (!scene.Train.IsStanding)
+        {
+            Assert.True(player.GameObject.ActiveSelf, "the character is seen from the stop on");
+            Assert.True(player._movementPlayer.IsDie, "the controls stay locked on the way down");
+            Assert.All(player.Colliders, c => Assert.False(c.Enabled));
+            Assert.Same(player.Transform, scene.Train._cameraTargetGroup.Followed);
+            way.Add(player.Transform.Position);
+            scene.Game.Step();
+        }
+        Assert.True(way.Count > 30, $"a walk, not a jump: {way.Count} frames");
+        Assert.True(Vector3.Distance(way[0], spot) > 2f, $"it starts at the train, {way[0]}");
+        for (int i = 1; i < way.Count; i++)
+        {
+            Assert.True(Vector3.Distance(way[i], spot) <= Vector3.Distance(way[i - 1], spot) + 1e-4f, "it walks straight to its spot");
+        }
+        Assert.Equal(spot, player.Transform.Position);
+        Assert.False(player._movementPlayer.IsDie);
+        Assert.All(player.Colliders, c => Assert.True(c.Enabled));
+    }
+
+    [Fact]
     public void A_restart_in_the_middle_of_a_level_skips_the_arrival_waits_a_second_more_and_reports_only_the_level_start()
     {
         // Key "1": the world's start was reported when its first level began.
-        MemoryStore store = TrainScene.Saved(("Level", 2), ("LevelUI", 2), ("LevelForEvent", 3), ("World", 1), ("TrainIsMove", 1), ("1", 1));
+        MemoryStore store = TrainScene.Saved((ProgressKeys.Level, 2), (ProgressKeys.LevelUI, 2), (ProgressKeys.LevelForEvent, 3), (ProgressKeys.World, 1), (TrainKeys.TrainIsMove, 1), ("1", 1));
         using var scene = new TrainScene(store);
         using var kit = new KitLog(scene.Runtime.Clock);
 

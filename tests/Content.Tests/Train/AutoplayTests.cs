@@ -1,3 +1,4 @@
+using CinderRails.Game;
 using CinderRails.Autoplay;
 using CinderRails.Platform;
 
@@ -19,7 +20,7 @@ public sealed class AutoplayTests
         }
 
         Assert.Equal(1, bot.LevelsWon);
-        Assert.Equal(1, scene.Store.GetInt("Level"));
+        Assert.Equal(1, scene.Store.GetInt(ProgressKeys.Level));
         Assert.Matches(@"^autoplay: level 1 won in \d+\.\d s of game time", output.ToString());
         Assert.Equal(1f, scene.Clock.TimeScale);
     }

@@ -6,7 +6,7 @@ namespace CinderRails.Content.Tests.Train;
 public sealed class CompletionTests
 {
     /// <summary>Level 0's repair (20 Tree, 10 Metall) and 5 Tree over, with a storage stage that holds all 25.</summary>
-    private static MemoryStore RoomForAllOfIt() => TrainScene.Saved(("Tree", 25), ("Metall", 10), ("StageStorage", 1));
+    private static MemoryStore RoomForAllOfIt() => TrainScene.Saved((nameof(TypeResource.Tree), 25), (nameof(TypeResource.Metall), 10), (StorageKeys.StageStorage, 1));
 
     public static TheoryData<string> DoubleFinishes => new() { "same beat", "back on the paid place", "scene-bound completion too", "departure ends twice" };
 
@@ -16,11 +16,11 @@ public sealed class CompletionTests
     {
         var store = new MemoryStore();
         // Exactly the level-0 repair: Tree and Metall both pay their last unit on the tenth beat's neighbourhood.
-        store.SetInt("Tree", how == "same beat" ? 10 : 20);
-        store.SetInt("Metall", 10);
+        store.SetInt(nameof(TypeResource.Tree), how == "same beat" ? 10 : 20);
+        store.SetInt(nameof(TypeResource.Metall), 10);
         if (how == "same beat")
         {
-            store.SetInt("TrainResource0", 10);
+            store.SetInt(TrainKeys.Need("Train", 0), 10);
         }
         using var scene = new TrainScene(store);
         scene.RepairUntilCompleting();
@@ -35,7 +35,7 @@ public sealed class CompletionTests
                 break;
         }
         int wins = 0;
-        scene.Game.StepUntil(() => scene.Int("LevelForEvent") > 1, 60 * 20);
+        scene.Game.StepUntil(() => scene.Int(ProgressKeys.LevelForEvent) > 1, 60 * 20);
         wins++;
         if (how == "departure ends twice")
         {
@@ -44,8 +44,8 @@ public sealed class CompletionTests
         scene.Game.StepSeconds(2f);
 
         Assert.Equal(1, wins);
-        Assert.Equal((1, 1, 2), (scene.Int("Level"), scene.Int("LevelUI"), scene.Int("LevelForEvent")));
-        Assert.False(store.HasKey("TimeOnLevel1"));
+        Assert.Equal((1, 1, 2), (scene.Int(ProgressKeys.Level), scene.Int(ProgressKeys.LevelUI), scene.Int(ProgressKeys.LevelForEvent)));
+        Assert.False(store.HasKey(ProgressKeys.TimeOnLevel(1)));
     }
 
     [Fact]
@@ -62,10 +62,10 @@ public sealed class CompletionTests
         {
             ("effects", () => train.winEffects.All(e => e.ActiveSelf)),
             ("boarded", () => !scene.Player.GameObject.ActiveSelf && train.countResources.ActiveSelf),
-            ("loading", () => store.GetInt("CountTree") > 0),
+            ("loading", () => store.GetInt(ProgressKeys.Count(TypeResource.Tree)) > 0),
             ("packing", () => storagePlayer.IsPlayingClip(train.removeBuildingsStorage)),
             ("departing", () => !train.countResources.ActiveSelf && train.winEffects.All(e => !e.ActiveSelf)),
-            ("won", () => scene.Int("Level") == 1),
+            ("won", () => scene.Int(ProgressKeys.Level) == 1),
         };
         scene.Game.StepUntil(() =>
         {
@@ -86,7 +86,7 @@ public sealed class CompletionTests
         At(2.05f, "loading");
         At(4f, "packing");
         At(5f, "departing");
-        Assert.Equal(5, store.GetInt("CountTree"));
+        Assert.Equal(5, store.GetInt(ProgressKeys.Count(TypeResource.Tree)));
         Assert.True(first["won"] > first["departing"]);
     }
 
@@ -104,38 +104,38 @@ public sealed class CompletionTests
             {
                 scene.Train.StopGetResources();
             }
-            return scene.Int("Level") == 1;
+            return scene.Int(ProgressKeys.Level) == 1;
         }, 60 * 20);
 
-        Assert.Equal(5, store.GetInt("CountTree"));
-        Assert.Equal(2, store.GetInt("LevelForEvent"));
+        Assert.Equal(5, store.GetInt(ProgressKeys.Count(TypeResource.Tree)));
+        Assert.Equal(2, store.GetInt(ProgressKeys.LevelForEvent));
     }
 
     [Fact]
     public void Winning_a_level_inside_a_world_prepares_the_next_in_place_under_the_loading_screen()
     {
         MemoryStore store = TrainScene.Saved(
-            ("Level", 1), ("LevelUI", 1), ("LevelForEvent", 2), ("Tree", 25), ("Metall", 15), ("Coal", 7), ("CurrentWave", 2));
+            (ProgressKeys.Level, 1), (ProgressKeys.LevelUI, 1), (ProgressKeys.LevelForEvent, 2), (nameof(TypeResource.Tree), 25), (nameof(TypeResource.Metall), 15), (nameof(TypeResource.Coal), 7), (EnemyKeys.CurrentWave, 2));
         using var scene = new TrainScene(store);
         scene.WaitStanding();
-        store.SetInt("Health", 40);
+        store.SetInt(PlayerKeys.Health, 40);
         scene.StepOnRepair();
-        scene.Game.StepUntil(() => scene.Int("Level") == 2, 60 * 30);
+        scene.Game.StepUntil(() => scene.Int(ProgressKeys.Level) == 2, 60 * 30);
 
         Assert.Equal(1f, scene.Runtime.Clock.TimeScale);
         Assert.True(scene.Screens.loadingScreen.ActiveSelf);
         Assert.False(scene.Screens.winWindow.ActiveSelf);
-        foreach (string key in new[] { "Tree", "Metall", "Coal", "TrainIsMove", "CurrentWave", "Health" })
+        foreach (string key in new[] { nameof(TypeResource.Tree), nameof(TypeResource.Metall), nameof(TypeResource.Coal), TrainKeys.TrainIsMove, EnemyKeys.CurrentWave, PlayerKeys.Health })
         {
             Assert.False(store.HasKey(key), key);
         }
         // The finished level's debt went; the next level's starts whole.
-        Assert.Equal((30, 20, 10), (store.GetInt("TrainResource0"), store.GetInt("TrainResource1"), store.GetInt("TrainResource2")));
+        Assert.Equal((30, 20, 10), (store.GetInt(TrainKeys.Need("Train", 0)), store.GetInt(TrainKeys.Need("Train", 1)), store.GetInt(TrainKeys.Need("Train", 2))));
         // The leftover 2 Coal rode along, and the next level's debt is fresh.
-        Assert.Equal(2, store.GetInt("CountCoal"));
+        Assert.Equal(2, store.GetInt(ProgressKeys.Count(TypeResource.Coal)));
         Assert.Equal(2, scene.Level.levels.FindIndex(l => l.ActiveSelf));
         scene.WaitStanding();
-        Assert.Equal(1, store.GetInt("TrainIsMove"));
+        Assert.Equal(1, store.GetInt(TrainKeys.TrainIsMove));
         Assert.Equal("0/30", scene.Train.needResourcesRepair[2].resourcesNeedText[0].Text);
         Assert.False(scene.Screens.loadingScreen.ActiveSelf);
     }
@@ -145,17 +145,17 @@ public sealed class CompletionTests
     {
         // A storage stage that holds all of it.
         MemoryStore store = TrainScene.Saved(
-            ("Level", 3), ("LevelUI", 3), ("LevelForEvent", 4), ("Tree", 50), ("Metall", 25), ("Coal", 15), ("StageStorage", 4));
+            (ProgressKeys.Level, 3), (ProgressKeys.LevelUI, 3), (ProgressKeys.LevelForEvent, 4), (nameof(TypeResource.Tree), 50), (nameof(TypeResource.Metall), 25), (nameof(TypeResource.Coal), 15), (StorageKeys.StageStorage, 4));
         using var scene = new TrainScene(store);
         scene.WaitStanding();
         scene.StepOnRepair();
         scene.Game.StepUntil(() => scene.Screens.IsWinWindowShown, 60 * 40);
 
         Assert.Equal(0.01f, scene.Runtime.Clock.TimeScale, 4);
-        Assert.Equal((4, 0, 2), (store.GetInt("Level"), store.GetInt("LevelUI"), store.GetInt("World")));
+        Assert.Equal((4, 0, 2), (store.GetInt(ProgressKeys.Level), store.GetInt(ProgressKeys.LevelUI), store.GetInt(ProgressKeys.World)));
         // 10 Tree were left over and loaded: 60 gold on top of the first 100.
         Assert.Equal(160, store.GetInt(scene.Game.Data.World.GoldWallet));
-        Assert.False(store.HasKey("CountTree"));
+        Assert.False(store.HasKey(ProgressKeys.Count(TypeResource.Tree)));
 
         UIController screens = scene.Screens;
         screens.continueButton!.Click();
@@ -165,22 +165,22 @@ public sealed class CompletionTests
         scene.Game.Step();
         Assert.False(screens.Exists());
         Assert.Equal(1f, scene.Runtime.Clock.TimeScale);
-        Assert.Equal(4, store.GetInt("Level"));
+        Assert.Equal(4, store.GetInt(ProgressKeys.Level));
         scene.WaitStanding();
         Assert.Equal(4, scene.Level.levels.FindIndex(l => l.ActiveSelf));
-        Assert.Equal(2, store.GetInt("World"));
+        Assert.Equal(2, store.GetInt(ProgressKeys.World));
     }
 
     [Fact]
     public void A_loss_reloads_one_real_second_later_with_the_train_standing_the_stock_kept_and_the_repair_started_over()
     {
-        MemoryStore store = TrainScene.Saved(("Tree", 12));
+        MemoryStore store = TrainScene.Saved((nameof(TypeResource.Tree), 12));
         using var scene = new TrainScene(store);
         scene.WaitStanding();
         scene.StepOnRepair();
         scene.Game.StepSeconds(1f);
         scene.StepAway();
-        int tree = store.GetInt("Tree");
+        int tree = store.GetInt(nameof(TypeResource.Tree));
         Assert.True(tree < 12);
         UIController before = scene.Screens;
 
@@ -190,19 +190,19 @@ public sealed class CompletionTests
         scene.Game.StepUntil(() => !before.Exists(), 90);
         float real = scene.Game.RealTime;
         Assert.Equal(1f, scene.Runtime.Clock.TimeScale);
-        Assert.Equal(1, store.GetInt("TrainIsMove"));
-        Assert.Equal(tree, store.GetInt("Tree"));
+        Assert.Equal(1, store.GetInt(TrainKeys.TrainIsMove));
+        Assert.Equal(tree, store.GetInt(nameof(TypeResource.Tree)));
 
         scene.WaitStanding();
         // No rolling in: the stop routine releases the player a second after the reload.
         Assert.InRange(scene.Game.RealTime - real, 0.9f, 1.3f);
-        Assert.Equal(20, store.GetInt("TrainResource0"));
+        Assert.Equal(20, store.GetInt(TrainKeys.Need("Train", 0)));
     }
 
     [Fact]
     public void The_completion_pulls_the_camera_back_over_the_train_and_the_storage_and_play_framing_returns()
     {
-        MemoryStore store = TrainScene.Saved(("Tree", 20), ("Metall", 10));
+        MemoryStore store = TrainScene.Saved((nameof(TypeResource.Tree), 20), (nameof(TypeResource.Metall), 10));
         using var scene = new TrainScene(store);
         scene.WaitStanding();
         CameraController camera = scene.Find<CameraController>();

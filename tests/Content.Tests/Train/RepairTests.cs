@@ -9,9 +9,9 @@ public sealed class RepairTests
     private static MemoryStore Stocked(int tree, int metall, int coal = 0)
     {
         var store = new MemoryStore();
-        store.SetInt("Tree", tree);
-        store.SetInt("Metall", metall);
-        store.SetInt("Coal", coal);
+        store.SetInt(nameof(TypeResource.Tree), tree);
+        store.SetInt(nameof(TypeResource.Metall), metall);
+        store.SetInt(nameof(TypeResource.Coal), coal);
         return store;
     }
 
@@ -25,15 +25,15 @@ public sealed class RepairTests
 
         scene.StepOnRepair();
         scene.Game.StepSeconds(1.5f);
-        int treePaid = 20 - scene.Int("TrainResource0");
+        int treePaid = 20 - scene.Int(TrainKeys.Need("Train", 0));
         Assert.InRange(treePaid, 4, 6);
-        Assert.Equal(20 - treePaid, scene.Int("Tree"));
+        Assert.Equal(20 - treePaid, scene.Int(nameof(TypeResource.Tree)));
         Assert.Equal(20 - treePaid, scene.Storage.resourcesControllers[0].resources.Count);
 
         scene.Game.StepSeconds(6f);
         Assert.Equal(new[] { "20/20", "5/10" }, scene.Train.needResourcesRepair[0].resourcesNeedText.Take(2).Select(l => l.Text));
-        Assert.Equal((0, 5), (scene.Int("TrainResource0"), scene.Int("TrainResource1")));
-        Assert.Equal((0, 0), (scene.Int("Tree"), scene.Int("Metall")));
+        Assert.Equal((0, 5), (scene.Int(TrainKeys.Need("Train", 0)), scene.Int(TrainKeys.Need("Train", 1))));
+        Assert.Equal((0, 0), (scene.Int(nameof(TypeResource.Tree)), scene.Int(nameof(TypeResource.Metall))));
         Assert.False(scene.Train.IsCompleting);
         Assert.InRange(scene.Train.needResourcesRepair[0].backFilling.FillAmount, 25f / 30f - 0.02f, 25f / 30f + 0.05f);
     }
@@ -47,18 +47,18 @@ public sealed class RepairTests
         scene.Game.StepSeconds(1.2f);
         scene.StepAway();
         scene.Game.StepSeconds(0.2f);
-        int owedTree = scene.Int("TrainResource0");
+        int owedTree = scene.Int(TrainKeys.Need("Train", 0));
         float bar = scene.Train.needResourcesRepair[0].backFilling.FillAmount;
 
         scene.Game.StepSeconds(2f);
-        Assert.Equal(owedTree, scene.Int("TrainResource0"));
+        Assert.Equal(owedTree, scene.Int(TrainKeys.Need("Train", 0)));
         Assert.Equal(bar, scene.Train.needResourcesRepair[0].backFilling.FillAmount);
         // The train's own routines go on: it still stands and its window can open.
         Assert.True(scene.Train.IsStanding);
 
         scene.StepOnRepair();
         scene.Game.StepSeconds(1.5f);
-        Assert.True(scene.Int("TrainResource0") < owedTree);
+        Assert.True(scene.Int(TrainKeys.Need("Train", 0)) < owedTree);
         Assert.True(scene.Train.needResourcesRepair[0].backFilling.FillAmount > bar);
     }
 
@@ -71,7 +71,7 @@ public sealed class RepairTests
             scene.WaitStanding();
             scene.StepOnRepair();
             scene.Game.StepSeconds(3f);
-            Assert.Equal(12, store.GetInt("TrainResource0"));
+            Assert.Equal(12, store.GetInt(TrainKeys.Need("Train", 0)));
         }
         using (var restarted = new TrainScene(store))
         {
@@ -82,7 +82,7 @@ public sealed class RepairTests
             restarted.Game.StepSeconds(1.1f);
             restarted.Game.Step(2);
             restarted.WaitStanding();
-            Assert.Equal(20, store.GetInt("TrainResource0"));
+            Assert.Equal(20, store.GetInt(TrainKeys.Need("Train", 0)));
             Assert.Equal("0/20", restarted.Train.needResourcesRepair[0].resourcesNeedText[0].Text);
         }
     }
@@ -100,12 +100,12 @@ public sealed class RepairTests
         // A body whose colliders go off never leaves the place: only the fall can stop the payments.
         fallen.Die();
         scene.Game.Step();
-        (int tree, int metall) = (store.GetInt("Tree"), store.GetInt("Metall"));
+        (int tree, int metall) = (store.GetInt(nameof(TypeResource.Tree)), store.GetInt(nameof(TypeResource.Metall)));
         scene.Game.StepUntil(() => !fallen.Exists(), 60 * 5);
 
-        Assert.Equal((tree, metall), (store.GetInt("Tree"), store.GetInt("Metall")));
+        Assert.Equal((tree, metall), (store.GetInt(nameof(TypeResource.Tree)), store.GetInt(nameof(TypeResource.Metall))));
         scene.WaitStanding();
-        Assert.Equal((20, 10), (store.GetInt("TrainResource0"), store.GetInt("TrainResource1")));
+        Assert.Equal((20, 10), (store.GetInt(TrainKeys.Need("Train", 0)), store.GetInt(TrainKeys.Need("Train", 1))));
         Assert.Equal(new[] { "0/20", "0/10" }, scene.Train.needResourcesRepair[0].resourcesNeedText.Take(2).Select(l => l.Text));
         Assert.Equal(tree, scene.Storage.resourcesControllers[0].resources.Count);
     }
@@ -114,7 +114,7 @@ public sealed class RepairTests
     public void After_a_reload_the_character_is_held_until_the_train_lets_it_out_and_the_repair_place_then_pays()
     {
         var store = Stocked(20, 10);
-        store.SetInt("TrainIsMove", 1);
+        store.SetInt(TrainKeys.TrainIsMove, 1);
         using var scene = new TrainScene(store);
         Vector3 place = scene.Train.needResourcesCollider.Transform.Position;
 
@@ -133,7 +133,7 @@ public sealed class RepairTests
             Vector3 at = scene.Player.Transform.Position;
             var way = new Vector2(place.X - at.X, place.Z - at.Z);
             scene.Game.Input.Move = way.Length() > 0.2f ? Vector2.Normalize(way) : Vector2.Zero;
-            return store.GetInt("TrainResource0") < 20;
+            return store.GetInt(TrainKeys.Need("Train", 0)) < 20;
         }, 60 * 3);
     }
 }

@@ -60,7 +60,7 @@ internal sealed class TrainScene : IDisposable
     }
 
     /// <summary>Steps until the departure ended in a win: the running level number has moved on.</summary>
-    public void WaitWin(int levelForEventBefore) => Game.StepUntil(() => Int("LevelForEvent") > levelForEventBefore, 60 * 60);
+    public void WaitWin(int levelForEventBefore) => Game.StepUntil(() => Int(ProgressKeys.LevelForEvent) > levelForEventBefore, 60 * 60);
 
     public T Find<T>() where T : class
     {

@@ -18,7 +18,7 @@ public sealed class WagonTests
     {
         using TrainScene scene = Standing(new MemoryStore());
         TrainController train = scene.Train;
-        Assert.Equal(3, scene.Int("WagonsOpen"));
+        Assert.Equal(3, scene.Int(TrainKeys.WagonsOpen));
         Assert.Equal(new[] { 1, 2, 3, 0 }, train.wagonControllers.Take(4).Select(w => (int)w.GetTypeWagon()));
         Assert.Equal(new[] { 10, 10, 10, 0 }, train.countResourcesWagons);
         Assert.Equal(new[] { "0/10", "0/10", "0/10" }, train.countResourcesText.Take(3).Select(l => l.Text));
@@ -39,10 +39,10 @@ public sealed class WagonTests
     public void A_helper_wagon_is_bought_for_its_price_or_free_in_the_tutorial(string what, int tutorialDone, int tree, int metall, bool bought)
     {
         var store = new MemoryStore();
-        store.SetInt("CompleteTutorialLevel2", tutorialDone);
-        store.SetInt("Tree", tree);
-        store.SetInt("Metall", metall);
-        store.SetInt("Coal", 10);
+        store.SetInt(TrainKeys.CompleteTutorialLevel2, tutorialDone);
+        store.SetInt(nameof(TypeResource.Tree), tree);
+        store.SetInt(nameof(TypeResource.Metall), metall);
+        store.SetInt(nameof(TypeResource.Coal), 10);
         using TrainScene scene = Standing(store);
         TrainController train = scene.Train;
         train.OpenTrainWindow();
@@ -53,16 +53,16 @@ public sealed class WagonTests
 
         train.wagonButtons[3].Click();
 
-        Assert.Equal(bought ? 4 : 3, store.GetInt("WagonsOpen"));
+        Assert.Equal(bought ? 4 : 3, store.GetInt(TrainKeys.WagonsOpen));
         Assert.Equal(bought ? 4 : 0, store.GetInt("WagonSlot03"));
         bool paid = bought && tutorialDone == 1;
-        Assert.Equal((paid ? tree - 20 : tree, paid ? metall - 10 : metall, paid ? 5 : 10), (store.GetInt("Tree"), store.GetInt("Metall"), store.GetInt("Coal")));
-        Assert.Equal(store.GetInt("Tree"), scene.Storage.resourcesControllers[0].resources.Count);
+        Assert.Equal((paid ? tree - 20 : tree, paid ? metall - 10 : metall, paid ? 5 : 10), (store.GetInt(nameof(TypeResource.Tree)), store.GetInt(nameof(TypeResource.Metall)), store.GetInt(nameof(TypeResource.Coal))));
+        Assert.Equal(store.GetInt(nameof(TypeResource.Tree)), scene.Storage.resourcesControllers[0].resources.Count);
         if (bought)
         {
-            Assert.Equal(1, store.GetInt("IndexWagonNPC"));
+            Assert.Equal(1, store.GetInt(TrainKeys.Index(TypeWagon.WagonNPC)));
             Assert.Equal(new[] { "<sprite=0>40", "<sprite=1>25", "<sprite=2>15" }, train.resourcesNeedTrainWindowText[3].resourcesNeedText.Select(l => l.Text));
-            Assert.Equal(1, store.GetInt("CompleteTutorialLevel2"));
+            Assert.Equal(1, store.GetInt(TrainKeys.CompleteTutorialLevel2));
         }
 
         train.CloseTrainWindow();
@@ -75,34 +75,34 @@ public sealed class WagonTests
     [Fact]
     public void A_sold_out_type_shows_its_sold_out_display_and_buys_nothing_more()
     {
-        MemoryStore store = TrainScene.Saved(("CompleteTutorialLevel2", 1), ("IndexWagonNPC", 2), ("Tree", 20), ("Metall", 20), ("Coal", 20));
+        MemoryStore store = TrainScene.Saved((TrainKeys.CompleteTutorialLevel2, 1), (TrainKeys.Index(TypeWagon.WagonNPC), 2), (nameof(TypeResource.Tree), 20), (nameof(TypeResource.Metall), 20), (nameof(TypeResource.Coal), 20));
         using TrainScene scene = Standing(store);
         TrainController train = scene.Train;
         train.OpenTrainWindow();
         Assert.True(train.maximumWagonsUI[3].ActiveSelf);
         Assert.False(train.noMaximumWagonsUI[3].ActiveSelf);
         train.wagonButtons[3].Click();
-        Assert.Equal(3, store.GetInt("WagonsOpen"));
-        Assert.Equal(20, store.GetInt("Tree"));
+        Assert.Equal(3, store.GetInt(TrainKeys.WagonsOpen));
+        Assert.Equal(20, store.GetInt(nameof(TypeResource.Tree)));
     }
 
     [Fact]
     public void With_every_slot_taken_a_purchase_buys_nothing_instead_of_running_off_the_train()
     {
-        MemoryStore store = TrainScene.Saved(("CompleteTutorialLevel2", 1), ("WagonsOpen", 11), ("Tree", 20), ("Metall", 20), ("Coal", 20));
+        MemoryStore store = TrainScene.Saved((TrainKeys.CompleteTutorialLevel2, 1), (TrainKeys.WagonsOpen, 11), (nameof(TypeResource.Tree), 20), (nameof(TypeResource.Metall), 20), (nameof(TypeResource.Coal), 20));
         using TrainScene scene = Standing(store);
         scene.Train.OpenTrainWindow();
         scene.Train.BuyWagon(TypeWagon.WagonNPC);
-        Assert.Equal(11, store.GetInt("WagonsOpen"));
-        Assert.Equal(0, store.GetInt("IndexWagonNPC"));
-        Assert.Equal(20, store.GetInt("Tree"));
+        Assert.Equal(11, store.GetInt(TrainKeys.WagonsOpen));
+        Assert.Equal(0, store.GetInt(TrainKeys.Index(TypeWagon.WagonNPC)));
+        Assert.Equal(20, store.GetInt(nameof(TypeResource.Tree)));
     }
 
     [Fact]
     public void The_game_is_dimmed_behind_the_train_and_world_end_windows_only_while_one_is_open()
     {
         var store = new MemoryStore();
-        store.SetInt("CompleteTutorialLevel2", 1);
+        store.SetInt(TrainKeys.CompleteTutorialLevel2, 1);
         using TrainScene scene = Standing(store);
         WindowShade shade = scene.Find<WindowShade>();
         Assert.False(shade.shade.Enabled);
@@ -142,30 +142,30 @@ public sealed class WagonTests
     public void The_completion_fills_two_tree_wagons_from_the_top_of_the_storage_and_leaves_the_rest()
     {
         // A second Tree wagon stands in slot 3; the storage holds 45 logs (its stage holds 50).
-        MemoryStore store = TrainScene.Saved(("WagonSlot03", 1), ("WagonsOpen", 4), ("StageStorage", 3), ("Tree", 45), ("Metall", 10));
+        MemoryStore store = TrainScene.Saved(("WagonSlot03", 1), (TrainKeys.WagonsOpen, 4), (StorageKeys.StageStorage, 3), (nameof(TypeResource.Tree), 45), (nameof(TypeResource.Metall), 10));
         using TrainScene scene = Standing(store);
         TrainController train = scene.Train;
         Assert.Equal("0/20", train.countResourcesText[0].Text);
         List<ResourceController> stack = scene.Storage.resourcesControllers[0].resources;
         List<ResourceController> topTwenty = stack.Skip(5).Take(20).ToList();
         scene.StepOnRepair();
-        scene.Game.StepUntil(() => store.GetInt("CountTree") == 20, 60 * 30);
+        scene.Game.StepUntil(() => store.GetInt(ProgressKeys.Count(TypeResource.Tree)) == 20, 60 * 30);
         scene.Game.StepSeconds(0.5f);
 
-        Assert.Equal(20, store.GetInt("CountTree"));
+        Assert.Equal(20, store.GetInt(ProgressKeys.Count(TypeResource.Tree)));
         Assert.Equal((10, 10), (store.GetInt("CountWagonSlot00Tree"), store.GetInt("CountWagonSlot03Tree")));
         Assert.Equal((0, 0), (train.wagonControllers[0].CapacityResource, train.wagonControllers[3].CapacityResource));
         Assert.Equal(5, stack.Count);
         Assert.Equal(topTwenty.ToHashSet(), train.wagonControllers[0].ResourceControllers.Concat(train.wagonControllers[3].ResourceControllers).ToHashSet());
         Assert.Equal("20/20", train.countResourcesText[0].Text);
         // What was loaded left the stock with it.
-        Assert.Equal(5, store.GetInt("Tree"));
+        Assert.Equal(5, store.GetInt(nameof(TypeResource.Tree)));
     }
 
     [Fact]
     public void A_saved_load_is_rebuilt_piece_by_piece_after_a_restart()
     {
-        MemoryStore store = TrainScene.Saved(("CountWagonSlot02Coal", 7), ("CountCoal", 7));
+        MemoryStore store = TrainScene.Saved(("CountWagonSlot02Coal", 7), (ProgressKeys.Count(TypeResource.Coal), 7));
         using TrainScene scene = Standing(store);
         WagonController coal = scene.Train.wagonControllers[2];
         Assert.Equal(3, coal.CapacityResource);

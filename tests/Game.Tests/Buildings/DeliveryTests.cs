@@ -12,9 +12,9 @@ public sealed class DeliveryTests
     private static StorageScene Scene(int[]? capacity = null, int tree = 0, int metall = 0, int coal = 0)
     {
         var store = new MemoryStore();
-        store.SetInt("Tree", tree);
-        store.SetInt("Metall", metall);
-        store.SetInt("Coal", coal);
+        store.SetInt(nameof(TypeResource.Tree), tree);
+        store.SetInt(nameof(TypeResource.Metall), metall);
+        store.SetInt(nameof(TypeResource.Coal), coal);
         var setup = new StorageScene.Setup { WithPlayer = true, Capacities = new[] { capacity ?? new[] { 30, 30, 30 } } };
         var scene = new StorageScene(setup, store);
         scene.StepSeconds(0.3f);
@@ -158,7 +158,7 @@ public sealed class DeliveryTests
     public void The_player_leaving_stops_neither_a_helper_delivery_nor_the_rebuild_after_start()
     {
         var store = new MemoryStore();
-        store.SetInt("Coal", 7);
+        store.SetInt(nameof(TypeResource.Coal), 7);
         var setup = new StorageScene.Setup { WithPlayer = true };
         using var scene = new StorageScene(setup, store);
         // In the zone from the first frame, out again 0.1 s after the load, before the stacks are rebuilt.

@@ -9,8 +9,8 @@ public sealed class LevelingTests
     private static StorageScene TentScene(int tree, int metall, params int[][] stages)
     {
         var store = new MemoryStore();
-        store.SetInt("Tree", tree);
-        store.SetInt("Metall", metall);
+        store.SetInt(nameof(TypeResource.Tree), tree);
+        store.SetInt(nameof(TypeResource.Metall), metall);
         var scene = new StorageScene(new StorageScene.Setup { Buildings = new[] { (Tent, stages) } }, store);
         // Past the storage's rebuild, so every unit paid takes a stacked piece.
         scene.StepSeconds(0.3f);
@@ -29,7 +29,7 @@ public sealed class LevelingTests
         var firstSeen = new Dictionary<string, float>();
         void Watch()
         {
-            foreach (string text in new[] { "T" + labels[0].Text, "M" + labels[1].Text, "L" + scene.Store.GetInt(Tent + "Level") })
+            foreach (string text in new[] { "T" + labels[0].Text, "M" + labels[1].Text, "L" + scene.Store.GetInt(BuildingController.LevelKeyOf(Tent)) })
             {
                 firstSeen.TryAdd(text, scene.Time - start);
             }
@@ -81,7 +81,7 @@ public sealed class LevelingTests
         scene.StepSeconds(2f);
 
         Assert.Equal(new[] { treeLabel, metallLabel }, Labels(tent));
-        Assert.Equal(completed, scene.Store.GetInt(Tent + "Level"));
+        Assert.Equal(completed, scene.Store.GetInt(BuildingController.LevelKeyOf(Tent)));
         // The bar finishes rising to the paid fraction after the player left (and may pass it by a frame).
         Assert.InRange(tent.CurrentStage!.backFilling!.FillAmount, bar, bar + 1f / 60f + 1e-4f);
         Assert.False(tent.isStartFilling);
@@ -94,8 +94,8 @@ public sealed class LevelingTests
         var setup = new StorageScene.Setup { Buildings = new[] { (Tent, new[] { new[] { 10, 6 }, new[] { 5, 5 } }) } };
         using (SqliteStore store = folder.OpenStore())
         {
-            store.SetInt("Tree", 3);
-            store.SetInt("Metall", 20);
+            store.SetInt(nameof(TypeResource.Tree), 3);
+            store.SetInt(nameof(TypeResource.Metall), 20);
             using var first = new StorageScene(setup, store);
             first.StepSeconds(0.3f);
             first.Building(Tent).StartLeveling();
@@ -118,7 +118,7 @@ public sealed class LevelingTests
         second.Counters.AddResource(TypeResource.Tree, 7);
         tent.StartLeveling();
         second.StepSeconds(2.1f);
-        Assert.Equal(1, second.Store.GetInt(Tent + "Level"));
+        Assert.Equal(1, second.Store.GetInt(BuildingController.LevelKeyOf(Tent)));
         // Metal went on into the next stage; logs ran out.
         Assert.Equal(new[] { "0/5", "2/5" }, Labels(tent));
     }
@@ -137,9 +137,9 @@ public sealed class LevelingTests
     public void Every_stage_completes_exactly_once_and_the_building_never_counts_past_its_last(string what, int[][] stages, int stock, int expected)
     {
         var store = new MemoryStore();
-        foreach (string type in new[] { "Tree", "Metall", "Coal" })
+        foreach (TypeResource type in Enum.GetValues<TypeResource>())
         {
-            store.SetInt(type, stock);
+            store.SetInt(StoreKeys.Name(type), stock);
         }
         using var scene = new StorageScene(new StorageScene.Setup { Buildings = new[] { (Tent, stages) } }, store);
         scene.StepSeconds(0.3f);
@@ -150,21 +150,21 @@ public sealed class LevelingTests
         scene.StepSeconds(8f);
 
         Assert.True(tent.IsFinished, what);
-        Assert.Equal(expected, scene.Store.GetInt(Tent + "Level"));
+        Assert.Equal(expected, scene.Store.GetInt(BuildingController.LevelKeyOf(Tent)));
         Assert.Equal(expected, tent.Completed);
         Assert.False(tent.placeLevelingTrigger!.ActiveSelf);
         Assert.All(tent.stageLevels, s => Assert.False(s.resourcesNeedCanvas!.ActiveSelf));
         Assert.Equal(0, scene.Runtime.RunningRoutineCount);
         int paid = stages.SelectMany(s => s.Select((n, k) => (n, k))).Where(p => p.k == 0).Sum(p => p.n);
         Assert.Equal(stock - paid, scene.StockOf(TypeResource.Tree));
-        Assert.False(scene.Store.HasKey(Tent + "Resource0") || scene.Store.HasKey(Tent + "Resource1") || scene.Store.HasKey(Tent + "Resource2"));
+        Assert.False(scene.Store.HasKey(ResourceDebt.OwedKey(Tent, 0)) || scene.Store.HasKey(ResourceDebt.OwedKey(Tent, 1)) || scene.Store.HasKey(ResourceDebt.OwedKey(Tent, 2)));
     }
 
     [Fact]
     public void A_finished_building_shows_no_panel_and_no_place_after_a_restart_either()
     {
         var store = new MemoryStore();
-        store.SetInt(Tent + "Level", 2);
+        store.SetInt(BuildingController.LevelKeyOf(Tent), 2);
         using var scene = new StorageScene(new StorageScene.Setup { Buildings = new[] { (Tent, new[] { new[] { 1 }, new[] { 1 } }) } }, store);
         scene.Step();
         TestBuilding tent = scene.Building(Tent);
@@ -174,7 +174,7 @@ public sealed class LevelingTests
         Assert.Equal(1, tent.SomeParametrs);
         tent.StartLeveling();
         scene.StepSeconds(1f);
-        Assert.Equal(2, store.GetInt(Tent + "Level"));
+        Assert.Equal(2, store.GetInt(BuildingController.LevelKeyOf(Tent)));
         Assert.Equal(0, tent.Completed);
     }
 
@@ -219,15 +219,15 @@ public sealed class LevelingTests
     public void A_saved_debt_outside_the_stage_is_read_as_the_full_amount_with_one_warning()
     {
         var store = new MemoryStore();
-        store.SetInt(Tent + "Level", 7);
-        store.SetInt(Tent + "Resource0", -4);
+        store.SetInt(BuildingController.LevelKeyOf(Tent), 7);
+        store.SetInt(ResourceDebt.OwedKey(Tent, 0), -4);
         using var scene = new StorageScene(new StorageScene.Setup { Buildings = new[] { (Tent, new[] { new[] { 10 }, new[] { 6 } }) } }, store);
         scene.Step();
         TestBuilding tent = scene.Building(Tent);
 
         Assert.Equal(0, tent.IndexLevel);
         Assert.Equal("0/10", tent.stageLevels[0].resourcesNeedText[0].Text);
-        Assert.Equal(10, store.GetInt(Tent + "Resource0"));
+        Assert.Equal(10, store.GetInt(ResourceDebt.OwedKey(Tent, 0)));
     }
 
     [Theory]

@@ -7,9 +7,9 @@ public sealed class StorageStackTests
     private static StorageScene WithStock(int tree = 0, int metall = 0, int coal = 0, StorageScene.Setup? setup = null, IStore? store = null)
     {
         store ??= new MemoryStore();
-        store.SetInt("Tree", tree);
-        store.SetInt("Metall", metall);
-        store.SetInt("Coal", coal);
+        store.SetInt(nameof(TypeResource.Tree), tree);
+        store.SetInt(nameof(TypeResource.Metall), metall);
+        store.SetInt(nameof(TypeResource.Coal), coal);
         return new StorageScene(setup, store);
     }
 
@@ -158,7 +158,7 @@ public sealed class StorageStackTests
     {
         var store = new MemoryStore();
         store.SetInt(Storage.StageKey, 2);
-        store.SetInt("Coal", 12);
+        store.SetInt(nameof(TypeResource.Coal), 12);
         var setup = new StorageScene.Setup { Capacities = new[] { new[] { 20, 20, 20 }, new[] { 30, 30, 30 }, new[] { 40, 40, 40 } } };
         using var scene = new StorageScene(setup, store);
         scene.StepSeconds(0.25f);

@@ -7,7 +7,7 @@ public sealed class TrainLoadingTests
     private static StorageScene WithCoal(int coal)
     {
         var store = new MemoryStore();
-        store.SetInt("Coal", coal);
+        store.SetInt(nameof(TypeResource.Coal), coal);
         var scene = new StorageScene(store: store);
         scene.StepSeconds(0.25f);
         return scene;

@@ -102,7 +102,7 @@ internal sealed class CombatScene : SceneFixture
         Controller.resourceInventory = Runtime.CreateObject("Stack", Player.Transform);
         Controller._uiController = Lose;
         Controller._pauseGame = Lose;
-        Store.SetInt(PlayerKeys.CompleteTutorialLevel1, 1);
+        Store.SetInt(TrainKeys.CompleteTutorialLevel1, 1);
 
         GameObject zone = Runtime.CreateObject("AttackZone", Player.Transform);
         CapsuleCollider trigger = zone.AddComponent<CapsuleCollider>();

@@ -53,9 +53,9 @@ public class AnalyticsGateTests
             Assert.False(AppEvents.IsSendEvent(second, "NPC"));
             Assert.True(AppEvents.IsSendEvent(second, "2"));
             Assert.Equal(1, scene.ShownLevel);
-            Assert.Equal((1, 1, 2, 1), (second.GetInt("Level"), second.GetInt("LevelUI"), second.GetInt("LevelForEvent"), second.GetInt("World")));
+            Assert.Equal((1, 1, 2, 1), (second.GetInt(ProgressKeys.Level), second.GetInt(ProgressKeys.LevelUI), second.GetInt(ProgressKeys.LevelForEvent), second.GetInt(ProgressKeys.World)));
             Assert.Equal(100, second.GetInt(ProgressScene.GoldKey));
-            Assert.Equal(3f, second.GetFloat("TimeOnLevel0"), 0.05f);
+            Assert.Equal(3f, second.GetFloat(ProgressKeys.TimeOnLevel(0)), 0.05f);
         }
     }
 }

@@ -10,10 +10,10 @@ public class LevelStartTests
         var scene = new ProgressScene();
         scene.Step();
 
-        Assert.Equal(0, scene.Int("Level"));
-        Assert.Equal(1, scene.Int("World"));
-        Assert.Equal(1, scene.Int("LevelForEvent"));
-        Assert.False(scene.Store.HasKey("LevelUI"));
+        Assert.Equal(0, scene.Int(ProgressKeys.Level));
+        Assert.Equal(1, scene.Int(ProgressKeys.World));
+        Assert.Equal(1, scene.Int(ProgressKeys.LevelForEvent));
+        Assert.False(scene.Store.HasKey(ProgressKeys.LevelUI));
         Assert.Equal(100, scene.Int(ProgressScene.GoldKey));
         Assert.Equal("100", scene.Gold.goldText.Text);
         Assert.True(scene.Gold.gold.ActiveSelf);
@@ -40,9 +40,9 @@ public class LevelStartTests
     public void StartUpRebuildsTheLevelTheLabelAndTheMarkersFromTheStore(int level, int world, int levelUI, int doneMarkers)
     {
         var store = new MemoryStore();
-        store.SetInt("Level", level);
-        store.SetInt("World", world);
-        store.SetInt("LevelUI", levelUI);
+        store.SetInt(ProgressKeys.Level, level);
+        store.SetInt(ProgressKeys.World, world);
+        store.SetInt(ProgressKeys.LevelUI, levelUI);
         var scene = new ProgressScene(store);
         scene.Step();
 

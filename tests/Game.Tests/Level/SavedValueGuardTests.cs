@@ -26,23 +26,23 @@ public class SavedValueGuardTests
         int useLevel, int useLevelUI, int useWorld, int useForEvent, int warnings)
     {
         var store = new MemoryStore();
-        store.SetInt("Level", level);
-        store.SetInt("LevelUI", levelUI);
-        store.SetInt("World", world);
-        store.SetInt("LevelForEvent", forEvent);
+        store.SetInt(ProgressKeys.Level, level);
+        store.SetInt(ProgressKeys.LevelUI, levelUI);
+        store.SetInt(ProgressKeys.World, world);
+        store.SetInt(ProgressKeys.LevelForEvent, forEvent);
         var scene = new ProgressScene(store);
 
         scene.Step(3);
 
         Assert.Equal(useLevel, scene.ShownLevel);
-        Assert.Equal((useLevel, useLevelUI, useWorld), (store.GetInt("Level"), store.GetInt("LevelUI"), store.GetInt("World")));
+        Assert.Equal((useLevel, useLevelUI, useWorld), (store.GetInt(ProgressKeys.Level), store.GetInt(ProgressKeys.LevelUI), store.GetInt(ProgressKeys.World)));
         Assert.Equal(ProgressScene.PositionX[useLevel], scene.Player.Transform.Position.X);
         Assert.Equal($"level {useWorld}", scene.Level.worldText.Text);
         Assert.True(store.HasKey($"TimeOnLevel{useLevelUI}"));
 
         scene.WinLevel();
         scene.Step(3);
-        Assert.Equal(useForEvent + 1, store.GetInt("LevelForEvent"));
+        Assert.Equal(useForEvent + 1, store.GetInt(ProgressKeys.LevelForEvent));
         IReadOnlyList<string> lines = scene.Warnings();
         Assert.Equal(warnings, lines.Count);
         Assert.All(lines, l => Assert.Contains("the saved \"", l));
@@ -52,7 +52,7 @@ public class SavedValueGuardTests
     public void The_warning_names_the_key_the_value_and_what_is_used_instead()
     {
         var store = new MemoryStore();
-        store.SetInt("Level", 99);
+        store.SetInt(ProgressKeys.Level, 99);
         var scene = new ProgressScene(store);
         scene.Step(2);
 
@@ -72,17 +72,17 @@ public class StoredValueTests
     /// </summary>
     public static TheoryData<string, string, string, string> BadRows => new()
     {
-        { "Level", "0, 99999999999", "Level\tint\t0", "holds int 99999999999, which is not a 32-bit integer; using 0" },
-        { "Level", "1, 2.0", "Level\tint\t0", "holds the float 2, not a whole number; using 0" },
-        { "Level", "0, 'three'", "Level\tint\t0", "holds int three, which is not a 32-bit integer" },
-        { "LevelUI", "1, 9e999", "LevelUI\tint\t1", "holds float Infinity, which is not a finite 32-bit float" },
-        { "World", "0, -4", "World\tint\t1", "\"World\" -4 is below 1; using 1" },
-        { "LevelForEvent", "1, 0.5", "LevelForEvent\tint\t2", "holds the float 0.5, not a whole number; using 1" },
-        { "CurrentTime", "1, -5.0", "TimeOnLevel1\tfloat\t2.5", "\"CurrentTime\" -5 is not a time from 0 to 1E+09 seconds; using 0" },
-        { "CurrentTime", "1, 1e300", "TimeOnLevel1\tfloat\t2.5", "holds float 1E+300, which is not a finite 32-bit float" },
-        { "CurrentTime", "0, 7", "TimeOnLevel1\tfloat\t2.5", "holds the integer 7, not a time in seconds" },
-        { "TimeOnLevel0", "1, 3e38", "TimeOnLevel0\tfloat\t2.5", "\"TimeOnLevel0\" 3E+38 is not a time from 0 to 1E+09 seconds" },
-        { "TimeOnLevel0", "1, 'x'", "TimeOnLevel0\tfloat\t2.5", "holds float x, which is not a finite 32-bit float" },
+        { ProgressKeys.Level, "0, 99999999999", "Level\tint\t0", "holds int 99999999999, which is not a 32-bit integer; using 0" },
+        { ProgressKeys.Level, "1, 2.0", "Level\tint\t0", "holds the float 2, not a whole number; using 0" },
+        { ProgressKeys.Level, "0, 'three'", "Level\tint\t0", "holds int three, which is not a 32-bit integer" },
+        { ProgressKeys.LevelUI, "1, 9e999", "LevelUI\tint\t1", "holds float Infinity, which is not a finite 32-bit float" },
+        { ProgressKeys.World, "0, -4", "World\tint\t1", "\"World\" -4 is below 1; using 1" },
+        { ProgressKeys.LevelForEvent, "1, 0.5", "LevelForEvent\tint\t2", "holds the float 0.5, not a whole number; using 1" },
+        { ProgressKeys.CurrentTime, "1, -5.0", "TimeOnLevel1\tfloat\t2.5", "\"CurrentTime\" -5 is not a time from 0 to 1E+09 seconds; using 0" },
+        { ProgressKeys.CurrentTime, "1, 1e300", "TimeOnLevel1\tfloat\t2.5", "holds float 1E+300, which is not a finite 32-bit float" },
+        { ProgressKeys.CurrentTime, "0, 7", "TimeOnLevel1\tfloat\t2.5", "holds the integer 7, not a time in seconds" },
+        { ProgressKeys.TimeOnLevel(0), "1, 3e38", "TimeOnLevel0\tfloat\t2.5", "\"TimeOnLevel0\" 3E+38 is not a time from 0 to 1E+09 seconds" },
+        { ProgressKeys.TimeOnLevel(0), "1, 'x'", "TimeOnLevel0\tfloat\t2.5", "holds float x, which is not a finite 32-bit float" },
         { ProgressScene.GoldKey, "1, 5.5", ProgressScene.GoldKey + "\tint\t100", "holds the float 5.5, not a whole number; using 100" },
         { ProgressScene.GoldKey, "0, 1e12", ProgressScene.GoldKey + "\tint\t100", "holds int 1000000000000, which is not a 32-bit integer; using 100" },
     };
@@ -96,17 +96,17 @@ public class StoredValueTests
         // A save in the middle of the first world: the second level, 250 gold, 2.5 s already booked, 1.5 s unbooked.
         var good = new Dictionary<string, string>
         {
-            ["Level"] = "0, 1", ["LevelUI"] = "0, 1", ["World"] = "0, 1", ["LevelForEvent"] = "0, 2",
-            [ProgressScene.GoldKey] = "0, 250", ["TimeOnLevel0"] = "1, 1.0", ["TimeOnLevel1"] = "1, 2.5", ["CurrentTime"] = "1, 1.5",
+            [ProgressKeys.Level] = "0, 1", [ProgressKeys.LevelUI] = "0, 1", [ProgressKeys.World] = "0, 1", [ProgressKeys.LevelForEvent] = "0, 2",
+            [ProgressScene.GoldKey] = "0, 250", [ProgressKeys.TimeOnLevel(0)] = "1, 1.0", [ProgressKeys.TimeOnLevel(1)] = "1, 2.5", [ProgressKeys.CurrentTime] = "1, 1.5",
         };
         good[key] = row;
-        if (key == "TimeOnLevel0")
+        if (key == ProgressKeys.TimeOnLevel(0))
         {
             // The bad time is the one being booked to.
-            good["Level"] = "0, 0";
-            good["LevelUI"] = "0, 0";
-            good["TimeOnLevel0"] = row;
-            good["CurrentTime"] = "1, 2.5";
+            good[ProgressKeys.Level] = "0, 0";
+            good[ProgressKeys.LevelUI] = "0, 0";
+            good[ProgressKeys.TimeOnLevel(0)] = row;
+            good[ProgressKeys.CurrentTime] = "1, 2.5";
         }
         SaveRows.Write(path, good);
 
@@ -115,7 +115,7 @@ public class StoredValueTests
             var scene = new ProgressScene(store);
             scene.Host.Frames(3);
             int shown = scene.ShownLevel;
-            if (key == "LevelForEvent")
+            if (key == ProgressKeys.LevelForEvent)
             {
                 // Read only as a won level's id.
                 scene.WinLevel();
@@ -132,7 +132,7 @@ public class StoredValueTests
             {
                 Assert.Contains(ProgressScene.GoldKey + "\tint\t250", lines);
             }
-            if (key is not ("Level" or "LevelUI" or "TimeOnLevel0"))
+            if (key != ProgressKeys.Level && key != ProgressKeys.LevelUI && key != ProgressKeys.TimeOnLevel(0))
             {
                 Assert.Equal(1, shown);
                 Assert.Contains("TimeOnLevel0\tfloat\t1", lines);
@@ -148,36 +148,41 @@ public class StoredValueTests
     public void Times_that_would_sum_past_the_limit_stop_at_it_with_one_warning()
     {
         var store = new MemoryStore();
-        store.SetFloat("TimeOnLevel0", 9.9e8f);
-        store.SetFloat("CurrentTime", 9.9e8f);
+        store.SetFloat(ProgressKeys.TimeOnLevel(0), 9.9e8f);
+        store.SetFloat(ProgressKeys.CurrentTime, 9.9e8f);
         var scene = new ProgressScene(store);
 
         scene.Host.Frames(2);
         scene.WinLevel();
 
-        Assert.Equal(StoreGuard.MaxSeconds, store.GetFloat("TimeOnLevel0"));
-        Assert.True(float.IsFinite(store.GetFloat("TimeOnLevel0")));
+        Assert.Equal(StoreGuard.MaxSeconds, store.GetFloat(ProgressKeys.TimeOnLevel(0)));
+        Assert.True(float.IsFinite(store.GetFloat(ProgressKeys.TimeOnLevel(0))));
         Assert.Contains("reached its limit", Assert.Single(scene.Warnings()));
-        Assert.Equal(1, store.GetInt("Level"));
+        Assert.Equal(1, store.GetInt(ProgressKeys.Level));
     }
 
+    public static TheoryData<string, int> NegativeLoads => new()
+    {
+        { ProgressKeys.Count(TypeResource.Tree), -5 },
+        { ProgressKeys.CountNPC, int.MinValue },
+    };
+
     [Theory]
-    [InlineData("CountTree", -5)]
-    [InlineData("CountNPC", int.MinValue)]
+    [MemberData(nameof(NegativeLoads))]
     public void A_negative_world_load_pays_nothing_for_its_key_and_says_so(string key, int stored)
     {
         var store = new MemoryStore();
-        store.SetInt("Level", 3);
-        store.SetInt("LevelUI", 3);
+        store.SetInt(ProgressKeys.Level, 3);
+        store.SetInt(ProgressKeys.LevelUI, 3);
         var scene = new ProgressScene(store);
         scene.Host.Frame();
-        store.SetInt("CountTree", 10);
-        store.SetInt("CountCoal", 4);
+        store.SetInt(ProgressKeys.Count(TypeResource.Tree), 10);
+        store.SetInt(ProgressKeys.Count(TypeResource.Coal), 4);
         store.SetInt(key, stored);
 
         scene.WinLevel();
 
-        int paid = key == "CountTree" ? 4 : 14;
+        int paid = key == ProgressKeys.Count(TypeResource.Tree) ? 4 : 14;
         Assert.Equal(100 + (paid * LevelController.RewardPerUnit), scene.Gold.GetGoldends());
         Assert.Contains($"\"{key}\" {stored.ToString(System.Globalization.CultureInfo.InvariantCulture)} is below 0; using 0", Assert.Single(scene.Warnings()));
     }

@@ -39,9 +39,9 @@ public class TimeBookingTests
         played += scene.Runtime.Clock.TimeAsDouble;
 
         // Every frame of play counts once: no attempt lost, none booked twice.
-        Assert.Equal(played, store.GetFloat("TimeOnLevel0"), 0.02);
-        Assert.True(store.GetFloat("TimeOnLevel0") >= attempts.Sum());
-        Assert.Equal(0f, store.GetFloat("CurrentTime"));
+        Assert.Equal(played, store.GetFloat(ProgressKeys.TimeOnLevel(0)), 0.02);
+        Assert.True(store.GetFloat(ProgressKeys.TimeOnLevel(0)) >= attempts.Sum());
+        Assert.Equal(0f, store.GetFloat(ProgressKeys.CurrentTime));
         Assert.Equal(0f, scene.Level.time);
     }
 
@@ -51,7 +51,7 @@ public class TimeBookingTests
         var scene = new ProgressScene();
         scene.StepSeconds(2f);
         float before = scene.Level.time;
-        Assert.Equal(before, scene.Float("CurrentTime"));
+        Assert.Equal(before, scene.Float(ProgressKeys.CurrentTime));
 
         scene.Runtime.Clock.TimeScale = 0f;
         scene.StepSeconds(5f);
@@ -74,8 +74,8 @@ public class TimeBookingTests
         var restarted = new ProgressScene(store);
         restarted.Step();
 
-        Assert.Equal(5f, store.GetFloat("TimeOnLevel0"), 0.02f);
-        Assert.Equal(0f, store.GetFloat("TimeOnLevel1"));
+        Assert.Equal(5f, store.GetFloat(ProgressKeys.TimeOnLevel(0)), 0.02f);
+        Assert.Equal(0f, store.GetFloat(ProgressKeys.TimeOnLevel(1)));
         Assert.Equal(1, restarted.ShownLevel);
     }
 
@@ -88,7 +88,7 @@ public class TimeBookingTests
         scene.StepSeconds(6f);
         scene.WinLevel();
 
-        Assert.Equal(4f, scene.Float("TimeOnLevel0"), 0.05f);
-        Assert.Equal(6f, scene.Float("TimeOnLevel1"), 0.05f);
+        Assert.Equal(4f, scene.Float(ProgressKeys.TimeOnLevel(0)), 0.05f);
+        Assert.Equal(6f, scene.Float(ProgressKeys.TimeOnLevel(1)), 0.05f);
     }
 }

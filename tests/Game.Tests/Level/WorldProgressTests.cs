@@ -16,17 +16,17 @@ public class WorldProgressTests
         int nextLevel, int nextLevelUI, int nextForEvent, int nextWorld)
     {
         var store = new MemoryStore();
-        store.SetInt("Level", level);
-        store.SetInt("LevelUI", levelUI);
-        store.SetInt("LevelForEvent", levelForEvent);
-        store.SetInt("World", world);
+        store.SetInt(ProgressKeys.Level, level);
+        store.SetInt(ProgressKeys.LevelUI, levelUI);
+        store.SetInt(ProgressKeys.LevelForEvent, levelForEvent);
+        store.SetInt(ProgressKeys.World, world);
         var scene = new ProgressScene(store);
         scene.Step();
 
         scene.WinLevel();
 
         Assert.Equal(new[] { nextLevel, nextLevelUI, nextForEvent, nextWorld },
-            new[] { scene.Int("Level"), scene.Int("LevelUI"), scene.Int("LevelForEvent"), scene.Int("World") });
+            new[] { scene.Int(ProgressKeys.Level), scene.Int(ProgressKeys.LevelUI), scene.Int(ProgressKeys.LevelForEvent), scene.Int(ProgressKeys.World) });
         bool worldEnded = nextWorld != world;
         Assert.Equal($"level {nextWorld}", scene.Level.worldText.Text);
         Assert.Equal(worldEnded ? 0 : nextLevelUI, scene.Level.backLevels.Count(m => m.SpriteId == ProgressScene.Done));
@@ -50,7 +50,7 @@ public class WorldProgressTests
         }
         Assert.Equal(new[] { ProgressScene.Done, ProgressScene.Done, ProgressScene.Done, ProgressScene.Open }, scene.Level.backLevels.Select(m => m.SpriteId));
         scene.WinLevel();
-        Assert.Equal((4, 0, 2, 5), (scene.Int("Level"), scene.Int("LevelUI"), scene.Int("World"), scene.Int("LevelForEvent")));
+        Assert.Equal((4, 0, 2, 5), (scene.Int(ProgressKeys.Level), scene.Int(ProgressKeys.LevelUI), scene.Int(ProgressKeys.World), scene.Int(ProgressKeys.LevelForEvent)));
         Assert.All(scene.Level.backLevels, m => Assert.Equal(ProgressScene.Open, m.SpriteId));
         Assert.All(scene.Level.wagonsButtons, b => Assert.True(b.Interactable));
         Assert.All(scene.Level.lockWagonsUI, l => Assert.False(l.ActiveSelf));
@@ -70,11 +70,11 @@ public class WorldProgressTests
             scene.WinLevel();
             scene.Step(5);
         }
-        Assert.Equal((4, 0, 3, 9), (scene.Int("Level"), scene.Int("LevelUI"), scene.Int("World"), scene.Int("LevelForEvent")));
+        Assert.Equal((4, 0, 3, 9), (scene.Int(ProgressKeys.Level), scene.Int(ProgressKeys.LevelUI), scene.Int(ProgressKeys.World), scene.Int(ProgressKeys.LevelForEvent)));
         scene.Reload();
         Assert.Equal(4, scene.ShownLevel);
         Assert.Equal("level 3", scene.Level.worldText.Text);
-        Assert.False(scene.Store.HasKey("TimeOnLevel4"));
+        Assert.False(scene.Store.HasKey(ProgressKeys.TimeOnLevel(4)));
     }
 
     [Fact]
@@ -82,27 +82,27 @@ public class WorldProgressTests
     {
         var scene = new ProgressScene(withSpawnersAndWagons: true);
         scene.Step();
-        scene.Store.SetInt("CountTree", 10);
+        scene.Store.SetInt(ProgressKeys.Count(TypeResource.Tree), 10);
 
         scene.Level.CompleteLevel();
         scene.Level.CompleteLevel();
-        Assert.Equal((1, 1, 2), (scene.Int("Level"), scene.Int("LevelUI"), scene.Int("LevelForEvent")));
+        Assert.Equal((1, 1, 2), (scene.Int(ProgressKeys.Level), scene.Int(ProgressKeys.LevelUI), scene.Int(ProgressKeys.LevelForEvent)));
         Assert.Equal(1, scene.Spawners[0].Deleted);
         Assert.Single(scene.Warnings());
 
         scene.Level.ChangeLevel();
         scene.Level.CompleteLevel();
-        Assert.Equal(2, scene.Int("Level"));
+        Assert.Equal(2, scene.Int(ProgressKeys.Level));
 
         // Likewise a world pays once.
-        scene.Store.SetInt("Level", 3);
-        scene.Store.SetInt("LevelUI", 3);
+        scene.Store.SetInt(ProgressKeys.Level, 3);
+        scene.Store.SetInt(ProgressKeys.LevelUI, 3);
         scene.Store.SetInt("CountWagonSlot0Tree", 4);
         scene.Level.ChangeLevel();
         scene.Level.CompleteLevel();
         scene.Level.CompleteWorld();
         scene.Level.CompleteWorld();
-        Assert.Equal((4, 2), (scene.Int("Level"), scene.Int("World")));
+        Assert.Equal((4, 2), (scene.Int(ProgressKeys.Level), scene.Int(ProgressKeys.World)));
         Assert.Equal(100 + 60, scene.Gold.GetGoldends());
         Assert.False(scene.Store.HasKey("CountWagonSlot0Tree"));
     }
@@ -111,9 +111,9 @@ public class WorldProgressTests
     public void A_win_clears_the_finished_levels_enemies_only()
     {
         var store = new MemoryStore();
-        store.SetInt("Level", 5);
-        store.SetInt("World", 2);
-        store.SetInt("LevelUI", 1);
+        store.SetInt(ProgressKeys.Level, 5);
+        store.SetInt(ProgressKeys.World, 2);
+        store.SetInt(ProgressKeys.LevelUI, 1);
         var scene = new ProgressScene(store, withSpawnersAndWagons: true);
         scene.Step();
         store.SetInt("CountWagonSlot0Tree", 4);

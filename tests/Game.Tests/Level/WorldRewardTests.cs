@@ -10,14 +10,14 @@ public class WorldRewardTests
     private static ProgressScene AtWorldEnd(int tree, int metall, int coal, int npc)
     {
         var store = new MemoryStore();
-        store.SetInt("Level", 3);
-        store.SetInt("LevelUI", 3);
+        store.SetInt(ProgressKeys.Level, 3);
+        store.SetInt(ProgressKeys.LevelUI, 3);
         var scene = new ProgressScene(store, withSpawnersAndWagons: true);
         scene.Step();
-        store.SetInt("CountTree", tree);
-        store.SetInt("CountMetall", metall);
-        store.SetInt("CountCoal", coal);
-        store.SetInt("CountNPC", npc);
+        store.SetInt(ProgressKeys.Count(TypeResource.Tree), tree);
+        store.SetInt(ProgressKeys.Count(TypeResource.Metall), metall);
+        store.SetInt(ProgressKeys.Count(TypeResource.Coal), coal);
+        store.SetInt(ProgressKeys.CountNPC, npc);
         store.SetInt("CountWagonSlot0Tree", tree);
         store.SetInt("CountWagonSlot1Metall", metall);
         store.SetInt("CountWagonSlot2Coal", coal);
@@ -55,8 +55,8 @@ public class WorldRewardTests
             new[] { scene.Level.countTree, scene.Level.countMetall, scene.Level.countCoal, scene.Level.countNPC, scene.Level.countMoney }.Select(l => l.Text));
         // The wagons were emptied after the keys were read.
         Assert.All(scene.Wagons, w => Assert.False(scene.Store.HasKey("Count" + w.GameObject.Name + StoreKeys.Name(w.GetTypeResource()))));
-        Assert.False(scene.Store.HasKey("CountTree"));
-        Assert.False(scene.Store.HasKey("CountNPC"));
+        Assert.False(scene.Store.HasKey(ProgressKeys.Count(TypeResource.Tree)));
+        Assert.False(scene.Store.HasKey(ProgressKeys.CountNPC));
 
         // Game time runs at a hundredth; the counters do not care.
         List<(string Text, float At)> tree = Watch(scene, scene.Level.countTree, 2.5f);

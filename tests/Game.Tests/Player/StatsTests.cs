@@ -14,7 +14,7 @@ public sealed class StatsTests
     private static MemoryStore TutorialDone(int? health = null)
     {
         var store = new MemoryStore();
-        store.SetInt(PlayerKeys.CompleteTutorialLevel1, 1);
+        store.SetInt(TrainKeys.CompleteTutorialLevel1, 1);
         if (health is int h)
         {
             store.SetInt(PlayerKeys.Health, h);

@@ -13,10 +13,10 @@ public class LevelEventTests
     public void A_won_level_reports_its_running_number_before_any_counter_moves()
     {
         var store = new MemoryStore();
-        store.SetInt("Level", 5);
-        store.SetInt("LevelUI", 1);
-        store.SetInt("World", 2);
-        store.SetInt("LevelForEvent", 10);
+        store.SetInt(ProgressKeys.Level, 5);
+        store.SetInt(ProgressKeys.LevelUI, 1);
+        store.SetInt(ProgressKeys.World, 2);
+        store.SetInt(ProgressKeys.LevelForEvent, 10);
         var scene = new ProgressScene(store);
         using var kit = new KitRecording(scene.Runtime.Clock);
         scene.StepSeconds(2f);
@@ -27,24 +27,24 @@ public class LevelEventTests
         Assert.Equal("RaiseLevelFinishedEvent", e.Operation);
         Assert.Equal(new[] { "level_id=10", "result=win", "reason=", "enemy=", "gameType=", "zoneTime=null" }, Args(e));
         Assert.Equal(scene.Runtime.Clock.TimeAsDouble, e.GameTime);
-        Assert.Equal(11, store.GetInt("LevelForEvent"));
+        Assert.Equal(11, store.GetInt(ProgressKeys.LevelForEvent));
     }
 
     [Fact]
     public void The_worlds_last_level_reports_the_level_finish_then_the_location_end_with_the_four_times()
     {
         var store = new MemoryStore();
-        store.SetInt("Level", 7);
-        store.SetInt("LevelUI", 3);
-        store.SetInt("World", 2);
-        store.SetInt("LevelForEvent", 8);
-        store.SetFloat("TimeOnLevel0", 61.5f);
-        store.SetFloat("TimeOnLevel1", 0.25f);
-        store.SetFloat("TimeOnLevel2", 300f);
+        store.SetInt(ProgressKeys.Level, 7);
+        store.SetInt(ProgressKeys.LevelUI, 3);
+        store.SetInt(ProgressKeys.World, 2);
+        store.SetInt(ProgressKeys.LevelForEvent, 8);
+        store.SetFloat(ProgressKeys.TimeOnLevel(0), 61.5f);
+        store.SetFloat(ProgressKeys.TimeOnLevel(1), 0.25f);
+        store.SetFloat(ProgressKeys.TimeOnLevel(2), 300f);
         var scene = new ProgressScene(store);
         using var kit = new KitRecording(scene.Runtime.Clock);
         scene.StepSeconds(2f);
-        float lastLevel = store.GetFloat("TimeOnLevel3") + scene.Level.time;
+        float lastLevel = store.GetFloat(ProgressKeys.TimeOnLevel(3)) + scene.Level.time;
 
         scene.WinLevel();
 
@@ -56,7 +56,7 @@ public class LevelEventTests
         {
             Assert.False(store.HasKey($"TimeOnLevel{i}"));
         }
-        Assert.Equal(3, store.GetInt("World"));
+        Assert.Equal(3, store.GetInt(ProgressKeys.World));
     }
 
     [Fact]
@@ -67,15 +67,15 @@ public class LevelEventTests
         {
             CultureInfo.CurrentCulture = Cultures.CommaAndUnicodeMinus();
             var store = new MemoryStore();
-            store.SetInt("Level", 3);
-            store.SetInt("LevelUI", 3);
-            store.SetFloat("TimeOnLevel0", 12.5f);
-            store.SetFloat("TimeOnLevel1", 1234.75f);
-            store.SetFloat("TimeOnLevel2", 0.5f);
+            store.SetInt(ProgressKeys.Level, 3);
+            store.SetInt(ProgressKeys.LevelUI, 3);
+            store.SetFloat(ProgressKeys.TimeOnLevel(0), 12.5f);
+            store.SetFloat(ProgressKeys.TimeOnLevel(1), 1234.75f);
+            store.SetFloat(ProgressKeys.TimeOnLevel(2), 0.5f);
             var scene = new ProgressScene(store);
             using var kit = new KitRecording(scene.Runtime.Clock);
             scene.Step();
-            store.SetFloat("TimeOnLevel3", 7.125f);
+            store.SetFloat(ProgressKeys.TimeOnLevel(3), 7.125f);
             scene.Level.time = 0f;
 
             scene.WinLevel();

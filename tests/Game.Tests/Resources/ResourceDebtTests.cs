@@ -26,8 +26,8 @@ public sealed class ResourceDebtTests
     private static (StorageScene Scene, Stand Stand) Scene(int tree, int metall)
     {
         var store = new MemoryStore();
-        store.SetInt("Tree", tree);
-        store.SetInt("Metall", metall);
+        store.SetInt(nameof(TypeResource.Tree), tree);
+        store.SetInt(nameof(TypeResource.Metall), metall);
         var scene = new StorageScene(store: store);
         scene.StepSeconds(0.3f);
         Stand stand = scene.Create(Owner).AddComponent<Stand>();
@@ -61,7 +61,7 @@ public sealed class ResourceDebtTests
         Assert.Equal(owed, stand.Debt.Owed);
         Assert.Equal(labels, shown.Select(l => l.Text));
         Assert.Equal(paidReports, stand.Paid.Count);
-        Assert.Equal(new[] { owed[0], owed[1] }, new[] { scene.Store.GetInt(Owner + "Resource0"), scene.Store.GetInt(Owner + "Resource1") });
+        Assert.Equal(new[] { owed[0], owed[1] }, new[] { scene.Store.GetInt(ResourceDebt.OwedKey(Owner, 0)), scene.Store.GetInt(ResourceDebt.OwedKey(Owner, 1)) });
         Assert.Equal(new[] { tree - (4 - owed[0]), metall - (2 - owed[1]) }, new[] { scene.StockOf(TypeResource.Tree), scene.StockOf(TypeResource.Metall) });
         Assert.False(stand.Debt.IsPaying);
 
@@ -81,7 +81,7 @@ public sealed class ResourceDebtTests
         stand.Debt.StartPaying();
         scene.StepSeconds(0.1f);
 
-        scene.Store.DeleteKey(Owner + "Resource0");
+        scene.Store.DeleteKey(ResourceDebt.OwedKey(Owner, 0));
         stand.Debt.Load(new List<int> { 4 }, null, null, round: 1);
         scene.StepSeconds(1f);
 

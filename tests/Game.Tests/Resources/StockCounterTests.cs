@@ -15,7 +15,7 @@ public sealed class StockCounterTests
         Assert.All(hud.Rows, r => Assert.False(r.ActiveSelf));
         hud.Counters.AddResource(TypeResource.Tree, 1);
 
-        Assert.Equal(1, hud.Store.GetInt("Tree"));
+        Assert.Equal(1, hud.Store.GetInt(nameof(TypeResource.Tree)));
         Assert.True(hud.Rows[0].ActiveSelf);
         Assert.Equal("1", hud.Texts[0].Text);
         Assert.True(hud.Icons[0].IsPlaying);
@@ -35,7 +35,7 @@ public sealed class StockCounterTests
 
         hud.Counters.AddResource(TypeResource.Coal, 2);
         hud.Counters.RemoveResource(TypeResource.Coal, 5);
-        Assert.Equal(-3, hud.Store.GetInt("Coal"));
+        Assert.Equal(-3, hud.Store.GetInt(nameof(TypeResource.Coal)));
         Assert.Equal("-3", hud.Texts[2].Text);
         Assert.True(hud.Rows[2].ActiveSelf);
     }
@@ -50,7 +50,7 @@ public sealed class StockCounterTests
 
         hud.Counters.DeleteStockSaves();
 
-        Assert.False(hud.Store.HasKey("Tree") || hud.Store.HasKey("Metall") || hud.Store.HasKey("Coal"));
+        Assert.False(hud.Store.HasKey(nameof(TypeResource.Tree)) || hud.Store.HasKey(nameof(TypeResource.Metall)) || hud.Store.HasKey(nameof(TypeResource.Coal)));
         Assert.All(hud.Rows, r => Assert.False(r.ActiveSelf));
         Assert.All(hud.Texts, t => Assert.Equal("0", t.Text));
     }
@@ -59,14 +59,14 @@ public sealed class StockCounterTests
     public void The_counters_start_from_the_saved_stock_and_a_huge_gain_stops_at_the_top()
     {
         var store = new MemoryStore();
-        store.SetInt("Metall", 12);
+        store.SetInt(nameof(TypeResource.Metall), 12);
         var hud = new CounterHud(store);
 
         Assert.True(hud.Rows[1].ActiveSelf);
         Assert.Equal("12", hud.Texts[1].Text);
 
         hud.Counters.AddResource(TypeResource.Metall, int.MaxValue);
-        Assert.Equal(int.MaxValue, store.GetInt("Metall"));
+        Assert.Equal(int.MaxValue, store.GetInt(nameof(TypeResource.Metall)));
     }
 
     [Theory]

@@ -16,6 +16,7 @@ public sealed class TrainNumbersRule : IDesignRule
         Place(r, "$.repairPlace", t.RepairPlace);
         Place(r, "$.windowPlace", t.WindowPlace);
         r.Within("$.needDisplay.offset", t.NeedDisplay.Offset, DesignLimits.MaxLocalOffset, "the need display");
+        r.Within("$.stepOut", t.StepOut, DesignLimits.MaxLocalOffset, "where the character steps out");
         r.AtMost("$.needDisplay.scale", t.NeedDisplay.Scale, DesignLimits.MaxCanvasScale, "the display's scale");
         r.Within("$.camera.defaultPosition", t.Camera.DefaultPosition, DesignLimits.MaxLocalOffset, "the camera's offset");
         r.Within("$.camera.completeLevelPosition", t.Camera.CompleteLevelPosition, DesignLimits.MaxLocalOffset, "the camera's offset");

@@ -92,6 +92,20 @@ public sealed class TrainRule : IDesignRule
         {
             faults.Add(Fault("$.windowPlace.offset", "the train window's place covers the character's start at the level's origin"));
         }
+        // On the way down from the train the character must cross no place, or the arrival would set it off.
+        Vector3 door = t.StepOut.ToVector3() with { Y = 0f };
+        if (float.IsFinite(door.X) && float.IsFinite(door.Z))
+        {
+            float bodyRadius = data.Player.Body.Radius;
+            if (repair.Length() >= t.RepairPlace.Radius + body && DistanceToWay(repair, door) < t.RepairPlace.Radius + bodyRadius)
+            {
+                faults.Add(Fault("$.stepOut", "the way down from the train crosses the repair place"));
+            }
+            if (window.Length() >= t.WindowPlace.Radius + body && DistanceToWay(window, door) < t.WindowPlace.Radius + bodyRadius)
+            {
+                faults.Add(Fault("$.stepOut", "the way down from the train crosses the train window's place"));
+            }
+        }
         StorageClear(data, faults);
         if (!(t.NeedDisplay.Scale > 0f))
         {
@@ -189,6 +203,14 @@ public sealed class TrainRule : IDesignRule
                 }
             }
         }
+    }
+
+    /// <summary>Distance from <paramref name="point"/> to the way from <paramref name="door"/> to the origin.</summary>
+    private static float DistanceToWay(Vector3 point, Vector3 door)
+    {
+        float length = door.LengthSquared();
+        float k = length > 1e-8f ? Math.Clamp(Vector3.Dot(point, door) / length, 0f, 1f) : 0f;
+        return Vector3.Distance(point, door * k);
     }
 
     private static IEnumerable<(string, string)> Texts(TrainTextsDef t) => new[]

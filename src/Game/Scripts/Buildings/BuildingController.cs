@@ -64,7 +64,10 @@ public abstract class BuildingController : Behaviour, IDebtPayer
     public StageLeveling? CurrentStage => IsFinished ? null : stageLevels[indexLevel];
 
     /// <summary>"{name}Level": the number of completed stages.</summary>
-    public string LevelKey => levelKey ??= Name + "Level";
+    public string LevelKey => levelKey ??= LevelKeyOf(Name);
+
+    /// <summary>"{name}Level" of the building named <paramref name="name"/>.</summary>
+    public static string LevelKeyOf([ObjectName] string name) => name + "Level";
 
     /// <summary>"{name}Resource{k}": what is still owed of type k in the current stage.</summary>
     public string OwedKey(int k) => Debt.Key(k);
@@ -175,6 +178,7 @@ public abstract class BuildingController : Behaviour, IDebtPayer
     private void CompleteStage(int finishing)
     {
         Debt.StopPaying(except: finishing);
+        GameSound.At(this, SoundNames.StageComplete);
         DeleteSaves();
         IStore store = Runtime.Store;
         store.SetInt(LevelKey, store.GetInt(LevelKey) + 1);

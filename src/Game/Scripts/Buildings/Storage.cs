@@ -17,7 +17,7 @@ namespace CinderRails.Game;
 /// </summary>
 public sealed class Storage : BuildingController, IStorageRoom, ITriggerEnterHandler, ITriggerExitHandler
 {
-    public const string StageKey = "StageStorage";
+    public const string StageKey = StorageKeys.StageStorage;
 
     /// <summary>Seconds between two pieces of one carrier's delivery.</summary>
     public const float DeliveryInterval = 0.25f;
@@ -210,6 +210,7 @@ public sealed class Storage : BuildingController, IStorageRoom, ITriggerEnterHan
     {
         TypeResource type = resource.TypeResource;
         countResourcesLevelings[indexLeveling].countResources[(int)type] -= 1;
+        GameSound.At(this, SoundNames.HandOver);
         UpdateText(type);
         resourcesAllControllers.Add(resource);
         resourcesControllers[(int)type].resources.Add(resource);

@@ -24,6 +24,8 @@ public sealed class CameraController : Behaviour
 
     public FollowCamera? framing;
 
+    private float playDamping = -1f;
+
     protected override void Start() => Initialization();
 
     public void Initialization()
@@ -48,6 +50,17 @@ public sealed class CameraController : Behaviour
         {
             _cameraTargetGroup.RemoveMember(storage);
         }
+    }
+
+    /// <summary>The camera takes <paramref name="seconds"/> to settle on a new target; 0 restores its usual ease.</summary>
+    public void EaseFor(float seconds)
+    {
+        FollowCamera camera = Framing;
+        if (playDamping < 0f)
+        {
+            playDamping = camera.Damping;
+        }
+        camera.Damping = seconds > 0f ? seconds : playDamping;
     }
 
     private FollowCamera Framing => framing ??= _virtualCamera;

@@ -76,6 +76,11 @@ public sealed class EnemyController : Behaviour, ITriggerEnterHandler
 
     public TypeAnimationEnemy CurrentAnimation => currentAnimation;
 
+    /// <summary>Game seconds between a zombie's groans, plus up to 3.6 of its own.</summary>
+    public const float GroanEvery = 4f;
+
+    private float nextGroan = -1f;
+
     public void SetParametrs(PlayerController? playerController, TypeZombie type, bool patrol, List<GameObject>? points)
     {
         _playerController = playerController;
@@ -132,6 +137,7 @@ public sealed class EnemyController : Behaviour, ITriggerEnterHandler
             Sink();
             return;
         }
+        Groan();
         if (isPatrolEnemy)
         {
             DoPatrol();
@@ -227,6 +233,7 @@ public sealed class EnemyController : Behaviour, ITriggerEnterHandler
             return;
         }
         currentHealth -= damage;
+        GameSound.At(this, currentHealth > 0 ? SoundNames.ZombieHit : SoundNames.ZombieDeath);
         if (healthBar.Exists())
         {
             healthBar.Value = currentHealth;
@@ -276,6 +283,7 @@ public sealed class EnemyController : Behaviour, ITriggerEnterHandler
         {
             return;
         }
+        GameSound.At(this, SoundNames.ZombieStrike);
         _playerController.GetDamage(damage);
     }
 
@@ -308,6 +316,24 @@ public sealed class EnemyController : Behaviour, ITriggerEnterHandler
     }
 
     public void DestroyObject() => Destroy(GameObject);
+
+    /// <summary>
+    /// Every few seconds of game time while it walks, each zombie on its own beat. The beat comes from the
+    /// zombie's identity, not the random source, so sound never shifts what a seeded run plays.
+    /// </summary>
+    private void Groan()
+    {
+        float beat = GroanEvery + (GameObject.InstanceId * 7 % 10 * 0.4f);
+        if (nextGroan < 0f)
+        {
+            nextGroan = Time.Time + (beat * 0.5f);
+        }
+        else if (Time.Time >= nextGroan)
+        {
+            GameSound.At(this, SoundNames.ZombieGroan);
+            nextGroan = Time.Time + beat;
+        }
+    }
 
     public void ChangeMoveAnimation()
     {

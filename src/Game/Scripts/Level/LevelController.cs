@@ -325,6 +325,7 @@ public sealed class LevelController : Behaviour
         {
             value--;
             label.Text = StoreKeys.Number(value);
+            GameSound.Play(this, SoundNames.CoinCount, 0.8f);
             yield return Wait.RealSeconds(0.1f);
         }
         label.Text = StoreKeys.Number(0);
@@ -337,13 +338,19 @@ public sealed class LevelController : Behaviour
         yield return Wait.RealSeconds(1f);
         int step = Math.Max(1, count / RewardCounterSteps);
         int value = 0;
-        while (value < count)
+        for (int ticks = 0; value < count; ticks++)
         {
             value = (int)Math.Min(count, (long)value + step);
             label.Text = UIText.Format(MoneyFormat, value);
+            // A tick every few steps: one a frame would blur into a buzz.
+            if (ticks % 5 == 0)
+            {
+                GameSound.Play(this, SoundNames.CoinCount, 1f + (0.5f * value / Math.Max(1, count)));
+            }
             yield return Wait.RealSeconds(0.01f);
         }
         label.Text = UIText.Format(MoneyFormat, value);
+        GameSound.Play(this, SoundNames.StageComplete);
     }
 
     // Saved values are range-checked where they are read (a hand-edited save); see StoreGuard.

@@ -239,6 +239,7 @@ public sealed partial class NPCController : Behaviour, ITrainPassenger, ITrigger
             if (t >= 1f)
             {
                 startActivateNPCCoroutine = null;
+                GameSound.At(this, SoundNames.HelperHired);
                 ActivateNPC();
                 yield break;
             }
@@ -248,9 +249,9 @@ public sealed partial class NPCController : Behaviour, ITrainPassenger, ITrigger
     /// <summary>Recruits the helper now: it joins the train's and the player's lists, hides its ring and starts work a second later.</summary>
     public void ActivateNPC()
     {
-        if (AppEvents.IsSendEvent(Runtime, "NPC"))
+        if (AppEvents.IsSendEvent(Runtime, NPCKeys.UnlockGate))
         {
-            QuarvelIntegration.RaiseUnlockEvent("NPC", ChangeCondition.milestone);
+            QuarvelIntegration.RaiseUnlockEvent(NPCKeys.UnlockGate, ChangeCondition.milestone);
         }
         DoTutorialAction();
         if (isActivateNPC)

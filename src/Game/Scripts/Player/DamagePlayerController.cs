@@ -239,6 +239,7 @@ public sealed class DamagePlayerController : Behaviour, ITriggerStayHandler, IPl
     /// <summary>The axe blow: every zombie in the sphere that still stands, each once.</summary>
     public void Attack()
     {
+        GameSound.At(this, SoundNames.AxeSwing);
         struck.Clear();
         int damage = _playerController.GetCurrentDamage();
         for (int i = 0; i < hitColliders.Count; i++)
@@ -384,6 +385,9 @@ public sealed class DamagePlayerController : Behaviour, ITriggerStayHandler, IPl
     /// <summary>The equipped gun from the store; a value past the forge's guns falls back to the axe.</summary>
     public int CurrentGun() => StoreGuard.ReadInRange(Runtime, CombatKeys.CurrentGun, 0, cooldownShot.Count, 0);
 
+    /// <summary>The shot's pitch for gun <paramref name="k"/>: the fan lower, the heavy gun lowest, the quick one bright.</summary>
+    public static float GunPitch(int k) => k switch { 1 => 0.9f, 2 => 0.72f, _ => 1.2f };
+
     private void Fire(int k)
     {
         Transform character = Transform.Parent ?? Transform;
@@ -391,6 +395,7 @@ public sealed class DamagePlayerController : Behaviour, ITriggerStayHandler, IPl
         Vector3 own = Transform.EulerAngles;
         int damage = _playerController.GetCurrentDamage();
         GameObject muzzle = spawnProjectilePlace[k - 1];
+        GameSound.At(this, SoundNames.GunShot, GunPitch(k));
         if (k == 1)
         {
             foreach (float offset in FanDegrees)

@@ -188,6 +188,9 @@ public sealed partial class PlayerController : IResourceCarrier, IStorageCarrier
         }
     }
 
+    /// <summary>The pick-up's pitch for the <paramref name="stacked"/>-th piece on the back: a semitone higher each, an octave at most.</summary>
+    public static float PickUpPitch(int stacked) => MathF.Pow(2f, Math.Clamp(stacked - 1, 0, 12) / 12f);
+
     /// <summary>A piece that flew in: its carried copy goes on top of the stack.</summary>
     public void AddInventoryResource(TypeResource type)
     {
@@ -195,6 +198,7 @@ public sealed partial class PlayerController : IResourceCarrier, IStorageCarrier
         ResourceController piece = copy.GetComponent<ResourceController>()
             ?? throw new InvalidOperationException($"{this}: the carried {type} template makes no {nameof(ResourceController)}.");
         resourceControllers.Add(piece);
+        GameSound.At(this, SoundNames.PickUp, PickUpPitch(resourceControllers.Count));
         piece.IsInventoryResource = true;
         copy.Transform.SetLocalPositionAndRotation(NextSlot, Quaternion.Identity);
         ChangePositionResource();

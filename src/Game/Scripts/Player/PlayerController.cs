@@ -83,7 +83,7 @@ public sealed partial class PlayerController : Behaviour
         }
         else
         {
-            bool tutorialDone = StoreGuard.ReadInRange(Runtime, PlayerKeys.CompleteTutorialLevel1, 0, 1, 0) == 1;
+            bool tutorialDone = StoreGuard.ReadInRange(Runtime, TrainKeys.CompleteTutorialLevel1, 0, 1, 0) == 1;
             store.SetInt(PlayerKeys.Health, tutorialDone ? healthMaxValue : healthMaxValue - TutorialDamage);
             currentHealth = healthMaxValue;
         }
@@ -137,6 +137,7 @@ public sealed partial class PlayerController : Behaviour
             return;
         }
         currentHealth -= damage;
+        GameSound.At(this, currentHealth > 0 ? SoundNames.PlayerHurt : SoundNames.PlayerDeath);
         isNeedHeal = true;
         DamagePlayer?.Struck();
         _hitFeedback?.Hurt();

@@ -15,7 +15,4 @@ public static class PlayerKeys
 
     /// <summary>Current health, kept across scene loads until a level is won or lost.</summary>
     public const string Health = "Health";
-
-    /// <summary>1 once the first tutorial level is finished; the tutorial's own key, only read here.</summary>
-    internal const string CompleteTutorialLevel1 = "CompleteTutorialLevel1";
 }

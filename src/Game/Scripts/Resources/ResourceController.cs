@@ -150,7 +150,11 @@ public sealed class ResourceController : Behaviour
         _rigidbody.MoveRotation(Quaternion.Normalize(Transform.Rotation * turn));
     }
 
-    public void StartDropResource(Vector3 p1, Vector3 p2) => StartRoutine(DropResourceCoroutine(p1, p2));
+    public void StartDropResource(Vector3 p1, Vector3 p2)
+    {
+        GameSound.At(this, SoundNames.PiecePop);
+        StartRoutine(DropResourceCoroutine(p1, p2));
+    }
 
     /// <summary>Pops out to <paramref name="p1"/>, eases down onto <paramref name="p2"/>, straightens up, then can be collected.</summary>
     public IEnumerator DropResourceCoroutine(Vector3 p1, Vector3 p2)

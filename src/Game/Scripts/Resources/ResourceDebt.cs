@@ -239,6 +239,7 @@ public sealed class ResourceDebt
                 Filling = owner.StartRoutine(Fill());
             }
             stock.RemoveResource(type, 1);
+            GameSound.At(owner, SoundNames.Payment);
             Owed[i] -= 1;
             owner.Runtime.Store.SetInt(Key(i), Owed[i]);
             UpdateText(i);

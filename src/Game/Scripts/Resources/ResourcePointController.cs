@@ -53,8 +53,11 @@ public sealed class ResourcePointController : Behaviour
         _animationDamage?.Play();
         ChangeStagesDestroy();
         SpawnResources();
+        bool tree = resourceControllerTemp is { TypeResource: TypeResource.Tree };
+        GameSound.At(this, tree ? SoundNames.Chop : SoundNames.RockHit);
         if (health <= 0)
         {
+            GameSound.At(this, tree ? SoundNames.TreeFall : SoundNames.RockBreak);
             Destroy(this);
             if (GetComponent<Collider>() is { } collider)
             {

@@ -219,11 +219,6 @@ public sealed partial class TrainController
             _tutorialController.CompleteTutorialLevel2();
             _tutorialController.CompleteStepTutorial(TutorialSteps.TrainWindow);
         }
-        else if (Runtime.Store.GetInt(TrainKeys.CompleteTutorialLevel2) == 0)
-        {
-            // Without a tutorial the first wagon is still the one free offer, and only one.
-            Runtime.Store.SetInt(TrainKeys.CompleteTutorialLevel2, 1);
-        }
         RefreshPrices();
     }
 

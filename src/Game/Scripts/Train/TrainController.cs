@@ -17,6 +17,9 @@ public sealed partial class TrainController : Behaviour
     /// <summary>Health the boarded character gets back at a level's end.</summary>
     public const int CompletionHeal = 200;
 
+    /// <summary>Game seconds from the stop to the release; the character steps out of the train meanwhile.</summary>
+    public const float StepOutSeconds = 1f;
+
     // Designer-set: the journey.
     public List<float> cooldownDisableLoadingScreen = new();
     public List<GameObject> buildings = new();
@@ -47,6 +50,9 @@ public sealed partial class TrainController : Behaviour
     public ITrainTutorial? _tutorialController;
 
     public TargetGroup _cameraTargetGroup = null!;
+
+    /// <summary>Where the character appears at the stop, from the spot it is released on; zero: it appears there at the release.</summary>
+    public Vector3 stepOutOffset;
     public List<GameObject> winEffects = new();
 
     /// <summary>Helpers available for boarding, in order of recruitment (run time).</summary>
@@ -56,6 +62,8 @@ public sealed partial class TrainController : Behaviour
     private bool isCompleting;
     private bool isWinOpened;
     private RoutineHandle? journeyRoutine;
+    private RoutineHandle? stepOut;
+    private Vector3 stepOutSpot;
 
     public List<ITrainPassenger> Npcs => npcs;
 
@@ -121,6 +129,28 @@ public sealed partial class TrainController : Behaviour
             }
         }
         _animatorTrain.SetTrigger(trigger);
+        PlayMoveSound(state);
+    }
+
+    /// <summary>
+    /// Rolling in: the wheels; standing: the brakes; leaving: the whistle, then the wheels. Heard wherever the
+    /// camera is: the train is the loudest thing about, and it rolls in from far off.
+    /// </summary>
+    private void PlayMoveSound(StateTrainAnimation state)
+    {
+        switch (state)
+        {
+            case StateTrainAnimation.MoveStart:
+                GameSound.Play(this, SoundNames.TrainWheels);
+                break;
+            case StateTrainAnimation.StopMove:
+                GameSound.Play(this, SoundNames.TrainBrakes);
+                break;
+            case StateTrainAnimation.MoveEnd:
+                GameSound.Play(this, SoundNames.TrainWhistle);
+                GameSound.Play(this, SoundNames.TrainWheels);
+                break;
+        }
     }
 
     public IEnumerator StartMoveTrainCoroutine()
@@ -151,7 +181,9 @@ public sealed partial class TrainController : Behaviour
         // opens would not take the character until it stepped off and on again.
         _movementPlayer.IsDie = true;
         ReleaseJoystick();
-        yield return Wait.Seconds(1f);
+        StartStepOut();
+        yield return Wait.Seconds(StepOutSeconds);
+        EndStepOut();
 
         int level = Level;
         // The train stands in the new level: the one it left goes.
@@ -211,6 +243,63 @@ public sealed partial class TrainController : Behaviour
         }
     }
 
+    /// <summary>
+    /// The character climbs down from the train onto its spot while the controls stay locked and the camera
+    /// eases over from the train, so the release finds it standing there and the camera already on it.
+    /// Its colliders stay off until the release, so it sets off nothing on the way.
+    /// </summary>
+    private void StartStepOut()
+    {
+        if (stepOutOffset == Vector3.Zero || isCompleting)
+        {
+            return;
+        }
+        Transform body = _playerController.Transform;
+        Vector3 spot = body.Position;
+        stepOutSpot = spot;
+        Vector3 door = spot + stepOutOffset;
+        foreach (Platform.Physics.Collider collider in _playerController.Colliders)
+        {
+            collider.Enabled = false;
+        }
+        Vector3 way = spot - door;
+        body.SetPositionAndRotation(door, GameMath.LookRotation(new Vector3(way.X, 0f, way.Z), Vector3.UnitY));
+        _playerController.GameObject.SetActive(true);
+        _cameraController.EaseFor(StepOutSeconds);
+        _cameraTargetGroup.Followed = body;
+        stepOut = StartRoutine(StepOutCoroutine(door, spot));
+    }
+
+    public IEnumerator StepOutCoroutine(Vector3 door, Vector3 spot)
+    {
+        AnimationController animation = _playerController._animationController;
+        animation.SetStateAnimation(StateAnimation.Run);
+        Transform body = _playerController.Transform;
+        // A little short of the whole wait, so it stands still for a moment before it is let go.
+        float walk = StepOutSeconds * 0.8f;
+        for (float t = 0f; t < walk; t += Time.DeltaTime)
+        {
+            float k = t / walk;
+            body.Position = Vector3.Lerp(door, spot, 1f - (1f - k) * (1f - k));
+            yield return Wait.NextFrame;
+        }
+        body.Position = spot;
+        animation.SetStateAnimation(StateAnimation.Idle);
+        stepOut = null;
+    }
+
+    private void EndStepOut()
+    {
+        if (stepOut is { } walking)
+        {
+            StopRoutine(walking);
+            stepOut = null;
+            _playerController.Transform.Position = stepOutSpot;
+            _playerController._animationController.SetStateAnimation(StateAnimation.Idle);
+        }
+        _cameraController.EaseFor(0f);
+    }
+
     /// <summary>Shows the helpers carried along from the last level plus one more; the carried ones stand in recruited.</summary>
     public void InitializationNPC()
     {
@@ -239,10 +328,6 @@ public sealed partial class TrainController : Behaviour
         int level = Level;
         IsStanding = false;
         _tutorialController?.CompleteTutorialLevel1();
-        if (_tutorialController is null && !Runtime.Store.HasKey(TrainKeys.CompleteTutorialLevel1))
-        {
-            Runtime.Store.SetInt(TrainKeys.CompleteTutorialLevel1, 1);
-        }
         ReleaseJoystick();
         joystick.SetActive(false);
         foreach (Platform.Physics.Collider collider in _playerController.Colliders)
@@ -355,6 +440,7 @@ public sealed partial class TrainController : Behaviour
             return;
         }
         isCompleting = true;
+        GameSound.At(this, SoundNames.RepairComplete);
         StopGetResources();
         // Reached from the end of the stop routine too, so the routine that asks is not stopped here.
         journeyRoutine = StartRoutine(CompleteLevelCoroutine());

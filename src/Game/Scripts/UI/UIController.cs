@@ -17,9 +17,6 @@ public sealed class UIController : Behaviour, ILoseScreen
     /// <summary>Real seconds between a loss and the reload.</summary>
     public const float RestartDelay = 1f;
 
-    public const string CurrentWave = "CurrentWave";
-    public const string Health = "Health";
-
     // Designer-set.
     public GameObject winWindow = null!;
 
@@ -69,8 +66,8 @@ public sealed class UIController : Behaviour, ILoseScreen
         _levelController.CompleteLevel();
         _resourceUIController.DeleteStockSaves();
         store.DeleteKey(TrainKeys.TrainIsMove);
-        store.DeleteKey(CurrentWave);
-        store.DeleteKey(Health);
+        store.DeleteKey(EnemyKeys.CurrentWave);
+        store.DeleteKey(PlayerKeys.Health);
 
         if (store.GetInt(ProgressKeys.Level) % LevelController.LevelsPerWorld != 0)
         {
@@ -136,8 +133,8 @@ public sealed class UIController : Behaviour, ILoseScreen
         }
         isLosing = true;
         cameraUpLayer.SetActive(false);
-        Runtime.Store.DeleteKey(CurrentWave);
-        Runtime.Store.DeleteKey(Health);
+        Runtime.Store.DeleteKey(EnemyKeys.CurrentWave);
+        Runtime.Store.DeleteKey(PlayerKeys.Health);
         _trainController.DeleteRepairSaves();
         _playerController.RemoveAllResources();
         StartRoutine(GoRestartLevel());

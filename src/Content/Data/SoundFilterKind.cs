@@ -1,0 +1,9 @@
+namespace CinderRails.Content;
+
+/// <summary>What a layer's filter lets through.</summary>
+public enum SoundFilterKind
+{
+    Lowpass,
+    Highpass,
+    Bandpass,
+}

@@ -1,0 +1,29 @@
+namespace CinderRails.Content;
+
+/// <summary>The scene objects the tutorial's steps can point at or switch on.</summary>
+public enum TutorialGoal
+{
+    /// <summary>The first level's tree nearest the station.</summary>
+    Tree,
+
+    /// <summary>The first level's storage.</summary>
+    Storage,
+
+    /// <summary>The first level's tent.</summary>
+    Tent,
+
+    /// <summary>The first level's bonfire.</summary>
+    Bonfire,
+
+    /// <summary>The train's repair place.</summary>
+    RepairPlace,
+
+    /// <summary>The third level's first helper.</summary>
+    Helper,
+
+    /// <summary>The train window's place.</summary>
+    WindowPlace,
+
+    /// <summary>The sign advertising wagons beside the train window's place.</summary>
+    WagonSign,
+}

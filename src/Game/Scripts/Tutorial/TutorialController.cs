@@ -1,0 +1,181 @@
+using CinderRails.Platform;
+
+namespace CinderRails.Game;
+
+/// <summary>
+/// Leads a new player through the first level (gather, store, build the tent, build the bonfire, repair
+/// the train, whose step lets the level's waves begin) and the third (recruit a helper, buy a wagon)
+/// with the pointer arrow. The step reached is kept in the store, so a restart resumes at it. The
+/// other components report what the player did through <see cref="ITutorialSteps"/>; a report only
+/// moves the tutorial on when it is about the current step.
+/// </summary>
+public sealed class TutorialController : Behaviour, ITrainTutorial
+{
+    /// <summary>The stored step once every step is done.</summary>
+    public const int AllDone = (int)TutorialSteps.TrainWindow + 1;
+
+    /// <summary>What arriving in the first level for the first time costs the character, so the bonfire has something to heal.</summary>
+    public const int ArrivalDamage = 5;
+
+    public const int FirstLevel = 0;
+    public const int SecondHalfLevel = 2;
+
+    // Designer-set.
+
+    /// <summary>Switched off when the first level's tutorial starts; the steps switch them back on.</summary>
+    public List<GameObject?> objectsDeactivate = new();
+
+    /// <summary>Off on the first and third levels until the tutorial's wagon is bought.</summary>
+    public GameObject? repairTrain;
+
+    /// <summary>The train window's place: off on the first three levels until the wagon step is reached.</summary>
+    public GameObject? trainLevelingObject;
+
+    /// <summary>The first level's wave spawner, switched on by the repair step.</summary>
+    public SpawnEnemyController? _spawnEnemyController;
+
+    public ArrowTutorial arrow = null!;
+
+    /// <summary>One entry per <see cref="TutorialSteps"/> value.</summary>
+    public List<TutorialSettings> tutorialSettings = new();
+
+    public PlayerController? _playerController;
+
+    /// <summary>The stored step, 0 when missing; a value the game cannot use reads as the first step.</summary>
+    public int StoredStep => StoreGuard.ReadInRange(Runtime, TutorialKeys.StepTutorial, 0, AllDone, 0);
+
+    private int Level => Runtime.Store.GetInt(ProgressKeys.Level);
+
+    private bool Level1Done => Runtime.Store.GetInt(TrainKeys.CompleteTutorialLevel1) != 0;
+
+    private bool Level2Done => Runtime.Store.GetInt(TrainKeys.CompleteTutorialLevel2) != 0;
+
+    public void ActivateTutorial()
+    {
+        int level = Level;
+        if (level == FirstLevel && !Level1Done)
+        {
+            // Only a fresh arrival pays it: a restart at a step already reached must not take it again.
+            if (_playerController is { } player && player.CurrentHealth >= player.HealthMaxValue)
+            {
+                player.GetDamage(ArrivalDamage);
+            }
+            ChangeObjects(false);
+            ActivateObjects();
+            ActivateStepTutorial((TutorialSteps)StoredStep);
+        }
+        else if (level == SecondHalfLevel && !Level2Done)
+        {
+            ActivateObjects();
+            ActivateStepTutorial((TutorialSteps)StoredStep);
+        }
+        if (level <= SecondHalfLevel && !Level2Done && StoredStep < (int)TutorialSteps.TrainWindow)
+        {
+            SetActive(trainLevelingObject, false);
+        }
+    }
+
+    public void DeactivateTrainRepair()
+    {
+        int level = Level;
+        if ((level == FirstLevel || level == SecondHalfLevel) && !Level2Done)
+        {
+            SetActive(repairTrain, false);
+        }
+    }
+
+    /// <summary>Switches on what the steps already completed switched on, after a restart.</summary>
+    public void ActivateObjects()
+    {
+        int stored = StoredStep;
+        for (int i = 0; i < stored && i < tutorialSettings.Count; i++)
+        {
+            if (tutorialSettings[i].objectToActivate is { } o && o.Exists() && !o.ActiveSelf)
+            {
+                o.SetActive(true);
+            }
+        }
+    }
+
+    public void ChangeObjects(bool isActivate)
+    {
+        foreach (GameObject? o in objectsDeactivate)
+        {
+            SetActive(o, isActivate);
+        }
+    }
+
+    public void ActivateStepTutorial(TutorialSteps step)
+    {
+        if ((int)step != StoredStep || Settings(step) is not { } settings)
+        {
+            return;
+        }
+        if (!arrow.GameObject.ActiveSelf)
+        {
+            arrow.GameObject.SetActive(true);
+        }
+        arrow.SetTarget(settings.placePointToArrow, settings.placeArrowOnPoint);
+        if (step == TutorialSteps.Train && _spawnEnemyController.Exists() && !_spawnEnemyController.GameObject.ActiveSelf)
+        {
+            _spawnEnemyController.GameObject.SetActive(true);
+            _spawnEnemyController.SpawnEnemy();
+        }
+    }
+
+    public void CompleteStepTutorial(TutorialSteps step)
+    {
+        if (Settings(step) is { } settings)
+        {
+            SetActive(settings.placeArrowOnPoint, false);
+            SetActive(settings.objectToActivate, true);
+        }
+        if ((int)step == StoredStep)
+        {
+            Runtime.Store.SetInt(TutorialKeys.StepTutorial, (int)step + 1);
+        }
+    }
+
+    public void CompleteTutorialLevel1()
+    {
+        if (Level1Done)
+        {
+            return;
+        }
+        HideArrowAndMarkers();
+        Runtime.Store.SetInt(TrainKeys.CompleteTutorialLevel1, 1);
+        // Won before the repair step was reached, the third level still starts at the helper, never at a
+        // step of the first level that nothing there reports.
+        Runtime.Store.SetInt(TutorialKeys.StepTutorial, Math.Clamp(StoredStep + 1, (int)TutorialSteps.NPC, AllDone));
+    }
+
+    public void CompleteTutorialLevel2()
+    {
+        if (Level2Done)
+        {
+            return;
+        }
+        HideArrowAndMarkers();
+        Runtime.Store.SetInt(TrainKeys.CompleteTutorialLevel2, 1);
+    }
+
+    private void HideArrowAndMarkers()
+    {
+        foreach (TutorialSettings s in tutorialSettings)
+        {
+            SetActive(s.placeArrowOnPoint, false);
+        }
+        arrow.GameObject.SetActive(false);
+    }
+
+    private TutorialSettings? Settings(TutorialSteps step) =>
+        (int)step >= 0 && (int)step < tutorialSettings.Count ? tutorialSettings[(int)step] : null;
+
+    private static void SetActive(GameObject? o, bool on)
+    {
+        if (o.Exists())
+        {
+            o.SetActive(on);
+        }
+    }
+}

@@ -1,0 +1,138 @@
+using System.Text.Json.Nodes;
+using CinderRails.Game;
+using CinderRails.Platform;
+
+namespace CinderRails.Content.Tests.Welcome;
+
+public sealed class TutorialContentTests
+{
+    public static TheoryData<string, string, Action<JsonNode>, string, string> BrokenCopies => new()
+    {
+        { "six steps", DesignData.WelcomeFile, n => Steps(n).RemoveAt(6), "$.tutorial.steps", "needs 7 entries, not 6" },
+        { "steps out of order", DesignData.WelcomeFile, n => Steps(n)[1]!["step"] = "bonfire", "$.tutorial.steps[1].step", "entry 1 is the step Storage" },
+        { "a helper step that opens nothing", DesignData.WelcomeFile, n => Steps(n)[5]!.AsObject().Remove("activates"), "$.tutorial.steps[5].activates", "train window's place" },
+        { "a step switching on what arrivals switch off", DesignData.WelcomeFile, n => Steps(n)[3]!["activates"] = "wagonSign", "$.tutorial.steps[3].activates", "switched off again on the next arrival" },
+        { "the repair kept off", DesignData.WelcomeFile, n => Tutorial(n)["repairTrain"] = "repairPlace", "$.tutorial.repairTrain", "would block the repair" },
+        { "a hidden object no step brings back", DesignData.WelcomeFile, n => Tutorial(n)["switchedOff"] = new JsonArray("tent", "bonfire", "helper"), "$.tutorial.switchedOff[2]", "no step of that level switches it on again" },
+        { "an unknown marker", DesignData.WelcomeFile, n => Tutorial(n)["markerModel"] = "flag", "$.tutorial.markerModel", "no model of models.json" },
+        { "an arrow under the feet", DesignData.WelcomeFile, n => Tutorial(n)["arrowDistance"] = 0, "$.tutorial.arrowDistance", "from 0.5 to 4 units out" },
+        { "a page that does not name the game", DesignData.WelcomeFile, n => { n["consent"]!["title"] = "Welcome"; n["consent"]!["paragraphs"] = new JsonArray("We keep a log."); }, "$.consent.title", "game_name" },
+        { "a page without a way on", DesignData.WelcomeFile, n => n["consent"]!["continue"] = " ", "$.consent.continue", "cannot be read" },
+    };
+
+    private static JsonNode Tutorial(JsonNode n) => n["tutorial"]!;
+
+    private static JsonArray Steps(JsonNode n) => n["tutorial"]!["steps"]!.AsArray();
+
+    [Theory]
+    [MemberData(nameof(BrokenCopies))]
+    public void A_broken_copy_of_the_welcome_data_gives_exactly_its_fault(string what, string file, Action<JsonNode> breakIt, string path, string reason)
+    {
+        DesignCopy.AssertBroken(what, file, breakIt, path, reason);
+    }
+
+    private static TutorialController Tutorial(GameSceneFixture game) => game.Runtime.Components<TutorialController>().First!;
+
+    private static TrainController Train(GameSceneFixture game) => game.Runtime.Components<TrainController>().First!;
+
+    /// <summary>Until the character is let out and the arrival has run its course.</summary>
+    private static void Arrive(GameSceneFixture game)
+    {
+        game.Step(2);
+        MovementPlayer movement = game.Runtime.Components<MovementPlayer>().First!;
+        game.StepUntil(() => !movement.IsDie, limit: 60 * 20);
+        game.StepSeconds(1.5f);
+    }
+
+    [Fact]
+    public void A_fresh_first_level_points_from_the_character_at_a_tree_and_reports_reach_only_the_first_levels_parts()
+    {
+        using var game = new GameSceneFixture();
+        Arrive(game);
+        TutorialController tutorial = Tutorial(game);
+
+        Assert.True(tutorial.arrow.GameObject.ActiveInHierarchy);
+        Assert.Same(game.Get<PlayerController>("Player").Transform, tutorial.arrow.Transform.Parent);
+        ResourcePointController tree = Assert.IsType<ResourcePointController>(tutorial.arrow.target!.GetComponent<ResourcePointController>());
+        Assert.Equal(game.Runtime.Components<PlayerController>().First!.GetType(), tutorial._playerController!.GetType());
+        Assert.Same(tutorial, Train(game)._tutorialController);
+        Assert.NotNull(tree);
+        Assert.All(new[] { TutorialSteps.Resource, TutorialSteps.Storage, TutorialSteps.Train, TutorialSteps.TrainWindow }, s => Assert.NotNull(tutorial.tutorialSettings[(int)s].placeArrowOnPoint));
+
+        game.LoadEveryLevel();
+        var withTutorial = game.Runtime.Components<Storage>().Where(s => s._tutorialController is not null).ToList();
+        Storage only = Assert.Single(withTutorial);
+        Assert.Equal("Level0", only.Transform.Parent!.Name);
+    }
+
+    [Fact]
+    public void The_step_reached_survives_a_restart_with_the_saved_game()
+    {
+        using var folder = new TempFolder();
+        using (var game = new GameSceneFixture(folder.OpenStore()))
+        {
+            Arrive(game);
+            TutorialController tutorial = Tutorial(game);
+            tutorial.CompleteStepTutorial(TutorialSteps.Resource);
+            tutorial.ActivateStepTutorial(TutorialSteps.Storage);
+            game.Step();
+        }
+
+        using var again = new GameSceneFixture(folder.OpenStore());
+        Arrive(again);
+        TutorialController resumed = Tutorial(again);
+        Assert.Equal((int)TutorialSteps.Storage, resumed.StoredStep);
+        Assert.True(resumed.arrow.GameObject.ActiveInHierarchy);
+        Assert.Same(resumed.tutorialSettings[(int)TutorialSteps.Storage].placePointToArrow, resumed.arrow.target);
+        Assert.NotNull(resumed.arrow.target!.GetComponent<Storage>());
+    }
+
+    [Fact]
+    public void A_stored_health_below_full_on_the_first_level_is_not_cut_again_by_a_restart()
+    {
+        using var folder = new TempFolder();
+        using (SqliteStore store = folder.OpenStore())
+        {
+            store.SetInt("Health", 40);
+            store.Flush();
+        }
+        using (var game = new GameSceneFixture(folder.OpenStore()))
+        {
+            Arrive(game);
+            Assert.Equal(40, game.Get<PlayerController>("Player").CurrentHealth);
+        }
+        using var again = new GameSceneFixture(folder.OpenStore());
+        Arrive(again);
+        Assert.Equal(40, again.Get<PlayerController>("Player").CurrentHealth);
+        Assert.Equal(40, again.Store.GetInt("Health"));
+    }
+
+    [Fact]
+    public void A_fresh_first_level_takes_its_arrival_damage_once()
+    {
+        using var game = new GameSceneFixture();
+        Arrive(game);
+        PlayerController player = game.Get<PlayerController>("Player");
+
+        Assert.Equal(player.HealthMaxValue - TutorialController.ArrivalDamage, player.CurrentHealth);
+        Assert.Equal(player.CurrentHealth, game.Store.GetInt("Health"));
+    }
+
+    [Fact]
+    public void The_repair_step_switches_the_first_levels_waves_on_with_one_routine()
+    {
+        var store = new MemoryStore();
+        store.SetInt(TutorialKeys.StepTutorial, (int)TutorialSteps.Train);
+        using var game = new GameSceneFixture(store);
+        Arrive(game);
+        SpawnEnemyController spawner = Tutorial(game)._spawnEnemyController!;
+        Assert.True(spawner.GameObject.ActiveSelf);
+        Assert.True(spawner.IsSpawning);
+
+        // The first wave: 3 walkers 5 s after the switch-on, 1.5 s apart; the next comes 35 s later.
+        game.StepSeconds(20f);
+
+        Assert.Equal(3, game.Runtime.Components<EnemyController>().Count);
+        Assert.Equal(1, game.Store.GetInt("CurrentWave"));
+    }
+}
