@@ -29,9 +29,10 @@ public class BuildingsContentTests
         { "the place on the delivery zone", n => n["storage"]!["placeAt"] = new JsonArray(2.5, 0, -4), "$.storage.placeAt", "overlaps the delivery zone" },
         { "a storage off the station", n => n["levels"]![5]!["storage"]!["at"] = new JsonArray(30, 0, -1), "$.levels[5].storage.at", "outside the station's ground" },
         { "a marker that never changes", n => n["storage"]!["marker"]!["activeSprite"] = "ring", "$.storage.marker.inactiveSprite", "must look different" },
-        { "an unknown edge colour", n => n["place"]!["edgeColour"] = "white", "$.place.edgeColour", "'white' is not a colour" },
-        { "an unknown bar colour", n => n["place"]!["barColour"] = "green", "$.place.barColour", "'green' is not a colour" },
+        { "an unknown edge colour", n => n["place"]!["edgeColour"] = "white", "$.place.edgeColour", "\"white\" is not a palette colour" },
+        { "an unknown bar colour", n => n["place"]!["barColour"] = "green", "$.place.barColour", "\"green\" is not a palette colour" },
         { "tiny need labels", n => n["place"]!["fontSize"] = 10, "$.place.fontSize", "at least 14" },
+        { "a gain line with a stray brace", n => n["storage"]!["gain"] = "Storage: {0} of each}", "$.storage.gain", "takes one number" },
         { "seven levels", n => n["levels"]!.AsArray().RemoveAt(7), "$.levels", "needs 8 entries, found 7" },
     };
 

@@ -75,6 +75,8 @@ public class StoragePlayTests
             left = delivered - need;
             Assert.Equal(1, game.Store.GetInt(BuildingController.LevelKeyOf(StorageName)));
             Assert.Equal(1, game.Store.GetInt(Storage.StageKey));
+            Assert.Equal("Storage: room for 30 of each", storage._gainLine!.Text);
+            Assert.True(storage._gainLine.IsShown);
             Assert.Equal(left, game.Store.GetInt(nameof(TypeResource.Tree)));
             Assert.Equal(left, storage.resourcesControllers[0].resources.Count);
             Assert.False(storage.placeLevelingTrigger.ActiveSelf);

@@ -19,6 +19,9 @@ public sealed record StorageDef
     /// <summary>Scale of the anchors: the stacked pieces and their spacing grow with it.</summary>
     public required float StackScale { get; init; }
 
+    /// <summary>The line said when a stage completes; "{0}" takes the room per type it gives.</summary>
+    public required string Gain { get; init; }
+
     /// <summary>The solid body round the stacks, which also carves the walkable ground.</summary>
     public required BoxDef Body { get; init; }
 

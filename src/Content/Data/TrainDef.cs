@@ -76,4 +76,9 @@ public sealed record TrainTextsDef
     public required string Resume { get; init; }
     public required string Quit { get; init; }
     public required string Overrun { get; init; }
+    public required string Repaired { get; init; }
+    public required string FreeOffer { get; init; }
+
+    /// <summary>What a bought wagon gives, per wagon type (wood, metal, coal, helper); "{0}" takes its capacity or seats.</summary>
+    public required IReadOnlyList<string> WagonGains { get; init; }
 }

@@ -76,6 +76,8 @@ public sealed class BuildingsBuilder : SceneBuilder, ILevelBuilder
         root.Transform.SetLocalPositionAndRotation(at.At.ToVector3(), Quaternion.CreateFromAxisAngle(Vector3.UnitY, at.Turn * MathF.PI / 180f));
         Storage storage = root.AddComponent<Storage>();
         storage._storage = storage;
+        storage._gainLine = Scene.GainLine;
+        storage.gainFormat = s.Gain;
         storage.levelingEffect = effect;
 
         for (int i = 0; i < s.Capacities.Count; i++)

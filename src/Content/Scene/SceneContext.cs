@@ -67,6 +67,9 @@ public sealed class SceneContext
     /// <summary>The stock and its counters (filled by the resources builder).</summary>
     public ResourceUIController ResourceUI { get; internal set; } = null!;
 
+    /// <summary>The line that says what a purchase, a stage or the repair gained; made with the screens.</summary>
+    public GainLine? GainLine { get; internal set; }
+
     /// <summary>Template names of the loose pieces and of the carried copies, indexed by <see cref="TypeResource"/>.</summary>
     public IReadOnlyList<string> LoosePieceTemplates { get; internal set; } = Array.Empty<string>();
 

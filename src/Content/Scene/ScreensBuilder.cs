@@ -17,6 +17,9 @@ public sealed class ScreensBuilder : SceneBuilder
 
     public const int LoadingOrder = 20;
 
+    /// <summary>Over the windows, so a purchase's line shows above the window that made it.</summary>
+    public const int GainsOrder = 15;
+
     /// <summary>Over everything, the loading cover included.</summary>
     public const int PauseMenuOrder = 30;
 
@@ -45,6 +48,7 @@ public sealed class ScreensBuilder : SceneBuilder
         Button continueButton = FinishWinWindow(Scene.Progress.WinWindow);
         GameObject loading = BuildLoadingScreen();
         GameObject deathNotice = BuildDeathNotice();
+        Scene.GainLine = BuildGainLine();
 
         UIController screens = Runtime.CreateObject("UIController").AddComponent<UIController>();
         screens.winWindow = Scene.Progress.WinWindow;
@@ -105,6 +109,23 @@ public sealed class ScreensBuilder : SceneBuilder
         ui.Label("Text", cover, new Vector2(0f, -60f), new Vector2(600f, 60f), texts.Loading, 40f, ui.Text);
         cover.GameObject.SetActive(false);
         return cover.GameObject;
+    }
+
+    /// <summary>A line under the HUD's top row, over the windows too, that says what was just gained.</summary>
+    private GainLine BuildGainLine()
+    {
+        Canvas layer = ui.Layer("Gains", GainsOrder);
+        RectTransform band = ui.Box("GainLine", layer, Vector2.Zero, new Vector2(560f, 56f), ui.Panel, catchesPointer: false);
+        band.SetAnchor(new Vector2(0.5f, 1f));
+        band.AnchoredPosition = new Vector2(0f, -150f);
+        Label text = ui.Label("Text", band, Vector2.Zero, new Vector2(540f, 44f), string.Empty, 28f, ui.Gold);
+        CanvasGroup group = band.GameObject.AddComponent<CanvasGroup>();
+        group.Alpha = 0f;
+        group.BlocksRaycasts = false;
+        GainLine line = band.GameObject.AddComponent<GainLine>();
+        line.label = text;
+        line.group = group;
+        return line;
     }
 
     /// <summary>A band across the middle of the screen over a dimmed scene: the character has died.</summary>

@@ -68,6 +68,14 @@ public sealed class TrainBuilder : SceneBuilder, ILevelBuilder
         }
         train.affordableColour = ui.Text;
         train.unaffordableColour = ui.Bad;
+        train.lockedColour = ui.Text.WithAlpha(0.45f);
+        train._gainLine = Scene.GainLine;
+        train.repairedText = def.Texts.Repaired;
+        for (int t = 0; t < def.Texts.WagonGains.Count; t++)
+        {
+            int holds = t == (int)TypeWagon.WagonNPC - 1 ? def.HelperWagonSeats : def.ResourceWagonCapacity;
+            train.wagonGains.Add(UIText.Format(def.Texts.WagonGains[t], holds));
+        }
         screens.Screens._trainController = train;
 
         for (int i = 0; i < Scene.Levels.Count; i++)
@@ -125,6 +133,7 @@ public sealed class TrainBuilder : SceneBuilder, ILevelBuilder
         {
             GameObject slot = Scene.WagonSlots[i];
             WagonController wagon = slot.AddComponent<WagonController>();
+            slot.AddComponent<PopEffect>();
             wagon._trainController = train;
             wagon.capacityResource = def.ResourceWagonCapacity;
             wagon.capacityNPC = def.HelperWagonSeats;
@@ -248,6 +257,9 @@ public sealed class TrainBuilder : SceneBuilder, ILevelBuilder
             button.OnClick.AddListener(buys[t]);
             train.wagonButtons.Add(button);
             RectTransform cell = button.GameObject.GetComponent<RectTransform>()!;
+            PopEffect pop = button.GameObject.AddComponent<PopEffect>();
+            pop.flash = button.GameObject.GetComponent<Image>();
+            pop.flashColour = ui.Gold;
 
             // The lock sits over the wagon's picture, leaving the price row free.
             GameObject lockOverlay = Scene.Progress.Level.lockWagonsUI[t];
@@ -278,6 +290,10 @@ public sealed class TrainBuilder : SceneBuilder, ILevelBuilder
                 train.noMaximumWagonNPCUI = prices.GameObject;
             }
         }
+
+        Label offer = ui.Label("FreeOffer", rect, new Vector2(0f, -142f), new Vector2(780f, 32f), def.Texts.FreeOffer, 20f, ui.Good);
+        offer.GameObject.SetActive(false);
+        train.freeOfferLine = offer.GameObject;
 
         PlaceDef place = def.WindowPlace;
         GameObject windowPlace = Runtime.CreateObject("TrainWindowPlace", Scene.Trains.Transform);

@@ -17,6 +17,8 @@ public sealed class TrainDataTests
         { "a repair place over the storage", DesignData.TrainFile, n => n["repairPlace"]!["offset"] = new JsonArray(4.5, 0, -1), "$.repairPlace.offset", "reaches into the storage of level 0, 1, 2" },
         { "a window place on the start", DesignData.TrainFile, n => n["windowPlace"]!["offset"] = new JsonArray(-0.5, 0, -1), "$.windowPlace.offset", "covers the character's start" },
         { "a repair ring a hair from the start", DesignData.TrainFile, n => n["repairPlace"]!["offset"] = new JsonArray(0.2, 0, 2.3), "$.repairPlace.offset", "covers the character's start" },
+        { "three wagon lines for four wagon types", DesignData.TrainFile, n => n["texts"]!["wagonGains"]!.AsArray().RemoveAt(3), "$.texts.wagonGains", "one line per wagon type (4), not 3" },
+        { "a wagon line that asks for a second number", DesignData.TrainFile, n => n["texts"]!["wagonGains"]![0] = "Wood wagon: +{1}", "$.texts.wagonGains[0]", "takes one number" },
         { "a way down from the train through the repair ring", DesignData.TrainFile, n => n["stepOut"] = new JsonArray(-4.8, 0, 3.6), "$.stepOut", "crosses the repair place" },
         { "a completion framing closer than play", DesignData.TrainFile, n => n["camera"]!["completeLevelPosition"] = new JsonArray(0, 5, -4), "$.camera.completeLevelPosition", "pulls back" },
         { "an arrival that never stops the train", DesignData.AnimatorsFile, n => n["controllers"]!["train"]!["layers"]![0]!["states"]![1]!["clip"]!["events"] = new JsonArray(), "$.controllers.train", "exactly one event calls StopMoveTrain" },

@@ -51,8 +51,17 @@ public sealed class WagonTests
         // Label k shows entry k of the price, not the last entry in every label.
         Assert.Equal(new[] { "<sprite=0>20", "<sprite=1>10", "<sprite=2>5" }, train.resourcesNeedTrainWindowText[3].resourcesNeedText.Select(l => l.Text));
 
+        Assert.Equal(tutorialDone == 0, train.freeOfferLine!.ActiveInHierarchy);
+        GainLine line = train._gainLine!;
+        Assert.False(line.IsShown);
+
         train.wagonButtons[3].Click();
 
+        // The purchase is felt: the card and the new wagon pop, and a line says what it gave.
+        Assert.Equal(bought, line.IsShown);
+        Assert.Equal(bought ? "Helper wagon: +1 seat" : string.Empty, bought ? line.Text : string.Empty);
+        Assert.Equal(bought, train.wagonButtons[3].GetComponent<PopEffect>()!.IsPlaying);
+        Assert.Equal(bought, train.wagonControllers[3].GetComponent<PopEffect>()!.IsPlaying);
         Assert.Equal(bought ? 4 : 3, store.GetInt(TrainKeys.WagonsOpen));
         Assert.Equal(bought ? 4 : 0, store.GetInt("WagonSlot03"));
         bool paid = bought && tutorialDone == 1;
@@ -70,6 +79,24 @@ public sealed class WagonTests
         // During the tutorial the window stays until a wagon is bought; otherwise it closes.
         Assert.Equal(!bought && tutorialDone == 0, train.trainWindow.ActiveSelf);
         Assert.Equal(1f, scene.Runtime.Clock.TimeScale);
+    }
+
+    [Fact]
+    public void Locked_wagons_show_their_price_muted_and_only_an_open_wagon_shows_what_the_stock_cannot_pay()
+    {
+        var store = new MemoryStore();
+        store.SetInt(TrainKeys.CompleteTutorialLevel2, 1);
+        using TrainScene scene = Standing(store);
+        TrainController train = scene.Train;
+        train.OpenTrainWindow();
+        // World 1 keeps the resource wagons locked; the stock is empty, so nothing can be paid.
+        for (int t = 0; t < 3; t++)
+        {
+            Assert.False(train.wagonButtons[t].Interactable);
+            Assert.All(train.resourcesNeedTrainWindowText[t].resourcesNeedText.Where(l => l.GameObject.ActiveSelf), l => Assert.Equal(train.lockedColour, l.Colour));
+        }
+        Assert.All(train.resourcesNeedTrainWindowText[3].resourcesNeedText.Where(l => l.GameObject.ActiveSelf), l => Assert.Equal(train.unaffordableColour, l.Colour));
+        Assert.NotEqual(train.unaffordableColour, train.lockedColour);
     }
 
     [Fact]

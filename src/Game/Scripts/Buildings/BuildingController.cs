@@ -38,6 +38,9 @@ public abstract class BuildingController : Behaviour, IDebtPayer
 
     public int indexLevel;
 
+    /// <summary>Says what a completed stage gave; none in scenes without a HUD.</summary>
+    public GainLine? _gainLine;
+
     private ResourceDebt? debt;
     private string? levelKey;
 
@@ -93,6 +96,9 @@ public abstract class BuildingController : Behaviour, IDebtPayer
 
     /// <summary>A stage was paid off; the next one is already loaded.</summary>
     public abstract void CompleteLeveling();
+
+    /// <summary>The line said when a stage completes (after <see cref="CompleteLeveling"/>), or null for none.</summary>
+    protected virtual string? GainText() => null;
 
     public void Initialization()
     {
@@ -184,6 +190,10 @@ public abstract class BuildingController : Behaviour, IDebtPayer
         store.SetInt(LevelKey, store.GetInt(LevelKey) + 1);
         Initialization();
         CompleteLeveling();
+        if (_gainLine is not null && GainText() is { } gained)
+        {
+            _gainLine.Show(gained);
+        }
         Debt.StopBar();
         if (CurrentStage?.backFilling is { } bar)
         {

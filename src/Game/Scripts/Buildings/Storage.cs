@@ -122,6 +122,12 @@ public sealed class Storage : BuildingController, IStorageRoom, ITriggerEnterHan
         ChangeMesh();
     }
 
+    /// <summary>The line said when a stage completes: "{0}" takes the room per type it gives.</summary>
+    public string gainFormat = string.Empty;
+
+    protected override string? GainText() =>
+        gainFormat.Length == 0 || maximumCountResources.Count == 0 ? null : UIText.Format(gainFormat, maximumCountResources.Max());
+
     public void SetMaximumResources()
     {
         designCapacities ??= countResourcesLevelings.Select(s => s.countResources.ToList()).ToArray();

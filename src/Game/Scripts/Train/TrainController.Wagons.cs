@@ -38,6 +38,15 @@ public sealed partial class TrainController
     public Rgba affordableColour = new(246, 241, 231, 255);
     public Rgba unaffordableColour = new(226, 91, 74, 255);
 
+    /// <summary>Colour of the price of a wagon still locked: muted, so it never reads as a price the stock cannot pay.</summary>
+    public Rgba lockedColour = new(246, 241, 231, 115);
+
+    /// <summary>The lines said when a wagon is bought, index = wagon type − 1.</summary>
+    public List<string> wagonGains = new();
+
+    /// <summary>The window's line that explains the free helper wagon, shown with its offer.</summary>
+    public GameObject? freeOfferLine;
+
     private RoutineHandle? windowRoutine;
     private bool isWindowOpen;
     private bool boughtSinceOpen;
@@ -146,6 +155,22 @@ public sealed partial class TrainController
         boughtSinceOpen = true;
         RefreshPrices();
         CompleteTutorial();
+        ShowPurchase(typeWagon, wagonControllers[open]);
+    }
+
+    // The card and the new wagon pop, and a line says what the purchase gave.
+    private void ShowPurchase(TypeWagon typeWagon, WagonController wagon)
+    {
+        int t = (int)typeWagon - 1;
+        if (t < wagonButtons.Count && wagonButtons[t].GetComponent<PopEffect>() is { } card)
+        {
+            card.Play();
+        }
+        wagon.GetComponent<PopEffect>()?.Play();
+        if (t < wagonGains.Count)
+        {
+            _gainLine?.Show(wagonGains[t]);
+        }
     }
 
     /// <summary>The price labels of one type, label k showing entry k of the next price stage, or its sold-out display.</summary>
@@ -171,7 +196,8 @@ public sealed partial class TrainController
             int units = k < price.Count ? price[k] : 0;
             labels[k].Text = UIText.Format(PriceFormat, k, units);
             bool affordable = _resourceUIController.GetResource(MapResource(k)) >= units;
-            labels[k].Colour = affordable ? affordableColour : unaffordableColour;
+            bool locked = t < wagonButtons.Count && !wagonButtons[t].Interactable;
+            labels[k].Colour = locked ? lockedColour : affordable ? affordableColour : unaffordableColour;
             // A resource the stage does not ask for is not shown.
             labels[k].GameObject.SetActive(units > 0);
         }
@@ -204,10 +230,12 @@ public sealed partial class TrainController
         if (Runtime.Store.GetInt(TrainKeys.CompleteTutorialLevel2) != 0)
         {
             wagonNPCFreeUI.SetActive(false);
+            freeOfferLine?.SetActive(false);
             noMaximumWagonNPCUI.SetActive(true);
             return;
         }
         wagonNPCFreeUI.SetActive(isActivate);
+        freeOfferLine?.SetActive(isActivate);
         noMaximumWagonNPCUI.SetActive(!isActivate);
     }
 

@@ -51,6 +51,12 @@ public sealed partial class TrainController : Behaviour
 
     public TargetGroup _cameraTargetGroup = null!;
 
+    /// <summary>Says what a purchase or the repair gained; none in scenes without a HUD.</summary>
+    public GainLine? _gainLine;
+
+    /// <summary>The line said when the repair is paid off.</summary>
+    public string repairedText = string.Empty;
+
     /// <summary>Where the character appears at the stop, from the spot it is released on; zero: it appears there at the release.</summary>
     public Vector3 stepOutOffset;
     public List<GameObject> winEffects = new();
@@ -441,6 +447,7 @@ public sealed partial class TrainController : Behaviour
         }
         isCompleting = true;
         GameSound.At(this, SoundNames.RepairComplete);
+        _gainLine?.Show(repairedText);
         StopGetResources();
         // Reached from the end of the stop routine too, so the routine that asks is not stopped here.
         journeyRoutine = StartRoutine(CompleteLevelCoroutine());
