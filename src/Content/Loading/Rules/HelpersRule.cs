@@ -93,21 +93,48 @@ public sealed class HelpersRule : IDesignRule
                 faults.Add(new(File, path, $"\"{colour}\" is not a palette colour"));
             }
         }
-        Positive(faults, "$.speed", h.Speed, "the walking speed");
-        Positive(faults, "$.radius", h.Radius, "the body's radius");
-        Positive(faults, "$.height", h.Height, "the body's height");
-        Positive(faults, "$.reachRadius", h.ReachRadius, "the reach");
-        Positive(faults, "$.pickupRadius", h.PickupRadius, "the pick-up zone's radius");
-        Positive(faults, "$.turnRate", h.TurnRate, "the turn rate");
-        Positive(faults, "$.radiusDetect", h.RadiusDetect, "the search radius");
-        Positive(faults, "$.distanceToAttack", h.DistanceToAttack, "the axe's reach");
-        Positive(faults, "$.distanceToShot", h.DistanceToShot, "the shotgun's reach");
-        Positive(faults, "$.radiusAttack", h.RadiusAttack, "the blow's radius");
-        Positive(faults, "$.ring.size", h.Ring.Size, "the ring's size");
-        Positive(faults, "$.stack.scale", h.Stack.Scale, "the stack's scale");
-        NotNegative(faults, "$.cooldown", h.Cooldown, "the cooldown");
-        NotNegative(faults, "$.ring.enterDelay", h.Ring.EnterDelay, "the ring's step-in delay");
-        NotNegative(faults, "$.ring.exitDelay", h.Ring.ExitDelay, "the ring's step-out delay");
+        var check = new FieldChecker(File, data.Palette);
+        check.Positive("$.speed", h.Speed, "the walking speed", DesignLimits.MaxSpeed);
+        check.Positive("$.radius", h.Radius, "the body's radius", DesignLimits.MaxBodySize);
+        check.Positive("$.height", h.Height, "the body's height", DesignLimits.MaxBodySize);
+        check.Positive("$.reachRadius", h.ReachRadius, "the reach", DesignLimits.MaxBodySize);
+        check.Positive("$.pickupRadius", h.PickupRadius, "the pick-up zone's radius", DesignLimits.MaxBodySize);
+        check.Positive("$.turnRate", h.TurnRate, "the turn rate", DesignLimits.MaxSpeed);
+        check.Positive("$.radiusDetect", h.RadiusDetect, "the search radius", DesignLimits.MaxBodySize);
+        check.Positive("$.distanceToAttack", h.DistanceToAttack, "the axe's reach", DesignLimits.MaxBodySize);
+        check.Positive("$.distanceToShot", h.DistanceToShot, "the shotgun's reach", DesignLimits.MaxBodySize);
+        check.Positive("$.radiusAttack", h.RadiusAttack, "the blow's radius", DesignLimits.MaxBodySize);
+        check.Positive("$.ring.size", h.Ring.Size, "the ring's size", DesignLimits.MaxBodySize);
+        check.Positive("$.stack.scale", h.Stack.Scale, "the stack's scale", DesignLimits.MaxScale);
+        check.Positive("$.projectile.scale", h.Projectile.Scale, "the shot's scale", DesignLimits.MaxScale);
+        check.Positive("$.projectile.speed", h.Projectile.Speed, "the shot's speed", DesignLimits.MaxSpeed);
+        check.Positive("$.projectile.life", h.Projectile.Life, "the shot's life", DesignLimits.MaxEffectSeconds);
+        check.Positive("$.projectile.radius", h.Projectile.Radius, "the shot's radius", DesignLimits.MaxBodySize);
+        check.Between("$.cooldown", h.Cooldown, 0f, DesignLimits.MaxWaitSeconds, "the cooldown in seconds");
+        check.Between("$.ring.enterDelay", h.Ring.EnterDelay, 0f, DesignLimits.MaxWaitSeconds, "the ring's step-in delay");
+        check.Between("$.ring.exitDelay", h.Ring.ExitDelay, 0f, DesignLimits.MaxWaitSeconds, "the ring's step-out delay");
+        check.Between("$.markerHeight", h.MarkerHeight, 0f, DesignLimits.MaxBodySize, "the marker's height");
+        check.Within("$.muzzle", h.Muzzle, DesignLimits.MaxPartOffset, "the muzzle");
+        check.Within("$.stack.offset", h.Stack.Offset, DesignLimits.MaxPartOffset, "the stack's offset");
+        check.Within("$.ring.offset", h.Ring.Offset, DesignLimits.MaxLocalOffset, "the ring's offset");
+        check.AtMost("$.damage", h.Damage, DesignLimits.MaxAmount, "a blow's damage");
+        check.AtMost("$.projectileDamage", h.ProjectileDamage, DesignLimits.MaxAmount, "a shot's damage");
+        for (int t = 0; t < h.Capacity.Count; t++)
+        {
+            check.AtMost(Invariant($"$.capacity[{t}]"), h.Capacity[t], DesignLimits.MaxStorageCapacity, "a capacity");
+        }
+        for (int l = 0; l < h.Levels.Count; l++)
+        {
+            for (int i = 0; i < h.Levels[l].Helpers.Count; i++)
+            {
+                HelperPlaceDef p = h.Levels[l].Helpers[i];
+                string at = Invariant($"$.levels[{l}].helpers[{i}]");
+                check.Within(at + ".at", p.At, DesignLimits.MaxLevelPoint, "the helper's place");
+                check.Within(at + ".turn", p.Turn, DesignLimits.MaxPartTurn, "the turn in degrees");
+                check.Within(at + ".patrol", p.Patrol, DesignLimits.MaxLevelPoint, "the patrol point");
+            }
+        }
+        faults.AddRange(check.Faults);
         if (h.Damage < 1)
         {
             faults.Add(new(File, "$.damage", Invariant($"a blow does at least 1 damage, not {h.Damage}")));
@@ -172,22 +199,6 @@ public sealed class HelpersRule : IDesignRule
 
     private static bool Inside(Vector3 local, Vector3 centre, Vector3 size, float pad) =>
         MathF.Abs(local.X - centre.X) < size.X / 2f + pad && MathF.Abs(local.Z - centre.Z) < size.Z / 2f + pad;
-
-    private static void Positive(List<DesignFault> faults, string path, float value, string what)
-    {
-        if (!(value > 0f) || !float.IsFinite(value))
-        {
-            faults.Add(new(File, path, Invariant($"{what} is a number above 0, not {value}")));
-        }
-    }
-
-    private static void NotNegative(List<DesignFault> faults, string path, float value, string what)
-    {
-        if (!(value >= 0f) || !float.IsFinite(value))
-        {
-            faults.Add(new(File, path, Invariant($"{what} is a number of 0 or more, not {value}")));
-        }
-    }
 
     private static bool Contains(IReadOnlyList<PartDef> parts, string name)
     {
