@@ -263,16 +263,48 @@ public sealed class AutoplayBot
 
     private int Free(TypeResource type) => view.Player!.MaximumCountResources[(int)type];
 
-    /// <summary>Units of each resource the repair still needs beyond the stock.</summary>
+    /// <summary>
+    /// What the bot pays for now: the building the tutorial points at while its step is to build one (the
+    /// tent, the bonfire), otherwise the train's repair.
+    /// </summary>
+    private ResourceDebt Payee => TutorialBuilding()?.Debt ?? view.Train!.Repair;
+
+    private Vector3 PayPoint => TutorialBuilding() is { placeLevelingTrigger: { } place } ? place.Transform.Position : view.Train!.needResourcesCollider.Transform.Position;
+
+    private BuildingController? TutorialBuilding()
+    {
+        if (view.Tutorial is not { } tutorial || !tutorial.arrow.GameObject.ActiveInHierarchy
+            || tutorial.StoredStep is not ((int)TutorialSteps.TentLeveling or (int)TutorialSteps.Bonfire)
+            || tutorial.arrow.target is not { } goal || !goal.Exists())
+        {
+            return null;
+        }
+        BuildingController? building = goal.GetComponent<BuildingController>() ?? goal.GetComponentInChildren<BuildingController>();
+        return building is { IsFinished: false, placeLevelingTrigger: { ActiveInHierarchy: true } } ? building : null;
+    }
+
+    /// <summary>Where the tutorial sends the player to meet someone or open something: its helper and its train window steps.</summary>
+    private Vector3? TutorialVisit()
+    {
+        if (view.Tutorial is not { } tutorial || !tutorial.arrow.GameObject.ActiveInHierarchy
+            || tutorial.StoredStep is not ((int)TutorialSteps.NPC or (int)TutorialSteps.TrainWindow)
+            || tutorial.arrow.target is not { } goal || !goal.Exists() || !goal.ActiveInHierarchy)
+        {
+            return null;
+        }
+        return goal.Transform.Position;
+    }
+
+    /// <summary>Units of each resource what is paid for now still needs beyond the stock.</summary>
     private int Missing(TypeResource type)
     {
-        TrainController train = view.Train!;
+        ResourceDebt debt = Payee;
         int owed = 0;
-        for (int i = 0; i < train.resourcesNeedTemp.Count; i++)
+        for (int i = 0; i < debt.Owed.Count; i++)
         {
             if (ResourceIndex.InWalk(i) == type)
             {
-                owed += train.StillOwed(i);
+                owed += debt.StillOwed(i);
             }
         }
         return Math.Max(0, owed - Stock(type));
@@ -280,10 +312,10 @@ public sealed class AutoplayBot
 
     private bool CanPayNow()
     {
-        TrainController train = view.Train!;
-        for (int i = 0; i < train.resourcesNeedTemp.Count; i++)
+        ResourceDebt debt = Payee;
+        for (int i = 0; i < debt.Owed.Count; i++)
         {
-            if (train.StillOwed(i) > 0 && Stock(ResourceIndex.InWalk(i)) > 0)
+            if (debt.StillOwed(i) > 0 && Stock(ResourceIndex.InWalk(i)) > 0)
             {
                 return true;
             }
@@ -298,7 +330,7 @@ public sealed class AutoplayBot
         TypeResource[] types = { TypeResource.Tree, TypeResource.Metall, TypeResource.Coal };
         Storage? storage = view.CurrentStorage();
 
-        // A helper waiting by its ring close by is recruited on the way.
+        // A helper waiting by its ring close by is recruited on the way (the tutorial's helper too, on its ring).
         NPCController? waiting = view.WaitingHelpers()
             .Where(n => Vector3.Distance(n.placeInteract!.Transform.Position, me) < RecruitDetour)
             .OrderBy(n => Vector3.DistanceSquared(n.placeInteract!.Transform.Position, me)).FirstOrDefault();
@@ -306,6 +338,12 @@ public sealed class AutoplayBot
         {
             helper = waiting;
             Set(Goal.Recruit, waiting.placeInteract!.Transform.Position);
+            return;
+        }
+
+        if (TutorialVisit() is { } visit)
+        {
+            Set(Goal.Collect, visit);
             return;
         }
 
@@ -320,7 +358,7 @@ public sealed class AutoplayBot
         }
         if (CanPayNow())
         {
-            Set(Goal.Repair, train.needResourcesCollider.Transform.Position);
+            Set(Goal.Repair, PayPoint);
             return;
         }
         if (fetch.Count == 0)

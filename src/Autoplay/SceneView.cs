@@ -43,6 +43,9 @@ internal sealed class SceneView
     public PauseMenu? Menu { get; private set; }
     public LevelController? Level { get; private set; }
 
+    /// <summary>The tutorial, whose arrow the bot follows.</summary>
+    public TutorialController? Tutorial { get; private set; }
+
     /// <summary>The consent page, when the scene was built with one.</summary>
     public QuarvelConsentPage? Consent { get; private set; }
 
@@ -62,6 +65,7 @@ internal sealed class SceneView
         Menu = runtime.Components<PauseMenu>().First;
         Level = runtime.Components<LevelController>().First;
         Consent = runtime.Components<QuarvelConsentPage>().First;
+        Tutorial = runtime.Components<TutorialController>().First;
     }
 
     public int LevelIndex => Level!.Level;

@@ -174,7 +174,7 @@ public sealed class TutorialTests
     }
 
     [Fact]
-    public void A_goal_removed_since_it_was_set_leaves_the_arrow_as_it_stood()
+    public void A_goal_removed_since_it_was_set_hides_the_model_rather_than_point_at_nothing()
     {
         using var scene = new TutorialScene();
         scene.Save(0, 0, false, false);
@@ -187,6 +187,6 @@ public sealed class TutorialTests
         scene.Step(3);
 
         Assert.Equal(before, scene.Arrow.Transform.Rotation);
-        Assert.True(scene.Arrow.mesh.ActiveSelf);
+        Assert.False(scene.Arrow.mesh.ActiveSelf);
     }
 }
