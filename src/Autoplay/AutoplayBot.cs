@@ -30,6 +30,9 @@ public sealed class AutoplayBot
     // A waiting helper this close is worth the detour: it brings pieces in by itself from then on.
     private const float RecruitDetour = 16f;
 
+    // Real seconds before the train window's close is pressed again, should the first press not take.
+    private const double CloseRepeatSeconds = 2.0;
+
     private readonly Runtime runtime;
     private readonly TextWriter output;
     private readonly SceneView view;
@@ -40,6 +43,7 @@ public sealed class AutoplayBot
     private Vector3 target;
     private ResourcePointController? deposit;
     private NPCController? helper;
+    private double closePressedAt = double.NegativeInfinity;
     private int frame;
     private int lastLevelForEvent = -1;
     private int lastWorld = -1;
@@ -243,7 +247,13 @@ public sealed class AutoplayBot
                 {
                     helperWagon.Click();
                 }
-                CloseButton(train)?.Click();
+                // One press closes it; pressed again while it slides away, the close starts over.
+                double now = runtime.Clock.RealTimeAsDouble;
+                if (now - closePressedAt > CloseRepeatSeconds)
+                {
+                    closePressedAt = now;
+                    CloseButton(train)?.Click();
+                }
             }
             return true;
         }
