@@ -36,7 +36,10 @@ public sealed class AutoplayBot
     private readonly Runtime runtime;
     private readonly TextWriter output;
     private readonly SceneView view;
+    private static readonly TypeResource[] ObstacleTypes = { TypeResource.Tree, TypeResource.Metall, TypeResource.Coal };
     private readonly Steering steering;
+    private readonly List<(Vector3, float)> obstacles = new();
+    private readonly List<ResourcePointController> nearDeposits = new();
     // AUTOPLAY_TRACE, read once: a line every 300 frames and one per death.
     private readonly bool trace = Environment.GetEnvironmentVariable("AUTOPLAY_TRACE") is not null;
     private Goal goal = Goal.None;
@@ -478,18 +481,22 @@ public sealed class AutoplayBot
         runtime.Input.Move = steering.Towards(me, target, Obstacles());
     }
 
-    private IEnumerable<(Vector3, float)> Obstacles()
+    private List<(Vector3, float)> Obstacles()
     {
         Vector3 me = view.PlayerPosition;
-        foreach (TypeResource t in new[] { TypeResource.Tree, TypeResource.Metall, TypeResource.Coal })
+        obstacles.Clear();
+        view.DepositsNear(me, 3f, nearDeposits);
+        // By type, as the deposits were always listed.
+        foreach (TypeResource t in ObstacleTypes)
         {
-            foreach (ResourcePointController d in view.Deposits(t))
+            foreach (ResourcePointController d in nearDeposits)
             {
-                if (d != deposit && Vector3.DistanceSquared(d.Transform.Position, me) < 9f)
+                if (d != deposit && view.PieceTypeOf(d) == t)
                 {
-                    yield return (d.Transform.Position, 0.7f);
+                    obstacles.Add((d.Transform.Position, 0.7f));
                 }
             }
         }
+        return obstacles;
     }
 }

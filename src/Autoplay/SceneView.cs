@@ -104,7 +104,25 @@ internal sealed class SceneView
 
     /// <summary>Standing deposits of <paramref name="type"/> in the shown level.</summary>
     public IEnumerable<ResourcePointController> Deposits(TypeResource type) =>
-        deposits.Where(d => !d.IsDestroyRequested && !d.IsSpent && d.GameObject.ActiveInHierarchy && d.resourceController is not null && PieceType(d) == type);
+        deposits.Where(d => !d.IsDestroyRequested && !d.IsSpent && d.resourceController is not null && d.GameObject.ActiveInHierarchy && PieceType(d) == type);
+
+    /// <summary>Standing deposits of any type in the shown level within <paramref name="radius"/> of <paramref name="at"/>, into <paramref name="found"/>.</summary>
+    public void DepositsNear(Vector3 at, float radius, List<ResourcePointController> found)
+    {
+        found.Clear();
+        float r2 = radius * radius;
+        foreach (ResourcePointController d in deposits)
+        {
+            if (Vector3.DistanceSquared(d.Transform.Position, at) < r2 && !d.IsDestroyRequested && !d.IsSpent
+                && d.GameObject.ActiveInHierarchy && d.resourceController is not null)
+            {
+                found.Add(d);
+            }
+        }
+    }
+
+    /// <summary>What the deposit gives.</summary>
+    public TypeResource PieceTypeOf(ResourcePointController deposit) => PieceType(deposit);
 
     /// <summary>Shown helpers still waiting by their ring to be recruited.</summary>
     public IEnumerable<NPCController> WaitingHelpers() =>

@@ -4,7 +4,7 @@ using CinderRails.Platform.UI;
 namespace CinderRails.Game;
 
 /// <summary>
-/// The pause menu on the back key: Resume, Full screen, Quit. It stops game time through the same pause
+/// The pause menu on the back key (or when the window loses the focus): Resume, Full screen, Settings, Quit. It stops game time through the same pause
 /// as the windows and gives back, on resume, whatever scale ran before (a window's 0, the win screen's 0.01).
 /// </summary>
 public sealed class PauseMenu : Behaviour
@@ -16,9 +16,15 @@ public sealed class PauseMenu : Behaviour
     public Button? fullScreenButton;
     public Button? quitButton;
     public Label? fullScreenText;
+    public Button? settingsButton;
+    public SettingsPage? settingsPage;
+
+    /// <summary>The menu's own panel, hidden while the settings page shows in its place.</summary>
+    public GameObject? panel;
 
     public const string FullScreenOn = "Full screen";
     public const string FullScreenOff = "Windowed";
+    public const string SettingsCaption = "Settings";
 
     private float scaleBefore = 1f;
 
@@ -32,13 +38,27 @@ public sealed class PauseMenu : Behaviour
         resumeButton?.OnClick.AddListener(Resume);
         fullScreenButton?.OnClick.AddListener(ToggleFullScreen);
         quitButton?.OnClick.AddListener(Quit);
+        settingsButton?.OnClick.AddListener(OpenSettings);
+        if (settingsPage is not null)
+        {
+            settingsPage.Closed += () => panel?.SetActive(true);
+        }
     }
 
     protected override void Update()
     {
+        // The window lost the focus: the game stops, and stays stopped until the player resumes.
+        if (HostControl.For(Runtime).TakePauseRequest())
+        {
+            Open();
+        }
         if (Runtime.Input.Back)
         {
-            if (IsOpen)
+            if (settingsPage is { IsOpen: true })
+            {
+                settingsPage.Close();
+            }
+            else if (IsOpen)
             {
                 Resume();
             }
@@ -71,6 +91,7 @@ public sealed class PauseMenu : Behaviour
         {
             return;
         }
+        settingsPage?.Close();
         menu.SetActive(false);
         if (scaleBefore >= 1f)
         {
@@ -80,6 +101,17 @@ public sealed class PauseMenu : Behaviour
         {
             _pauseGame.Pause(scaleBefore);
         }
+    }
+
+    /// <summary>The settings page takes the menu panel's place; Back or its own button brings the panel back.</summary>
+    public void OpenSettings()
+    {
+        if (settingsPage is null)
+        {
+            return;
+        }
+        panel?.SetActive(false);
+        settingsPage.Open();
     }
 
     public void ToggleFullScreen() => HostControl.For(Runtime).RequestFullScreenToggle();
