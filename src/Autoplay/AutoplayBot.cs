@@ -62,6 +62,7 @@ public sealed class AutoplayBot
     // Windows opened once per level: the bot does not go back to a shop it has answered.
     private readonly HashSet<BuildingController> shopped = new();
     private BuildingController? shopping;
+    private Turret? manning;
 
     public AutoplayBot(Runtime runtime, int seed, TextWriter output)
     {
@@ -86,6 +87,7 @@ public sealed class AutoplayBot
         Repair,
         Heal,
         Shop,
+        Man,
         Recruit,
     }
 
@@ -479,6 +481,19 @@ public sealed class AutoplayBot
         return false;
     }
 
+    /// <summary>A built turret's manning place while the character has a helper to put on it.</summary>
+    private Vector3? TurretVisit()
+    {
+        if (view.Player!.NpcActivates.Count == 0 || view.UnmannedTurret() is not { fillImage: { } bar } turret)
+        {
+            manning = null;
+            return null;
+        }
+        manning = turret;
+        // The bar hangs over the place it fills for.
+        return bar.Transform.Parent!.Parent!.Position;
+    }
+
     /// <summary>The mine's pick-up place while its heap holds coal the character still needs.</summary>
     private Vector3? MineVisit(Storage? storage)
     {
@@ -576,6 +591,11 @@ public sealed class AutoplayBot
             Set(Goal.Shop, shop);
             return;
         }
+        if (TurretVisit() is { } man)
+        {
+            Set(Goal.Man, man);
+            return;
+        }
         if (MineVisit(storage) is { } mine)
         {
             Set(Goal.Collect, mine);
@@ -641,6 +661,7 @@ public sealed class AutoplayBot
         Goal.Deliver => view.Player!.ResourceControllers.Count > 0,
         Goal.Repair => CanPayNow(),
         Goal.Heal => view.Player!.IsNeedHeal,
+        Goal.Man => manning.Exists() && manning.npc is null && view.Player!.NpcActivates.Count > 0,
         Goal.Shop => shopping is not null && !shopped.Contains(shopping),
         Goal.Recruit => helper.Exists() && !helper.IsActivateNPC && helper.GameObject.ActiveInHierarchy,
         _ => true,
@@ -694,6 +715,7 @@ public sealed class AutoplayBot
                 break;
             case Goal.Heal:
             case Goal.Shop:
+            case Goal.Man:
             case Goal.Repair:
             case Goal.Collect:
             case Goal.Recruit:

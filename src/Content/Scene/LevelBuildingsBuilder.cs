@@ -47,6 +47,7 @@ public sealed partial class LevelBuildingsBuilder : SceneBuilder, ILevelBuilder
         screens = screensLayout;
         windows = new BuildingWindowsBuilder(Scene).Build(screensLayout);
         Runtime.Templates.Register(UpgradeEffect, BuildUpgradeEffect);
+        Runtime.Templates.Register(TurretProjectile, BuildTurretProjectile);
         // Every turret of the game goes back to unbuilt at a world's end, built or not at the time.
         foreach (LevelDef level in Scene.Data.World.Levels)
         {
@@ -91,6 +92,10 @@ public sealed partial class LevelBuildingsBuilder : SceneBuilder, ILevelBuilder
         if (names.CoalMine is { } mine && level.CoalMine is { } mineAt)
         {
             BuildCoalMine(root, mine, mineAt, storage, effect);
+        }
+        for (int t = 0; t < names.Turrets.Count && t < level.Turrets.Count; t++)
+        {
+            BuildTurret(root, names.Turrets[t], level.Turrets[t], storage, effect);
         }
     }
 
