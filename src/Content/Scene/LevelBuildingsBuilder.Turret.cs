@@ -84,7 +84,7 @@ public sealed partial class LevelBuildingsBuilder
     /// <summary>The second's bar over the place that sends or calls back the gunner.</summary>
     private Image ActivationBar(GameObject place)
     {
-        Canvas canvas = Runtime.CreateWorldCanvas("ActivationBar", place.Transform, new Vector2(160f, 22f), new Vector3(0f, 2.2f, 0f), def.Place.PanelScale);
+        Canvas canvas = Runtime.CreateWorldCanvas("ActivationBar", place.Transform, new Vector2(160f, 22f), new Vector3(0f, 0.6f, -1.3f), def.Place.PanelScale);
         canvas.GivesWayToFocus = true;
         Image track = canvas.RectTransform.Add<Image>();
         track.Colour = ui.Steel;
