@@ -76,7 +76,7 @@ internal sealed unsafe class SoundPlayer : IDisposable
     /// <summary>
     /// Plays the frame's cues and takes them; holds or resumes world sounds with game time.
     /// </summary>
-    /// <param name="timeStands">Game time stopped (a window, the pause menu): world sounds hold, new ones are not started.</param>
+    /// <param name="timeStands">Game time stopped (a window, the pause menu): world sounds hold, new ones wait held.</param>
     public void Play(SoundEvents events, Vector3 listener, bool timeStands, AudioLevels levels, string? ambientName, float deltaSeconds, double now)
     {
         if (!IsReady)
@@ -108,11 +108,8 @@ internal sealed unsafe class SoundPlayer : IDisposable
             {
                 continue;
             }
+            // A world sound raised while time stands (the train rolling in under the first page) waits for time.
             bool world = v.Def.Bus == SoundBus.Effects;
-            if (world && held)
-            {
-                continue;
-            }
             float gain = (world ? levels.EffectsGain : levels.MenuGain) * (cue.Placed ? DistanceGain(Vector3.Distance(cue.Position, listener)) : 1f);
             if (gain <= 0.001f)
             {
@@ -120,7 +117,7 @@ internal sealed unsafe class SoundPlayer : IDisposable
                 continue;
             }
             float pitch = cue.Pitch * (1f + (v.Def.PitchJitter * NextJitter()));
-            v.Start(gain, pitch, ++sequence);
+            v.Start(gain, pitch, ++sequence, held: world && held);
             v.StartsThisFrame++;
             trace?.WriteLine(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"sound: {cue.Name} frame {cue.Frame} at {now:F3} (unix seconds)"));
         }
