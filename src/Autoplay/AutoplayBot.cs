@@ -245,14 +245,96 @@ public sealed class AutoplayBot
             }
             return true;
         }
+        if (view.OpenTent() is { } tent)
+        {
+            if (tent.levelingWindow.ActiveInHierarchy && tent.CanCloseWindow)
+            {
+                BuyUpgrades(tent);
+                CloseButton(tent.levelingWindow, tent.upgradeButtons)?.Click();
+            }
+            return true;
+        }
+        if (view.OpenForge() is { } forge)
+        {
+            if (forge.forgeWindow.ActiveInHierarchy && forge.CanCloseWindow)
+            {
+                BuyGun(forge);
+                CloseButton(forge.forgeWindow, forge.buyButtons)?.Click();
+            }
+            return true;
+        }
         return false;
     }
 
-    private static Button? CloseButton(TrainController train)
+    /// <summary>All the gold goes on the cheapest upgrade the buttons offer, health before damage before carrying on a tie.</summary>
+    private static void BuyUpgrades(TentLeveling tent)
+    {
+        string[] lines = { BuildingKeys.IndexLevelingHealth, BuildingKeys.IndexLevelingDamage, BuildingKeys.IndexLevelingResources };
+        int[] buttons = { 1, 0, 2 };
+        for (int guard = 0; guard < 32; guard++)
+        {
+            int best = -1;
+            int bestPrice = int.MaxValue;
+            for (int i = 0; i < lines.Length; i++)
+            {
+                Button button = tent.upgradeButtons[buttons[i]];
+                if (button.IsInteractable && tent.PriceOf(lines[i]) is { } price && price < bestPrice)
+                {
+                    best = buttons[i];
+                    bestPrice = price;
+                }
+            }
+            if (best < 0 || !tent.upgradeButtons[best].Click())
+            {
+                return;
+            }
+        }
+    }
+
+    /// <summary>
+    /// The best gun the stock can pay while still covering what the repair owes; otherwise the best one
+    /// owned, if it is not in hand already.
+    /// </summary>
+    private void BuyGun(Forge forge)
+    {
+        ResourceDebt repair = view.Train!.Repair;
+        int equipped = forge.EquippedGun();
+        for (int g = forge.forgeLevelings.Count - 1; g > equipped; g--)
+        {
+            Button button = forge.buyButtons[g];
+            if (!button.IsInteractable)
+            {
+                continue;
+            }
+            if (forge.IsOwned(g))
+            {
+                button.Click();
+                return;
+            }
+            List<int> price = forge.forgeLevelings[g].resourcesNeed;
+            bool spare = true;
+            for (int k = 0; k < price.Count; k++)
+            {
+                TypeResource type = ResourceIndex.InWalk(k);
+                int owed = k < repair.Owed.Count ? repair.StillOwed(k) : 0;
+                spare &= Stock(type) - price[k] >= owed;
+            }
+            if (spare)
+            {
+                button.Click();
+                return;
+            }
+        }
+    }
+
+    private static Button? CloseButton(TrainController train) => CloseButton(train.trainWindow, train.wagonButtons);
+
+    // The window's one button that buys nothing.
+    private static Button? CloseButton(GameObject window, List<Button> buys)
     {
         var buttons = new List<Button>();
-        train.trainWindow.GetComponentsInChildren(buttons);
-        return buttons.FirstOrDefault(b => !train.wagonButtons.Contains(b));
+        window.GetComponentsInChildren(buttons);
+        return buttons.FirstOrDefault(b => !buys.Contains(b));
     }
 
     private int Stock(TypeResource type) => runtime.Store.GetInt(StoreKeys.Name(type));
