@@ -30,7 +30,10 @@ public sealed class AutoplayBot
     private readonly Runtime runtime;
     private readonly TextWriter output;
     private readonly SceneView view;
+    private static readonly TypeResource[] ObstacleTypes = { TypeResource.Tree, TypeResource.Metall, TypeResource.Coal };
     private readonly Steering steering;
+    private readonly List<(Vector3, float)> obstacles = new();
+    private readonly List<ResourcePointController> nearDeposits = new();
     // AUTOPLAY_TRACE, read once: a line every 300 frames and one per death.
     private readonly bool trace = Environment.GetEnvironmentVariable("AUTOPLAY_TRACE") is not null;
     private Goal goal = Goal.None;
@@ -242,14 +245,96 @@ public sealed class AutoplayBot
             }
             return true;
         }
+        if (view.OpenTent() is { } tent)
+        {
+            if (tent.levelingWindow.ActiveInHierarchy && tent.CanCloseWindow)
+            {
+                BuyUpgrades(tent);
+                CloseButton(tent.levelingWindow, tent.upgradeButtons)?.Click();
+            }
+            return true;
+        }
+        if (view.OpenForge() is { } forge)
+        {
+            if (forge.forgeWindow.ActiveInHierarchy && forge.CanCloseWindow)
+            {
+                BuyGun(forge);
+                CloseButton(forge.forgeWindow, forge.buyButtons)?.Click();
+            }
+            return true;
+        }
         return false;
     }
 
-    private static Button? CloseButton(TrainController train)
+    /// <summary>All the gold goes on the cheapest upgrade the buttons offer, health before damage before carrying on a tie.</summary>
+    private static void BuyUpgrades(TentLeveling tent)
+    {
+        string[] lines = { BuildingKeys.IndexLevelingHealth, BuildingKeys.IndexLevelingDamage, BuildingKeys.IndexLevelingResources };
+        int[] buttons = { 1, 0, 2 };
+        for (int guard = 0; guard < 32; guard++)
+        {
+            int best = -1;
+            int bestPrice = int.MaxValue;
+            for (int i = 0; i < lines.Length; i++)
+            {
+                Button button = tent.upgradeButtons[buttons[i]];
+                if (button.IsInteractable && tent.PriceOf(lines[i]) is { } price && price < bestPrice)
+                {
+                    best = buttons[i];
+                    bestPrice = price;
+                }
+            }
+            if (best < 0 || !tent.upgradeButtons[best].Click())
+            {
+                return;
+            }
+        }
+    }
+
+    /// <summary>
+    /// The best gun the stock can pay while still covering what the repair owes; otherwise the best one
+    /// owned, if it is not in hand already.
+    /// </summary>
+    private void BuyGun(Forge forge)
+    {
+        ResourceDebt repair = view.Train!.Repair;
+        int equipped = forge.EquippedGun();
+        for (int g = forge.forgeLevelings.Count - 1; g > equipped; g--)
+        {
+            Button button = forge.buyButtons[g];
+            if (!button.IsInteractable)
+            {
+                continue;
+            }
+            if (forge.IsOwned(g))
+            {
+                button.Click();
+                return;
+            }
+            List<int> price = forge.forgeLevelings[g].resourcesNeed;
+            bool spare = true;
+            for (int k = 0; k < price.Count; k++)
+            {
+                TypeResource type = ResourceIndex.InWalk(k);
+                int owed = k < repair.Owed.Count ? repair.StillOwed(k) : 0;
+                spare &= Stock(type) - price[k] >= owed;
+            }
+            if (spare)
+            {
+                button.Click();
+                return;
+            }
+        }
+    }
+
+    private static Button? CloseButton(TrainController train) => CloseButton(train.trainWindow, train.wagonButtons);
+
+    // The window's one button that buys nothing.
+    private static Button? CloseButton(GameObject window, List<Button> buys)
     {
         var buttons = new List<Button>();
-        train.trainWindow.GetComponentsInChildren(buttons);
-        return buttons.FirstOrDefault(b => !train.wagonButtons.Contains(b));
+        window.GetComponentsInChildren(buttons);
+        return buttons.FirstOrDefault(b => !buys.Contains(b));
     }
 
     private int Stock(TypeResource type) => runtime.Store.GetInt(StoreKeys.Name(type));
@@ -258,16 +343,48 @@ public sealed class AutoplayBot
 
     private int Free(TypeResource type) => view.Player!.MaximumCountResources[(int)type];
 
-    /// <summary>Units of each resource the repair still needs beyond the stock.</summary>
+    /// <summary>
+    /// What the bot pays for now: the building the tutorial points at while its step is to build one (the
+    /// tent, the bonfire), otherwise the train's repair.
+    /// </summary>
+    private ResourceDebt Payee => TutorialBuilding()?.Debt ?? view.Train!.Repair;
+
+    private Vector3 PayPoint => TutorialBuilding() is { placeLevelingTrigger: { } place } ? place.Transform.Position : view.Train!.needResourcesCollider.Transform.Position;
+
+    private BuildingController? TutorialBuilding()
+    {
+        if (view.Tutorial is not { } tutorial || !tutorial.arrow.GameObject.ActiveInHierarchy
+            || tutorial.StoredStep is not ((int)TutorialSteps.TentLeveling or (int)TutorialSteps.Bonfire)
+            || tutorial.arrow.target is not { } goal || !goal.Exists())
+        {
+            return null;
+        }
+        BuildingController? building = goal.GetComponent<BuildingController>() ?? goal.GetComponentInChildren<BuildingController>();
+        return building is { IsFinished: false, placeLevelingTrigger: { ActiveInHierarchy: true } } ? building : null;
+    }
+
+    /// <summary>Where the tutorial sends the player to meet someone or open something: its helper and its train window steps.</summary>
+    private Vector3? TutorialVisit()
+    {
+        if (view.Tutorial is not { } tutorial || !tutorial.arrow.GameObject.ActiveInHierarchy
+            || tutorial.StoredStep is not ((int)TutorialSteps.NPC or (int)TutorialSteps.TrainWindow)
+            || tutorial.arrow.target is not { } goal || !goal.Exists() || !goal.ActiveInHierarchy)
+        {
+            return null;
+        }
+        return goal.Transform.Position;
+    }
+
+    /// <summary>Units of each resource what is paid for now still needs beyond the stock.</summary>
     private int Missing(TypeResource type)
     {
-        TrainController train = view.Train!;
+        ResourceDebt debt = Payee;
         int owed = 0;
-        for (int i = 0; i < train.resourcesNeedTemp.Count; i++)
+        for (int i = 0; i < debt.Owed.Count; i++)
         {
             if (ResourceIndex.InWalk(i) == type)
             {
-                owed += train.StillOwed(i);
+                owed += debt.StillOwed(i);
             }
         }
         return Math.Max(0, owed - Stock(type));
@@ -275,10 +392,10 @@ public sealed class AutoplayBot
 
     private bool CanPayNow()
     {
-        TrainController train = view.Train!;
-        for (int i = 0; i < train.resourcesNeedTemp.Count; i++)
+        ResourceDebt debt = Payee;
+        for (int i = 0; i < debt.Owed.Count; i++)
         {
-            if (train.StillOwed(i) > 0 && Stock(ResourceIndex.InWalk(i)) > 0)
+            if (debt.StillOwed(i) > 0 && Stock(ResourceIndex.InWalk(i)) > 0)
             {
                 return true;
             }
@@ -293,6 +410,12 @@ public sealed class AutoplayBot
         TypeResource[] types = { TypeResource.Tree, TypeResource.Metall, TypeResource.Coal };
         Storage? storage = view.CurrentStorage();
 
+        if (TutorialVisit() is { } visit)
+        {
+            Set(Goal.Collect, visit);
+            return;
+        }
+
         // What is still to fetch, after what is carried.
         var fetch = types.Where(t => Missing(t) - Carried(t) > 0 && Free(t) > 0 && (storage is null || storage.GetFreeRoom(t) > Carried(t))).ToList();
         bool carriesNeeded = types.Any(t => Carried(t) > 0 && Missing(t) > 0 && (storage is null || storage.GetFreeRoom(t) > 0));
@@ -304,7 +427,7 @@ public sealed class AutoplayBot
         }
         if (CanPayNow())
         {
-            Set(Goal.Repair, train.needResourcesCollider.Transform.Position);
+            Set(Goal.Repair, PayPoint);
             return;
         }
         if (fetch.Count == 0)
@@ -412,18 +535,22 @@ public sealed class AutoplayBot
         runtime.Input.Move = steering.Towards(me, target, Obstacles());
     }
 
-    private IEnumerable<(Vector3, float)> Obstacles()
+    private List<(Vector3, float)> Obstacles()
     {
         Vector3 me = view.PlayerPosition;
-        foreach (TypeResource t in new[] { TypeResource.Tree, TypeResource.Metall, TypeResource.Coal })
+        obstacles.Clear();
+        view.DepositsNear(me, 3f, nearDeposits);
+        // By type, as the deposits were always listed.
+        foreach (TypeResource t in ObstacleTypes)
         {
-            foreach (ResourcePointController d in view.Deposits(t))
+            foreach (ResourcePointController d in nearDeposits)
             {
-                if (d != deposit && Vector3.DistanceSquared(d.Transform.Position, me) < 9f)
+                if (d != deposit && view.PieceTypeOf(d) == t)
                 {
-                    yield return (d.Transform.Position, 0.7f);
+                    obstacles.Add((d.Transform.Position, 0.7f));
                 }
             }
         }
+        return obstacles;
     }
 }

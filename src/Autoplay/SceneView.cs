@@ -18,6 +18,10 @@ internal sealed class SceneView
     private readonly ComponentSet<BuildingController> buildings;
     private readonly ComponentSet<ResourceController> pieces;
     private readonly ComponentSet<EnemyController> enemies;
+    private readonly ComponentSet<Forge> forges;
+    private readonly ComponentSet<TentLeveling> tents;
+    private readonly ComponentSet<Bonfire> bonfires;
+    private readonly ComponentSet<CoalMine> mines;
     private readonly List<ResourceController> loose = new();
     private readonly List<EnemyController> zombies = new();
     // What each piece template gives, read once from its name.
@@ -32,6 +36,62 @@ internal sealed class SceneView
         buildings = runtime.Components<BuildingController>();
         pieces = runtime.Components<ResourceController>();
         enemies = runtime.Components<EnemyController>();
+        forges = runtime.Components<Forge>();
+        tents = runtime.Components<TentLeveling>();
+        bonfires = runtime.Components<Bonfire>();
+        mines = runtime.Components<CoalMine>();
+    }
+
+    /// <summary>The forge whose window is open, if any.</summary>
+    public Forge? OpenForge()
+    {
+        foreach (Forge f in forges)
+        {
+            if (f.IsWindowOpen)
+            {
+                return f;
+            }
+        }
+        return null;
+    }
+
+    /// <summary>The tent whose window is open, if any.</summary>
+    public TentLeveling? OpenTent()
+    {
+        foreach (TentLeveling t in tents)
+        {
+            if (t.IsWindowOpen)
+            {
+                return t;
+            }
+        }
+        return null;
+    }
+
+    /// <summary>The shown level's built bonfire, if it has one.</summary>
+    public Bonfire? BuiltBonfire()
+    {
+        foreach (Bonfire b in bonfires)
+        {
+            if (b.GameObject.ActiveInHierarchy && b.IsBuilt)
+            {
+                return b;
+            }
+        }
+        return null;
+    }
+
+    /// <summary>The shown level's built coal mine, if it has one.</summary>
+    public CoalMine? BuiltMine()
+    {
+        foreach (CoalMine m in mines)
+        {
+            if (m.GameObject.ActiveInHierarchy && m.IndexLeveling > 0)
+            {
+                return m;
+            }
+        }
+        return null;
     }
 
     public PlayerController? Player { get; private set; }
@@ -40,6 +100,9 @@ internal sealed class SceneView
     public UIController? Screens { get; private set; }
     public PauseMenu? Menu { get; private set; }
     public LevelController? Level { get; private set; }
+
+    /// <summary>The tutorial, whose arrow the bot follows.</summary>
+    public TutorialController? Tutorial { get; private set; }
 
     /// <summary>The consent page, when the scene was built with one.</summary>
     public QuarvelConsentPage? Consent { get; private set; }
@@ -60,6 +123,7 @@ internal sealed class SceneView
         Menu = runtime.Components<PauseMenu>().First;
         Level = runtime.Components<LevelController>().First;
         Consent = runtime.Components<QuarvelConsentPage>().First;
+        Tutorial = runtime.Components<TutorialController>().First;
     }
 
     public int LevelIndex => Level!.Level;
@@ -98,7 +162,25 @@ internal sealed class SceneView
 
     /// <summary>Standing deposits of <paramref name="type"/> in the shown level.</summary>
     public IEnumerable<ResourcePointController> Deposits(TypeResource type) =>
-        deposits.Where(d => !d.IsDestroyRequested && !d.IsSpent && d.GameObject.ActiveInHierarchy && d.resourceController is not null && PieceType(d) == type);
+        deposits.Where(d => !d.IsDestroyRequested && !d.IsSpent && d.resourceController is not null && d.GameObject.ActiveInHierarchy && PieceType(d) == type);
+
+    /// <summary>Standing deposits of any type in the shown level within <paramref name="radius"/> of <paramref name="at"/>, into <paramref name="found"/>.</summary>
+    public void DepositsNear(Vector3 at, float radius, List<ResourcePointController> found)
+    {
+        found.Clear();
+        float r2 = radius * radius;
+        foreach (ResourcePointController d in deposits)
+        {
+            if (Vector3.DistanceSquared(d.Transform.Position, at) < r2 && !d.IsDestroyRequested && !d.IsSpent
+                && d.GameObject.ActiveInHierarchy && d.resourceController is not null)
+            {
+                found.Add(d);
+            }
+        }
+    }
+
+    /// <summary>What the deposit gives.</summary>
+    public TypeResource PieceTypeOf(ResourcePointController deposit) => PieceType(deposit);
 
     /// <summary>Pieces lying on the ground, ready to be picked up.</summary>
     public IReadOnlyList<ResourceController> LoosePieces()

@@ -52,6 +52,8 @@ public static class GameScene
         var buildings = new BuildingsBuilder(scene);
         buildings.Build();
         ScreensLayout screens = new ScreensBuilder(scene).Build();
+        var levelBuildings = new LevelBuildingsBuilder(scene);
+        levelBuildings.Build(screens);
         var trainBuilder = new TrainBuilder(scene);
         TrainController train = trainBuilder.Build(screens);
         var combat = new CombatBuilder(scene);
@@ -70,6 +72,7 @@ public static class GameScene
         stage.Add(resources);
         stage.Add(player);
         stage.Add(buildings);
+        stage.Add(levelBuildings);
         stage.Add(trainBuilder);
         stage.Add(combat);
         // Last: it points at what the other parts built.

@@ -5,17 +5,22 @@ using CinderRails.Desktop.Rendering;
 using CinderRails.Desktop.Bench;
 using CinderRails.Desktop.Window;
 using CinderRails.Platform;
+using CinderRails.Platform.Rendering;
 using Raylib_cs;
 
 namespace CinderRails.Desktop;
 
 /// <summary>
 /// Times whole frames (input, runtime frame, drawing, present) with the frame cap off: first an
-/// empty window, the machine's floor, then the benchmark scene, in one run and one window.
+/// empty window, then the benchmark scene and the renderer's floor (the same draw calls from a bare
+/// program, <see cref="FloorScene"/>) in alternating blocks, so a load that comes and goes on the
+/// machine weighs on both alike; all in one run and one window.
 /// </summary>
 internal static class BenchRun
 {
     private const int WarmUpFrames = 30;
+    private const int BlockFrames = 30;
+    private const int BlockWarmUp = 5;
 
     public static int Run(GameOptions options, int frames, Palette palette, TextWriter output, TextWriter report)
     {
@@ -41,21 +46,64 @@ internal static class BenchRun
 
         double[] empty = Time(runtime, window, presenter, rig, frames);
         runtime.LoadSceneNow(BenchScene.SceneIndex);
-        double[] full = Time(runtime, window, presenter, rig, frames);
+        Time(runtime, window, presenter, rig, 0);
         (int shapes, int batches, int shadows, int triangles) = presenter.Scene.LastFrame;
+        using var floor = new FloorScene(presenter.Scene.CopyLastFrame());
+
+        int block = Math.Min(BlockFrames, frames);
+        int rounds = Math.Max(1, frames / block);
+        var full = new List<double>();
+        var bare = new List<double>();
+        var ratios = new List<double>();
+        for (int round = 0; round < rounds; round++)
+        {
+            double[] f = TimeFloor(runtime, window, floor, rig, block);
+            double[] s = Time(runtime, window, presenter, rig, block, BlockWarmUp);
+            bare.AddRange(f);
+            full.AddRange(s);
+            ratios.Add(Median(s) / Median(f));
+        }
+        ratios.Sort();
 
         output.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"Desktop frame time, {window.Width}x{window.Height}, {(options.NoMsaa ? "no MSAA" : "4x MSAA")}, {frames} frames after {WarmUpFrames} warm-up"));
         output.WriteLine(Line("empty window", empty));
-        output.WriteLine(Line($"{BenchScene.Objects} objects + {BenchScene.Pieces} pieces ({shapes} shapes, {triangles / 1000}k triangles in {batches} instanced calls, {shadows} shadows)", full));
+        output.WriteLine(Line($"floor: the same {batches} calls from a bare program, colour only", bare.ToArray()));
+        output.WriteLine(Line($"{BenchScene.Objects} objects + {BenchScene.Pieces} pieces ({shapes} shapes, {triangles / 1000}k triangles in {batches} instanced calls, {shadows} shadows)", full.ToArray()));
+        output.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"  scene / floor: {Percentile(ratios.ToArray(), 0.5):F3}, the median of {rounds} rounds of {block} frames each, alternating (quartiles {Percentile(ratios.ToArray(), 0.25):F3} to {Percentile(ratios.ToArray(), 0.75):F3}); of all frames' medians {Median(full.ToArray()) / Median(bare.ToArray()):F3}"));
         return ExitCodes.Ok;
     }
 
-    private static double[] Time(Runtime runtime, GameWindow window, Presenter presenter, OverviewRig rig, int frames)
+    private static double[] TimeFloor(Runtime runtime, GameWindow window, FloorScene floor, OverviewRig rig, int frames)
     {
         var times = new double[frames];
         var watch = new Stopwatch();
-        for (int i = -WarmUpFrames; i < frames && !Raylib.WindowShouldClose(); i++)
+        Rgba bg = RenderRegistry.For(runtime).Lighting.BackgroundColour;
+        var background = new Color(bg.R, bg.G, bg.B, (byte)255);
+        for (int i = -BlockWarmUp; i < frames && !Raylib.WindowShouldClose(); i++)
+        {
+            watch.Restart();
+            int w = window.Width, h = window.Height;
+            Camera3D camera = rig.View(runtime, w / (float)h).ToRaylib();
+            Raylib.BeginDrawing();
+            floor.Draw(camera, background);
+            Raylib.EndDrawing();
+            if (i >= 0)
+            {
+                times[i] = watch.Elapsed.TotalMilliseconds;
+            }
+        }
+        return times;
+    }
+
+    private static double Median(double[] ms) => Percentile(ms.Order().ToArray(), 0.5);
+
+    private static double[] Time(Runtime runtime, GameWindow window, Presenter presenter, OverviewRig rig, int frames, int warmUp = WarmUpFrames)
+    {
+        var times = new double[frames];
+        var watch = new Stopwatch();
+        for (int i = -warmUp; i < frames && !Raylib.WindowShouldClose(); i++)
         {
             watch.Restart();
             runtime.Frame(1f / 60f);

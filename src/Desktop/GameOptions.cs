@@ -18,6 +18,9 @@ internal sealed record GameOptions
     /// <summary>Size of the window when it is not full screen.</summary>
     public WindowSize WindowSize { get; init; } = WindowSize.Default;
 
+    /// <summary>True when <c>--windowed</c> was given: its size wins over the settings file for this run.</summary>
+    public bool WindowSizeGiven { get; init; }
+
     public bool Fullscreen { get; init; }
 
     /// <summary>Draw without 4× multisampling: about twice as fast on software OpenGL.</summary>
@@ -148,6 +151,7 @@ internal sealed record GameOptions
             PrintSave = result.GetValue(printSave),
             ScreenshotPath = result.GetValue(screenshot) is { Length: > 0 } shot ? Path.GetFullPath(shot) : null,
             WindowSize = size,
+            WindowSizeGiven = result.GetValue(windowed) is not null,
             Fullscreen = result.GetValue(fullscreen),
             NoMsaa = result.GetValue(noMsaa),
             Gallery = result.GetValue(gallery),

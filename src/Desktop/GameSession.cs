@@ -3,16 +3,19 @@ using CinderRails.Game;
 using CinderRails.Platform;
 using CinderRails.Platform.Devices;
 using CinderRails.Platform.Diagnostics;
+using CinderRails.Platform.Physics;
 
 namespace CinderRails.Desktop;
 
 /// <summary>The store, the runtime and the scene, set up the same way for every host.</summary>
 internal sealed class GameSession : IDisposable
 {
+    private readonly SaveLock saveLock;
     private readonly int firstScene;
 
-    private GameSession(SqliteStore store, Runtime runtime, int firstScene)
+    private GameSession(SaveLock saveLock, SqliteStore store, Runtime runtime, int firstScene)
     {
+        this.saveLock = saveLock;
         Store = store;
         Runtime = runtime;
         this.firstScene = firstScene;
@@ -21,11 +24,15 @@ internal sealed class GameSession : IDisposable
     public SqliteStore Store { get; }
     public Runtime Runtime { get; }
 
-    /// <summary>The save, the publisher kit's log and the scene, from design data loaded and checked beforehand.</summary>
-    public static GameSession Start(GameOptions options, DesignData design, TextWriter report)
+    /// <summary>
+    /// The save, the publisher kit's log and the scene, from design data loaded and checked beforehand;
+    /// null, with one line on <paramref name="report"/>, when another game holds the save: nothing was
+    /// read or written, and the caller exits with <see cref="ExitCodes.SaveProblem"/>.
+    /// </summary>
+    public static GameSession? Start(GameOptions options, DesignData design, TextWriter report)
     {
-        GameSession session = Open(options, design, report);
-        session.LoadScene();
+        GameSession? session = Open(options, design, report);
+        session?.LoadScene();
         return session;
     }
 
@@ -33,8 +40,14 @@ internal sealed class GameSession : IDisposable
     /// As <see cref="Start"/>, but the scene is left to <see cref="LoadScene"/>: the window can open
     /// while another thread builds it, as nothing else touches the runtime until it is built.
     /// </summary>
-    public static GameSession Open(GameOptions options, DesignData design, TextWriter report)
+    public static GameSession? Open(GameOptions options, DesignData design, TextWriter report)
     {
+        // Two games on one save would blend their keys and tear each other's log lines.
+        if (SaveLock.TryTake(options.SavePath) is not { } saveLock)
+        {
+            report.WriteLine($"cinder-rails: the save {SqliteStore.ResolveLinks(Path.GetFullPath(options.SavePath))} is in use by another game; close that game or choose another save with --save. Nothing was run.");
+            return null;
+        }
         SqliteStore store = SqliteStore.Open(options.SavePath, TimeProvider.System, report);
         int seed = options.Autoplay ? options.AutoplaySeed : options.Seed ?? (int)(TimeProvider.System.GetTimestamp() & 0x7FFFFFFF);
         var runtime = new Runtime(store, new SeededRandom(seed));
@@ -66,6 +79,8 @@ internal sealed class GameSession : IDisposable
             {
                 report.WriteLine($"cinder-rails: {logProblem}");
             }
+            // Once, when the disk refuses it during play: on stderr and in the console.
+            QuarvelIntegration.Log.WriteFailed += why => GameWarnings.Warn(runtime, why);
         }
         else
         {
@@ -85,11 +100,16 @@ internal sealed class GameSession : IDisposable
             GameScene.Register(runtime, design, askConsent ? kit.User : null);
             scene = GameScene.MainScene;
         }
-        return new GameSession(store, runtime, scene);
+        return new GameSession(saveLock, store, runtime, scene);
     }
 
     /// <summary>Builds the first scene.</summary>
-    public void LoadScene() => Runtime.LoadSceneNow(firstScene);
+    public void LoadScene()
+    {
+        // With the scene, before the first frame: collision code first run in play would stall a step.
+        PhysicsWarmUp.Run();
+        Runtime.LoadSceneNow(firstScene);
+    }
 
     /// <summary>
     /// Commits what is left and says how the session ended: the save's place when everything reached it
@@ -111,6 +131,13 @@ internal sealed class GameSession : IDisposable
     public void Dispose()
     {
         QuarvelIntegration.Shutdown();
-        Store.Dispose();
+        try
+        {
+            Store.Dispose();
+        }
+        finally
+        {
+            saveLock.Dispose();
+        }
     }
 }

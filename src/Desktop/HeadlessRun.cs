@@ -10,7 +10,11 @@ internal static class HeadlessRun
 {
     public static int Run(GameOptions options, DesignData design, TextWriter output, TextWriter report)
     {
-        using GameSession session = GameSession.Start(options, design, report);
+        if (GameSession.Start(options, design, report) is not { } started)
+        {
+            return ExitCodes.SaveProblem;
+        }
+        using GameSession session = started;
         var host = new HeadlessHost(session.Runtime);
         using var stop = new CancellationTokenSource();
         using PosixSignalRegistration sigterm = PosixSignalRegistration.Create(PosixSignal.SIGTERM, c => { c.Cancel = true; stop.Cancel(); });

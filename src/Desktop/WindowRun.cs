@@ -2,6 +2,7 @@ using CinderRails.Content;
 using System.Runtime.InteropServices;
 using CinderRails.Autoplay;
 using CinderRails.Desktop.Audio;
+using CinderRails.Desktop.Settings;
 using CinderRails.Platform.Audio;
 using CinderRails.Desktop.Icons;
 using CinderRails.Desktop.Input;
@@ -10,6 +11,7 @@ using CinderRails.Desktop.Window;
 using CinderRails.Platform;
 using CinderRails.Platform.Devices;
 using CinderRails.Platform.Diagnostics;
+using CinderRails.Platform.UI;
 using Raylib_cs;
 
 namespace CinderRails.Desktop;
@@ -27,16 +29,21 @@ internal static class WindowRun
             report.WriteLine(DisplayCheck.Explain(why));
             return ExitCodes.NoDisplay;
         }
-        using GameSession session = GameSession.Open(options, design, report);
+        if (GameSession.Open(options, design, report) is not { } opened)
+        {
+            return ExitCodes.SaveProblem;
+        }
+        using GameSession session = opened;
         Runtime runtime = session.Runtime;
         var errors = new ErrorLog(report);
         runtime.ErrorHandler = errors.Report;
 
+        SettingsSession settings = SettingsSession.Open(options, report, TimeProvider.System);
         // The scene is built while the window opens and the renderer gets ready: the first frame
         // waits for the slower of the two, not for both one after the other.
         Task building = Task.Run(session.LoadScene);
         using var window = new GameWindow();
-        if (!window.Open(options.WindowSize, options.Fullscreen, runtime.Clock, antiAliased: !options.NoMsaa))
+        if (!window.Open(settings.WindowSize, settings.FullScreen, runtime.Clock, antiAliased: settings.Multisampling, settings.WindowPosition))
         {
             building.GetAwaiter().GetResult();
             report.WriteLine(DisplayCheck.Explain("the OpenGL 3.3 context could not be made"));
@@ -47,18 +54,26 @@ internal static class WindowRun
         using PosixSignalRegistration sigint = PosixSignalRegistration.Create(PosixSignal.SIGINT, c => { c.Cancel = true; stop.Cancel(); });
 
         using var presenter = new Presenter(report, palette);
+        // The sounds are made while the scene is still being built.
+        using SoundPlayer sound = SoundPlayer.Open(design.Sounds, output, Environment.GetEnvironmentVariable("SOUND_TRACE") == "1" ? output : null);
         building.GetAwaiter().GetResult();
         if (session.Store.SetAsidePath is { } setAside)
         {
             // The full line is already on stderr; the player gets the gist and the file's name.
             presenter.Toast.Show($"Your save could not be read. It was kept as {Path.GetFileName(setAside)} and a new game has begun.", seconds: 12f);
         }
-        using SoundPlayer sound = SoundPlayer.Open(design.Sounds, output, Environment.GetEnvironmentVariable("SOUND_TRACE") == "1" ? output : null);
         SoundEvents cues = SoundEvents.For(runtime);
+        HostSettings kept = HostSettings.For(runtime);
+        settings.LoadInto(kept, sound.IsReady);
+        StatsMonitor stats = StatsMonitor.For(runtime);
+        int statsShown = -1;
+        bool wasFocused = true;
         ICameraRig rig = new SceneCameraRig();
         var input = new DesktopInput();
         var pointers = new PointerInput();
         var keys = new KeyTaps();
+        var menuKeys = new MenuKeys();
+        UINavigator navigator = UINavigator.For(runtime);
         DebugConsole console = DebugConsole.For(runtime);
         HostCommands.Register(console, StatsMonitor.For(runtime));
         DeviceInfo device = DeviceInfo.For(runtime);
@@ -78,6 +93,13 @@ internal static class WindowRun
                 window.ToggleFullscreen();
             }
             host.IsFullScreen = window.IsFullscreen;
+            settings.Update(kept, window.IsFullscreen);
+            if (kept.StatsOverlay != statsShown)
+            {
+                statsShown = kept.StatsOverlay;
+                stats.Fps.SetState(statsShown);
+                stats.Memory.SetState(statsShown);
+            }
             bool shotKey = keys.Pressed(KeyboardKey.F12);
 
             // Input: the window's size for the layout, the console's keys, then pointer and movement.
@@ -86,10 +108,23 @@ internal static class WindowRun
             bool consoleWasOpen = console.IsOpen;
             bool typing = ConsoleInput.Update(console);
             runtime.Input.Back = !consoleWasOpen && Raylib.IsWindowFocused()
-                && (keys.Pressed(KeyboardKey.Escape) || (Raylib.IsGamepadAvailable(0) && Raylib.IsGamepadButtonPressed(0, GamepadButton.MiddleRight)));
+                && (keys.Pressed(KeyboardKey.Escape) || MenuKeys.PadBack() || (Raylib.IsGamepadAvailable(0) && Raylib.IsGamepadButtonPressed(0, GamepadButton.MiddleRight)));
             bool focused = Raylib.IsWindowFocused();
+            // Another window took the focus: the game pauses with its menu, which stays open when the
+            // focus comes back. The bot plays on regardless: it needs no focus.
+            if (wasFocused && !focused && bot is null)
+            {
+                host.RequestPause();
+            }
+            wasFocused = focused;
             pointers.Update(runtime, window.Height, focused);
-            input.Update(runtime, keyboard: !typing);
+            // A window with buttons takes the arrows, Tab, Enter and the pad; the character then stands.
+            if (Raylib.IsMouseButtonPressed(MouseButton.Left))
+            {
+                navigator.PointerUsed();
+            }
+            navigator.Update(presenter.Canvases.LastDrawn, focused && !typing ? menuKeys.Read(keys) : UINavigation.None);
+            input.Update(runtime, keyboard: !typing && !navigator.IsActive);
             if (bot is not null)
             {
                 // The bot is not the game: its own bytes are not counted.
@@ -105,7 +140,7 @@ internal static class WindowRun
 
             int w = window.Width, h = window.Height;
             ViewCamera view = rig.View(runtime, w / (float)Math.Max(1, h));
-            sound.Play(cues, view.Target, runtime.Clock.TimeScale == 0f, AudioLevels.Full with { Duck = focused ? 1f : UnfocusedDuck }, cues.Ambient, Raylib.GetFrameTime(), DateTimeOffset.UtcNow.ToUnixTimeMilliseconds() / 1000.0);
+            sound.Play(cues, view.Target, runtime.Clock.TimeScale == 0f, new AudioLevels(kept.MasterVolume, kept.EffectsVolume, kept.MusicVolume, kept.Mute, focused ? 1f : UnfocusedDuck), cues.Ambient, Raylib.GetFrameTime(), DateTimeOffset.UtcNow.ToUnixTimeMilliseconds() / 1000.0);
             Raylib.BeginDrawing();
             presenter.Draw(runtime, view, w, h);
             if (shotKey)
@@ -123,6 +158,8 @@ internal static class WindowRun
                 break;
             }
         }
+        System.Numerics.Vector2 placed = Raylib.GetWindowPosition();
+        settings.Finish(window.IsFullscreen, (int)placed.X, (int)placed.Y, window.Width, window.Height);
         int status = session.Finish($"Ran {frames} frames in the window", output, report);
         if (status == ExitCodes.Ok && count is not null)
         {

@@ -83,9 +83,9 @@ public class DesignDataTests
         levels[3] = levels[3] with { Ground = new Vec3(100, 0, 12) };
         DesignData small = data with { World = data.World with { Levels = levels } };
 
-        DesignFault fault = Assert.Single(new WorldNumbersRule().Check(small));
+        DesignFault fault = Assert.Single(new WorldRule().Check(small));
         Assert.Equal(("$.levels[3].ground", true), (fault.Path, fault.Reason.Contains("at least 30 wide and 20 deep", StringComparison.Ordinal)));
-        Assert.Empty(new WorldNumbersRule().Check(data));
+        Assert.Empty(new WorldRule().Check(data));
     }
 
     /// <summary>Renames every part called <paramref name="from"/> in a model.</summary>

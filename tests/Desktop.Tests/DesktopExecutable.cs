@@ -69,10 +69,10 @@ internal static class DesktopExecutable
         return Path.Combine(to, Path.GetFileName(Assembly));
     }
 
-    public static Result Run(IEnumerable<string> args, bool underXvfb = false, bool withoutDisplay = false, int timeoutSeconds = 120, bool asOtherUser = false, int? fileSizeLimitKiB = null)
+    public static Result Run(IEnumerable<string> args, bool underXvfb = false, bool withoutDisplay = false, int timeoutSeconds = 120, bool asOtherUser = false, int? fileSizeLimitKiB = null, string? configHome = null)
     {
         var watch = Stopwatch.StartNew();
-        using Process p = Start(args, underXvfb, withoutDisplay, asOtherUser, fileSizeLimitKiB);
+        using Process p = Start(args, underXvfb, withoutDisplay, asOtherUser, fileSizeLimitKiB, configHome);
         Task<string> output = p.StandardOutput.ReadToEndAsync();
         Task<string> errors = p.StandardError.ReadToEndAsync();
         if (!p.WaitForExit(timeoutSeconds * 1000))
@@ -91,7 +91,7 @@ internal static class DesktopExecutable
     /// <paramref name="fileSizeLimitKiB"/> lets no file the game writes grow past that size, as a disk
     /// that fills would: the write fails instead of the process being stopped.
     /// </summary>
-    public static Process Start(IEnumerable<string> args, bool underXvfb = false, bool withoutDisplay = false, bool asOtherUser = false, int? fileSizeLimitKiB = null)
+    public static Process Start(IEnumerable<string> args, bool underXvfb = false, bool withoutDisplay = false, bool asOtherUser = false, int? fileSizeLimitKiB = null, string? configHome = null)
     {
         var command = new List<string>();
         if (asOtherUser && OtherUser.Needed)
@@ -110,7 +110,7 @@ internal static class DesktopExecutable
         // Only the game is limited: xvfb-run's own clean-up fails under the limit and exits 5 for it.
         if (fileSizeLimitKiB is int limit)
         {
-            command.AddRange(new[] { "bash", "-c", $"trap '' XFSZ; ulimit -f {limit}; exec \"$@\"", "bash" });
+            command.AddRange(new[] { "bash", "-c", $"trap '' XFSZ; ulimit -S -f {limit}; exec \"$@\"", "bash" });
         }
         bool otherUser = asOtherUser && OtherUser.Needed;
         string assembly = otherUser ? AssemblyForOtherUser : Assembly;
@@ -137,6 +137,15 @@ internal static class DesktopExecutable
         {
             // The runtime's own double-mapped code memory is a file too.
             info.Environment["DOTNET_EnableWriteXorExecute"] = "0";
+        }
+        // The game keeps its settings in the user's config folder: a test run keeps them in a folder of its own.
+        if (otherUser)
+        {
+            info.Environment.Remove("XDG_CONFIG_HOME");
+        }
+        else
+        {
+            info.Environment["XDG_CONFIG_HOME"] = configHome ?? Directory.CreateTempSubdirectory("cinder-config-").FullName;
         }
         if (withoutDisplay)
         {

@@ -72,6 +72,9 @@ public static class DesignLimits
     /// <summary>Largest width or height of a bar on screen, in canvas units.</summary>
     public const float MaxPanelSize = 2000f;
 
+    /// <summary>Smallest text, in canvas units: nothing smaller reads on a phone held at arm's length.</summary>
+    public const float MinFontSize = 14f;
+
     /// <summary>Largest text, in canvas units.</summary>
     public const float MaxFontSize = 200f;
 

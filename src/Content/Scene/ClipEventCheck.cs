@@ -54,7 +54,7 @@ public static class ClipEventCheck
                     string call = events[e].Call;
                     if (!animator.HasReceiver(call))
                     {
-                        string path = RangeFaults.Invariant($"$.controllers.{name}.layers[{l}].states[{s}].clip.events[{e}].call");
+                        string path = FieldChecker.Invariant($"$.controllers.{name}.layers[{l}].states[{s}].clip.events[{e}].call");
                         string behaviours = string.Join(", ", animator.GameObject.Components.OfType<Behaviour>().Select(b => b.GetType().Name).Distinct());
                         faults.Add(new DesignFault(DesignData.AnimatorsFile, path, $"no behaviour of '{animator.GameObject.Name}' ({behaviours}) has a method '{call}' for the event to call"));
                     }

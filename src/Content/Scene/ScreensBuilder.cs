@@ -151,11 +151,13 @@ public sealed class ScreensBuilder : SceneBuilder
         Image shade = dim.Add<Image>();
         shade.Colour = ui.Shade;
         shade.RaycastTarget = true;
-        RectTransform panel = ui.Box("Panel", dim, Vector2.Zero, new Vector2(380f, 340f), ui.Panel);
-        ui.Label("Title", panel, new Vector2(0f, 122f), new Vector2(340f, 50f), texts.PauseTitle, 40f, ui.Text);
-        (Button resume, _) = ui.Button("Resume", panel, new Vector2(0f, 42f), new Vector2(280f, 56f), texts.Resume, ui.Good);
-        (Button full, Label fullText) = ui.Button("FullScreen", panel, new Vector2(0f, -28f), new Vector2(280f, 56f), PauseMenu.FullScreenOn, ui.Text);
-        (Button quit, _) = ui.Button("Quit", panel, new Vector2(0f, -98f), new Vector2(280f, 56f), texts.Quit, ui.Bad);
+        RectTransform panel = ui.Box("Panel", dim, Vector2.Zero, new Vector2(380f, 410f), ui.Panel);
+        ui.Label("Title", panel, new Vector2(0f, 157f), new Vector2(340f, 50f), texts.PauseTitle, 40f, ui.Text);
+        (Button resume, _) = ui.Button("Resume", panel, new Vector2(0f, 77f), new Vector2(280f, 56f), texts.Resume, ui.Good);
+        (Button full, Label fullText) = ui.Button("FullScreen", panel, new Vector2(0f, 7f), new Vector2(280f, 56f), PauseMenu.FullScreenOn, ui.Text);
+        (Button settings, _) = ui.Button("Settings", panel, new Vector2(0f, -63f), new Vector2(280f, 56f), PauseMenu.SettingsCaption, ui.Text);
+        (Button quit, _) = ui.Button("Quit", panel, new Vector2(0f, -133f), new Vector2(280f, 56f), texts.Quit, ui.Bad);
+        SettingsPage page = SettingsPageBuilder.Build(ui, dim, ui.Text);
 
         PauseMenu menu = layer.GameObject.AddComponent<PauseMenu>();
         menu.menu = dim.GameObject;
@@ -164,6 +166,9 @@ public sealed class ScreensBuilder : SceneBuilder
         menu.fullScreenButton = full;
         menu.fullScreenText = fullText;
         menu.quitButton = quit;
+        menu.settingsButton = settings;
+        menu.settingsPage = page;
+        menu.panel = panel.GameObject;
         dim.GameObject.SetActive(false);
         return menu;
     }

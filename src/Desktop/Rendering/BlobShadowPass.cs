@@ -10,6 +10,12 @@ namespace CinderRails.Desktop.Rendering;
 /// go into a quarter-resolution mask with max blending, so overlapping shadows (a character and the
 /// stack on its back, a tree's trunk and crown) never darken twice; the ground's shader then reads
 /// the mask, so only the ground darkens and it can be drawn after what stands on it.
+/// <para>
+/// Two masks take turns: the ground reads the one drawn the frame before, through that frame's view,
+/// so a shadow stays where its caster stood a frame ago wherever the camera has gone since. Reading the
+/// mask just drawn would make the ground's draw wait until the mask's discs are filled, which software
+/// GL does only once the draw that reads them is submitted.
+/// </para>
 /// </summary>
 internal sealed unsafe class BlobShadowPass : IDisposable
 {
@@ -55,7 +61,11 @@ internal sealed unsafe class BlobShadowPass : IDisposable
     private readonly Mesh disc;
     private Matrix4x4[] discs = new Matrix4x4[256];
     private int count;
-    private RenderTexture2D mask;
+    private readonly RenderTexture2D[] masks = new RenderTexture2D[2];
+    private readonly Matrix4x4[] maskViews = new Matrix4x4[2];
+    private readonly bool[] maskHasDiscs = new bool[2];
+    private int drawn;
+    private int readable = -1;
 
     public BlobShadowPass()
     {
@@ -129,6 +139,10 @@ internal sealed unsafe class BlobShadowPass : IDisposable
     {
         // Quarter resolution: the discs are soft anyway, and software GL pays for every pixel blended.
         int w = Math.Max(1, screenWidth / 4), h = Math.Max(1, screenHeight / 4);
+        // Last frame's mask is what the ground reads now; this frame's goes into the other.
+        readable = masks[drawn].Id != 0 && masks[drawn].Texture.Width == w && masks[drawn].Texture.Height == h ? drawn : -1;
+        drawn ^= 1;
+        ref RenderTexture2D mask = ref masks[drawn];
         if (mask.Id == 0 || mask.Texture.Width != w || mask.Texture.Height != h)
         {
             if (mask.Id != 0)
@@ -138,11 +152,14 @@ internal sealed unsafe class BlobShadowPass : IDisposable
             mask = Raylib.LoadRenderTexture(w, h);
             Raylib.SetTextureFilter(mask.Texture, TextureFilter.Bilinear);
         }
+        maskHasDiscs[drawn] = count > 0;
         Raylib.BeginTextureMode(mask);
         Raylib.ClearBackground(new Color((byte)0, (byte)0, (byte)0, (byte)0));
         if (count > 0)
         {
             WorldView.Begin(camera);
+            // What the disc shader's mvp is; the ground maps its points into this mask with it next frame.
+            maskViews[drawn] = Raymath.MatrixMultiply(Rlgl.GetMatrixModelview(), Rlgl.GetMatrixProjection());
             Rlgl.DisableDepthTest();
             Rlgl.SetBlendFactors(GlOne, GlOne, GlMax);
             Raylib.BeginBlendMode(BlendMode.Custom);
@@ -156,14 +173,20 @@ internal sealed unsafe class BlobShadowPass : IDisposable
         Raylib.EndTextureMode();
     }
 
-    /// <summary>The mask of this frame, or null when nothing casts a shadow.</summary>
-    public Texture2D? Mask => count > 0 && mask.Id != 0 ? mask.Texture : null;
+    /// <summary>The mask the ground reads this frame (the last frame's), or null when it has no shadow.</summary>
+    public Texture2D? Mask => readable >= 0 && maskHasDiscs[readable] ? masks[readable].Texture : null;
+
+    /// <summary>The view and projection <see cref="Mask"/> was drawn with: world point to the mask's clip space.</summary>
+    public Matrix4x4 MaskView => readable >= 0 ? maskViews[readable] : Matrix4x4.Identity;
 
     public void Dispose()
     {
-        if (mask.Id != 0)
+        foreach (RenderTexture2D mask in masks)
         {
-            Raylib.UnloadRenderTexture(mask);
+            if (mask.Id != 0)
+            {
+                Raylib.UnloadRenderTexture(mask);
+            }
         }
         Raylib.UnloadMesh(disc);
         Raylib.UnloadMaterial(material);

@@ -13,7 +13,8 @@ namespace CinderRails.Desktop.Rendering;
 /// <para>
 /// <see cref="Standing"/> lights per vertex and leaves the fragment stage a bare colour, which
 /// software GL fills several times faster, most of all with multisampling. <see cref="Receiver"/>,
-/// for the ground and what lies flat on it, lights per fragment and lays the blob-shadow mask on.
+/// for the ground and what lies flat on it, lights per vertex too (a face is flat, so its light is the
+/// same all over it) and leaves to each fragment only the fog and the blob-shadow mask laid on.
 /// </para>
 /// </summary>
 internal sealed unsafe class LitShader : IDisposable
@@ -88,16 +89,17 @@ internal sealed unsafe class LitShader : IDisposable
 
     private const string ReceiverVertex = Common + """
 
+        uniform mat4 maskView;
         out vec3 worldPos;
-        out vec3 worldNormal;
+        out vec4 maskPos;
         out vec4 colour;
         void main()
         {
             mat4 place = Place();
             vec4 wp = place * vec4(vertexPosition, 1.0);
             worldPos = wp.xyz;
-            worldNormal = WorldNormal(place);
-            colour = instanceColour;
+            maskPos = maskView * wp;
+            colour = vec4(Light(instanceColour.rgb, WorldNormal(place)), instanceColour.a);
             gl_Position = mvp * wp;
         }
         """;
@@ -105,32 +107,24 @@ internal sealed unsafe class LitShader : IDisposable
     private const string ReceiverFragment = """
         #version 330
         in vec3 worldPos;
-        in vec3 worldNormal;
+        in vec4 maskPos;
         in vec4 colour;
-        uniform vec3 sunDir;
-        uniform vec3 sunColor;
-        uniform vec3 skyColor;
-        uniform vec3 groundColor;
         uniform vec3 fogColor;
         uniform vec3 fogParams;
         uniform vec3 viewPos;
-        uniform sampler2D texture0;   // the blob-shadow mask, screen aligned
-        uniform float shadowOn;       // 0 when nothing casts a shadow this frame
+        uniform sampler2D texture0;   // the blob-shadow mask, drawn through maskView
+        uniform float shadowOn;       // 0 when the mask holds no shadow
         uniform float groundY;
-        uniform vec2 screenSize;
         uniform vec3 shadowTint;
         out vec4 finalColor;
         void main()
         {
-            vec3 n = normalize(worldNormal);
-            float sun = clamp((dot(n, -sunDir) + 0.15) / 1.15, 0.0, 1.0);
-            vec3 ambient = mix(groundColor, skyColor, n.y * 0.5 + 0.5);
-            vec3 c = colour.rgb * (ambient + sunColor * sun);
+            vec3 c = colour.rgb;
             // The mask is the ground seen from the camera, so only what lies on the ground takes it.
             if (shadowOn > 0.5 && worldPos.y < groundY + 0.45)
             {
                 float low = 1.0 - smoothstep(groundY + 0.15, groundY + 0.45, worldPos.y);
-                float a = texture(texture0, gl_FragCoord.xy / screenSize).a * low;
+                float a = texture(texture0, maskPos.xy / maskPos.w * 0.5 + 0.5).a * low;
                 c *= vec3(1.0) - a * (vec3(1.0) - shadowTint);
             }
             float d = distance(worldPos, viewPos);
@@ -139,7 +133,7 @@ internal sealed unsafe class LitShader : IDisposable
         }
         """;
 
-    private readonly int sunDir, sunColor, skyColor, groundColor, fogColor, fogParams, viewPos, shadowOn, screenSize, shadowTint, groundY;
+    private readonly int sunDir, sunColor, skyColor, groundColor, fogColor, fogParams, viewPos, shadowOn, maskView, shadowTint, groundY;
     private readonly Texture2D plainTexture;
 
     public LitShader(Variant variant)
@@ -160,7 +154,7 @@ internal sealed unsafe class LitShader : IDisposable
         fogParams = Raylib.GetShaderLocation(Shader, "fogParams");
         viewPos = Raylib.GetShaderLocation(Shader, "viewPos");
         shadowOn = Raylib.GetShaderLocation(Shader, "shadowOn");
-        screenSize = Raylib.GetShaderLocation(Shader, "screenSize");
+        maskView = Raylib.GetShaderLocation(Shader, "maskView");
         shadowTint = Raylib.GetShaderLocation(Shader, "shadowTint");
         groundY = Raylib.GetShaderLocation(Shader, "groundY");
         Material = Raylib.LoadMaterialDefault();
@@ -187,8 +181,8 @@ internal sealed unsafe class LitShader : IDisposable
         }
     }
 
-    /// <summary>Lays this frame's shadow mask (null: none) on what the receiver shader draws.</summary>
-    public void ReceiveShadows(Texture2D? mask, int width, int height, Rgba tint)
+    /// <summary>Lays a shadow mask (null: none), drawn through <paramref name="view"/>, on what the receiver shader draws.</summary>
+    public void ReceiveShadows(Texture2D? mask, Matrix4x4 view, Rgba tint)
     {
         if (shadowOn < 0)
         {
@@ -199,7 +193,7 @@ internal sealed unsafe class LitShader : IDisposable
         Material.Maps[(int)MaterialMapIndex.Albedo].Texture = mask ?? plainTexture;
         if (mask is not null)
         {
-            Raylib.SetShaderValue(Shader, screenSize, new Vector2(width, height), ShaderUniformDataType.Vec2);
+            Raylib.SetShaderValueMatrix(Shader, maskView, view);
             Set(shadowTint, ToVector(tint));
         }
     }

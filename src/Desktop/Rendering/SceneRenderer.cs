@@ -57,7 +57,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
         // Standing things first, nearest first, so the ground under them is rejected by depth before shading.
         WorldView.Begin(camera);
-        receiverLit.ReceiveShadows(shadows.Mask, width, height, BlobShadowPass.Tint);
+        receiverLit.ReceiveShadows(shadows.Mask, shadows.MaskView, BlobShadowPass.Tint);
         DrawList(opaque, lit);
         DrawList(ground, receiverLit);
         if (translucent.Count > 0)
@@ -67,6 +67,20 @@ internal sealed unsafe class SceneRenderer : IDisposable
             Rlgl.EnableDepthMask();
         }
         WorldView.End();
+    }
+
+    /// <summary>A copy of the last frame's draw calls, in the order they were made: each mesh with its instances.</summary>
+    public List<(Mesh Mesh, Matrix4x4[] Items)> CopyLastFrame()
+    {
+        var calls = new List<(Mesh, Matrix4x4[])>();
+        foreach (List<ShapeBatch> list in new[] { opaque, ground, translucent })
+        {
+            foreach (ShapeBatch b in list)
+            {
+                calls.Add((b.Mesh, b.Items.AsSpan(0, b.Count).ToArray()));
+            }
+        }
+        return calls;
     }
 
     public void Dispose()

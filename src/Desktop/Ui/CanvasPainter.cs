@@ -35,6 +35,9 @@ internal sealed class CanvasPainter(TextPainter text, TextWriter log)
 
     public int LastItemCount { get; private set; }
 
+    /// <summary>What the last frame drew, for the menus' keys to find the buttons in.</summary>
+    public UIDrawList LastDrawn => list;
+
     public void Draw(Runtime runtime, CameraView camera, int width, int height)
     {
         var screen = new Vector2(width, height);

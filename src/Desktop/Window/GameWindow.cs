@@ -7,6 +7,7 @@ namespace CinderRails.Desktop.Window;
 internal sealed class GameWindow : IDisposable
 {
     public const string Title = "Cinder Rails";
+    public const string IconFile = "cinder-rails.png";
     private int appliedFps = int.MinValue;
     private int appliedVSync = -1;
     private bool open;
@@ -16,7 +17,7 @@ internal sealed class GameWindow : IDisposable
     public bool IsFullscreen => Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode) || Raylib.IsWindowFullscreen();
 
     /// <summary>Opens the window; false when the GL context could not be made.</summary>
-    public bool Open(WindowSize size, bool fullscreen, Clock clock, bool antiAliased = true)
+    public bool Open(WindowSize size, bool fullscreen, Clock clock, bool antiAliased = true, (int X, int Y)? position = null)
     {
         // Errors only: raylib warns about every oversized glyph of the font, which says nothing to a player.
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
@@ -39,12 +40,47 @@ internal sealed class GameWindow : IDisposable
         appliedVSync = clock.VSyncCount > 0 ? 1 : 0;
         Raylib.SetWindowMinSize(WindowSize.MinimumWidth, WindowSize.MinimumHeight);
         Raylib.SetExitKey(KeyboardKey.Null); // Escape belongs to the game (pause), not to closing
+        SetIcon();
+        if (position is (int x, int y) && OnSomeMonitor(x, y))
+        {
+            Raylib.SetWindowPosition(x, y);
+        }
         ApplyClock(clock);
         if (fullscreen)
         {
             ToggleFullscreen();
         }
         return true;
+    }
+
+    /// <summary>The game's icon for the title bar and task switcher, from the picture shipped beside the executable.</summary>
+    private static void SetIcon()
+    {
+        string path = Path.Combine(AppContext.BaseDirectory, IconFile);
+        if (!File.Exists(path))
+        {
+            return;
+        }
+        Image icon = Raylib.LoadImage(path);
+        if (icon.Width > 0)
+        {
+            Raylib.SetWindowIcon(icon);
+        }
+        Raylib.UnloadImage(icon);
+    }
+
+    /// <summary>A corner kept from a monitor since unplugged would open the window out of sight.</summary>
+    private static bool OnSomeMonitor(int x, int y)
+    {
+        for (int m = 0; m < Raylib.GetMonitorCount(); m++)
+        {
+            System.Numerics.Vector2 at = Raylib.GetMonitorPosition(m);
+            if (x >= at.X - 32 && y >= at.Y - 32 && x < at.X + Raylib.GetMonitorWidth(m) - 64 && y < at.Y + Raylib.GetMonitorHeight(m) - 64)
+            {
+                return true;
+            }
+        }
+        return false;
     }
 
     /// <summary>Honours the clock's frame rate and vertical sync; cheap when nothing changed.</summary>

@@ -4,6 +4,7 @@ using CinderRails.Desktop.Text;
 using CinderRails.Platform;
 using CinderRails.Platform.Devices;
 using CinderRails.Platform.Rendering;
+using CinderRails.Platform.UI;
 using CinderRails.Desktop.Ui;
 
 namespace CinderRails.Desktop.Window;
@@ -17,6 +18,7 @@ internal sealed class Presenter : IDisposable
 {
     public Presenter(TextWriter log, Palette palette)
     {
+        Palette = palette;
         Scene = new SceneRenderer();
         Fonts = FontLibrary.Find(log);
         Icons = new IconAtlas(palette);
@@ -27,6 +29,7 @@ internal sealed class Presenter : IDisposable
         SaveNotice = new SaveNotice(palette);
     }
 
+    public Palette Palette { get; }
     public CanvasPainter Canvases { get; }
     public Overlays Overlays { get; }
 
@@ -41,6 +44,7 @@ internal sealed class Presenter : IDisposable
     {
         Scene.Draw(RenderRegistry.For(runtime), view, width, height, ParticleEffects.For(runtime));
         Canvases.Draw(runtime, SceneCameraRig.ToCameraView(view), width, height);
+        FocusRing.Draw(UINavigator.For(runtime), Palette, height);
         SaveNotice.Draw(Text, width, height);
         Overlays.Draw(runtime, width, height);
         Toast.Draw(Text, width, height);

@@ -8,6 +8,7 @@ namespace CinderRails.Platform;
 public sealed class HostControl : IRuntimeSystem
 {
     private bool fullScreenToggleAsked;
+    private bool pauseAsked;
 
     public static HostControl For(Runtime runtime) => runtime.GetOrAddSystem(static _ => new HostControl());
 
@@ -28,6 +29,17 @@ public sealed class HostControl : IRuntimeSystem
         {
             fullScreenToggleAsked = true;
         }
+    }
+
+    /// <summary>The host asks the game to pause with its menu (the window lost the focus).</summary>
+    public void RequestPause() => pauseAsked = true;
+
+    /// <summary>For the game's pause menu: true once per request.</summary>
+    public bool TakePauseRequest()
+    {
+        bool asked = pauseAsked;
+        pauseAsked = false;
+        return asked;
     }
 
     /// <summary>For the host: true once per request.</summary>

@@ -28,7 +28,11 @@ public sealed class Runtime
     private readonly Dictionary<Type, ComponentIndex[]> indexesTaking = new();
     private int buildDepth;
     private int lastInstanceId;
-    private bool behavioursRemoved;
+    // Destroyed entries wait in the object and behaviour lists, skipped, until they are many: a level holds
+    // thousands of objects, and closing the lists up on every frame that destroys a piece walked them all.
+    private int destroyedObjects;
+    private int destroyedBehaviours;
+    private bool unloading;
     private int? pendingSceneLoad;
 
     public Runtime(IStore? store = null, IRandom? random = null)
@@ -60,7 +64,17 @@ public sealed class Runtime
     public Action<Exception, object?>? ErrorHandler { get; set; }
 
     /// <summary>Every object that is not yet destroyed, in creation order.</summary>
-    public IReadOnlyList<GameObject> Objects => objects;
+    public IReadOnlyList<GameObject> Objects
+    {
+        get
+        {
+            if (destroyedObjects > 0 && !unloading)
+            {
+                CompactObjects();
+            }
+            return objects;
+        }
+    }
 
     internal RoutineScheduler Routines { get; }
     internal DelayedCallScheduler DelayedCalls { get; }
@@ -540,14 +554,23 @@ public sealed class Runtime
             }
         }
         pendingDestroy.Clear();
-        if (behavioursRemoved)
+        if (destroyedBehaviours > 0 && destroyedBehaviours * 8 >= Math.Max(updaters.Count, lateUpdaters.Count) + 64)
         {
-            behavioursRemoved = false;
+            destroyedBehaviours = 0;
             updaters.RemoveAll(static b => b.IsDestroyed);
             fixedUpdaters.RemoveAll(static b => b.IsDestroyed);
             lateUpdaters.RemoveAll(static b => b.IsDestroyed);
-            objects.RemoveAll(static o => o.IsDestroyed);
         }
+        if (destroyedObjects * 8 >= objects.Count + 64)
+        {
+            CompactObjects();
+        }
+    }
+
+    private void CompactObjects()
+    {
+        destroyedObjects = 0;
+        objects.RemoveAll(static o => o.IsDestroyed);
     }
 
     private void DestroyTree(GameObject go)
@@ -573,7 +596,7 @@ public sealed class Runtime
         go.Transform.IsDestroyed = true;
         Unindex(go.Transform);
         go.IsDestroyRequested = true;
-        behavioursRemoved = true;
+        destroyedObjects++;
     }
 
     private void DestroyComponent(Component c)
@@ -601,7 +624,10 @@ public sealed class Runtime
         finally
         {
             c.IsDestroyed = true;
-            behavioursRemoved = true;
+            if (c is Behaviour)
+            {
+                destroyedBehaviours++;
+            }
             Unindex(c);
         }
     }
@@ -642,35 +668,45 @@ public sealed class Runtime
 
     private void UnloadScene()
     {
-        foreach (IRuntimeSystem system in phases[(int)SystemPhase.SceneUnloading])
+        // Handlers of the destroys may read Objects; it must not close up under the walks here.
+        unloading = true;
+        try
         {
-            system.SceneUnloading();
-        }
-        foreach (GameObject go in objects.ToArray())
-        {
-            if (!go.IsDestroyed && go.Transform.Parent is null)
+            foreach (IRuntimeSystem system in phases[(int)SystemPhase.SceneUnloading])
             {
-                DestroyTree(go);
+                system.SceneUnloading();
             }
-        }
-        foreach (GameObject go in objects)
-        {
-            if (!go.IsDestroyed)
+            foreach (GameObject go in objects.ToArray())
             {
-                DestroyTree(go);
+                if (!go.IsDestroyed && go.Transform.Parent is null)
+                {
+                    DestroyTree(go);
+                }
             }
+            foreach (GameObject go in objects)
+            {
+                if (!go.IsDestroyed)
+                {
+                    DestroyTree(go);
+                }
+            }
+            objects.Clear();
+            updaters.Clear();
+            fixedUpdaters.Clear();
+            lateUpdaters.Clear();
+            pendingStart.Clear();
+            pendingDestroy.Clear();
+            timedDestroys.Clear();
+            Routines.Clear();
+            DelayedCalls.Clear();
+            Templates.Clear();
         }
-        objects.Clear();
-        updaters.Clear();
-        fixedUpdaters.Clear();
-        lateUpdaters.Clear();
-        pendingStart.Clear();
-        pendingDestroy.Clear();
-        timedDestroys.Clear();
-        Routines.Clear();
-        DelayedCalls.Clear();
-        Templates.Clear();
-        behavioursRemoved = false;
+        finally
+        {
+            destroyedObjects = 0;
+            destroyedBehaviours = 0;
+            unloading = false;
+        }
     }
 
     /// <summary>Ends a build started with <see cref="BeginBuild"/>.</summary>

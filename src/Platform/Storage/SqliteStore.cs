@@ -41,6 +41,15 @@ public sealed class SqliteStore : MemoryStore, IDisposable
     /// <summary>After a failed write, this many commits pass before the next attempt (about a second at 60 frames a second).</summary>
     public const int CommitsBetweenRetries = 60;
 
+    /// <summary>
+    /// The journal is written back into the save once it holds this many pages (of 4 KiB; about one a
+    /// frame), so it stays near 256 KiB instead of SQLite's 4 MiB: a nearly full disk still takes it.
+    /// </summary>
+    public const int JournalPages = 64;
+
+    /// <summary>A journal left larger than this (by a killed game, or one long transaction) is cut back to it.</summary>
+    public const int JournalLimitBytes = 512 * 1024;
+
     private readonly TextWriter report;
     private SqliteConnection? connection;
     // The per-frame commit runs on SQLite's own prepared statements: the ADO.NET layer allocates
@@ -51,6 +60,7 @@ public sealed class SqliteStore : MemoryStore, IDisposable
     private sqlite3_stmt? upsert;
     private sqlite3_stmt? delete;
     private int commitsUntilRetry;
+    private bool nearlyFull;
     private bool forceRetry;
 
     private SqliteStore(string path, TextWriter report)
@@ -88,7 +98,7 @@ public sealed class SqliteStore : MemoryStore, IDisposable
             unnamed.NotSaving($"the save path {Shorten(path)} cannot be used: {badName}");
             return unnamed;
         }
-        string full = System.IO.Path.GetFullPath(path);
+        string full = ResolveLinks(System.IO.Path.GetFullPath(path));
         var store = new SqliteStore(full, report);
         store.OpenAt(wallClock);
         return store;
@@ -107,7 +117,7 @@ public sealed class SqliteStore : MemoryStore, IDisposable
         {
             throw new SaveUnreadableException($"the save path {Shorten(path)} cannot be used: {badName}");
         }
-        string full = System.IO.Path.GetFullPath(path);
+        string full = ResolveLinks(System.IO.Path.GetFullPath(path));
         switch (FileProbe.KindOf(full))
         {
             case FileKind.Missing:
@@ -122,7 +132,9 @@ public sealed class SqliteStore : MemoryStore, IDisposable
             throw new SaveUnreadableException($"the save {full} cannot be read: permission denied");
         }
         var store = new SqliteStore(full, TextWriter.Null);
-        LoadResult result = store.LoadFromCopy();
+        // A running game checkpoints its journal as it plays, so a copy of the file and then of the
+        // journal may miss frames; its own journal index gives a reader one consistent moment instead.
+        LoadResult result = SaveLock.IsTaken(full) && store.LoadLive() is { Failure: null } live ? live : store.LoadFromCopy();
         if (result.Failure is { } why)
         {
             throw new SaveUnreadableException(result.Damaged
@@ -130,6 +142,23 @@ public sealed class SqliteStore : MemoryStore, IDisposable
                 : $"the save {full} cannot be read ({why})");
         }
         return store.Snapshot();
+    }
+
+    /// <summary>
+    /// The file a save path names once symbolic links are followed: SQLite writes the journal beside
+    /// that file, so whatever reads or moves the save and its journal must look there too.
+    /// </summary>
+    public static string ResolveLinks(string fullPath)
+    {
+        try
+        {
+            return new FileInfo(fullPath).ResolveLinkTarget(returnFinalTarget: true)?.FullName ?? fullPath;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            // A loop of links or one out of reach: opening the save reports it.
+            return fullPath;
+        }
     }
 
     /// <summary>The per-user data folder: $XDG_DATA_HOME (or ~/.local/share) on Linux, the platform's own elsewhere.</summary>
@@ -247,9 +276,40 @@ public sealed class SqliteStore : MemoryStore, IDisposable
         {
             Step(rollback);
         }
+        if (!nearlyFull)
+        {
+            // Most likely a disk without room for the journal: from now on it is written back at every
+            // commit, so it needs a page or two, not JournalPages.
+            nearlyFull = true;
+            raw.sqlite3_exec(db, "PRAGMA wal_autocheckpoint=1;");
+        }
+        TruncateJournal();
         commitsUntilRetry = CommitsBetweenRetries;
         WriteFailed($"the save {Path} cannot be written ({Sentence($"SQLite Error {rc}: '{why.Trim()}'")})");
         return false;
+    }
+
+    /// <summary>
+    /// WAL journal, synced at checkpoints only, checkpointed every <see cref="JournalPages"/> pages; a
+    /// journal a killed game left behind is written back and emptied first, so its size never keeps
+    /// this session from saving.
+    /// </summary>
+    private void UseSmallJournal()
+    {
+        Exec(FormattableString.Invariant($"PRAGMA journal_mode=WAL; PRAGMA synchronous=NORMAL; PRAGMA wal_autocheckpoint={JournalPages}; PRAGMA journal_size_limit={JournalLimitBytes};"));
+        TruncateJournal();
+    }
+
+    /// <summary>
+    /// Writes the journal back into the save and cuts it to nothing: after a write that failed, this
+    /// gives the disk back what the journal held. A failure leaves the journal whole, as SQLite wants it.
+    /// </summary>
+    private void TruncateJournal()
+    {
+        if (connection?.Handle is { } db)
+        {
+            raw.sqlite3_exec(db, "PRAGMA wal_checkpoint(TRUNCATE);");
+        }
     }
 
     private static readonly byte[] EmptyText = { 0 };
@@ -306,7 +366,7 @@ public sealed class SqliteStore : MemoryStore, IDisposable
             try
             {
                 connection ??= NewConnection(SqliteOpenMode.ReadWriteCreate);
-                Exec("PRAGMA journal_mode=WAL; PRAGMA synchronous=NORMAL;");
+                UseSmallJournal();
                 if (result.Empty)
                 {
                     CreateSchema();
@@ -361,7 +421,7 @@ public sealed class SqliteStore : MemoryStore, IDisposable
         {
             ClearLoaded();
             connection = NewConnection(SqliteOpenMode.ReadWriteCreate);
-            Exec("PRAGMA journal_mode=WAL; PRAGMA synchronous=NORMAL;");
+            UseSmallJournal();
             CreateSchema();
             PrepareWrites();
         }
@@ -416,7 +476,7 @@ public sealed class SqliteStore : MemoryStore, IDisposable
         {
             bool fresh = FileProbe.KindOf(Path) == FileKind.Missing;
             connection = NewConnection(SqliteOpenMode.ReadWriteCreate);
-            Exec("PRAGMA journal_mode=WAL; PRAGMA synchronous=NORMAL;");
+            UseSmallJournal();
             if (fresh)
             {
                 // The file went away meanwhile: the whole working copy is owed, not just the changes.
@@ -462,6 +522,22 @@ public sealed class SqliteStore : MemoryStore, IDisposable
         }
     }
 
+    /// <summary>Reads a save a running game holds, through its journal index, as one more reader; nothing is made or changed.</summary>
+    private LoadResult LoadLive()
+    {
+        try
+        {
+            using SqliteConnection c = OpenConnection(Path, SqliteOpenMode.ReadOnly);
+            // Every read below in one transaction: one moment of the save, not frames from either side of a commit.
+            Scalar(c, "BEGIN;");
+            return ReadAll(c);
+        }
+        catch (SqliteException ex)
+        {
+            return Classify(ex);
+        }
+    }
+
     /// <summary>Reads a private copy of the file and of its journal, so nothing beside the save is made or changed.</summary>
     private LoadResult LoadFromCopy()
     {
@@ -489,7 +565,8 @@ public sealed class SqliteStore : MemoryStore, IDisposable
         {
             return Classify(ex);
         }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        // A copy larger than the file system or the user's size limit allows (EFBIG) reaches .NET as an ArgumentOutOfRangeException.
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentOutOfRangeException)
         {
             return LoadResult.UnreadableBecause(Sentence(ex.Message));
         }

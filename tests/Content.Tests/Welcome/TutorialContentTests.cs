@@ -66,6 +66,23 @@ public sealed class TutorialContentTests
     }
 
     [Fact]
+    public void A_save_on_the_second_level_plays_on_without_the_arrow()
+    {
+        var store = new MemoryStore();
+        store.SetInt(ProgressKeys.Level, 1);
+        store.SetInt(ProgressKeys.LevelUI, 1);
+        store.SetInt(TrainKeys.CompleteTutorialLevel1, 1);
+        using var game = new GameSceneFixture(store);
+        Arrive(game);
+        TutorialController tutorial = Tutorial(game);
+
+        Assert.False(tutorial.arrow.GameObject.ActiveInHierarchy);
+        Assert.Equal((int)TutorialSteps.NPC, tutorial.StoredStep);
+        PlayerController player = game.Get<PlayerController>("Player");
+        Assert.Equal(player.HealthMaxValue, player.CurrentHealth);
+    }
+
+    [Fact]
     public void The_step_reached_survives_a_restart_with_the_saved_game()
     {
         using var folder = new TempFolder();

@@ -71,6 +71,24 @@ public sealed class TutorialTests
         Assert.False(scene.Arrow.GameObject.ActiveSelf);
     }
 
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    public void A_save_past_the_first_level_with_no_step_stored_goes_on_at_the_helper(int level)
+    {
+        using var scene = new TutorialScene();
+        scene.Save(level, 0, level1Done: true, level2Done: false);
+
+        scene.Arrive();
+
+        Assert.Equal((int)TutorialSteps.NPC, scene.Tutorial.StoredStep);
+        Assert.Equal(level == 2, scene.Arrow.GameObject.ActiveSelf);
+        if (level == 2)
+        {
+            Assert.Same(scene.Step(TutorialSteps.NPC).placePointToArrow, scene.Arrow.target);
+        }
+    }
+
     [Fact]
     public void A_restart_at_the_bonfire_step_hides_the_list_restores_what_earlier_steps_switched_on_and_points_at_the_bonfire()
     {
@@ -174,7 +192,7 @@ public sealed class TutorialTests
     }
 
     [Fact]
-    public void A_goal_removed_since_it_was_set_leaves_the_arrow_as_it_stood()
+    public void A_goal_removed_since_it_was_set_hides_the_model_rather_than_point_at_nothing()
     {
         using var scene = new TutorialScene();
         scene.Save(0, 0, false, false);
@@ -187,6 +205,6 @@ public sealed class TutorialTests
         scene.Step(3);
 
         Assert.Equal(before, scene.Arrow.Transform.Rotation);
-        Assert.True(scene.Arrow.mesh.ActiveSelf);
+        Assert.False(scene.Arrow.mesh.ActiveSelf);
     }
 }

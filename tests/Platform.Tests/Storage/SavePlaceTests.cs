@@ -72,6 +72,41 @@ public class SavePlaceTests
         Assert.Equal(hashes, Hashes(Path.GetDirectoryName(killed)!));
     }
 
+    [Theory]
+    [InlineData("a link to the save")]
+    [InlineData("a link to a link to the save")]
+    public void Reading_for_print_through_a_link_sees_the_journal_beside_the_file_it_names(string how)
+    {
+        using var dir = new TempFolder();
+        string live = dir.File("live.db");
+        string killed = Path.Combine(dir.Path, "killed", "save.db");
+        string link = Path.Combine(dir.Path, "elsewhere", "save.db");
+        Directory.CreateDirectory(Path.GetDirectoryName(killed)!);
+        Directory.CreateDirectory(Path.GetDirectoryName(link)!);
+        using (SqliteStore store = SqliteStore.Open(live, TimeProvider.System, TextWriter.Null))
+        {
+            store.SetInt("Level", 5);
+            store.Commit();
+            File.Copy(live, killed);
+            store.SetInt("Level", 6);
+            store.Commit();
+            File.Copy(live + "-wal", killed + "-wal");
+        }
+        if (how.Contains("a link to a link", StringComparison.Ordinal))
+        {
+            File.CreateSymbolicLink(link + ".first", killed);
+            File.CreateSymbolicLink(link, link + ".first");
+        }
+        else
+        {
+            File.CreateSymbolicLink(link, killed);
+        }
+        IReadOnlyList<StoreEntry> entries = SqliteStore.ReadOnlySnapshot(link);
+
+        Assert.Contains("Level\tint\t6", entries.Select(e => e.ToLine()));
+        Assert.False(File.Exists(link + "-wal"));
+    }
+
     [Fact]
     public void Reading_for_print_never_moves_a_damaged_save_nor_makes_a_missing_one()
     {

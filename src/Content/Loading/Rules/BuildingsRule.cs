@@ -20,33 +20,74 @@ public sealed class BuildingsRule : IDesignRule
 
     public IEnumerable<DesignFault> Check(DesignData data)
     {
-        var faults = new List<DesignFault>();
+        var check = new FieldChecker(File, data.Palette);
+        Numbers(data, check);
         BuildingsDef b = data.Buildings;
-        CheckStorage(b.Storage, data, faults);
-        CheckPlace(b.Place, data.Palette, faults);
-        CheckLevels(b, data, faults);
-        return faults;
+        CheckStorage(b.Storage, data, check);
+        CheckPlace(b.Place, data.Palette, check);
+        CheckLevels(b, data, check);
+        LevelBuildingsChecks.Check(data, check);
+        return check.Faults;
     }
 
-    private static void CheckStorage(StorageDef s, DesignData data, List<DesignFault> faults)
+    // Every number of the buildings file lies in its sound range (see <see cref="DesignLimits"/>).
+    private static void Numbers(DesignData data, FieldChecker r)
+    {
+        StorageDef s = data.Buildings.Storage;
+        for (int i = 0; i < s.Capacities.Count; i++)
+        {
+            for (int t = 0; t < s.Capacities[i].Count; t++)
+            {
+                r.AtMost(FieldChecker.Invariant($"$.storage.capacities[{i}][{t}]"), s.Capacities[i][t], DesignLimits.MaxStorageCapacity, "a stage's capacity");
+            }
+        }
+        for (int i = 0; i < s.Anchors.Count; i++)
+        {
+            r.Within(FieldChecker.Invariant($"$.storage.anchors[{i}]"), s.Anchors[i], DesignLimits.MaxLocalOffset, "a stack's anchor");
+        }
+        r.Within("$.storage.body.center", s.Body.Center, DesignLimits.MaxLocalOffset, "the body's centre");
+        r.Within("$.storage.body.size", s.Body.Size, DesignLimits.MaxBodySize, "the body");
+        r.Within("$.storage.zone.center", s.Zone.Center, DesignLimits.MaxLocalOffset, "the zone's centre");
+        r.Within("$.storage.zone.size", s.Zone.Size, DesignLimits.MaxBodySize, "the zone");
+        r.Within("$.storage.helperPoint", s.HelperPoint, DesignLimits.MaxLocalOffset, "the helpers' point");
+        r.Within("$.storage.marker.at", s.Marker.At, DesignLimits.MaxLocalOffset, "the marker");
+        r.Within("$.storage.held.offset", s.Held.Offset, DesignLimits.MaxLocalOffset, "the held panel");
+        r.Within("$.storage.placeAt", s.PlaceAt, DesignLimits.MaxLocalOffset, "the leveling place");
+
+        LevelingPlaceDef p = data.Buildings.Place;
+        r.AtMost("$.place.enterDelay", p.EnterDelay, DesignLimits.MaxWaitSeconds, "a delay in seconds");
+        r.AtMost("$.place.exitDelay", p.ExitDelay, DesignLimits.MaxWaitSeconds, "a delay in seconds");
+        r.Within("$.place.panelHeight", p.PanelHeight, DesignLimits.MaxLocalOffset, "the panel's height");
+
+        for (int l = 0; l < data.Buildings.Levels.Count; l++)
+        {
+            StorageLevelDef storage = data.Buildings.Levels[l].Storage;
+            string at = FieldChecker.Invariant($"$.levels[{l}].storage");
+            r.Within(at + ".turn", storage.Turn, DesignLimits.MaxPartTurn, "a turn in degrees");
+            r.Within(at + ".at", storage.At, DesignLimits.MaxLevelPoint, "the storage's place in its level");
+            r.Amounts(at + ".stages", storage.Stages, "an amount");
+        }
+    }
+
+    private static void CheckStorage(StorageDef s, DesignData data, FieldChecker check)
     {
         for (int i = 0; i < s.Capacities.Count; i++)
         {
             IReadOnlyList<int> capacity = s.Capacities[i];
             if (capacity.Count != Types)
             {
-                Add(faults, Invariant($"$.storage.capacities[{i}]"), Invariant($"a stage holds one capacity per resource type ({Types}), found {capacity.Count}"));
+                Add(check, Invariant($"$.storage.capacities[{i}]"), Invariant($"a stage holds one capacity per resource type ({Types}), found {capacity.Count}"));
                 continue;
             }
             for (int t = 0; t < Types; t++)
             {
                 if (capacity[t] < 1)
                 {
-                    Add(faults, Invariant($"$.storage.capacities[{i}][{t}]"), Invariant($"a storage holds at least 1 piece of each type, not {capacity[t]}"));
+                    Add(check, Invariant($"$.storage.capacities[{i}][{t}]"), Invariant($"a storage holds at least 1 piece of each type, not {capacity[t]}"));
                 }
                 if (i > 0 && s.Capacities[i - 1].Count == Types && capacity[t] < s.Capacities[i - 1][t])
                 {
-                    Add(faults, Invariant($"$.storage.capacities[{i}][{t}]"), Invariant($"a new stage never holds less than the one before ({s.Capacities[i - 1][t]}), not {capacity[t]}"));
+                    Add(check, Invariant($"$.storage.capacities[{i}][{t}]"), Invariant($"a new stage never holds less than the one before ({s.Capacities[i - 1][t]}), not {capacity[t]}"));
                 }
             }
         }
@@ -54,75 +95,75 @@ public sealed class BuildingsRule : IDesignRule
         {
             if (!data.Models.Models.ContainsKey(s.Models[i]))
             {
-                Add(faults, Invariant($"$.storage.models[{i}]"), $"'{s.Models[i]}' is not a model of {DesignData.ModelsFile}");
+                Add(check, Invariant($"$.storage.models[{i}]"), $"'{s.Models[i]}' is not a model of {DesignData.ModelsFile}");
             }
         }
         if (s.Anchors.Count != Types)
         {
-            Add(faults, "$.storage.anchors", Invariant($"one stack anchor per resource type needs {Types} entries, found {s.Anchors.Count}"));
+            Add(check, "$.storage.anchors", Invariant($"one stack anchor per resource type needs {Types} entries, found {s.Anchors.Count}"));
         }
-        Positive(faults, "$.storage.stackScale", s.StackScale);
+        check.Positive("$.storage.stackScale", s.StackScale, "the stack's scale", DesignLimits.MaxScale);
         if (TrainRule.GainFormatFault(s.Gain) is { } gainFault)
         {
-            faults.Add(new DesignFault(DesignData.BuildingsFile, "$.storage.gain", gainFault));
+            check.Add(new DesignFault(DesignData.BuildingsFile, "$.storage.gain", gainFault));
         }
-        Extent(faults, "$.storage.body.size", s.Body.Size);
-        Extent(faults, "$.storage.zone.size", s.Zone.Size);
+        check.Extent("$.storage.body.size", s.Body.Size);
+        check.Extent("$.storage.zone.size", s.Zone.Size);
         float inX = s.Zone.Size.X / 2f - MathF.Abs(s.HelperPoint.X - s.Zone.Center.X);
         float inZ = s.Zone.Size.Z / 2f - MathF.Abs(s.HelperPoint.Z - s.Zone.Center.Z);
         if (MathF.Min(inX, inZ) < HelperPointInset)
         {
-            Add(faults, "$.storage.helperPoint", Invariant($"a helper's delivery point lies at least {HelperPointInset} units inside the delivery zone, so its contact begins before it arrives; {s.HelperPoint} is {MathF.Min(inX, inZ):0.##} inside"));
+            Add(check, "$.storage.helperPoint", Invariant($"a helper's delivery point lies at least {HelperPointInset} units inside the delivery zone, so its contact begins before it arrives; {s.HelperPoint} is {MathF.Min(inX, inZ):0.##} inside"));
         }
         float player = 2f * data.Player.Body.Radius;
         if (s.Zone.Size.X <= player || s.Zone.Size.Z <= player)
         {
-            Add(faults, "$.storage.zone.size", Invariant($"the player ({player} across) must fit inside the delivery zone, which is {s.Zone.Size}"));
+            Add(check, "$.storage.zone.size", Invariant($"the player ({player} across) must fit inside the delivery zone, which is {s.Zone.Size}"));
         }
         // Standing on the place must not also deliver, nor must delivering pay.
         var place = (Min: new Vector2(s.PlaceAt.X, s.PlaceAt.Z) - new Vector2(data.Buildings.Place.Size / 2f), Max: new Vector2(s.PlaceAt.X, s.PlaceAt.Z) + new Vector2(data.Buildings.Place.Size / 2f));
         if (Overlap(place, Footprint(s.Zone)) || Overlap(place, Footprint(s.Body)))
         {
-            Add(faults, "$.storage.placeAt", Invariant($"the leveling place {s.PlaceAt} overlaps the {(Overlap(place, Footprint(s.Zone)) ? "delivery zone" : "storage")}"));
+            Add(check, "$.storage.placeAt", Invariant($"the leveling place {s.PlaceAt} overlaps the {(Overlap(place, Footprint(s.Zone)) ? "delivery zone" : "storage")}"));
         }
         if (!(s.BuildLength > 0f && s.BuildLength <= 2f))
         {
-            Add(faults, "$.storage.buildLength", Invariant($"a new model grows for more than 0 and at most 2 seconds, not {s.BuildLength}"));
+            Add(check, "$.storage.buildLength", Invariant($"a new model grows for more than 0 and at most 2 seconds, not {s.BuildLength}"));
         }
-        Sprite(faults, "$.storage.marker.activeSprite", s.Marker.ActiveSprite);
-        Sprite(faults, "$.storage.marker.inactiveSprite", s.Marker.InactiveSprite);
+        Sprite(check, "$.storage.marker.activeSprite", s.Marker.ActiveSprite);
+        Sprite(check, "$.storage.marker.inactiveSprite", s.Marker.InactiveSprite);
         if (s.Marker.ActiveSprite == s.Marker.InactiveSprite)
         {
-            Add(faults, "$.storage.marker.inactiveSprite", "a running delivery must look different from an idle zone");
+            Add(check, "$.storage.marker.inactiveSprite", "a running delivery must look different from an idle zone");
         }
-        Colour(faults, "$.storage.marker.activeColour", s.Marker.ActiveColour, data.Palette);
-        Colour(faults, "$.storage.marker.inactiveColour", s.Marker.InactiveColour, data.Palette);
-        Positive(faults, "$.storage.marker.size", s.Marker.Size);
-        Sprites(faults, "$.storage.held.sprites", s.Held.Sprites);
-        FontSize(faults, "$.storage.held.fontSize", s.Held.FontSize);
-        Positive(faults, "$.storage.held.scale", s.Held.Scale);
+        check.Colour("$.storage.marker.activeColour", s.Marker.ActiveColour);
+        check.Colour("$.storage.marker.inactiveColour", s.Marker.InactiveColour);
+        check.Positive("$.storage.marker.size", s.Marker.Size, "the marker's size", DesignLimits.MaxBodySize);
+        Sprites(check, "$.storage.held.sprites", s.Held.Sprites);
+        check.FontSize("$.storage.held.fontSize", s.Held.FontSize);
+        check.Positive("$.storage.held.scale", s.Held.Scale, "the held panel's scale", DesignLimits.MaxCanvasScale);
     }
 
-    private static void CheckPlace(LevelingPlaceDef p, PaletteDef palette, List<DesignFault> faults)
+    private static void CheckPlace(LevelingPlaceDef p, PaletteDef palette, FieldChecker check)
     {
-        Positive(faults, "$.place.size", p.Size);
+        check.Positive("$.place.size", p.Size, "the place's size", DesignLimits.MaxBodySize);
         if (!(p.EnterDelay >= 0f) || !(p.ExitDelay >= 0f))
         {
-            Add(faults, p.EnterDelay >= 0f ? "$.place.exitDelay" : "$.place.enterDelay", "a delay is 0 or more seconds");
+            Add(check, p.EnterDelay >= 0f ? "$.place.exitDelay" : "$.place.enterDelay", "a delay is 0 or more seconds");
         }
-        Colour(faults, "$.place.floorColour", p.FloorColour, palette);
-        Colour(faults, "$.place.edgeColour", p.EdgeColour, palette);
-        Colour(faults, "$.place.barColour", p.BarColour, palette);
-        Positive(faults, "$.place.panelScale", p.PanelScale);
-        Sprites(faults, "$.place.sprites", p.Sprites);
-        FontSize(faults, "$.place.fontSize", p.FontSize);
+        check.Colour("$.place.floorColour", p.FloorColour);
+        check.Colour("$.place.edgeColour", p.EdgeColour);
+        check.Colour("$.place.barColour", p.BarColour);
+        check.Positive("$.place.panelScale", p.PanelScale, "the panel's scale", DesignLimits.MaxCanvasScale);
+        Sprites(check, "$.place.sprites", p.Sprites);
+        check.FontSize("$.place.fontSize", p.FontSize);
     }
 
-    private static void CheckLevels(BuildingsDef b, DesignData data, List<DesignFault> faults)
+    private static void CheckLevels(BuildingsDef b, DesignData data, FieldChecker check)
     {
         if (b.Levels.Count != DesignData.LevelCount)
         {
-            Add(faults, "$.levels", Invariant($"one entry per level needs {DesignData.LevelCount} entries, found {b.Levels.Count}"));
+            Add(check, "$.levels", Invariant($"one entry per level needs {DesignData.LevelCount} entries, found {b.Levels.Count}"));
         }
         StorageDef s = b.Storage;
         int climbed = 0;
@@ -131,27 +172,27 @@ public sealed class BuildingsRule : IDesignRule
         {
             StorageLevelDef storage = b.Levels[l].Storage;
             string at = Invariant($"$.levels[{l}].storage");
-            CheckStages(faults, at + ".stages", storage.Stages);
+            CheckStages(check, at + ".stages", storage.Stages);
             climbed = b.StagesClimbedBy(l);
             // A storage is usable before its first stage, so each list needs one entry more than the stages climbed so far.
             if (s.Capacities.Count < climbed + 1 && !capacitiesShort)
             {
                 capacitiesShort = true;
-                Add(faults, "$.storage.capacities", Invariant($"the storages up to level {l} climb {climbed} stages, so {climbed + 1} capacity stages are needed, found {s.Capacities.Count}"));
+                Add(check, "$.storage.capacities", Invariant($"the storages up to level {l} climb {climbed} stages, so {climbed + 1} capacity stages are needed, found {s.Capacities.Count}"));
             }
             if (s.Models.Count < climbed + 1 && !modelsShort)
             {
                 modelsShort = true;
-                Add(faults, "$.storage.models", Invariant($"the storages up to level {l} climb {climbed} stages, so {climbed + 1} models are needed, found {s.Models.Count}"));
+                Add(check, "$.storage.models", Invariant($"the storages up to level {l} climb {climbed} stages, so {climbed + 1} models are needed, found {s.Models.Count}"));
             }
             if (l < data.World.Levels.Count)
             {
-                CheckGround(faults, at, storage, s, b.Place, data.World.Levels[l], data.Resources.KeepClear);
+                CheckGround(check, at, storage, s, b.Place, data.World.Levels[l], data.Resources.KeepClear);
             }
         }
     }
 
-    private static void CheckStages(List<DesignFault> faults, string at, IReadOnlyList<IReadOnlyList<int>> stages)
+    private static void CheckStages(FieldChecker check, string at, IReadOnlyList<IReadOnlyList<int>> stages)
     {
         for (int i = 0; i < stages.Count; i++)
         {
@@ -159,26 +200,26 @@ public sealed class BuildingsRule : IDesignRule
             string stage = Invariant($"{at}[{i}]");
             if (need.Count is < 1 or > Types)
             {
-                Add(faults, stage, Invariant($"a stage asks for 1 to {Types} amounts (Tree, Metall, Coal), found {need.Count}"));
+                Add(check, stage, Invariant($"a stage asks for 1 to {Types} amounts (Tree, Metall, Coal), found {need.Count}"));
                 continue;
             }
             if (need.Any(n => n < 0))
             {
-                Add(faults, stage, "an amount is 0 or more");
+                Add(check, stage, "an amount is 0 or more");
             }
             else if (need.Sum(n => (long)n) <= 0)
             {
-                Add(faults, stage, "a stage asks for more than nothing in total");
+                Add(check, stage, "a stage asks for more than nothing in total");
             }
             // A payment routine of one type must never find its index missing in the next stage.
             if (i > 0 && need.Count != stages[0].Count)
             {
-                Add(faults, stage, Invariant($"every stage of one building lists the same number of amounts; the first lists {stages[0].Count}, this one {need.Count}"));
+                Add(check, stage, Invariant($"every stage of one building lists the same number of amounts; the first lists {stages[0].Count}, this one {need.Count}"));
             }
         }
     }
 
-    private static void CheckGround(List<DesignFault> faults, string at, StorageLevelDef storage, StorageDef s, LevelingPlaceDef place, LevelDef level, KeepClearDef clear)
+    private static void CheckGround(FieldChecker check, string at, StorageLevelDef storage, StorageDef s, LevelingPlaceDef place, LevelDef level, KeepClearDef clear)
     {
         Quaternion turn = Quaternion.CreateFromAxisAngle(Vector3.UnitY, storage.Turn * MathF.PI / 180f);
         Vector3 origin = storage.At.ToVector3();
@@ -204,11 +245,11 @@ public sealed class BuildingsRule : IDesignRule
         }
         if (offStation.Count > 0)
         {
-            Add(faults, at + ".at", Invariant($"{string.Join("; ", offStation)}: outside the station's ground {clear.StationMin} to {clear.StationMax}, where deposits may stand"));
+            Add(check, at + ".at", Invariant($"{string.Join("; ", offStation)}: outside the station's ground {clear.StationMin} to {clear.StationMax}, where deposits may stand"));
         }
         if (offGround.Count > 0)
         {
-            Add(faults, at + ".at", $"{string.Join("; ", offGround)}: off the level's ground");
+            Add(check, at + ".at", $"{string.Join("; ", offGround)}: off the level's ground");
         }
     }
 
@@ -234,59 +275,31 @@ public sealed class BuildingsRule : IDesignRule
 
     private static string Describe(Vector2 min, Vector2 max) => Invariant($"x {min.X:0.##} to {max.X:0.##}, z {min.Y:0.##} to {max.Y:0.##}");
 
-    private static void Sprites(List<DesignFault> faults, string path, IReadOnlyList<string> sprites)
+    private static void Sprites(FieldChecker check, string path, IReadOnlyList<string> sprites)
     {
         if (sprites.Count != Types)
         {
-            Add(faults, path, Invariant($"one icon per resource type needs {Types} entries, found {sprites.Count}"));
+            Add(check, path, Invariant($"one icon per resource type needs {Types} entries, found {sprites.Count}"));
         }
         for (int i = 0; i < sprites.Count; i++)
         {
-            Sprite(faults, Invariant($"{path}[{i}]"), sprites[i]);
+            Sprite(check, Invariant($"{path}[{i}]"), sprites[i]);
         }
     }
 
-    private static void Sprite(List<DesignFault> faults, string path, string id)
+    private static void Sprite(FieldChecker check, string path, string id)
     {
         if (string.IsNullOrWhiteSpace(id))
         {
-            Add(faults, path, "a sprite id is required");
+            Add(check, path, "a sprite id is required");
         }
     }
 
-    private static void Colour(List<DesignFault> faults, string path, string name, PaletteDef palette)
-    {
-        if (!palette.Colours.ContainsKey(name))
-        {
-            Add(faults, path, $"'{name}' is not a colour of {DesignData.PaletteFile}");
-        }
-    }
 
-    private static void FontSize(List<DesignFault> faults, string path, float size)
-    {
-        if (!(size >= 14f))
-        {
-            Add(faults, path, Invariant($"text is at least 14 units high, not {size}"));
-        }
-    }
 
-    private static void Positive(List<DesignFault> faults, string path, float value)
-    {
-        if (!(value > 0f) || !float.IsFinite(value))
-        {
-            Add(faults, path, Invariant($"must be more than 0, not {value}"));
-        }
-    }
 
-    private static void Extent(List<DesignFault> faults, string path, Vec3 size)
-    {
-        if (!(size.X > 0f && size.Y > 0f && size.Z > 0f))
-        {
-            Add(faults, path, Invariant($"a box is more than 0 in every direction, not {size}"));
-        }
-    }
 
-    private static void Add(List<DesignFault> faults, string path, string reason) => faults.Add(new DesignFault(File, path, reason));
+    private static void Add(FieldChecker check, string path, string reason) => check.Add(new DesignFault(File, path, reason));
 
     private static string Invariant(FormattableString s) => s.ToString(CultureInfo.InvariantCulture);
 }

@@ -24,95 +24,153 @@ public sealed class EnemiesRule : IDesignRule
 
     public IEnumerable<DesignFault> Check(DesignData data)
     {
-        var faults = new List<DesignFault>();
+        var check = new FieldChecker(File, data.Palette);
+        Numbers(data, check);
         EnemiesDef e = data.Enemies;
         int kinds = Enum.GetValues<TypeZombie>().Length;
         if (e.Zombies.Count != kinds)
         {
-            faults.Add(Fault("$.zombies", $"one entry per kind of zombie ({kinds}), not {e.Zombies.Count}"));
+            check.Add(Fault("$.zombies", $"one entry per kind of zombie ({kinds}), not {e.Zombies.Count}"));
         }
         for (int i = 0; i < e.Zombies.Count; i++)
         {
-            CheckKind(data, e.Zombies[i], i, $"$.zombies[{i}]", faults);
+            CheckKind(data, e.Zombies[i], i, $"$.zombies[{i}]", check);
         }
-        Positive(e.HealthBar.Width, "$.healthBar.width", "the bar's width", faults);
-        Positive(e.HealthBar.Height, "$.healthBar.height", "the bar's height", faults);
-        Colour(data, e.HealthBar.FillColour, "$.healthBar.fillColour", faults);
-        CheckEffect(data, e.HitEffect, File, "$.hitEffect", faults);
+        check.Positive("$.healthBar.width", e.HealthBar.Width, "the bar's width", DesignLimits.MaxPanelSize);
+        check.Positive("$.healthBar.height", e.HealthBar.Height, "the bar's height", DesignLimits.MaxPanelSize);
+        check.Colour("$.healthBar.fillColour", e.HealthBar.FillColour);
+        CheckEffect(data, e.HitEffect, File, "$.hitEffect", check);
         if (!(e.SinkDelay >= 0f && e.SinkDelay < EnemyController.RemoveSeconds))
         {
-            faults.Add(Fault("$.sinkDelay", $"a corpse starts sinking before it is removed at {EnemyController.RemoveSeconds} s, not at {e.SinkDelay}"));
+            check.Add(Fault("$.sinkDelay", $"a corpse starts sinking before it is removed at {EnemyController.RemoveSeconds} s, not at {e.SinkDelay}"));
         }
-        Positive(e.SinkSpeed, "$.sinkSpeed", "the sinking speed", faults);
+        check.Positive("$.sinkSpeed", e.SinkSpeed, "the sinking speed", DesignLimits.MaxSpeed);
 
         if (e.Levels.Count != DesignData.LevelCount)
         {
-            faults.Add(Fault("$.levels", $"one spawner per level ({DesignData.LevelCount}), not {e.Levels.Count}"));
+            check.Add(Fault("$.levels", $"one spawner per level ({DesignData.LevelCount}), not {e.Levels.Count}"));
         }
         for (int l = 0; l < e.Levels.Count; l++)
         {
-            CheckLevel(data, e.Levels[l], l, faults);
+            CheckLevel(data, e.Levels[l], l, check);
         }
-        return faults;
+        return check.Faults;
     }
 
-    private static void CheckKind(DesignData data, ZombieKindDef z, int index, string path, List<DesignFault> faults)
+    // Every number of the enemies file lies in its sound range (see <see cref="DesignLimits"/>).
+    private static void Numbers(DesignData data, FieldChecker r)
+    {
+        EnemiesDef e = data.Enemies;
+        for (int i = 0; i < e.Zombies.Count; i++)
+        {
+            ZombieKindDef z = e.Zombies[i];
+            string at = FieldChecker.Invariant($"$.zombies[{i}]");
+            r.FiniteAtMost(at + ".speed", z.Speed, DesignLimits.MaxSpeed, "a speed in units a second");
+            r.AtMost(at + ".impulseDamage", z.ImpulseDamage, DesignLimits.MaxSpeed, "the knock-back in units a second");
+            r.FiniteAtMost(at + ".mass", z.Mass, DesignLimits.MaxMass, "the mass");
+            r.FiniteAtMost(at + ".radius", z.Radius, DesignLimits.MaxBodySize, "the body's radius");
+            r.AtMost(at + ".height", z.Height, DesignLimits.MaxBodySize, "the body's height");
+            r.FiniteAtMost(at + ".detectRadius", z.DetectRadius, DesignLimits.MaxBodySize, "the detection radius");
+            r.FiniteAtMost(at + ".barHeight", z.BarHeight, DesignLimits.MaxBodySize, "the bar's height");
+        }
+        Effect(r, "$.hitEffect", e.HitEffect);
+        for (int l = 0; l < e.Levels.Count; l++)
+        {
+            LevelWavesDef level = e.Levels[l];
+            for (int i = 0; i < level.SpawnPoints.Count; i++)
+            {
+                r.Within(FieldChecker.Invariant($"$.levels[{l}].spawnPoints[{i}]"), level.SpawnPoints[i], DesignLimits.MaxLevelPoint, "a spawn point");
+            }
+            for (int i = 0; i < level.PatrolPoints.Count; i++)
+            {
+                r.Within(FieldChecker.Invariant($"$.levels[{l}].patrolPoints[{i}]"), level.PatrolPoints[i], DesignLimits.MaxLevelPoint, "a patrol point");
+            }
+            IReadOnlyList<WaveDef> waves = level.Waves;
+            for (int w = 0; w < waves.Count; w++)
+            {
+                string at = FieldChecker.Invariant($"$.levels[{l}].waves[{w}]");
+                r.FiniteAtMost(at + ".delay", waves[w].Delay, DesignLimits.MaxWaitSeconds, "a wave's wait in seconds");
+                for (int g = 0; g < waves[w].Groups.Count; g++)
+                {
+                    WaveGroupDef group = waves[w].Groups[g];
+                    string gp = FieldChecker.Invariant($"{at}.groups[{g}]");
+                    r.AtMost(gp + ".count", group.Count, DesignLimits.MaxZombiesPerGroup, "the number of chasers");
+                    r.AtMost(gp + ".patrol", group.Patrol, DesignLimits.MaxZombiesPerGroup, "the number of patrollers");
+                    r.FiniteAtMost(gp + ".pause", group.Pause, DesignLimits.MaxWaitSeconds, "the pause in seconds");
+                }
+            }
+        }
+    }
+
+
+    /// <summary>The bounds every self-removing burst shares (the weapons' muzzle flash too).</summary>
+    internal static void Effect(FieldChecker r, string path, EffectDef fx)
+    {
+        r.FiniteAtMost(path + ".duration", fx.Duration, DesignLimits.MaxEffectSeconds, "the duration in seconds");
+        r.FiniteAtMost(path + ".lifetime", fx.Lifetime, DesignLimits.MaxEffectSeconds, "a particle's life in seconds");
+        r.AtMost(path + ".count", fx.Count, DesignLimits.MaxParticles, "the number of particles");
+        r.Within(path + ".speed", fx.Speed, DesignLimits.MaxSpeed, "a particle's speed");
+        r.FiniteAtMost(path + ".size", fx.Size, DesignLimits.MaxBodySize, "a particle's size");
+        r.Within(path + ".gravity", fx.Gravity, DesignLimits.MaxAcceleration, "the pull on a particle");
+    }
+
+    private static void CheckKind(DesignData data, ZombieKindDef z, int index, string path, FieldChecker check)
     {
         if ((int)z.Kind != index)
         {
-            faults.Add(Fault(path + ".kind", $"entry {index} holds the stats of kind {(TypeZombie)index}, not {z.Kind}"));
+            check.Add(Fault(path + ".kind", $"entry {index} holds the stats of kind {(TypeZombie)index}, not {z.Kind}"));
         }
         if (!data.Models.Models.ContainsKey(z.Model))
         {
-            faults.Add(Fault(path + ".model", $"\"{z.Model}\" is not a model of the kit"));
+            check.Add(Fault(path + ".model", $"\"{z.Model}\" is not a model of the kit"));
         }
-        Positive(z.Speed, path + ".speed", "the speed", faults);
+        check.Positive(path + ".speed", z.Speed, "the speed");
         if (z.Health < 1)
         {
-            faults.Add(Fault(path + ".health", $"a zombie starts with at least 1 health, not {z.Health}"));
+            check.Add(Fault(path + ".health", $"a zombie starts with at least 1 health, not {z.Health}"));
         }
         if (!(z.ImpulseDamage >= 0f))
         {
-            faults.Add(Fault(path + ".impulseDamage", $"the knock-back is 0 or more, not {z.ImpulseDamage}"));
+            check.Add(Fault(path + ".impulseDamage", $"the knock-back is 0 or more, not {z.ImpulseDamage}"));
         }
         if (z.Damage < 0)
         {
-            faults.Add(Fault(path + ".damage", $"a blow takes 0 or more health, not {z.Damage}"));
+            check.Add(Fault(path + ".damage", $"a blow takes 0 or more health, not {z.Damage}"));
         }
-        Positive(z.Mass, path + ".mass", "the mass", faults);
-        Positive(z.Radius, path + ".radius", "the body's radius", faults);
+        check.Positive(path + ".mass", z.Mass, "the mass");
+        check.Positive(path + ".radius", z.Radius, "the body's radius");
         if (!(z.Height >= 2f * z.Radius))
         {
-            faults.Add(Fault(path + ".height", $"a capsule is at least as tall as it is wide ({2f * z.Radius}), not {z.Height}"));
+            check.Add(Fault(path + ".height", $"a capsule is at least as tall as it is wide ({2f * z.Radius}), not {z.Height}"));
         }
         // The agent stands this far from the player; closer than the reach, or the zombie never swings.
         if (!(z.StoppingDistance >= 0f && z.StoppingDistance < EnemyController.DistanceToAttack))
         {
-            faults.Add(Fault(path + ".stoppingDistance", $"the agent must stop within the reach of {EnemyController.DistanceToAttack}, not at {z.StoppingDistance}"));
+            check.Add(Fault(path + ".stoppingDistance", $"the agent must stop within the reach of {EnemyController.DistanceToAttack}, not at {z.StoppingDistance}"));
         }
         float player = data.Player.Body.Radius;
         if (!(z.Radius + player < EnemyController.DistanceToAttack))
         {
-            faults.Add(Fault(path + ".radius", $"with the player's radius {player} the bodies keep the zombie out of its reach of {EnemyController.DistanceToAttack}"));
+            check.Add(Fault(path + ".radius", $"with the player's radius {player} the bodies keep the zombie out of its reach of {EnemyController.DistanceToAttack}"));
         }
-        Positive(z.DetectRadius, path + ".detectRadius", "the detection radius", faults);
-        Positive(z.BarHeight, path + ".barHeight", "the bar's height", faults);
+        check.Positive(path + ".detectRadius", z.DetectRadius, "the detection radius");
+        check.Positive(path + ".barHeight", z.BarHeight, "the bar's height");
     }
 
-    private static void CheckLevel(DesignData data, LevelWavesDef level, int l, List<DesignFault> faults)
+    private static void CheckLevel(DesignData data, LevelWavesDef level, int l, FieldChecker check)
     {
         string path = $"$.levels[{l}]";
         if (l == 0 && level.StartsOn)
         {
-            faults.Add(Plain(path + ".startsOn", "level 0's spawner starts off: the tutorial's Train step switches it on"));
+            check.Add(Plain(path + ".startsOn", "level 0's spawner starts off: the tutorial's Train step switches it on"));
         }
         if (level.Waves.Count == 0)
         {
-            faults.Add(Plain(path + ".waves", "a level needs at least one wave"));
+            check.Add(Plain(path + ".waves", "a level needs at least one wave"));
         }
         if (level.SpawnPoints.Count == 0)
         {
-            faults.Add(Plain(path + ".spawnPoints", "a level needs at least one spawn point"));
+            check.Add(Plain(path + ".spawnPoints", "a level needs at least one spawn point"));
         }
         bool patrols = false;
         for (int w = 0; w < level.Waves.Count; w++)
@@ -121,7 +179,7 @@ public sealed class EnemiesRule : IDesignRule
             string wp = $"{path}.waves[{w}]";
             if (!(wave.Delay >= 0f) || !float.IsFinite(wave.Delay))
             {
-                faults.Add(Fault(wp + ".delay", $"a wave's wait is 0 or more seconds, not {wave.Delay}"));
+                check.Add(Fault(wp + ".delay", $"a wave's wait is 0 or more seconds, not {wave.Delay}"));
             }
             for (int g = 0; g < wave.Groups.Count; g++)
             {
@@ -129,22 +187,22 @@ public sealed class EnemiesRule : IDesignRule
                 string gp = $"{wp}.groups[{g}]";
                 if (group.Count < 0)
                 {
-                    faults.Add(Fault(gp + ".count", $"the number of chasers is 0 or more, not {group.Count}"));
+                    check.Add(Fault(gp + ".count", $"the number of chasers is 0 or more, not {group.Count}"));
                 }
                 if (group.Patrol < 0)
                 {
-                    faults.Add(Fault(gp + ".patrol", $"the number of patrollers is 0 or more, not {group.Patrol}"));
+                    check.Add(Fault(gp + ".patrol", $"the number of patrollers is 0 or more, not {group.Patrol}"));
                 }
                 if (!(group.Pause >= 0f) || !float.IsFinite(group.Pause))
                 {
-                    faults.Add(Fault(gp + ".pause", $"the pause after a zombie is 0 or more seconds, not {group.Pause}"));
+                    check.Add(Fault(gp + ".pause", $"the pause after a zombie is 0 or more seconds, not {group.Pause}"));
                 }
                 patrols |= group.Patrol > 0;
             }
         }
         if (patrols && level.PatrolPoints.Count == 0)
         {
-            faults.Add(Plain(path + ".patrolPoints", "patrollers are asked for, so the level needs patrol points"));
+            check.Add(Plain(path + ".patrolPoints", "patrollers are asked for, so the level needs patrol points"));
         }
         if (level.Waves.Count > 0)
         {
@@ -152,18 +210,18 @@ public sealed class EnemiesRule : IDesignRule
             bool takesTime = last.Delay > 0f || last.Groups.Any(g => g.Count + g.Patrol > 0 && g.Pause > 0f);
             if (!takesTime)
             {
-                faults.Add(Plain($"{path}.waves[{level.Waves.Count - 1}]", "the last wave repeats for good, so it must take time: a wait above 0, or a zombie with a pause above 0"));
+                check.Add(Plain($"{path}.waves[{level.Waves.Count - 1}]", "the last wave repeats for good, so it must take time: a wait above 0, or a zombie with a pause above 0"));
             }
             if (level.StartsOn && level.Waves[0].Delay < MinimumFirstWave)
             {
-                faults.Add(Fault($"{path}.waves[0].delay", $"the first wait must outlast the train's arrival: at least {MinimumFirstWave} s, not {level.Waves[0].Delay}"));
+                check.Add(Fault($"{path}.waves[0].delay", $"the first wait must outlast the train's arrival: at least {MinimumFirstWave} s, not {level.Waves[0].Delay}"));
             }
         }
-        CheckPoints(data, level.SpawnPoints, l, path + ".spawnPoints", awayFromStation: true, faults);
-        CheckPoints(data, level.PatrolPoints, l, path + ".patrolPoints", awayFromStation: false, faults);
+        CheckPoints(data, level.SpawnPoints, l, path + ".spawnPoints", awayFromStation: true, check);
+        CheckPoints(data, level.PatrolPoints, l, path + ".patrolPoints", awayFromStation: false, check);
     }
 
-    private static void CheckPoints(DesignData data, IReadOnlyList<Vec3> points, int l, string path, bool awayFromStation, List<DesignFault> faults)
+    private static void CheckPoints(DesignData data, IReadOnlyList<Vec3> points, int l, string path, bool awayFromStation, FieldChecker check)
     {
         // A level missing from the world is reported by the world's own rule.
         Vec3? ground = l < data.World.Levels.Count ? data.World.Levels[l].Ground : null;
@@ -179,7 +237,7 @@ public sealed class EnemiesRule : IDesignRule
                 float halfZ = g.Z / 2f - keep.FenceMargin;
                 if (MathF.Abs(p.X) > halfX || MathF.Abs(p.Z) > halfZ)
                 {
-                    faults.Add(Fault(pp, $"{p} lies outside the level's walkable ground, inside the fence's margin (|x| ≤ {halfX}, |z| ≤ {halfZ})"));
+                    check.Add(Fault(pp, $"{p} lies outside the level's walkable ground, inside the fence's margin (|x| ≤ {halfX}, |z| ≤ {halfZ})"));
                 }
             }
             if (awayFromStation)
@@ -189,7 +247,7 @@ public sealed class EnemiesRule : IDesignRule
                 float d = MathF.Sqrt(dx * dx + dz * dz);
                 if (d < StationDistance)
                 {
-                    faults.Add(Fault(pp, $"{p} is {d:0.#} units from the station; zombies appear at least {StationDistance} away"));
+                    check.Add(Fault(pp, $"{p} is {d:0.#} units from the station; zombies appear at least {StationDistance} away"));
                 }
             }
             foreach (DepositDef deposit in deposits)
@@ -198,24 +256,24 @@ public sealed class EnemiesRule : IDesignRule
                 float dz = deposit.At.Z - p.Z;
                 if (dx * dx + dz * dz < DepositClearance * DepositClearance)
                 {
-                    faults.Add(Fault(pp, $"{p} stands in the {deposit.Kind} at {deposit.At}"));
+                    check.Add(Fault(pp, $"{p} stands in the {deposit.Kind} at {deposit.At}"));
                 }
             }
         }
     }
 
     /// <summary>The checks every self-removing effect shares (the weapons' muzzle flash too).</summary>
-    internal static void CheckEffect(DesignData data, EffectDef fx, string file, string path, List<DesignFault> faults)
+    internal static void CheckEffect(DesignData data, EffectDef fx, string file, string path, FieldChecker check)
     {
         if (!data.Palette.Colours.ContainsKey(fx.Colour))
         {
-            faults.Add(new DesignFault(file, path + ".colour", $"\"{fx.Colour}\" is not a palette colour"));
+            check.Add(new DesignFault(file, path + ".colour", $"\"{fx.Colour}\" is not a palette colour"));
         }
         void Above0(float v, string field, string what)
         {
             if (!(v > 0f && float.IsFinite(v)))
             {
-                faults.Add(new DesignFault(file, path + "." + field, Invariant($"{what} is a number above 0, not {v}")));
+                check.Add(new DesignFault(file, path + "." + field, Invariant($"{what} is a number above 0, not {v}")));
             }
         }
         Above0(fx.Duration, "duration", "the duration");
@@ -223,29 +281,15 @@ public sealed class EnemiesRule : IDesignRule
         Above0(fx.Size, "size", "a particle's size");
         if (fx.Count < 1)
         {
-            faults.Add(new DesignFault(file, path + ".count", Invariant($"a burst throws at least 1 particle, not {fx.Count}")));
+            check.Add(new DesignFault(file, path + ".count", Invariant($"a burst throws at least 1 particle, not {fx.Count}")));
         }
         if (!(fx.Spread >= 0f && fx.Spread <= 180f))
         {
-            faults.Add(new DesignFault(file, path + ".spread", Invariant($"the cone's half-angle is 0 to 180 degrees, not {fx.Spread}")));
+            check.Add(new DesignFault(file, path + ".spread", Invariant($"the cone's half-angle is 0 to 180 degrees, not {fx.Spread}")));
         }
     }
 
-    private static void Positive(float value, string path, string what, List<DesignFault> faults)
-    {
-        if (!(value > 0f && float.IsFinite(value)))
-        {
-            faults.Add(Fault(path, $"{what} is a number above 0, not {value}"));
-        }
-    }
 
-    private static void Colour(DesignData data, string name, string path, List<DesignFault> faults)
-    {
-        if (!data.Palette.Colours.ContainsKey(name))
-        {
-            faults.Add(Fault(path, $"\"{name}\" is not a palette colour"));
-        }
-    }
 
     private static DesignFault Fault(string path, FormattableString reason) => new(File, path, Invariant(reason));
 

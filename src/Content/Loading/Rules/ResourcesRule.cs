@@ -22,23 +22,48 @@ public sealed class ResourcesRule : IDesignRule
 
     public IEnumerable<DesignFault> Check(DesignData data)
     {
-        var faults = new List<DesignFault>();
+        var check = new FieldChecker(File, data.Palette);
+        Numbers(data, check);
         ResourcesDef r = data.Resources;
-        CheckPieces(r, data.Models, faults);
-        CheckCounters(r, faults);
+        CheckPieces(r, data.Models, check);
+        CheckCounters(r, check);
         foreach ((string name, DepositKindDef kind) in r.Deposits)
         {
-            CheckKind(name, kind, data.Models, faults);
+            CheckKind(name, kind, data.Models, check);
         }
-        CheckLevels(r, data.World, faults);
-        return faults;
+        CheckLevels(r, data.World, check);
+        return check.Faults;
     }
 
-    private static void CheckPieces(ResourcesDef r, ModelKitDef models, List<DesignFault> faults)
+    // The deposits' bodies and places lie in their sound range (see <see cref="DesignLimits"/>).
+    private static void Numbers(DesignData data, FieldChecker r)
+    {
+        foreach ((string name, DepositKindDef kind) in data.Resources.Deposits)
+        {
+            r.Within($"$.deposits.{name}.collider", kind.Collider, DesignLimits.MaxBodySize, "the collider");
+            r.Within($"$.deposits.{name}.obstacle", kind.Obstacle, DesignLimits.MaxBodySize, "the obstacle");
+            for (int i = 0; i < kind.LandingPoints.Count; i++)
+            {
+                r.Within(FieldChecker.Invariant($"$.deposits.{name}.landingPoints[{i}]"), kind.LandingPoints[i], DesignLimits.MaxLocalOffset, "a landing point");
+            }
+        }
+        for (int l = 0; l < data.Resources.Levels.Count; l++)
+        {
+            IReadOnlyList<DepositDef> deposits = data.Resources.Levels[l].Deposits;
+            for (int d = 0; d < deposits.Count; d++)
+            {
+                string at = FieldChecker.Invariant($"$.levels[{l}].deposits[{d}]");
+                r.Within(at + ".at", deposits[d].At, DesignLimits.MaxLevelPoint, "a deposit's place in its level");
+                r.Within(at + ".turn", deposits[d].Turn, DesignLimits.MaxPartTurn, "a turn in degrees");
+            }
+        }
+    }
+
+    private static void CheckPieces(ResourcesDef r, ModelKitDef models, FieldChecker check)
     {
         if (r.Pieces.Count != Types)
         {
-            Add(faults, "$.pieces", $"one piece per resource type needs {Types} entries (tree, metall, coal), found {r.Pieces.Count}");
+            Add(check, "$.pieces", $"one piece per resource type needs {Types} entries (tree, metall, coal), found {r.Pieces.Count}");
         }
         for (int i = 0; i < r.Pieces.Count; i++)
         {
@@ -46,74 +71,71 @@ public sealed class ResourcesRule : IDesignRule
             string at = Invariant($"$.pieces[{i}]");
             if (i < Types && p.Resource != (TypeResource)i)
             {
-                Add(faults, $"{at}.resource", $"entry {i} is the {(TypeResource)i} piece, not {p.Resource}");
+                Add(check, $"{at}.resource", $"entry {i} is the {(TypeResource)i} piece, not {p.Resource}");
             }
             // The storage counts pieces while the stock counts units: the two agree only at 1.
             if (p.Count != 1)
             {
-                Add(faults, $"{at}.count", Invariant($"a piece is worth 1, not {p.Count}"));
+                Add(check, $"{at}.count", Invariant($"a piece is worth 1, not {p.Count}"));
             }
             if (!models.Models.ContainsKey(p.Model))
             {
-                Add(faults, $"{at}.model", $"'{p.Model}' is not a model of {DesignData.ModelsFile}");
+                Add(check, $"{at}.model", $"'{p.Model}' is not a model of {DesignData.ModelsFile}");
             }
             if (p.CarriedScale != CarriedScale)
             {
-                Add(faults, $"{at}.carriedScale", Invariant($"a carried copy stands at scale {CarriedScale}, which re-stacking sets again, not {p.CarriedScale}"));
+                Add(check, $"{at}.carriedScale", Invariant($"a carried copy stands at scale {CarriedScale}, which re-stacking sets again, not {p.CarriedScale}"));
             }
-            Positive(faults, $"{at}.speed", p.Speed);
-            Positive(faults, $"{at}.radius", p.Radius);
-            Positive(faults, $"{at}.dropLength", p.DropLength);
-            Positive(faults, $"{at}.settleLength", p.SettleLength);
+            check.Positive($"{at}.speed", p.Speed, "the speed");
+            check.Positive($"{at}.radius", p.Radius, "the radius");
+            check.Positive($"{at}.dropLength", p.DropLength, "the drop length");
+            check.Positive($"{at}.settleLength", p.SettleLength, "the settle length");
             if (!(p.Lift >= 0f))
             {
-                Add(faults, $"{at}.lift", Invariant($"a piece rests on or above the ground, not at {p.Lift}"));
+                Add(check, $"{at}.lift", Invariant($"a piece rests on or above the ground, not at {p.Lift}"));
             }
         }
     }
 
-    private static void CheckCounters(ResourcesDef r, List<DesignFault> faults)
+    private static void CheckCounters(ResourcesDef r, FieldChecker check)
     {
         if (r.Counters.Sprites.Count != Types)
         {
-            Add(faults, "$.counters.sprites", $"one icon per resource type needs {Types} entries, found {r.Counters.Sprites.Count}");
+            Add(check, "$.counters.sprites", $"one icon per resource type needs {Types} entries, found {r.Counters.Sprites.Count}");
         }
         for (int i = 0; i < r.Counters.Sprites.Count; i++)
         {
             if (string.IsNullOrWhiteSpace(r.Counters.Sprites[i]))
             {
-                Add(faults, Invariant($"$.counters.sprites[{i}]"), "a sprite id is required");
+                Add(check, Invariant($"$.counters.sprites[{i}]"), "a sprite id is required");
             }
         }
         if (!(r.Counters.BumpLength > 0f && r.Counters.BumpLength <= 1f))
         {
-            Add(faults, "$.counters.bumpLength", Invariant($"the bump lasts more than 0 and at most 1 second, not {r.Counters.BumpLength}"));
+            Add(check, "$.counters.bumpLength", Invariant($"the bump lasts more than 0 and at most 1 second, not {r.Counters.BumpLength}"));
         }
         if (!(r.Counters.BumpAmount > 0f && r.Counters.BumpAmount <= 1f))
         {
-            Add(faults, "$.counters.bumpAmount", Invariant($"the bump swells by more than 0 and at most 1, not {r.Counters.BumpAmount}"));
+            Add(check, "$.counters.bumpAmount", Invariant($"the bump swells by more than 0 and at most 1, not {r.Counters.BumpAmount}"));
         }
-        Positive(faults, "$.floatingText.life", r.FloatingText.Life);
-        if (!(r.FloatingText.FontSize >= 14f))
-        {
-            Add(faults, "$.floatingText.fontSize", Invariant($"text is at least 14 units high, not {r.FloatingText.FontSize}"));
-        }
+        check.Positive("$.floatingText.life", r.FloatingText.Life, "the floating text's life");
+        check.FontSize("$.floatingText.fontSize", r.FloatingText.FontSize);
         if (!(r.FloatingText.Rise >= 0f))
         {
-            Add(faults, "$.floatingText.rise", Invariant($"the gain rises, or stays, but does not sink: {r.FloatingText.Rise}"));
+            Add(check, "$.floatingText.rise", Invariant($"the gain rises, or stays, but does not sink: {r.FloatingText.Rise}"));
         }
     }
 
-    private static void CheckKind(string name, DepositKindDef kind, ModelKitDef models, List<DesignFault> faults)
+    private static void CheckKind(string name, DepositKindDef kind, ModelKitDef models, FieldChecker check)
     {
         string at = $"$.deposits.{name}";
         if (!models.Models.ContainsKey(kind.IntactModel))
         {
-            Add(faults, $"{at}.intactModel", $"'{kind.IntactModel}' is not a model of {DesignData.ModelsFile}");
+            Add(check, $"{at}.intactModel", $"'{kind.IntactModel}' is not a model of {DesignData.ModelsFile}");
         }
         if (!models.Models.TryGetValue(kind.DamagedModel, out ModelDef? damaged))
         {
-            Add(faults, $"{at}.damagedModel", $"'{kind.DamagedModel}' is not a model of {DesignData.ModelsFile}");
+            Add(check, $"{at}.damagedModel", $"'{kind.DamagedModel}' is not a model of {DesignData.ModelsFile}");
         }
         else
         {
@@ -123,31 +145,31 @@ public sealed class ResourcesRule : IDesignRule
             {
                 if (!pivots.Contains(kind.StageParts[i]))
                 {
-                    Add(faults, Invariant($"{at}.stageParts[{i}]"), $"the model '{kind.DamagedModel}' has no pivot '{kind.StageParts[i]}'");
+                    Add(check, Invariant($"{at}.stageParts[{i}]"), $"the model '{kind.DamagedModel}' has no pivot '{kind.StageParts[i]}'");
                 }
             }
         }
         if (kind.Health < 1)
         {
-            Add(faults, $"{at}.health", Invariant($"a deposit takes at least one hit, not {kind.Health}"));
+            Add(check, $"{at}.health", Invariant($"a deposit takes at least one hit, not {kind.Health}"));
         }
         // A hit that leaves h hit points hides stage part h.
         if (kind.StageParts.Count < kind.Health)
         {
-            Add(faults, $"{at}.stageParts", Invariant($"{kind.Health} hit points need at least {kind.Health} stage parts, found {kind.StageParts.Count}"));
+            Add(check, $"{at}.stageParts", Invariant($"{kind.Health} hit points need at least {kind.Health} stage parts, found {kind.StageParts.Count}"));
         }
         // Helpers hit for 1, so every hit point is a hit that uses up a landing point.
         if (kind.LandingPoints.Count < kind.Health)
         {
-            Add(faults, $"{at}.landingPoints", Invariant($"{kind.Health} hit points need at least {kind.Health} landing points, found {kind.LandingPoints.Count}"));
+            Add(check, $"{at}.landingPoints", Invariant($"{kind.Health} hit points need at least {kind.Health} landing points, found {kind.LandingPoints.Count}"));
         }
         if (kind.CountSpawn < 0)
         {
-            Add(faults, $"{at}.countSpawn", Invariant($"a hit releases 0 or more pieces, not {kind.CountSpawn}"));
+            Add(check, $"{at}.countSpawn", Invariant($"a hit releases 0 or more pieces, not {kind.CountSpawn}"));
         }
-        Extent(faults, $"{at}.collider", kind.Collider);
-        Extent(faults, $"{at}.obstacle", kind.Obstacle);
-        Positive(faults, $"{at}.shakeLength", kind.ShakeLength);
+        check.Extent($"{at}.collider", kind.Collider);
+        check.Extent($"{at}.obstacle", kind.Obstacle);
+        check.Positive($"{at}.shakeLength", kind.ShakeLength, "the shake length");
         if (!(kind.Obstacle.X > 0f && kind.Obstacle.Z > 0f))
         {
             return;
@@ -159,28 +181,28 @@ public sealed class ResourcesRule : IDesignRule
             string point = Invariant($"{at}.landingPoints[{i}]");
             if (p.Y != 0f)
             {
-                Add(faults, point, Invariant($"a landing point lies on the ground (y 0), not at y {p.Y}"));
+                Add(check, point, Invariant($"a landing point lies on the ground (y 0), not at y {p.Y}"));
             }
             if (DepositLayout.Covers(origin, kind, p, ResourcePointController.LandingJitter))
             {
-                Add(faults, point, Invariant($"{kind.LandingPoints[i]} is on or too near the deposit's own footprint: pieces land up to {ResourcePointController.LandingJitter} from it"));
+                Add(check, point, Invariant($"{kind.LandingPoints[i]} is on or too near the deposit's own footprint: pieces land up to {ResourcePointController.LandingJitter} from it"));
             }
             for (int j = 0; j < i; j++)
             {
                 float apart = Vector3.Distance(p, kind.LandingPoints[j].ToVector3());
                 if (apart < LandingSpacing)
                 {
-                    Add(faults, point, Invariant($"it is {apart:0.##} from landing point {j}; they stand at least {LandingSpacing} apart"));
+                    Add(check, point, Invariant($"it is {apart:0.##} from landing point {j}; they stand at least {LandingSpacing} apart"));
                 }
             }
         }
     }
 
-    private static void CheckLevels(ResourcesDef r, WorldDef world, List<DesignFault> faults)
+    private static void CheckLevels(ResourcesDef r, WorldDef world, FieldChecker check)
     {
         if (r.Levels.Count != DesignData.LevelCount)
         {
-            Add(faults, "$.levels", Invariant($"a per-level list needs {DesignData.LevelCount} entries, found {r.Levels.Count}"));
+            Add(check, "$.levels", Invariant($"a per-level list needs {DesignData.LevelCount} entries, found {r.Levels.Count}"));
         }
         KeepClearDef clear = r.KeepClear;
         // The one train runs where level 0 lays its track (the world's own rule holds every level to it).
@@ -195,7 +217,7 @@ public sealed class ResourcesRule : IDesignRule
                 string at = Invariant($"$.levels[{l}].deposits[{d}]");
                 if (!r.Deposits.TryGetValue(deposit.Kind, out DepositKindDef? kind))
                 {
-                    Add(faults, $"{at}.kind", $"'{deposit.Kind}' is not a deposit kind; the kinds are {string.Join(", ", r.Deposits.Keys)}");
+                    Add(check, $"{at}.kind", $"'{deposit.Kind}' is not a deposit kind; the kinds are {string.Join(", ", r.Deposits.Keys)}");
                     continue;
                 }
                 Vector3 centre = deposit.At.ToVector3();
@@ -203,7 +225,7 @@ public sealed class ResourcesRule : IDesignRule
                 if (Blocked(centre, reach, level, railZ, clear) is string where)
                 {
                     // Its landing points are out of place with it: one fault says it.
-                    Add(faults, $"{at}.at", Invariant($"the {deposit.Kind} at {deposit.At} reaches {where}"));
+                    Add(check, $"{at}.at", Invariant($"the {deposit.Kind} at {deposit.At} reaches {where}"));
                     continue;
                 }
                 for (int i = 0; i < kind.LandingPoints.Count; i++)
@@ -212,14 +234,14 @@ public sealed class ResourcesRule : IDesignRule
                     string point = Invariant($"landing point {i} of the {deposit.Kind} at {deposit.At}, at ({p.X:0.##}, {p.Z:0.##}),");
                     if (Blocked(p, ResourcePointController.LandingJitter, level, railZ, clear) is string off)
                     {
-                        Add(faults, $"{at}.at", $"{point} reaches {off}");
+                        Add(check, $"{at}.at", $"{point} reaches {off}");
                     }
                     for (int o = 0; o < deposits.Count; o++)
                     {
                         if (o != d && r.Deposits.TryGetValue(deposits[o].Kind, out DepositKindDef? other)
                             && DepositLayout.Covers(deposits[o], other, p, ResourcePointController.LandingJitter))
                         {
-                            Add(faults, $"{at}.at", Invariant($"{point} lies on the footprint of deposit {o}"));
+                            Add(check, $"{at}.at", Invariant($"{point} lies on the footprint of deposit {o}"));
                         }
                     }
                 }
@@ -233,7 +255,7 @@ public sealed class ResourcesRule : IDesignRule
                     float needed = reach + DepositLayout.Reach(other) + clear.Passage;
                     if (apart < needed)
                     {
-                        Add(faults, $"{at}.at", Invariant($"it stands {apart:0.##} from deposit {o}; with a passage of {clear.Passage} between them it needs {needed:0.##}"));
+                        Add(check, $"{at}.at", Invariant($"it stands {apart:0.##} from deposit {o}; with a passage of {clear.Passage} between them it needs {needed:0.##}"));
                     }
                 }
             }
@@ -270,23 +292,9 @@ public sealed class ResourcesRule : IDesignRule
         }
     }
 
-    private static void Positive(List<DesignFault> faults, string path, float value)
-    {
-        if (!(value > 0f) || float.IsInfinity(value))
-        {
-            Add(faults, path, Invariant($"a number above 0 is needed, not {value}"));
-        }
-    }
 
-    private static void Extent(List<DesignFault> faults, string path, Vec3 size)
-    {
-        if (!(size.X > 0f && size.Y > 0f && size.Z > 0f))
-        {
-            Add(faults, path, $"every extent must be above 0, not {size}");
-        }
-    }
 
-    private static void Add(List<DesignFault> faults, string path, string reason) => faults.Add(new DesignFault(File, path, reason));
+    private static void Add(FieldChecker check, string path, string reason) => check.Add(new DesignFault(File, path, reason));
 
     private static string Invariant(FormattableString s) => s.ToString(CultureInfo.InvariantCulture);
 }

@@ -190,5 +190,5 @@ public sealed class SoundsRule : IDesignRule
         }
     }
 
-    private static DesignFault Fault(string path, FormattableString reason) => new(File, path, RangeFaults.Invariant(reason));
+    private static DesignFault Fault(string path, FormattableString reason) => new(File, path, FieldChecker.Invariant(reason));
 }

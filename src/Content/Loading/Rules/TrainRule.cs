@@ -17,80 +17,81 @@ public sealed class TrainRule : IDesignRule
 
     public IEnumerable<DesignFault> Check(DesignData data)
     {
-        var faults = new List<DesignFault>();
+        var check = new FieldChecker(File, data.Palette);
+        Numbers(data, check);
         TrainDef t = data.Train;
-        PerLevel(t.RepairNeeds.Count, "$.repairNeeds", faults);
+        PerLevel(t.RepairNeeds.Count, "$.repairNeeds", check);
         for (int i = 0; i < t.RepairNeeds.Count; i++)
         {
-            Prices(t.RepairNeeds[i], Invariant($"$.repairNeeds[{i}]"), "a repair", faults);
+            Prices(t.RepairNeeds[i], Invariant($"$.repairNeeds[{i}]"), "a repair", check);
         }
-        PerLevel(t.LoadingSeconds.Count, "$.loadingSeconds", faults);
+        PerLevel(t.LoadingSeconds.Count, "$.loadingSeconds", check);
         for (int i = 0; i < t.LoadingSeconds.Count; i++)
         {
             if (!(t.LoadingSeconds[i] >= 0f) || !float.IsFinite(t.LoadingSeconds[i]))
             {
-                faults.Add(Fault(Invariant($"$.loadingSeconds[{i}]"), Invariant($"a loading time is 0 seconds or more, not {t.LoadingSeconds[i]}")));
+                check.Add(Fault(Invariant($"$.loadingSeconds[{i}]"), Invariant($"a loading time is 0 seconds or more, not {t.LoadingSeconds[i]}")));
             }
         }
 
         if (t.WagonPrices.Count == 0)
         {
-            faults.Add(Fault("$.wagonPrices", "at least one price stage is needed, or no wagon could ever be bought"));
+            check.Add(Fault("$.wagonPrices", "at least one price stage is needed, or no wagon could ever be bought"));
         }
         for (int n = 0; n < t.WagonPrices.Count; n++)
         {
-            Prices(t.WagonPrices[n], Invariant($"$.wagonPrices[{n}]"), "a wagon", faults);
+            Prices(t.WagonPrices[n], Invariant($"$.wagonPrices[{n}]"), "a wagon", check);
         }
         // Every purchase the prices allow must find a free slot.
         int slotsNeeded = TrainKeys.StartingWagons + 4 * t.WagonPrices.Count;
         // Fewer than the starting wagons is already a fault of its own.
         if (data.World.WagonSlots.Count >= DesignLimits.MinWagonSlots && data.World.WagonSlots.Count < slotsNeeded)
         {
-            faults.Add(new DesignFault(DesignData.WorldFile, "$.wagonSlots", Invariant($"{t.WagonPrices.Count} price stages of 4 wagon types need {slotsNeeded} slots (3 starting wagons + 4 × stages), not {data.World.WagonSlots.Count}")));
+            check.Add(new DesignFault(DesignData.WorldFile, "$.wagonSlots", Invariant($"{t.WagonPrices.Count} price stages of 4 wagon types need {slotsNeeded} slots (3 starting wagons + 4 × stages), not {data.World.WagonSlots.Count}")));
         }
         if (!t.StartingWagons.SequenceEqual(BuilderNeeds.StartingWagonModels))
         {
-            faults.Add(Fault("$.startingWagons", $"the three starting wagons are {string.Join(", ", BuilderNeeds.StartingWagonModels)}, in that order (their slots keep types 1, 2 and 3)"));
+            check.Add(Fault("$.startingWagons", $"the three starting wagons are {string.Join(", ", BuilderNeeds.StartingWagonModels)}, in that order (their slots keep types 1, 2 and 3)"));
         }
         foreach (string model in t.StartingWagons.Concat(BuilderNeeds.WagonModels).Distinct())
         {
             if (!data.Models.Models.ContainsKey(model))
             {
-                faults.Add(Fault("$.startingWagons", $"no model is named \"{model}\""));
+                check.Add(Fault("$.startingWagons", $"no model is named \"{model}\""));
             }
         }
         // The load labels add exactly this much per wagon.
         if (t.ResourceWagonCapacity != WagonController.ResourceWagonCapacity)
         {
-            faults.Add(Fault("$.resourceWagonCapacity", Invariant($"a resource wagon holds {WagonController.ResourceWagonCapacity} pieces, as its load label counts, not {t.ResourceWagonCapacity}")));
+            check.Add(Fault("$.resourceWagonCapacity", Invariant($"a resource wagon holds {WagonController.ResourceWagonCapacity} pieces, as its load label counts, not {t.ResourceWagonCapacity}")));
         }
         if (t.HelperWagonSeats != WagonController.HelperWagonCapacity)
         {
-            faults.Add(Fault("$.helperWagonSeats", Invariant($"a helper wagon seats {WagonController.HelperWagonCapacity}, as its load label counts, not {t.HelperWagonSeats}")));
+            check.Add(Fault("$.helperWagonSeats", Invariant($"a helper wagon seats {WagonController.HelperWagonCapacity}, as its load label counts, not {t.HelperWagonSeats}")));
         }
         if (t.StartCapacity.Count != 4 || t.StartCapacity.Any(c => c != 0))
         {
-            faults.Add(Fault("$.startCapacity", "four entries, all 0: the labels count only the wagons actually on the train"));
+            check.Add(Fault("$.startCapacity", "four entries, all 0: the labels count only the wagons actually on the train"));
         }
 
-        Place(t.RepairPlace, "$.repairPlace", faults);
-        Place(t.WindowPlace, "$.windowPlace", faults);
+        Place(t.RepairPlace, "$.repairPlace", check);
+        Place(t.WindowPlace, "$.windowPlace", check);
         Vector3 repair = t.RepairPlace.Offset.ToVector3() with { Y = 0f };
         Vector3 window = t.WindowPlace.Offset.ToVector3() with { Y = 0f };
         if (Vector3.Distance(repair, window) < t.RepairPlace.Radius + t.WindowPlace.Radius)
         {
-            faults.Add(Fault("$.windowPlace.offset", "the train window's place overlaps the repair place"));
+            check.Add(Fault("$.windowPlace.offset", "the train window's place overlaps the repair place"));
         }
         // The character steps out at the level's start; standing in a place there would set it off at every
         // arrival, and standing just beside its ring looks like standing in it, so a clear step lies between.
         float body = data.Player.Body.Radius + ClearStep;
         if (repair.Length() < t.RepairPlace.Radius + body)
         {
-            faults.Add(Fault("$.repairPlace.offset", "the repair place covers the character's start at the level's origin"));
+            check.Add(Fault("$.repairPlace.offset", "the repair place covers the character's start at the level's origin"));
         }
         if (window.Length() < t.WindowPlace.Radius + body)
         {
-            faults.Add(Fault("$.windowPlace.offset", "the train window's place covers the character's start at the level's origin"));
+            check.Add(Fault("$.windowPlace.offset", "the train window's place covers the character's start at the level's origin"));
         }
         // On the way down from the train the character must cross no place, or the arrival would set it off.
         Vector3 door = t.StepOut.ToVector3() with { Y = 0f };
@@ -99,55 +100,86 @@ public sealed class TrainRule : IDesignRule
             float bodyRadius = data.Player.Body.Radius;
             if (repair.Length() >= t.RepairPlace.Radius + body && DistanceToWay(repair, door) < t.RepairPlace.Radius + bodyRadius)
             {
-                faults.Add(Fault("$.stepOut", "the way down from the train crosses the repair place"));
+                check.Add(Fault("$.stepOut", "the way down from the train crosses the repair place"));
             }
             if (window.Length() >= t.WindowPlace.Radius + body && DistanceToWay(window, door) < t.WindowPlace.Radius + bodyRadius)
             {
-                faults.Add(Fault("$.stepOut", "the way down from the train crosses the train window's place"));
+                check.Add(Fault("$.stepOut", "the way down from the train crosses the train window's place"));
             }
         }
-        StorageClear(data, faults);
+        StorageClear(data, check);
         if (!(t.NeedDisplay.Scale > 0f))
         {
-            faults.Add(Fault("$.needDisplay.scale", Invariant($"world units per canvas unit are above 0, not {t.NeedDisplay.Scale}")));
+            check.Add(Fault("$.needDisplay.scale", Invariant($"world units per canvas unit are above 0, not {t.NeedDisplay.Scale}")));
         }
 
         float play = t.Camera.DefaultPosition.ToVector3().Length();
         float complete = t.Camera.CompleteLevelPosition.ToVector3().Length();
         if (!(play > 1f))
         {
-            faults.Add(Fault("$.camera.defaultPosition", "the play offset must put the camera away from what it follows"));
+            check.Add(Fault("$.camera.defaultPosition", "the play offset must put the camera away from what it follows"));
         }
         if (!(complete >= play))
         {
-            faults.Add(Fault("$.camera.completeLevelPosition", Invariant($"the completion framing pulls back: its offset is at least as long as the play offset ({play:0.##}), not {complete:0.##}")));
+            check.Add(Fault("$.camera.completeLevelPosition", Invariant($"the completion framing pulls back: its offset is at least as long as the play offset ({play:0.##}), not {complete:0.##}")));
         }
         if (!(t.PackAway.BuildingSeconds > 0f) || !(t.PackAway.StorageSeconds > 0f) || !(t.PackAway.Sink >= 0f))
         {
-            faults.Add(Fault("$.packAway", "the pack-away clips last more than 0 seconds and sink 0 or more"));
+            check.Add(Fault("$.packAway", "the pack-away clips last more than 0 seconds and sink 0 or more"));
         }
         foreach ((string name, string value) in Texts(t.Texts))
         {
             if (string.IsNullOrWhiteSpace(value))
             {
-                faults.Add(Fault("$.texts." + name, "the text is empty"));
+                check.Add(Fault("$.texts." + name, "the text is empty"));
             }
         }
 
         if (t.Texts.WagonGains.Count != 4)
         {
-            faults.Add(Fault("$.texts.wagonGains", Invariant($"one line per wagon type (4), not {t.Texts.WagonGains.Count}")));
+            check.Add(Fault("$.texts.wagonGains", Invariant($"one line per wagon type (4), not {t.Texts.WagonGains.Count}")));
         }
         for (int i = 0; i < t.Texts.WagonGains.Count; i++)
         {
             if (GainFormatFault(t.Texts.WagonGains[i]) is { } reason)
             {
-                faults.Add(Fault(Invariant($"$.texts.wagonGains[{i}]"), reason));
+                check.Add(Fault(Invariant($"$.texts.wagonGains[{i}]"), reason));
             }
         }
 
-        TrainClips(data, faults);
-        return faults;
+        TrainClips(data, check);
+        return check.Faults;
+    }
+
+    // Every number of the train file lies in its sound range (see <see cref="DesignLimits"/>).
+    private static void Numbers(DesignData data, FieldChecker r)
+    {
+        TrainDef t = data.Train;
+        r.Amounts("$.repairNeeds", t.RepairNeeds, "an amount");
+        r.Amounts("$.wagonPrices", t.WagonPrices, "a price");
+        for (int i = 0; i < t.LoadingSeconds.Count; i++)
+        {
+            r.FiniteAtMost(FieldChecker.Invariant($"$.loadingSeconds[{i}]"), t.LoadingSeconds[i], DesignLimits.MaxWaitSeconds, "a loading time in seconds");
+        }
+        Place(r, "$.repairPlace", t.RepairPlace);
+        Place(r, "$.windowPlace", t.WindowPlace);
+        r.Within("$.needDisplay.offset", t.NeedDisplay.Offset, DesignLimits.MaxLocalOffset, "the need display");
+        r.Within("$.stepOut", t.StepOut, DesignLimits.MaxLocalOffset, "where the character steps out");
+        r.AtMost("$.needDisplay.scale", t.NeedDisplay.Scale, DesignLimits.MaxCanvasScale, "the display's scale");
+        r.Within("$.camera.defaultPosition", t.Camera.DefaultPosition, DesignLimits.MaxLocalOffset, "the camera's offset");
+        r.Within("$.camera.completeLevelPosition", t.Camera.CompleteLevelPosition, DesignLimits.MaxLocalOffset, "the camera's offset");
+        r.AtMost("$.packAway.buildingSeconds", t.PackAway.BuildingSeconds, DesignLimits.MaxEffectSeconds, "a clip in seconds");
+        r.AtMost("$.packAway.storageSeconds", t.PackAway.StorageSeconds, DesignLimits.MaxEffectSeconds, "a clip in seconds");
+        r.AtMost("$.packAway.sink", t.PackAway.Sink, DesignLimits.MaxBodySize, "the sinking");
+    }
+
+
+    private static void Place(FieldChecker r, string path, PlaceDef place)
+    {
+        r.Within(path + ".offset", place.Offset, DesignLimits.MaxLocalOffset, "a place");
+        r.AtMost(path + ".radius", place.Radius, DesignLimits.MaxBodySize, "a place's radius");
+        r.AtMost(path + ".enterDelay", place.EnterDelay, DesignLimits.MaxWaitSeconds, "a delay in seconds");
+        r.AtMost(path + ".exitDelay", place.ExitDelay, DesignLimits.MaxWaitSeconds, "a delay in seconds");
     }
 
     /// <summary>Why a gain line with one "{0}" cannot be shown, or null when it can.</summary>
@@ -168,7 +200,7 @@ public sealed class TrainRule : IDesignRule
         }
     }
 
-    private static void TrainClips(DesignData data, List<DesignFault> faults)
+    private static void TrainClips(DesignData data, FieldChecker check)
     {
         if (!data.Animators.Controllers.TryGetValue(TrainController, out ControllerDef? train))
         {
@@ -179,27 +211,27 @@ public sealed class TrainRule : IDesignRule
         {
             if (!train.Triggers.Contains(state.ToString()))
             {
-                faults.Add(new DesignFault(DesignData.AnimatorsFile, $"$.controllers.{TrainController}.triggers", $"the trigger \"{state}\" is missing"));
+                check.Add(new DesignFault(DesignData.AnimatorsFile, $"$.controllers.{TrainController}.triggers", $"the trigger \"{state}\" is missing"));
             }
         }
-        Once(train, nameof(Game.TrainController.StopMoveTrain), faults);
-        Once(train, nameof(Game.TrainController.OpenWinWindow), faults);
+        Once(train, nameof(Game.TrainController.StopMoveTrain), check);
+        Once(train, nameof(Game.TrainController.OpenWinWindow), check);
     }
 
     // The arrival must end by stopping the train once, the departure by opening the win screen once.
-    private static void Once(ControllerDef train, string call, List<DesignFault> faults)
+    private static void Once(ControllerDef train, string call, FieldChecker check)
     {
         var clips = train.Layers.SelectMany(l => l.States).Where(s => s.Clip is not null && s.Clip.Events.Any(e => e.Call == call)).ToList();
         int count = clips.Sum(s => s.Clip!.Events.Count(e => e.Call == call));
         if (count != 1 || clips.Any(s => s.Clip!.Loop))
         {
-            faults.Add(new DesignFault(DesignData.AnimatorsFile, $"$.controllers.{TrainController}", Invariant($"exactly one event calls {call}, on a clip that does not loop; found {count}")));
+            check.Add(new DesignFault(DesignData.AnimatorsFile, $"$.controllers.{TrainController}", Invariant($"exactly one event calls {call}, on a clip that does not loop; found {count}")));
         }
     }
 
     // The places by the train must not reach into a storage, its delivery zone or its leveling place:
     // standing in two places at once would pay into both.
-    private static void StorageClear(DesignData data, List<DesignFault> faults)
+    private static void StorageClear(DesignData data, FieldChecker check)
     {
         TrainDef t = data.Train;
         StorageDef s = data.Buildings.Storage;
@@ -229,7 +261,7 @@ public sealed class TrainRule : IDesignRule
                 }
                 if (levels.Count > 0)
                 {
-                    faults.Add(Fault(path + ".offset", $"the place reaches into {what} of level {string.Join(", ", levels.Select(l => l.ToString(CultureInfo.InvariantCulture)))}"));
+                    check.Add(Fault(path + ".offset", $"the place reaches into {what} of level {string.Join(", ", levels.Select(l => l.ToString(CultureInfo.InvariantCulture)))}"));
                 }
             }
         }
@@ -250,43 +282,43 @@ public sealed class TrainRule : IDesignRule
         ("overrun", t.Overrun), ("repaired", t.Repaired), ("freeOffer", t.FreeOffer),
     };
 
-    private static void PerLevel(int count, string path, List<DesignFault> faults)
+    private static void PerLevel(int count, string path, FieldChecker check)
     {
         if (count != DesignData.LevelCount)
         {
-            faults.Add(Fault(path, Invariant($"one entry per level ({DesignData.LevelCount}), not {count}")));
+            check.Add(Fault(path, Invariant($"one entry per level ({DesignData.LevelCount}), not {count}")));
         }
     }
 
-    private static void Prices(IReadOnlyList<int> units, string path, string what, List<DesignFault> faults)
+    private static void Prices(IReadOnlyList<int> units, string path, string what, FieldChecker check)
     {
         if (units.Count is < 1 or > 3)
         {
-            faults.Add(Fault(path, Invariant($"{what} lists 1 to 3 amounts, Tree, Metall and Coal, not {units.Count}")));
+            check.Add(Fault(path, Invariant($"{what} lists 1 to 3 amounts, Tree, Metall and Coal, not {units.Count}")));
             return;
         }
         for (int r = 0; r < units.Count; r++)
         {
             if (units[r] < 0)
             {
-                faults.Add(Fault(Invariant($"{path}[{r}]"), Invariant($"an amount is 0 or more, not {units[r]}")));
+                check.Add(Fault(Invariant($"{path}[{r}]"), Invariant($"an amount is 0 or more, not {units[r]}")));
             }
         }
         if (units.Sum(u => (long)u) <= 0)
         {
-            faults.Add(Fault(path, $"{what} costs something: the amounts add up to more than 0"));
+            check.Add(Fault(path, $"{what} costs something: the amounts add up to more than 0"));
         }
     }
 
-    private static void Place(PlaceDef place, string path, List<DesignFault> faults)
+    private static void Place(PlaceDef place, string path, FieldChecker check)
     {
         if (!(place.Radius > 0f))
         {
-            faults.Add(Fault(path + ".radius", Invariant($"a place's radius is above 0, not {place.Radius}")));
+            check.Add(Fault(path + ".radius", Invariant($"a place's radius is above 0, not {place.Radius}")));
         }
         if (!(place.EnterDelay >= 0f) || !(place.ExitDelay >= 0f))
         {
-            faults.Add(Fault(path, "a place's delays are 0 seconds or more"));
+            check.Add(Fault(path, "a place's delays are 0 seconds or more"));
         }
     }
 

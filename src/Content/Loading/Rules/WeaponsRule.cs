@@ -12,58 +12,70 @@ public sealed class WeaponsRule : IDesignRule
 
     public IEnumerable<DesignFault> Check(DesignData data)
     {
-        var faults = new List<DesignFault>();
+        var check = new FieldChecker(File, data.Palette);
+        Numbers(data, check);
         WeaponsDef w = data.Weapons;
         if (w.Guns.Count != GunCount)
         {
-            faults.Add(Fault("$.guns", $"the forge sells {GunCount} guns, so there are {GunCount} entries, not {w.Guns.Count}"));
+            check.Add(Fault("$.guns", $"the forge sells {GunCount} guns, so there are {GunCount} entries, not {w.Guns.Count}"));
         }
         int levels = data.Player.DamageForEnemy.Count;
         for (int i = 0; i < w.Guns.Count; i++)
         {
             GunDef gun = w.Guns[i];
             string path = $"$.guns[{i}]";
-            Model(data, gun.Model, path + ".model", faults);
-            Positive(gun.Cooldown, path + ".cooldown", "the cooldown", faults);
+            Model(data, gun.Model, path + ".model", check);
+            check.Positive(path + ".cooldown", gun.Cooldown, "the cooldown");
             // Indexed by the same damage level as the axe's table.
             if (gun.Damage.Count != levels)
             {
-                faults.Add(Fault(path + ".damage", $"one entry per damage level, as the axe's {levels} in {DesignData.PlayerFile}, not {gun.Damage.Count}"));
+                check.Add(Fault(path + ".damage", $"one entry per damage level, as the axe's {levels} in {DesignData.PlayerFile}, not {gun.Damage.Count}"));
             }
             for (int d = 0; d < gun.Damage.Count; d++)
             {
                 if (gun.Damage[d] < 1)
                 {
-                    faults.Add(Fault($"{path}.damage[{d}]", $"a shot hurts at least 1, not {gun.Damage[d]}"));
+                    check.Add(Fault($"{path}.damage[{d}]", $"a shot hurts at least 1, not {gun.Damage[d]}"));
                 }
             }
             ProjectileDef shot = gun.Projectile;
-            Model(data, shot.Model, path + ".projectile.model", faults);
-            Positive(shot.Scale, path + ".projectile.scale", "the shot's scale", faults);
-            Positive(shot.Speed, path + ".projectile.speed", "the shot's speed", faults);
-            Positive(shot.Life, path + ".projectile.life", "the shot's life", faults);
-            Positive(shot.Radius, path + ".projectile.radius", "the shot's radius", faults);
+            Model(data, shot.Model, path + ".projectile.model", check);
+            check.Positive(path + ".projectile.scale", shot.Scale, "the shot's scale");
+            check.Positive(path + ".projectile.speed", shot.Speed, "the shot's speed");
+            check.Positive(path + ".projectile.life", shot.Life, "the shot's life");
+            check.Positive(path + ".projectile.radius", shot.Radius, "the shot's radius");
         }
-        EnemiesRule.CheckEffect(data, w.MuzzleFlash, File, "$.muzzleFlash", faults);
-        Positive(w.ZoneHeight, "$.zoneHeight", "the attack zone's height", faults);
-        return faults;
+        EnemiesRule.CheckEffect(data, w.MuzzleFlash, File, "$.muzzleFlash", check);
+        check.Positive("$.zoneHeight", w.ZoneHeight, "the attack zone's height", DesignLimits.MaxBodySize);
+        return check.Faults;
     }
 
-    private static void Model(DesignData data, string name, string path, List<DesignFault> faults)
+    // Every number of the weapons file lies in its sound range (see <see cref="DesignLimits"/>).
+    private static void Numbers(DesignData data, FieldChecker r)
+    {
+        WeaponsDef w = data.Weapons;
+        for (int i = 0; i < w.Guns.Count; i++)
+        {
+            GunDef gun = w.Guns[i];
+            string at = FieldChecker.Invariant($"$.guns[{i}]");
+            r.Within(at + ".muzzle", gun.Muzzle, DesignLimits.MaxPartOffset, "the muzzle");
+            r.FiniteAtMost(at + ".cooldown", gun.Cooldown, DesignLimits.MaxWaitSeconds, "the cooldown in seconds");
+            r.FiniteAtMost(at + ".projectile.scale", gun.Projectile.Scale, DesignLimits.MaxScale, "the shot's scale");
+            r.FiniteAtMost(at + ".projectile.speed", gun.Projectile.Speed, DesignLimits.MaxSpeed, "the shot's speed in units a second");
+            r.FiniteAtMost(at + ".projectile.life", gun.Projectile.Life, DesignLimits.MaxEffectSeconds, "the shot's life in seconds");
+            r.FiniteAtMost(at + ".projectile.radius", gun.Projectile.Radius, DesignLimits.MaxBodySize, "the shot's radius");
+        }
+        EnemiesRule.Effect(r, "$.muzzleFlash", w.MuzzleFlash);
+    }
+
+    private static void Model(DesignData data, string name, string path, FieldChecker check)
     {
         if (!data.Models.Models.ContainsKey(name))
         {
-            faults.Add(Fault(path, $"\"{name}\" is not a model of the kit"));
+            check.Add(Fault(path, $"\"{name}\" is not a model of the kit"));
         }
     }
 
-    private static void Positive(float value, string path, string what, List<DesignFault> faults)
-    {
-        if (!(value > 0f && float.IsFinite(value)))
-        {
-            faults.Add(Fault(path, $"{what} is a number above 0, not {value}"));
-        }
-    }
 
     private static DesignFault Fault(string path, FormattableString reason) => new(File, path, reason.ToString(CultureInfo.InvariantCulture));
 }

@@ -47,7 +47,7 @@ public sealed partial class PlayerController : IResourceCarrier, IStorageCarrier
     /// <summary>The storage of each level; while empty, only the carrying capacity limits a pickup.</summary>
     public List<IStorageRoom?> _storage = new();
 
-    /// <summary>The character's fighting, which has priority over chopping; absent until combat exists.</summary>
+    /// <summary>The character's fighting, set by the scene; it has priority over chopping. A scene without one only chops.</summary>
     public IPlayerAttack? _damagePlayerController;
 
     /// <summary>Set only where a tutorial runs.</summary>

@@ -33,7 +33,7 @@ public sealed partial class TrainController : Behaviour
     public PlayerController _playerController = null!;
     public MovementPlayer _movementPlayer = null!;
 
-    /// <summary>The character's fighting; absent until combat exists.</summary>
+    /// <summary>The character's fighting, set by the scene; stopped when the character boards. A scene without one skips it.</summary>
     public IPlayerCombatReset? _damagePlayerController;
 
     public GameObject healthBarPlayer = null!;

@@ -29,9 +29,14 @@ public sealed class ArrowTutorial : Behaviour
 
     protected override void Update()
     {
-        // A goal removed since it was set (a chopped tree) is no goal.
+        // A goal removed since it was set (a chopped tree), or a step without one here, is no goal:
+        // the model would keep pointing wherever it last did.
         if (!target.Exists())
         {
+            if (mesh.ActiveSelf)
+            {
+                mesh.SetActive(false);
+            }
             return;
         }
         Vector3 me = Transform.Position;

@@ -4,7 +4,7 @@ using CinderRails.Platform.UI;
 namespace CinderRails.Game;
 
 /// <summary>
-/// The pause menu on the back key: Resume, Full screen, Quit. It stops game time through the same pause
+/// The pause menu on the back key (or when the window loses the focus): Resume, Full screen, Settings, Quit. It stops game time through the same pause
 /// as the windows and gives back, on resume, whatever scale ran before (a window's 0, the win screen's 0.01).
 /// </summary>
 public sealed class PauseMenu : Behaviour
@@ -16,9 +16,18 @@ public sealed class PauseMenu : Behaviour
     public Button? fullScreenButton;
     public Button? quitButton;
     public Label? fullScreenText;
+    public Button? settingsButton;
+    public SettingsPage? settingsPage;
+
+    /// <summary>The menu's own panel, hidden while the settings page shows in its place.</summary>
+    public GameObject? panel;
+
+    /// <summary>The windows that pause the game; the back key closes an open one the way its close button does.</summary>
+    public List<IGameWindow> windows = new();
 
     public const string FullScreenOn = "Full screen";
     public const string FullScreenOff = "Windowed";
+    public const string SettingsCaption = "Settings";
 
     private float scaleBefore = 1f;
 
@@ -32,17 +41,31 @@ public sealed class PauseMenu : Behaviour
         resumeButton?.OnClick.AddListener(Resume);
         fullScreenButton?.OnClick.AddListener(ToggleFullScreen);
         quitButton?.OnClick.AddListener(Quit);
+        settingsButton?.OnClick.AddListener(OpenSettings);
+        if (settingsPage is not null)
+        {
+            settingsPage.Closed += () => panel?.SetActive(true);
+        }
     }
 
     protected override void Update()
     {
+        // The window lost the focus: the game stops, and stays stopped until the player resumes.
+        if (HostControl.For(Runtime).TakePauseRequest())
+        {
+            Open();
+        }
         if (Runtime.Input.Back)
         {
-            if (IsOpen)
+            if (settingsPage is { IsOpen: true })
+            {
+                settingsPage.Close();
+            }
+            else if (IsOpen)
             {
                 Resume();
             }
-            else
+            else if (!CloseOpenWindow())
             {
                 Open();
             }
@@ -71,6 +94,7 @@ public sealed class PauseMenu : Behaviour
         {
             return;
         }
+        settingsPage?.Close();
         menu.SetActive(false);
         if (scaleBefore >= 1f)
         {
@@ -80,6 +104,31 @@ public sealed class PauseMenu : Behaviour
         {
             _pauseGame.Pause(scaleBefore);
         }
+    }
+
+    /// <summary>Closes the open window whose close button is available; false when there is none.</summary>
+    public bool CloseOpenWindow()
+    {
+        foreach (IGameWindow window in windows)
+        {
+            if (window.IsWindowOpen && window.CanCloseWindow)
+            {
+                window.CloseWindow();
+                return true;
+            }
+        }
+        return false;
+    }
+
+    /// <summary>The settings page takes the menu panel's place; Back or its own button brings the panel back.</summary>
+    public void OpenSettings()
+    {
+        if (settingsPage is null)
+        {
+            return;
+        }
+        panel?.SetActive(false);
+        settingsPage.Open();
     }
 
     public void ToggleFullScreen() => HostControl.For(Runtime).RequestFullScreenToggle();

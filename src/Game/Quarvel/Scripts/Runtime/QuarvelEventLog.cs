@@ -58,6 +58,12 @@ public sealed class QuarvelEventLog : IDisposable
     /// <summary>The last <see cref="RecentCapacity"/> calls, oldest first.</summary>
     public IReadOnlyCollection<QuarvelEvent> Recent => recent;
 
+    /// <summary>
+    /// Raised once, with <see cref="Problem"/>, when a write to the file fails during play (a full disk);
+    /// the line it was writing is taken back, so the file never ends in a torn line.
+    /// </summary>
+    public event Action<string>? WriteFailed;
+
     /// <summary>Raised after each call has been recorded.</summary>
     public event Action<QuarvelEvent>? Recorded;
 
@@ -160,8 +166,10 @@ public sealed class QuarvelEventLog : IDisposable
         buffer.ResetWrittenCount();
         Write(e, buffer);
         buffer.Write("\n"u8);
+        long lineStart = -1;
         try
         {
+            lineStart = file.Length;
             file.Write(buffer.WrittenSpan);
             file.Flush();
             if (file.Length >= rotateAt)
@@ -174,11 +182,36 @@ public sealed class QuarvelEventLog : IDisposable
         }
         catch (Exception ex) when (IsWriteFailure(ex))
         {
-            Problem = $"writing the event log {Path} failed ({ex.Message}); later events are kept in memory only";
+            string why = ex is ArgumentOutOfRangeException ? "the file would be larger than the file system or the user's file size limit allows" : OneLine(ex.Message);
+            Problem = $"writing the event log {Path} failed ({why}); later events are kept in memory only";
+            TakeBack(file, lineStart);
             Close(file);
             file = null;
+            WriteFailed?.Invoke(Problem);
         }
     }
+
+    /// <summary>Cuts off what a failed write left of its line; cutting needs no room on the disk.</summary>
+    private static void TakeBack(FileStream? stream, long lineStart)
+    {
+        if (stream is null || lineStart < 0)
+        {
+            return;
+        }
+        try
+        {
+            if (stream.Length > lineStart)
+            {
+                stream.SetLength(lineStart);
+            }
+        }
+        catch (Exception ex) when (IsWriteFailure(ex))
+        {
+            // The next session ends a torn line before it writes, and readers skip it.
+        }
+    }
+
+    private static string OneLine(string text) => string.Join(' ', text.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries)).TrimEnd('.');
 
     /// <summary>Closes a file whose last write failed; what it could not write is already lost.</summary>
     private static void Close(FileStream? stream)

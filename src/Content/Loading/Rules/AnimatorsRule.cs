@@ -3,7 +3,7 @@ using System.Globalization;
 namespace CinderRails.Content;
 
 /// <summary>Clip lengths and layer weights lie in their sound ranges, and no controller is larger than one needs.</summary>
-public sealed class AnimatorNumbersRule : IDesignRule
+public sealed class AnimatorsRule : IDesignRule
 {
     public IEnumerable<DesignFault> Check(DesignData data)
     {
