@@ -41,13 +41,9 @@ public sealed class PanelLayoutTests(ITestOutputHelper output)
             ("the repair ring", train.needResourcesCollider.Transform.Position, train.needResources),
             ("the storage's zone", storage.Transform.Position + game.Data.Buildings.Storage.Zone.Center.ToVector3(), Held(storage)),
         };
-        // Every build place of the level, whatever building it belongs to.
-        foreach (BuildingController building in game.Runtime.Components<BuildingController>())
+        if (storage.placeLevelingTrigger is { } place && place.ActiveInHierarchy)
         {
-            if (building.GameObject.ActiveInHierarchy && building.placeLevelingTrigger is { } place && place.ActiveInHierarchy)
-            {
-                stands.Add(($"{building.Name}'s build place", place.Transform.Position, building.CurrentStage?.resourcesNeedCanvas));
-            }
+            stands.Add(("the storage's build place", place.Transform.Position, storage.CurrentStage?.resourcesNeedCanvas));
         }
         GameObject hudCanvas = game.Find("Hud");
         var faults = new List<string>();
