@@ -17,7 +17,6 @@ public static class KeyCatalog
     /// </summary>
     internal static readonly string[] Reserved =
     {
-        "NPC",
     };
 
     /// <summary>The keys the game's own key classes name, with the member that names each.</summary>
