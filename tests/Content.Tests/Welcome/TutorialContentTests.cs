@@ -59,10 +59,31 @@ public sealed class TutorialContentTests
         Assert.NotNull(tree);
         Assert.All(new[] { TutorialSteps.Resource, TutorialSteps.Storage, TutorialSteps.Train, TutorialSteps.TrainWindow }, s => Assert.NotNull(tutorial.tutorialSettings[(int)s].placeArrowOnPoint));
 
+    }
+
+    [Fact]
+    public void Only_the_first_levels_storage_tent_and_bonfire_the_third_levels_first_helper_the_train_and_the_character_report_to_the_tutorial()
+    {
+        using var game = new GameSceneFixture();
         game.LoadEveryLevel();
-        var withTutorial = game.Runtime.Components<Storage>().Where(s => s._tutorialController is not null).ToList();
-        Storage only = Assert.Single(withTutorial);
-        Assert.Equal("Level0", only.Transform.Parent!.Name);
+        LevelNamesDef first = game.Data.World.Levels[0].Names;
+        LevelNamesDef third = game.Data.World.Levels[2].Names;
+        var allowed = new HashSet<string?> { first.Storage, first.Tent, first.Bonfire, third.Helpers.FirstOrDefault(), game.Data.World.Train, "Player" };
+
+        var reporting = new List<string>();
+        foreach (Behaviour b in game.Runtime.Components<Behaviour>())
+        {
+            if (b.GetType().GetField("_tutorialController")?.GetValue(b) is not null)
+            {
+                reporting.Add(b.Name);
+            }
+        }
+
+        Assert.Contains(first.Storage, reporting);
+        Assert.Contains(game.Data.World.Train, reporting);
+        Assert.Contains("Player", reporting);
+        Assert.All(reporting, name => Assert.Contains(name, allowed));
+        Assert.Equal(reporting.Count, reporting.Distinct().Count());
     }
 
     [Fact]
