@@ -27,6 +27,12 @@ public sealed class AutoplayBot
     // Deposits with zombies this near are left for later: chopping, the character does not swing.
     private const float CrowdedDeposit = 7f;
 
+    // A waiting helper this close is worth the detour: it brings pieces in by itself from then on.
+    private const float RecruitDetour = 16f;
+
+    // Real seconds before the train window's close is pressed again, should the first press not take.
+    private const double CloseRepeatSeconds = 2.0;
+
     private readonly Runtime runtime;
     private readonly TextWriter output;
     private readonly SceneView view;
@@ -39,6 +45,8 @@ public sealed class AutoplayBot
     private Goal goal = Goal.None;
     private Vector3 target;
     private ResourcePointController? deposit;
+    private NPCController? helper;
+    private double closePressedAt = double.NegativeInfinity;
     private int frame;
     private int lastLevelForEvent = -1;
     private int lastWorld = -1;
@@ -71,6 +79,7 @@ public sealed class AutoplayBot
         Collect,
         Deliver,
         Repair,
+        Recruit,
     }
 
     /// <summary>Looks and acts; the host calls it before each frame.</summary>
@@ -241,7 +250,13 @@ public sealed class AutoplayBot
                 {
                     helperWagon.Click();
                 }
-                CloseButton(train)?.Click();
+                // One press closes it; pressed again while it slides away, the close starts over.
+                double now = runtime.Clock.RealTimeAsDouble;
+                if (now - closePressedAt > CloseRepeatSeconds)
+                {
+                    closePressedAt = now;
+                    CloseButton(train)?.Click();
+                }
             }
             return true;
         }
@@ -359,8 +374,16 @@ public sealed class AutoplayBot
         {
             return null;
         }
-        BuildingController? building = goal.GetComponent<BuildingController>() ?? goal.GetComponentInChildren<BuildingController>();
-        return building is { IsFinished: false, placeLevelingTrigger: { ActiveInHierarchy: true } } ? building : null;
+        // The arrow points at the building's leveling place (or at the building).
+        foreach (BuildingController building in runtime.Components<BuildingController>())
+        {
+            if ((building.placeLevelingTrigger == goal || building.GameObject == goal)
+                && building is { IsFinished: false, placeLevelingTrigger: { ActiveInHierarchy: true } })
+            {
+                return building;
+            }
+        }
+        return null;
     }
 
     /// <summary>Where the tutorial sends the player to meet someone or open something: its helper and its train window steps.</summary>
@@ -409,6 +432,17 @@ public sealed class AutoplayBot
         Vector3 me = view.PlayerPosition;
         TypeResource[] types = { TypeResource.Tree, TypeResource.Metall, TypeResource.Coal };
         Storage? storage = view.CurrentStorage();
+
+        // A helper waiting by its ring close by is recruited on the way (the tutorial's helper too, on its ring).
+        NPCController? waiting = view.WaitingHelpers()
+            .Where(n => Vector3.Distance(n.placeInteract!.Transform.Position, me) < RecruitDetour)
+            .OrderBy(n => Vector3.DistanceSquared(n.placeInteract!.Transform.Position, me)).FirstOrDefault();
+        if (waiting is not null)
+        {
+            helper = waiting;
+            Set(Goal.Recruit, waiting.placeInteract!.Transform.Position);
+            return;
+        }
 
         if (TutorialVisit() is { } visit)
         {
@@ -474,6 +508,7 @@ public sealed class AutoplayBot
         Goal.Chop => deposit.Exists() && !deposit.IsSpent && !deposit.IsDestroyRequested,
         Goal.Deliver => view.Player!.ResourceControllers.Count > 0,
         Goal.Repair => CanPayNow(),
+        Goal.Recruit => helper.Exists() && !helper.IsActivateNPC && helper.GameObject.ActiveInHierarchy,
         _ => true,
     };
 
@@ -525,6 +560,7 @@ public sealed class AutoplayBot
                 break;
             case Goal.Repair:
             case Goal.Collect:
+            case Goal.Recruit:
                 if (distance < ArriveDistance)
                 {
                     steering.Hold(me);

@@ -14,6 +14,7 @@ internal sealed class SceneView
 {
     private readonly Runtime runtime;
     private readonly ComponentSet<ResourcePointController> deposits;
+    private readonly ComponentSet<NPCController> helpers;
     private readonly ComponentSet<Storage> storages;
     private readonly ComponentSet<BuildingController> buildings;
     private readonly ComponentSet<ResourceController> pieces;
@@ -32,6 +33,7 @@ internal sealed class SceneView
     {
         this.runtime = runtime;
         deposits = runtime.Components<ResourcePointController>();
+        helpers = runtime.Components<NPCController>();
         storages = runtime.Components<Storage>();
         buildings = runtime.Components<BuildingController>();
         pieces = runtime.Components<ResourceController>();
@@ -181,6 +183,10 @@ internal sealed class SceneView
 
     /// <summary>What the deposit gives.</summary>
     public TypeResource PieceTypeOf(ResourcePointController deposit) => PieceType(deposit);
+
+    /// <summary>Shown helpers still waiting by their ring to be recruited.</summary>
+    public IEnumerable<NPCController> WaitingHelpers() =>
+        helpers.Where(n => n.GameObject.ActiveInHierarchy && !n.IsActivateNPC && n.placeInteract.Exists() && n.placeInteract.ActiveInHierarchy);
 
     /// <summary>Pieces lying on the ground, ready to be picked up.</summary>
     public IReadOnlyList<ResourceController> LoosePieces()

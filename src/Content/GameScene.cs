@@ -58,6 +58,9 @@ public static class GameScene
         TrainController train = trainBuilder.Build(screens);
         var combat = new CombatBuilder(scene);
         combat.Build(screens, train);
+        var helpers = new HelpersBuilder(scene);
+        helpers.Build(train, screens.Screens, scene.PlayerController._damagePlayerController as IPlayerGun
+            ?? throw new InvalidOperationException("The helpers are built after the player's fighting."));
         var tutorial = new TutorialBuilder(scene);
         tutorial.Build();
         if (askConsentOf is not null && askConsentOf.Consent == QuarvelUserConsent.none)
@@ -75,6 +78,7 @@ public static class GameScene
         stage.Add(levelBuildings);
         stage.Add(trainBuilder);
         stage.Add(combat);
+        stage.Add(helpers);
         // Last: it points at what the other parts built.
         stage.Add(tutorial);
         scene.Progress.Level.levelLoader = stage;

@@ -53,6 +53,7 @@ public sealed class StoreKeyNamesTests
         { TrainKeys.TrainIsMove, "TrainIsMove" },
         { TrainKeys.WagonsOpen, "WagonsOpen" },
         { TrainKeys.CurrentNPC, "CurrentNPC" },
+        { NPCKeys.UnlockGate, "NPC" },
         { TrainKeys.CompleteTutorialLevel1, "CompleteTutorialLevel1" },
         { TrainKeys.CompleteTutorialLevel2, "CompleteTutorialLevel2" },
         { TutorialKeys.StepTutorial, "StepTutorial" },

@@ -17,7 +17,6 @@ public static class KeyCatalog
     /// </summary>
     internal static readonly string[] Reserved =
     {
-        "NPC",
     };
 
     /// <summary>The keys the game's own key classes name, with the member that names each.</summary>
@@ -169,7 +168,7 @@ public static class KeyCatalog
                 }
                 if (kind is Kind.Turret or Kind.Forge or Kind.Tent or Kind.CoalMine)
                 {
-                    yield return "Stage" + name;
+                    yield return BuildingKeys.Stage(name);
                 }
                 break;
         }

@@ -11,16 +11,15 @@ internal sealed unsafe class IconAtlas : IDisposable
     private readonly Texture2D texture;
 
     public IconAtlas(Palette palette)
+        : this(Paint(palette))
     {
-        byte[] pixels = Paint(palette, out int width, out int height);
-        fixed (byte* p = pixels)
-        {
-            var image = new Image { Data = p, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-            texture = Raylib.LoadTextureFromImage(image);
-        }
-        Texture2D t = texture;
-        Raylib.GenTextureMipmaps(ref t);
-        texture = t;
+    }
+
+    /// <summary>The atlas from an image painted beforehand by <see cref="Paint(Palette)"/>, on any thread; the image is used up.</summary>
+    public IconAtlas(Image painted)
+    {
+        texture = Raylib.LoadTextureFromImage(painted);
+        Raylib.UnloadImage(painted);
         Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
     }
 
@@ -33,6 +32,23 @@ internal sealed unsafe class IconAtlas : IDisposable
     {
         int i = (int)id;
         return new Rectangle((i % Columns) * Cell, (i / Columns) * Cell, Cell, Cell);
+    }
+
+    /// <summary>
+    /// The whole atlas as a raylib image with its smaller levels made on the CPU, so any thread can
+    /// make it and the graphics driver only takes it (a driver that renders in software makes
+    /// mipmaps slowly, on the thread that draws).
+    /// </summary>
+    public static Image Paint(Palette palette)
+    {
+        byte[] pixels = Paint(palette, out int width, out int height);
+        Image image = Raylib.GenImageColor(width, height, Color.Blank);
+        fixed (byte* p = pixels)
+        {
+            Buffer.MemoryCopy(p, image.Data, pixels.Length, pixels.Length);
+        }
+        Raylib.ImageMipmaps(&image);
+        return image;
     }
 
     /// <summary>Paints the whole atlas on the CPU; rows top first, RGBA.</summary>

@@ -12,8 +12,11 @@ public sealed class WaitingInterfacesTests
     private sealed class Helper : Behaviour, ITrainPassenger
     {
         public int Forgotten;
+        public int Recruited;
 
         public void DeleteSaves() => Forgotten++;
+
+        public void ActivateNPC() => Recruited++;
     }
 
     private sealed class Turret : ITurretSaves
@@ -88,6 +91,8 @@ public sealed class WaitingInterfacesTests
         scene.Train.InitializationNPC();
 
         Assert.Equal(shown, helpers.Select(h => h.GameObject.ActiveSelf));
+        // The ones that rode along stand in recruited; the one more waits to be recruited.
+        Assert.Equal(shown.Select((s, i) => s && i < carried ? 1 : 0), helpers.Select(h => h.Recruited));
     }
 
     [Fact]
