@@ -131,7 +131,7 @@ public sealed class TutorialContentTests
         using var folder = new TempFolder();
         using (SqliteStore store = folder.OpenStore())
         {
-            store.SetInt("Health", 40);
+            store.SetInt(PlayerKeys.Health, 40);
             store.Flush();
         }
         using (var game = new GameSceneFixture(folder.OpenStore()))
@@ -142,7 +142,7 @@ public sealed class TutorialContentTests
         using var again = new GameSceneFixture(folder.OpenStore());
         Arrive(again);
         Assert.Equal(40, again.Get<PlayerController>("Player").CurrentHealth);
-        Assert.Equal(40, again.Store.GetInt("Health"));
+        Assert.Equal(40, again.Store.GetInt(PlayerKeys.Health));
     }
 
     [Fact]
@@ -153,7 +153,7 @@ public sealed class TutorialContentTests
         PlayerController player = game.Get<PlayerController>("Player");
 
         Assert.Equal(player.HealthMaxValue - TutorialController.ArrivalDamage, player.CurrentHealth);
-        Assert.Equal(player.CurrentHealth, game.Store.GetInt("Health"));
+        Assert.Equal(player.CurrentHealth, game.Store.GetInt(PlayerKeys.Health));
     }
 
     [Fact]
@@ -171,6 +171,6 @@ public sealed class TutorialContentTests
         game.StepSeconds(20f);
 
         Assert.Equal(3, game.Runtime.Components<EnemyController>().Count);
-        Assert.Equal(1, game.Store.GetInt("CurrentWave"));
+        Assert.Equal(1, game.Store.GetInt(EnemyKeys.CurrentWave));
     }
 }
