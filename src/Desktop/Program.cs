@@ -46,7 +46,7 @@ internal static class Program
         }
         if (options.BenchFrames is int benchFrames)
         {
-            return BenchRun.Run(options, benchFrames, palette, Console.Out, Console.Error);
+            return BenchRun.Run(options, benchFrames, design, palette, Console.Out, Console.Error);
         }
         return options.Headless
             ? HeadlessRun.Run(options, design, Console.Out, Console.Error)
