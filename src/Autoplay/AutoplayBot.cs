@@ -27,6 +27,12 @@ public sealed class AutoplayBot
     // Deposits with zombies this near are left for later: chopping, the character does not swing.
     private const float CrowdedDeposit = 7f;
 
+    // A waiting helper this close is worth the detour: it brings pieces in by itself from then on.
+    private const float RecruitDetour = 16f;
+
+    // Real seconds before the train window's close is pressed again, should the first press not take.
+    private const double CloseRepeatSeconds = 2.0;
+
     private readonly Runtime runtime;
     private readonly TextWriter output;
     private readonly SceneView view;
@@ -39,6 +45,8 @@ public sealed class AutoplayBot
     private Goal goal = Goal.None;
     private Vector3 target;
     private ResourcePointController? deposit;
+    private NPCController? helper;
+    private double closePressedAt = double.NegativeInfinity;
     private int frame;
     private int lastLevelForEvent = -1;
     private int lastWorld = -1;
@@ -71,6 +79,7 @@ public sealed class AutoplayBot
         Collect,
         Deliver,
         Repair,
+        Recruit,
     }
 
     /// <summary>Looks and acts; the host calls it before each frame.</summary>
@@ -241,18 +250,106 @@ public sealed class AutoplayBot
                 {
                     helperWagon.Click();
                 }
-                CloseButton(train)?.Click();
+                // One press closes it; pressed again while it slides away, the close starts over.
+                double now = runtime.Clock.RealTimeAsDouble;
+                if (now - closePressedAt > CloseRepeatSeconds)
+                {
+                    closePressedAt = now;
+                    CloseButton(train)?.Click();
+                }
+            }
+            return true;
+        }
+        if (view.OpenTent() is { } tent)
+        {
+            if (tent.levelingWindow.ActiveInHierarchy && tent.CanCloseWindow)
+            {
+                BuyUpgrades(tent);
+                CloseButton(tent.levelingWindow, tent.upgradeButtons)?.Click();
+            }
+            return true;
+        }
+        if (view.OpenForge() is { } forge)
+        {
+            if (forge.forgeWindow.ActiveInHierarchy && forge.CanCloseWindow)
+            {
+                BuyGun(forge);
+                CloseButton(forge.forgeWindow, forge.buyButtons)?.Click();
             }
             return true;
         }
         return false;
     }
 
-    private static Button? CloseButton(TrainController train)
+    /// <summary>All the gold goes on the cheapest upgrade the buttons offer, health before damage before carrying on a tie.</summary>
+    private static void BuyUpgrades(TentLeveling tent)
+    {
+        string[] lines = { BuildingKeys.IndexLevelingHealth, BuildingKeys.IndexLevelingDamage, BuildingKeys.IndexLevelingResources };
+        int[] buttons = { 1, 0, 2 };
+        for (int guard = 0; guard < 32; guard++)
+        {
+            int best = -1;
+            int bestPrice = int.MaxValue;
+            for (int i = 0; i < lines.Length; i++)
+            {
+                Button button = tent.upgradeButtons[buttons[i]];
+                if (button.IsInteractable && tent.PriceOf(lines[i]) is { } price && price < bestPrice)
+                {
+                    best = buttons[i];
+                    bestPrice = price;
+                }
+            }
+            if (best < 0 || !tent.upgradeButtons[best].Click())
+            {
+                return;
+            }
+        }
+    }
+
+    /// <summary>
+    /// The best gun the stock can pay while still covering what the repair owes; otherwise the best one
+    /// owned, if it is not in hand already.
+    /// </summary>
+    private void BuyGun(Forge forge)
+    {
+        ResourceDebt repair = view.Train!.Repair;
+        int equipped = forge.EquippedGun();
+        for (int g = forge.forgeLevelings.Count - 1; g > equipped; g--)
+        {
+            Button button = forge.buyButtons[g];
+            if (!button.IsInteractable)
+            {
+                continue;
+            }
+            if (forge.IsOwned(g))
+            {
+                button.Click();
+                return;
+            }
+            List<int> price = forge.forgeLevelings[g].resourcesNeed;
+            bool spare = true;
+            for (int k = 0; k < price.Count; k++)
+            {
+                TypeResource type = ResourceIndex.InWalk(k);
+                int owed = k < repair.Owed.Count ? repair.StillOwed(k) : 0;
+                spare &= Stock(type) - price[k] >= owed;
+            }
+            if (spare)
+            {
+                button.Click();
+                return;
+            }
+        }
+    }
+
+    private static Button? CloseButton(TrainController train) => CloseButton(train.trainWindow, train.wagonButtons);
+
+    // The window's one button that buys nothing.
+    private static Button? CloseButton(GameObject window, List<Button> buys)
     {
         var buttons = new List<Button>();
-        train.trainWindow.GetComponentsInChildren(buttons);
-        return buttons.FirstOrDefault(b => !train.wagonButtons.Contains(b));
+        window.GetComponentsInChildren(buttons);
+        return buttons.FirstOrDefault(b => !buys.Contains(b));
     }
 
     private int Stock(TypeResource type) => runtime.Store.GetInt(StoreKeys.Name(type));
@@ -328,6 +425,17 @@ public sealed class AutoplayBot
         TypeResource[] types = { TypeResource.Tree, TypeResource.Metall, TypeResource.Coal };
         Storage? storage = view.CurrentStorage();
 
+        // A helper waiting by its ring close by is recruited on the way (the tutorial's helper too, on its ring).
+        NPCController? waiting = view.WaitingHelpers()
+            .Where(n => Vector3.Distance(n.placeInteract!.Transform.Position, me) < RecruitDetour)
+            .OrderBy(n => Vector3.DistanceSquared(n.placeInteract!.Transform.Position, me)).FirstOrDefault();
+        if (waiting is not null)
+        {
+            helper = waiting;
+            Set(Goal.Recruit, waiting.placeInteract!.Transform.Position);
+            return;
+        }
+
         if (TutorialVisit() is { } visit)
         {
             Set(Goal.Collect, visit);
@@ -392,6 +500,7 @@ public sealed class AutoplayBot
         Goal.Chop => deposit.Exists() && !deposit.IsSpent && !deposit.IsDestroyRequested,
         Goal.Deliver => view.Player!.ResourceControllers.Count > 0,
         Goal.Repair => CanPayNow(),
+        Goal.Recruit => helper.Exists() && !helper.IsActivateNPC && helper.GameObject.ActiveInHierarchy,
         _ => true,
     };
 
@@ -443,6 +552,7 @@ public sealed class AutoplayBot
                 break;
             case Goal.Repair:
             case Goal.Collect:
+            case Goal.Recruit:
                 if (distance < ArriveDistance)
                 {
                     steering.Hold(me);

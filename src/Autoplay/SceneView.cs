@@ -14,10 +14,15 @@ internal sealed class SceneView
 {
     private readonly Runtime runtime;
     private readonly ComponentSet<ResourcePointController> deposits;
+    private readonly ComponentSet<NPCController> helpers;
     private readonly ComponentSet<Storage> storages;
     private readonly ComponentSet<BuildingController> buildings;
     private readonly ComponentSet<ResourceController> pieces;
     private readonly ComponentSet<EnemyController> enemies;
+    private readonly ComponentSet<Forge> forges;
+    private readonly ComponentSet<TentLeveling> tents;
+    private readonly ComponentSet<Bonfire> bonfires;
+    private readonly ComponentSet<CoalMine> mines;
     private readonly List<ResourceController> loose = new();
     private readonly List<EnemyController> zombies = new();
     // What each piece template gives, read once from its name.
@@ -28,10 +33,67 @@ internal sealed class SceneView
     {
         this.runtime = runtime;
         deposits = runtime.Components<ResourcePointController>();
+        helpers = runtime.Components<NPCController>();
         storages = runtime.Components<Storage>();
         buildings = runtime.Components<BuildingController>();
         pieces = runtime.Components<ResourceController>();
         enemies = runtime.Components<EnemyController>();
+        forges = runtime.Components<Forge>();
+        tents = runtime.Components<TentLeveling>();
+        bonfires = runtime.Components<Bonfire>();
+        mines = runtime.Components<CoalMine>();
+    }
+
+    /// <summary>The forge whose window is open, if any.</summary>
+    public Forge? OpenForge()
+    {
+        foreach (Forge f in forges)
+        {
+            if (f.IsWindowOpen)
+            {
+                return f;
+            }
+        }
+        return null;
+    }
+
+    /// <summary>The tent whose window is open, if any.</summary>
+    public TentLeveling? OpenTent()
+    {
+        foreach (TentLeveling t in tents)
+        {
+            if (t.IsWindowOpen)
+            {
+                return t;
+            }
+        }
+        return null;
+    }
+
+    /// <summary>The shown level's built bonfire, if it has one.</summary>
+    public Bonfire? BuiltBonfire()
+    {
+        foreach (Bonfire b in bonfires)
+        {
+            if (b.GameObject.ActiveInHierarchy && b.IsBuilt)
+            {
+                return b;
+            }
+        }
+        return null;
+    }
+
+    /// <summary>The shown level's built coal mine, if it has one.</summary>
+    public CoalMine? BuiltMine()
+    {
+        foreach (CoalMine m in mines)
+        {
+            if (m.GameObject.ActiveInHierarchy && m.IndexLeveling > 0)
+            {
+                return m;
+            }
+        }
+        return null;
     }
 
     public PlayerController? Player { get; private set; }
@@ -121,6 +183,10 @@ internal sealed class SceneView
 
     /// <summary>What the deposit gives.</summary>
     public TypeResource PieceTypeOf(ResourcePointController deposit) => PieceType(deposit);
+
+    /// <summary>Shown helpers still waiting by their ring to be recruited.</summary>
+    public IEnumerable<NPCController> WaitingHelpers() =>
+        helpers.Where(n => n.GameObject.ActiveInHierarchy && !n.IsActivateNPC && n.placeInteract.Exists() && n.placeInteract.ActiveInHierarchy);
 
     /// <summary>Pieces lying on the ground, ready to be picked up.</summary>
     public IReadOnlyList<ResourceController> LoosePieces()

@@ -52,10 +52,15 @@ public static class GameScene
         var buildings = new BuildingsBuilder(scene);
         buildings.Build();
         ScreensLayout screens = new ScreensBuilder(scene).Build();
+        var levelBuildings = new LevelBuildingsBuilder(scene);
+        levelBuildings.Build(screens);
         var trainBuilder = new TrainBuilder(scene);
         TrainController train = trainBuilder.Build(screens);
         var combat = new CombatBuilder(scene);
         combat.Build(screens, train);
+        var helpers = new HelpersBuilder(scene);
+        helpers.Build(train, screens.Screens, scene.PlayerController._damagePlayerController as IPlayerGun
+            ?? throw new InvalidOperationException("The helpers are built after the player's fighting."));
         var tutorial = new TutorialBuilder(scene);
         tutorial.Build();
         if (askConsentOf is not null && askConsentOf.Consent == QuarvelUserConsent.none)
@@ -70,8 +75,10 @@ public static class GameScene
         stage.Add(resources);
         stage.Add(player);
         stage.Add(buildings);
+        stage.Add(levelBuildings);
         stage.Add(trainBuilder);
         stage.Add(combat);
+        stage.Add(helpers);
         // Last: it points at what the other parts built.
         stage.Add(tutorial);
         scene.Progress.Level.levelLoader = stage;

@@ -38,18 +38,31 @@ internal static class Program
         }
         catch (DesignDataException ex)
         {
-            foreach (DesignFault fault in ex.Faults)
-            {
-                Console.Error.WriteLine($"cinder-rails: design data: {fault}");
-            }
-            return ExitCodes.BadDesignData;
+            return Refuse(ex);
         }
         if (options.BenchFrames is int benchFrames)
         {
             return BenchRun.Run(options, benchFrames, design, palette, Console.Out, Console.Error);
         }
-        return options.Headless
-            ? HeadlessRun.Run(options, design, Console.Out, Console.Error)
-            : WindowRun.Run(options, design, palette, Console.Out, Console.Error);
+        try
+        {
+            return options.Headless
+                ? HeadlessRun.Run(options, design, Console.Out, Console.Error)
+                : WindowRun.Run(options, design, palette, Console.Out, Console.Error);
+        }
+        catch (DesignDataException ex)
+        {
+            // What only the built scene can tell (a clip event no behaviour receives) is refused alike.
+            return Refuse(ex);
+        }
+    }
+
+    private static int Refuse(DesignDataException ex)
+    {
+        foreach (DesignFault fault in ex.Faults)
+        {
+            Console.Error.WriteLine($"cinder-rails: design data: {fault}");
+        }
+        return ExitCodes.BadDesignData;
     }
 }

@@ -39,9 +39,10 @@ internal static class WindowRun
         runtime.ErrorHandler = errors.Report;
 
         SettingsSession settings = SettingsSession.Open(options, report, TimeProvider.System);
-        // The scene is built while the window opens and the renderer gets ready: the first frame
-        // waits for the slower of the two, not for both one after the other.
+        // The scene is built, and the fonts and icons drawn, while the window opens: the first frame
+        // waits for the slowest of them, not for all one after the other.
         Task building = Task.Run(session.LoadScene);
+        Presenter.Prepared drawing = Presenter.Prepared.Start(report, palette);
         using var window = new GameWindow();
         if (!window.Open(settings.WindowSize, settings.FullScreen, runtime.Clock, antiAliased: settings.Multisampling, settings.WindowPosition))
         {
@@ -53,7 +54,7 @@ internal static class WindowRun
         using PosixSignalRegistration sigterm = PosixSignalRegistration.Create(PosixSignal.SIGTERM, c => { c.Cancel = true; stop.Cancel(); });
         using PosixSignalRegistration sigint = PosixSignalRegistration.Create(PosixSignal.SIGINT, c => { c.Cancel = true; stop.Cancel(); });
 
-        using var presenter = new Presenter(report, palette);
+        using var presenter = new Presenter(report, palette, drawing);
         // The sounds are made while the scene is still being built.
         using SoundPlayer sound = SoundPlayer.Open(design.Sounds, output, Environment.GetEnvironmentVariable("SOUND_TRACE") == "1" ? output : null);
         building.GetAwaiter().GetResult();

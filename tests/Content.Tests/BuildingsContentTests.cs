@@ -34,13 +34,74 @@ public class BuildingsContentTests
         { "tiny need labels", n => n["place"]!["fontSize"] = 10, "$.place.fontSize", "at least 14" },
         { "a gain line with a stray brace", n => n["storage"]!["gain"] = "Storage: {0} of each}", "$.storage.gain", "takes one number" },
         { "seven levels", n => n["levels"]!.AsArray().RemoveAt(7), "$.levels", "needs 8 entries, found 7" },
+        { "a tent with no name", n => n["levels"]![1]!["tent"] = Spot(-3.5, -11, [10]), "$.levels[1].tent", "level 1 names no tent" },
+        { "a named turret without a spot", n => n["levels"]![2]!["turrets"] = new JsonArray(), "$.levels[2].turrets", "names 1 turrets on level 2, found 0 spots" },
+        { "a forge on the storage", n => n["levels"]![1]!["forge"]!["at"] = new JsonArray(2, 0, -4), "$.levels[1].forge.at", "it overlaps $.levels[1].storage" },
+        { "a mine in a grove", n => n["levels"]![2]!["coalMine"]!["at"] = new JsonArray(16.4, 0, -5), "$.levels[2].coalMine.at", "within 2 units of the metalRock" },
+        { "a turret on the track", n => n["levels"]![1]!["turrets"]![0]!["at"] = new JsonArray(-20, 0, 3), "$.levels[1].turrets[0].at", "onto the track" },
+        { "a turret past its tables", n => n["levels"]![1]!["turrets"]![0]!["stages"] = Stages([1], [1], [1], [1]), "$.levels[1].turrets[0].stages", "hold 3 stages, this one climbs 4" },
+        { "a range short", n => n["turret"]!["radius"]!.AsArray().RemoveAt(3), "$.turret.radius", "one range more: 3 models, 3 cooldowns, 3 ranges" },
+        { "too few bonfire stages", n => n["bonfire"]!["models"]!.AsArray().RemoveAt(4), "$.bonfire.heal", "one amount per model: 4 models, 5 amounts" },
+        { "a heal area short of its square", n => n["bonfire"]!["healRadius"] = 2, "$.bonfire.healRadius", "reaches the leveling square" },
+        { "a stage that sells fewer guns", n => n["forge"]!["offers"] = Ints(3, 2, 4), "$.forge.offers[1]", "never fewer than the stage before" },
+        { "an axe with a price", n => n["forge"]!["guns"]![0]!["price"] = Ints(1, 0, 0), "$.forge.guns[0].price", "the axe the player starts with is free" },
+        { "too few tent prices", n => n["tent"]!["costs"]!.AsArray().RemoveAt(4), "$.tent.costs", "one price per upgrade needs 5 entries, found 4" },
+        { "a heap shrinking", n => n["coalMine"]!["capacities"] = Ints(10, 8, 24), "$.coalMine.capacities[1]", "never less than the stage before" },
+        { "a mine path of one waypoint", n => n["coalMine"]!["path"]!.AsArray().RemoveAt(1), "$.coalMine.path", "two waypoints, found 1" },
     };
+
+    private static JsonObject Spot(double x, double z, params int[][] stages) => new() { ["at"] = new JsonArray(x, 0, z), ["stages"] = Stages(stages) };
 
     [Theory]
     [MemberData(nameof(BrokenCopies))]
     public void A_broken_copy_gives_exactly_its_fault(string what, Action<JsonNode> breakIt, string path, string reason)
     {
         DesignCopy.AssertBroken(what, DesignData.BuildingsFile, breakIt, path, reason);
+    }
+
+    [Fact]
+    public void Every_level_stands_the_buildings_it_names_under_its_own_root_wired_to_its_storage_and_packed_away_by_the_train()
+    {
+        using var game = new GameSceneFixture();
+        game.LoadEveryLevel();
+        game.Step();
+        TrainController train = game.Get<TrainController>(game.Data.World.Train);
+        PauseMenu menu = game.Get<PauseMenu>("PauseMenu");
+        for (int l = 0; l < game.Data.World.Levels.Count; l++)
+        {
+            LevelNamesDef names = game.Data.World.Levels[l].Names;
+            Storage storage = game.Get<Storage>(names.Storage);
+            var named = new List<string?> { names.Tent, names.Bonfire, names.Forge, names.CoalMine };
+            foreach (string name in named.OfType<string>())
+            {
+                BuildingController building = game.Get<BuildingController>(name);
+                Assert.Same(storage, building._storage);
+                Assert.True(building.isHaveLeveling, name);
+                Assert.Equal(game.Data.Buildings.Levels[l] switch
+                {
+                    _ when name == names.Tent => game.Data.Buildings.Levels[l].Tent!.Stages.Count,
+                    _ when name == names.Bonfire => game.Data.Buildings.Levels[l].Bonfire!.Stages.Count,
+                    _ when name == names.Forge => game.Data.Buildings.Levels[l].Forge!.Stages.Count,
+                    _ => game.Data.Buildings.Levels[l].CoalMine!.Stages.Count,
+                }, building.stageLevels.Count);
+                // Under its level's root (the group the train hides), with its pack-away clip.
+                Assert.True(building.Transform.IsChildOf(game.Find("Level" + l).Transform), name);
+                Assert.Contains(train._animationBuildings[l].animationBuildings, p => p.GameObject == building.GameObject);
+            }
+            if (names.Forge is { } forge)
+            {
+                Forge f = game.Get<Forge>(forge);
+                Assert.Equal(4, f.forgeLevelings.Count);
+                Assert.NotNull(f._damagePlayerController);
+                Assert.Contains(f, menu.windows);
+            }
+            if (names.Tent is { } tent)
+            {
+                TentLeveling t = game.Get<TentLeveling>(tent);
+                Assert.Equal(l == 0, t._tutorialController is not null);
+                Assert.Contains(t, menu.windows);
+            }
+        }
     }
 
     [Fact]

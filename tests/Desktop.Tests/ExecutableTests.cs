@@ -87,4 +87,23 @@ public sealed class ExecutableTests : IDisposable
         Assert.DoesNotContain("   at ", r.Errors);
         Assert.False(File.Exists(save));
     }
+
+    [Fact]
+    public void A_clip_event_nobody_receives_names_file_path_and_reason_and_exits_4()
+    {
+        string folder = temp.File("design");
+        Directory.CreateDirectory(folder);
+        foreach (string f in Directory.GetFiles(Path.Combine(AppContext.BaseDirectory, "Design"), "*.json"))
+        {
+            File.Copy(f, Path.Combine(folder, Path.GetFileName(f)));
+        }
+        string animators = Path.Combine(folder, "animators.json");
+        File.WriteAllText(animators, File.ReadAllText(animators).Replace("\"call\": \"CheckResource\"", "\"call\": \"CheckResorce\""));
+
+        DesktopExecutable.Result r = DesktopExecutable.Run(new[] { "--headless", "--frames", "10", "--design", folder, "--save", TempSave() }, withoutDisplay: true);
+
+        Assert.Equal(4, r.ExitCode);
+        Assert.Contains(r.Errors.Split('\n'), l => l.Contains("animators.json $.controllers.player.", StringComparison.Ordinal) && l.Contains("'CheckResorce'", StringComparison.Ordinal));
+        Assert.DoesNotContain("   at ", r.Errors);
+    }
 }

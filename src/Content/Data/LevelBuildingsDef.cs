@@ -1,7 +1,12 @@
 namespace CinderRails.Content;
 
-/// <summary>What one level builds; names come from world.json.</summary>
+/// <summary>What one level builds; names come from world.json, and a building stands here exactly where a name does.</summary>
 public sealed record LevelBuildingsDef
 {
     public required StorageLevelDef Storage { get; init; }
+    public BuildingSpotDef? Tent { get; init; }
+    public BuildingSpotDef? Bonfire { get; init; }
+    public BuildingSpotDef? Forge { get; init; }
+    public BuildingSpotDef? CoalMine { get; init; }
+    public IReadOnlyList<BuildingSpotDef> Turrets { get; init; } = Array.Empty<BuildingSpotDef>();
 }

@@ -14,6 +14,7 @@ public sealed record DesignData
     public const string EnemiesFile = "enemies.json";
     public const string WeaponsFile = "weapons.json";
     public const string BuildingsFile = "buildings.json";
+    public const string HelpersFile = "helpers.json";
     public const string SoundsFile = "sounds.json";
     public const string WelcomeFile = "welcome.json";
     public const int LevelCount = 8;
@@ -29,6 +30,7 @@ public sealed record DesignData
     public required EnemiesDef Enemies { get; init; }
     public required WeaponsDef Weapons { get; init; }
     public required BuildingsDef Buildings { get; init; }
+    public required HelpersDef Helpers { get; init; }
     public required SoundsDef Sounds { get; init; }
     public required WelcomeDef Welcome { get; init; }
 
@@ -56,6 +58,7 @@ public sealed record DesignData
         EnemiesDef? enemies = Try(() => DesignFile.Load<EnemiesDef>(folder, EnemiesFile), faults);
         WeaponsDef? weapons = Try(() => DesignFile.Load<WeaponsDef>(folder, WeaponsFile), faults);
         BuildingsDef? buildings = Try(() => DesignFile.Load<BuildingsDef>(folder, BuildingsFile), faults);
+        HelpersDef? helpers = Try(() => DesignFile.Load<HelpersDef>(folder, HelpersFile), faults);
         SoundsDef? sounds = Try(() => DesignFile.Load<SoundsDef>(folder, SoundsFile), faults);
         WelcomeDef? welcome = Try(() => DesignFile.Load<WelcomeDef>(folder, WelcomeFile), faults);
         if (faults.Count > 0)
@@ -63,7 +66,7 @@ public sealed record DesignData
             throw new DesignDataException(faults);
         }
         IReadOnlyDictionary<string, Platform.Animation.AnimatorController> controllers = AnimatorLibrary.Build(animators!, faults);
-        var data = new DesignData { Palette = palette!, World = world!, Models = models!, Animators = animators!, Controllers = controllers, Progress = progress!, Player = player!, Train = train!, Resources = resources!, Enemies = enemies!, Weapons = weapons!, Buildings = buildings!, Sounds = sounds!, Welcome = welcome! };
+        var data = new DesignData { Palette = palette!, World = world!, Models = models!, Animators = animators!, Controllers = controllers, Progress = progress!, Player = player!, Train = train!, Resources = resources!, Enemies = enemies!, Weapons = weapons!, Buildings = buildings!, Sounds = sounds!, Welcome = welcome!, Helpers = helpers! };
         faults.AddRange(DesignChecks.Check(data, rules));
         if (faults.Count > 0)
         {

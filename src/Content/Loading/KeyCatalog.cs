@@ -17,9 +17,6 @@ public static class KeyCatalog
     /// </summary>
     internal static readonly string[] Reserved =
     {
-        "StageHeal",
-        "IndexLevelingDamage", "IndexLevelingHealth", "IndexLevelingResources",
-        "NPC", "Bonfire", "CoalMine", "Forge", "TentLeveling",
     };
 
     /// <summary>The keys the game's own key classes name, with the member that names each.</summary>
@@ -41,7 +38,7 @@ public static class KeyCatalog
     }
 
     /// <summary>The fixed keys with a description of their origin.</summary>
-    public static IEnumerable<(string Key, string Origin)> FixedKeys(int guns = 4, int worlds = 64)
+    public static IEnumerable<(string Key, string Origin)> FixedKeys(int worlds = 64)
     {
         foreach ((string key, string origin) in GameKeys)
         {
@@ -54,11 +51,6 @@ public static class KeyCatalog
         foreach (string k in Reserved)
         {
             yield return (k, $"the key \"{k}\"");
-        }
-        for (int g = 0; g < guns; g++)
-        {
-            yield return (string.Create(CultureInfo.InvariantCulture, $"BuyCurrentGun{g}"), "the key \"BuyCurrentGun{0}\"");
-            yield return (string.Create(CultureInfo.InvariantCulture, $"Gun{g}"), "the key \"Gun{0}\"");
         }
     }
 
@@ -176,7 +168,7 @@ public static class KeyCatalog
                 }
                 if (kind is Kind.Turret or Kind.Forge or Kind.Tent or Kind.CoalMine)
                 {
-                    yield return "Stage" + name;
+                    yield return BuildingKeys.Stage(name);
                 }
                 break;
         }

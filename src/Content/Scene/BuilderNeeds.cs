@@ -68,6 +68,7 @@ public static class BuilderNeeds
     public static IEnumerable<(string Controller, string? State, string Who)> Controllers()
     {
         yield return (PlayerController, null, "the actors' builder");
+        yield return (HelpersRule.Controller, null, "the helpers' builder");
         foreach (string s in TrainStates)
         {
             yield return (TrainController, s, "the train's motion");

@@ -11,7 +11,7 @@ using CinderRails.Platform.UI;
 namespace CinderRails.Content;
 
 /// <summary>
-/// The buildings of every level. For now the storage: its stage models, the three stack anchors, a
+/// The buildings of every level, the storage first: its stage models, the three stack anchors, a
 /// solid body that carves the walkable ground, the delivery zone beside it with its floor marker, the
 /// "{held}/{capacity}" panel, the helpers' delivery point and its own leveling place. A loaded
 /// level's storage is handed to the player at the level's index.

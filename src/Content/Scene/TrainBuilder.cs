@@ -77,6 +77,7 @@ public sealed class TrainBuilder : SceneBuilder, ILevelBuilder
             train.wagonGains.Add(UIText.Format(def.Texts.WagonGains[t], holds));
         }
         screens.Screens._trainController = train;
+        screens.Menu.windows.Add(train);
 
         for (int i = 0; i < Scene.Levels.Count; i++)
         {

@@ -104,7 +104,7 @@ public sealed class TutorialBuilder : SceneBuilder, ILevelBuilder
             if (goals.TryGetValue(step.Goal, out GameObject? goal))
             {
                 settings.placePointToArrow = goal;
-                settings.placeArrowOnPoint = BuildMarker(goal);
+                settings.placeArrowOnPoint = BuildMarker(goal, step.MarkerHeight);
                 release?.OnRelease(() =>
                 {
                     settings.placePointToArrow = null;
@@ -136,10 +136,10 @@ public sealed class TutorialBuilder : SceneBuilder, ILevelBuilder
     }
 
     /// <summary>A marker floating over <paramref name="goal"/>, hidden until the arrow shows it.</summary>
-    private GameObject BuildMarker(GameObject goal)
+    private GameObject BuildMarker(GameObject goal, float height)
     {
         GameObject marker = Runtime.CreateObject(MarkerName, goal.Transform);
-        marker.Transform.LocalPosition = new Vector3(0f, def.MarkerHeight, 0f);
+        marker.Transform.LocalPosition = new Vector3(0f, height, 0f);
         Scene.Models.Build(marker, def.MarkerModel);
         Rotate spin = marker.AddComponent<Rotate>();
         spin.eulerAngles = new Vector3(0f, def.MarkerSpin, 0f);

@@ -63,6 +63,15 @@ internal sealed class IconArt(Palette palette)
                 c.Circle(0.5f, 0.5f, 0.36f, Palette.Shade(Palette.Steel, Palette.UiText, 0.15f));
                 c.Arc(0.5f, 0.5f, 0.36f, 0.04f, 0f, 360f, Palette.Shade(Palette.UiText, Palette.Rock, 0.35f));
                 break;
+            case IconId.Axe: Axe(c, 0.5f, 0.5f, 1f, 0f); break;
+            case IconId.Gun1: Gun(c, 0.2f, 0.07f, 1); break;
+            case IconId.Gun2: Gun(c, 0.3f, 0.05f, 1); break;
+            case IconId.Gun3: Gun(c, 0.22f, 0.06f, 3); break;
+            case IconId.Damage:
+                Axe(c, 0.5f, 0.5f, 0.85f, -28f);
+                Axe(c, 0.5f, 0.5f, 0.85f, 28f);
+                break;
+            case IconId.Carry: Pack(c); break;
             default:
                 throw new ArgumentOutOfRangeException(nameof(id), id, null);
         }
@@ -127,6 +136,39 @@ internal sealed class IconArt(Palette palette)
         c.RoundedBox(0.5f, 0.58f, 0.22f, 0.05f, 0.03f, Palette.Shade(Palette.Bad, Palette.UiText, 0.3f));
         c.Circle(0.5f, 0.63f, 0.055f, Palette.Shade(Palette.Bad, Palette.Coal, 0.7f));
         c.Segment(0.5f, 0.64f, 0.5f, 0.74f, 0.028f, Palette.Shade(Palette.Bad, Palette.Coal, 0.7f));
+    }
+
+    /// <summary>An axe standing up, turned by <paramref name="degrees"/> about the icon's centre.</summary>
+    private void Axe(IconCanvas c, float cx, float cy, float s, float degrees)
+    {
+        float a = degrees * MathF.PI / 180f, cos = MathF.Cos(a), sin = MathF.Sin(a);
+        Vector2 P(float x, float y) => new(cx + ((x * cos) - (y * sin)) * s, cy + ((x * sin) + (y * cos)) * s);
+        Vector2 h0 = P(0f, 0.36f), h1 = P(0f, -0.3f);
+        c.Segment(h0.X, h0.Y, h1.X, h1.Y, 0.045f * s, Palette.Bark);
+        c.Polygon(Palette.Ore, P(0.02f, -0.34f), P(0.26f, -0.4f), P(0.3f, -0.16f), P(0.02f, -0.18f));
+        c.Polygon(Palette.Shade(Palette.Ore, Palette.Rock, 0.45f), P(0.02f, -0.26f), P(0.29f, -0.24f), P(0.3f, -0.16f), P(0.02f, -0.18f));
+    }
+
+    /// <summary>A gun lying to the right: barrel length and thickness, and how many barrels.</summary>
+    private void Gun(IconCanvas c, float barrel, float thick, int barrels)
+    {
+        c.Polygon(Palette.Bark, new(0.12f, 0.5f), new(0.34f, 0.46f), new(0.36f, 0.6f), new(0.16f, 0.72f));
+        c.RoundedBox(0.44f, 0.5f, 0.12f, 0.08f, 0.02f, Palette.Steel);
+        for (int b = 0; b < barrels; b++)
+        {
+            float y = 0.46f + ((b - ((barrels - 1) / 2f)) * (thick * 1.9f));
+            c.RoundedBox(0.56f + barrel, y, barrel, thick / 2f, 0.01f, Palette.Shade(Palette.Steel, Palette.Rock, 0.35f));
+        }
+        c.Polygon(Palette.Steel, new(0.42f, 0.56f), new(0.48f, 0.56f), new(0.46f, 0.68f), new(0.4f, 0.66f));
+    }
+
+    private void Pack(IconCanvas c)
+    {
+        c.RoundedBox(0.5f, 0.56f, 0.24f, 0.28f, 0.08f, Palette.Rust);
+        c.RoundedBox(0.5f, 0.42f, 0.25f, 0.08f, 0.06f, Palette.Shade(Palette.Rust, Palette.Ember, 0.3f));
+        c.RoundedBox(0.5f, 0.68f, 0.12f, 0.08f, 0.03f, Palette.Shade(Palette.Rust, Palette.Coal, 0.3f));
+        c.Arc(0.5f, 0.3f, 0.12f, 0.035f, 180f, 360f, Palette.Sleeper);
+        Log(c, 0.5f, 0.26f, 0.55f);
     }
 
     private void Wagon(IconCanvas c)

@@ -11,8 +11,14 @@ internal sealed unsafe class IconAtlas : IDisposable
     private readonly Texture2D texture;
 
     public IconAtlas(Palette palette)
+        : this(Paint(palette))
     {
-        byte[] pixels = Paint(palette, out int width, out int height);
+    }
+
+    /// <summary>The atlas from pixels painted beforehand (<see cref="Paint(Palette)"/>, on any thread).</summary>
+    public IconAtlas(Painted painted)
+    {
+        (byte[] pixels, int width, int height) = painted;
         fixed (byte* p = pixels)
         {
             var image = new Image { Data = p, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
@@ -33,6 +39,15 @@ internal sealed unsafe class IconAtlas : IDisposable
     {
         int i = (int)id;
         return new Rectangle((i % Columns) * Cell, (i / Columns) * Cell, Cell, Cell);
+    }
+
+    /// <summary>The whole atlas painted: RGBA rows, top first.</summary>
+    public sealed record Painted(byte[] Pixels, int Width, int Height);
+
+    public static Painted Paint(Palette palette)
+    {
+        byte[] pixels = Paint(palette, out int width, out int height);
+        return new Painted(pixels, width, height);
     }
 
     /// <summary>Paints the whole atlas on the CPU; rows top first, RGBA.</summary>

@@ -28,4 +28,16 @@ internal enum IconId
 
     /// <summary>A level still to play: a hollow, dim marker.</summary>
     LevelOpen,
+
+    /// <summary>The forge's weapons, in the combat's gun order.</summary>
+    Axe,
+    Gun1,
+    Gun2,
+    Gun3,
+
+    /// <summary>The tent's damage upgrade: crossed blades.</summary>
+    Damage,
+
+    /// <summary>The tent's carrying upgrade: a pack with a log strapped on.</summary>
+    Carry,
 }

@@ -9,7 +9,7 @@ internal static class IconNames
     private static readonly string[] Names =
     {
         "log", "metal", "coal", "gold", "health", "lock", "wagon-tree", "wagon-metal", "wagon-coal", "wagon-helper", "disc", "ring",
-        "helper", "level-done", "level-open",
+        "helper", "level-done", "level-open", "axe", "gun1", "gun2", "gun3", "damage", "carry",
     };
 
     public static IReadOnlyList<string> All => Names;

@@ -6,12 +6,18 @@ namespace CinderRails.Desktop.Text;
 /// <summary>
 /// The HUD's fonts: a sans and a bold sans found through fontconfig, rasterised at a few pixel sizes
 /// on first use (with mipmaps, so sizes between them stay crisp). Without fontconfig or a TrueType
-/// file, raylib's built-in font stands in, and one line says so.
+/// file, raylib's built-in font stands in, and one line says so. <see cref="Prepare"/> finds and
+/// rasterises them on another thread before the window exists; only the textures wait for it.
 /// </summary>
-internal sealed class FontLibrary : IDisposable
+internal sealed unsafe class FontLibrary : IDisposable
 {
     private static readonly int[] Sizes = { 16, 24, 32, 48, 72 };
+
+    /// <summary>Padding around each glyph in the atlas, as raylib's own TrueType loading leaves.</summary>
+    private const int GlyphPadding = 4;
+
     private readonly Dictionary<(bool Bold, int Size), Font> loaded = new();
+    private readonly Dictionary<(bool Bold, int Size), Rasterised> rasterised = new();
     private readonly int[] codepoints = Codepoints();
 
     private FontLibrary(string? regular, string? bold)
@@ -36,6 +42,17 @@ internal sealed class FontLibrary : IDisposable
         return new FontLibrary(regular, bold);
     }
 
+    /// <summary>
+    /// Finds the fonts and rasterises every size on another thread; the window can open meanwhile.
+    /// Nothing here needs the graphics context: the atlases become textures on first use.
+    /// </summary>
+    public static Task<FontLibrary> Prepare(TextWriter log) => Task.Run(() =>
+    {
+        FontLibrary fonts = Find(log);
+        fonts.RasteriseAll();
+        return fonts;
+    });
+
     /// <summary>The font to draw at <paramref name="pixelSize"/>: the smallest rasterised size at least as large.</summary>
     public Font Get(bool bold, float pixelSize)
     {
@@ -55,7 +72,7 @@ internal sealed class FontLibrary : IDisposable
         }
         if (!loaded.TryGetValue((bold, size), out Font font))
         {
-            font = Raylib.LoadFontEx(path, size, codepoints, codepoints.Length);
+            font = rasterised.Remove((bold, size), out Rasterised ready) ? ready.ToFont(size) : Raylib.LoadFontEx(path, size, codepoints, codepoints.Length);
             if (!Raylib.IsFontValid(font))
             {
                 font = Raylib.GetFontDefault();
@@ -83,6 +100,86 @@ internal sealed class FontLibrary : IDisposable
             }
         }
         loaded.Clear();
+        foreach (Rasterised r in rasterised.Values)
+        {
+            r.Free();
+        }
+        rasterised.Clear();
+    }
+
+    private void RasteriseAll()
+    {
+        foreach (bool bold in new[] { false, true })
+        {
+            if ((bold ? BoldPath : RegularPath) is not { } path)
+            {
+                continue;
+            }
+            byte[] file;
+            try
+            {
+                file = File.ReadAllBytes(path);
+            }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+            {
+                continue; // Get loads it the usual way, and falls back there
+            }
+            foreach (int size in Sizes)
+            {
+                if (Rasterised.From(file, size, codepoints) is { } r)
+                {
+                    rasterised[(bold, size)] = r;
+                }
+            }
+        }
+    }
+
+    /// <summary>One size's glyphs and atlas image, made on the CPU as raylib's TrueType loading makes them.</summary>
+    private readonly struct Rasterised(GlyphInfo* glyphs, int count, Rectangle* recs, Image atlas)
+    {
+        public static Rasterised? From(byte[] file, int size, int[] codepoints)
+        {
+            fixed (byte* data = file)
+            fixed (int* points = codepoints)
+            {
+                GlyphInfo* glyphs = Raylib.LoadFontData(data, file.Length, size, points, codepoints.Length, FontType.Default);
+                if (glyphs is null)
+                {
+                    return null;
+                }
+                Rectangle* recs = null;
+                Image atlas = Raylib.GenImageFontAtlas(glyphs, &recs, codepoints.Length, size, GlyphPadding, 0);
+                // The glyphs keep their own images cut from the atlas, as a loaded font's do.
+                for (int i = 0; i < codepoints.Length; i++)
+                {
+                    Raylib.UnloadImage(glyphs[i].Image);
+                    glyphs[i].Image = Raylib.ImageFromImage(atlas, recs[i]);
+                }
+                return new Rasterised(glyphs, codepoints.Length, recs, atlas);
+            }
+        }
+
+        public Font ToFont(int size)
+        {
+            var font = new Font
+            {
+                BaseSize = size,
+                GlyphCount = count,
+                GlyphPadding = GlyphPadding,
+                Glyphs = glyphs,
+                Recs = recs,
+                Texture = Raylib.LoadTextureFromImage(atlas),
+            };
+            Raylib.UnloadImage(atlas);
+            return font;
+        }
+
+        public void Free()
+        {
+            Raylib.UnloadFontData(glyphs, count);
+            Raylib.MemFree(recs);
+            Raylib.UnloadImage(atlas);
+        }
     }
 
     /// <summary>Printable ASCII, Latin-1, Latin Extended-A and the punctuation and arrows the HUD writes.</summary>

@@ -7,6 +7,7 @@ namespace CinderRails.Desktop.Window;
 internal sealed class GameWindow : IDisposable
 {
     public const string Title = "Cinder Rails";
+    public const string IconFile = "cinder-rails.png";
     private int appliedFps = int.MinValue;
     private int appliedVSync = -1;
     private bool open;
@@ -39,6 +40,7 @@ internal sealed class GameWindow : IDisposable
         appliedVSync = clock.VSyncCount > 0 ? 1 : 0;
         Raylib.SetWindowMinSize(WindowSize.MinimumWidth, WindowSize.MinimumHeight);
         Raylib.SetExitKey(KeyboardKey.Null); // Escape belongs to the game (pause), not to closing
+        SetIcon();
         if (position is (int x, int y) && OnSomeMonitor(x, y))
         {
             Raylib.SetWindowPosition(x, y);
@@ -49,6 +51,22 @@ internal sealed class GameWindow : IDisposable
             ToggleFullscreen();
         }
         return true;
+    }
+
+    /// <summary>The game's icon for the title bar and task switcher, from the picture shipped beside the executable.</summary>
+    private static void SetIcon()
+    {
+        string path = Path.Combine(AppContext.BaseDirectory, IconFile);
+        if (!File.Exists(path))
+        {
+            return;
+        }
+        Image icon = Raylib.LoadImage(path);
+        if (icon.Width > 0)
+        {
+            Raylib.SetWindowIcon(icon);
+        }
+        Raylib.UnloadImage(icon);
     }
 
     /// <summary>A corner kept from a monitor since unplugged would open the window out of sight.</summary>

@@ -16,17 +16,24 @@ namespace CinderRails.Desktop.Window;
 /// </summary>
 internal sealed class Presenter : IDisposable
 {
-    public Presenter(TextWriter log, Palette palette)
+    public Presenter(TextWriter log, Palette palette, Prepared? prepared = null)
     {
         Palette = palette;
         Scene = new SceneRenderer();
-        Fonts = FontLibrary.Find(log);
-        Icons = new IconAtlas(palette);
+        Fonts = prepared?.Fonts.GetAwaiter().GetResult() ?? FontLibrary.Find(log);
+        Icons = prepared is not null ? new IconAtlas(prepared.Icons.GetAwaiter().GetResult()) : new IconAtlas(palette);
         Text = new TextPainter(Fonts, Icons, palette);
         Canvases = new CanvasPainter(Text, log);
         Overlays = new Overlays(Text, palette);
         Toast = new Toast(palette);
         SaveNotice = new SaveNotice(palette);
+    }
+
+    /// <summary>What the CPU makes for the presenter while the window opens: the fonts' glyphs and the icons' pixels.</summary>
+    public sealed record Prepared(Task<FontLibrary> Fonts, Task<IconAtlas.Painted> Icons)
+    {
+        public static Prepared Start(TextWriter log, Palette palette) =>
+            new(FontLibrary.Prepare(log), Task.Run(() => IconAtlas.Paint(palette)));
     }
 
     public Palette Palette { get; }

@@ -3,21 +3,9 @@ using System.Collections;
 namespace CinderRails.Platform;
 
 /// <summary>
-/// Base of every component with behaviour. The runtime calls the hooks a subclass overrides,
-/// only while the component is <see cref="IsActiveAndEnabled"/>, in this order within one frame:
-/// <list type="number">
-/// <item>Clock: unscaled frame time = real time clamped to <see cref="Clock.MaximumDeltaTime"/>; scaled = unscaled × time scale.</item>
-/// <item>Fixed steps from an accumulator of scaled time: <see cref="FixedUpdate"/> on every behaviour, then the
-/// physics step and its trigger and collision callbacks. A time scale or fixed step of 0 runs no step.</item>
-/// <item><see cref="Start"/> for every behaviour that is live and has not started (also those made during this phase).</item>
-/// <item><see cref="Update"/>.</item>
-/// <item>Timed routines whose wait is over, then delayed calls that are due.</item>
-/// <item>Animators advance and fire their clip events; then <see cref="LateUpdate"/>; then the camera is placed.</item>
-/// <item>Deferred destroys (OnDisable, then OnDestroy), then a requested scene reload.</item>
-/// <item>The store commits the frame's changes.</item>
-/// </list>
-/// The platform systems called in the fixed step and around LateUpdate, and their order, are listed in
-/// <see cref="SystemOrder"/>.
+/// Base of every component with behaviour. The runtime calls the hooks a subclass overrides, only
+/// while the component is <see cref="IsActiveAndEnabled"/>, at their places in the frame: the frame's
+/// whole order, hooks and platform systems, is written once, on <see cref="SystemOrder"/>.
 /// Outside the frame: <see cref="Awake"/> runs once, when the object is first active in the hierarchy
 /// (at creation when it already is; after the whole tree is built for templates and the scene).
 /// <see cref="OnEnable"/> runs after Awake and every time the behaviour becomes live again;

@@ -10,10 +10,23 @@ using CinderRails.Platform.UI;
 namespace CinderRails.Platform;
 
 /// <summary>
-/// Every platform system and the phases it runs in, in the order the frame calls them: read it top
-/// to bottom as one frame (the behaviours' own steps between the phases are listed on <see cref="Behaviour"/>).
-/// A listed system is called only in the phases it is listed for. A system this list does not know
-/// (one the game adds) runs in every phase, after the listed ones, in the order it was added.
+/// The frame's order, the one place it is written (<see cref="Runtime.Frame"/> follows it):
+/// <list type="number">
+/// <item>Clock: unscaled frame time = real time clamped to <see cref="Clock.MaximumDeltaTime"/>; scaled = unscaled × time scale.</item>
+/// <item>Fixed steps from an accumulator of scaled time, each: <see cref="Behaviour"/> FixedUpdate on every behaviour, then
+/// the <see cref="FixedStep"/> systems (the physics step with its trigger and collision callbacks). A time scale or fixed step of 0 runs no step.</item>
+/// <item>Start for every behaviour that is live and has not started (also those made during this phase).</item>
+/// <item>Update.</item>
+/// <item>Timed routines whose wait is over, then delayed calls that are due.</item>
+/// <item>The <see cref="BeforeLateUpdate"/> systems: navigation, then animators advancing and firing their clip events.</item>
+/// <item>LateUpdate.</item>
+/// <item>The <see cref="AfterLateUpdate"/> systems: the frame's statistics, then the cameras.</item>
+/// <item>Timed and deferred destroys (OnDisable, then OnDestroy), then a requested scene load (the <see cref="SceneUnloading"/> systems first).</item>
+/// <item>The store commits the frame's changes.</item>
+/// </list>
+/// Below, every platform system and the phases it runs in. A listed system is called only in the
+/// phases it is listed for. A system this list does not know (one the game adds) runs in every phase,
+/// after the listed ones, in the order it was added.
 /// </summary>
 public static class SystemOrder
 {

@@ -110,6 +110,30 @@ public sealed class ConsentPageTests : IDisposable
     }
 
     [Fact]
+    public void Following_the_arrow_the_first_chop_comes_within_ten_seconds_of_the_page()
+    {
+        QuarvelUserData user = QuarvelUserData.InMemory();
+        using GameSceneFixture game = Game(user);
+        var bot = new Autoplay.AutoplayBot(game.Runtime, 7, TextWriter.Null);
+        MovementPlayer movement = game.Runtime.Components<MovementPlayer>().First!;
+        TutorialController tutorial = game.Runtime.Components<TutorialController>().First!;
+        bool chopped = false;
+        GameObject? firstGoal = null;
+
+        for (int i = 0; i < 60 * 15 && !chopped; i++)
+        {
+            bot.BeforeFrame();
+            game.Step();
+            firstGoal ??= tutorial.arrow.target;
+            chopped = movement.IsStartMining;
+        }
+
+        Assert.True(chopped, $"no chop in {game.Time:0.0} s of game time");
+        Assert.InRange(game.Time, 0f, 10f);
+        Assert.NotNull(firstGoal!.GetComponent<ResourcePointController>());
+    }
+
+    [Fact]
     public void The_bot_presses_continue_and_plays_on()
     {
         QuarvelUserData user = QuarvelUserData.InMemory();

@@ -59,10 +59,48 @@ public sealed class TutorialContentTests
         Assert.NotNull(tree);
         Assert.All(new[] { TutorialSteps.Resource, TutorialSteps.Storage, TutorialSteps.Train, TutorialSteps.TrainWindow }, s => Assert.NotNull(tutorial.tutorialSettings[(int)s].placeArrowOnPoint));
 
+    }
+
+    [Fact]
+    public void Only_the_first_levels_storage_tent_and_bonfire_the_third_levels_first_helper_the_train_and_the_character_report_to_the_tutorial()
+    {
+        using var game = new GameSceneFixture();
         game.LoadEveryLevel();
-        var withTutorial = game.Runtime.Components<Storage>().Where(s => s._tutorialController is not null).ToList();
-        Storage only = Assert.Single(withTutorial);
-        Assert.Equal("Level0", only.Transform.Parent!.Name);
+        LevelNamesDef first = game.Data.World.Levels[0].Names;
+        LevelNamesDef third = game.Data.World.Levels[2].Names;
+        var allowed = new HashSet<string?> { first.Storage, first.Tent, first.Bonfire, third.Helpers.FirstOrDefault(), game.Data.World.Train, "Player" };
+
+        var reporting = new List<string>();
+        foreach (Behaviour b in game.Runtime.Components<Behaviour>())
+        {
+            if (b.GetType().GetField("_tutorialController")?.GetValue(b) is not null)
+            {
+                reporting.Add(b.Name);
+            }
+        }
+
+        Assert.Contains(first.Storage, reporting);
+        Assert.Contains(game.Data.World.Train, reporting);
+        Assert.Contains("Player", reporting);
+        Assert.All(reporting, name => Assert.Contains(name, allowed));
+        Assert.Equal(reporting.Count, reporting.Distinct().Count());
+    }
+
+    [Fact]
+    public void A_save_on_the_second_level_plays_on_without_the_arrow()
+    {
+        var store = new MemoryStore();
+        store.SetInt(ProgressKeys.Level, 1);
+        store.SetInt(ProgressKeys.LevelUI, 1);
+        store.SetInt(TrainKeys.CompleteTutorialLevel1, 1);
+        using var game = new GameSceneFixture(store);
+        Arrive(game);
+        TutorialController tutorial = Tutorial(game);
+
+        Assert.False(tutorial.arrow.GameObject.ActiveInHierarchy);
+        Assert.Equal((int)TutorialSteps.NPC, tutorial.StoredStep);
+        PlayerController player = game.Get<PlayerController>("Player");
+        Assert.Equal(player.HealthMaxValue, player.CurrentHealth);
     }
 
     [Fact]
@@ -93,7 +131,7 @@ public sealed class TutorialContentTests
         using var folder = new TempFolder();
         using (SqliteStore store = folder.OpenStore())
         {
-            store.SetInt("Health", 40);
+            store.SetInt(PlayerKeys.Health, 40);
             store.Flush();
         }
         using (var game = new GameSceneFixture(folder.OpenStore()))
@@ -104,7 +142,7 @@ public sealed class TutorialContentTests
         using var again = new GameSceneFixture(folder.OpenStore());
         Arrive(again);
         Assert.Equal(40, again.Get<PlayerController>("Player").CurrentHealth);
-        Assert.Equal(40, again.Store.GetInt("Health"));
+        Assert.Equal(40, again.Store.GetInt(PlayerKeys.Health));
     }
 
     [Fact]
@@ -115,7 +153,7 @@ public sealed class TutorialContentTests
         PlayerController player = game.Get<PlayerController>("Player");
 
         Assert.Equal(player.HealthMaxValue - TutorialController.ArrivalDamage, player.CurrentHealth);
-        Assert.Equal(player.CurrentHealth, game.Store.GetInt("Health"));
+        Assert.Equal(player.CurrentHealth, game.Store.GetInt(PlayerKeys.Health));
     }
 
     [Fact]
@@ -133,6 +171,6 @@ public sealed class TutorialContentTests
         game.StepSeconds(20f);
 
         Assert.Equal(3, game.Runtime.Components<EnemyController>().Count);
-        Assert.Equal(1, game.Store.GetInt("CurrentWave"));
+        Assert.Equal(1, game.Store.GetInt(EnemyKeys.CurrentWave));
     }
 }

@@ -71,6 +71,24 @@ public sealed class TutorialTests
         Assert.False(scene.Arrow.GameObject.ActiveSelf);
     }
 
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    public void A_save_past_the_first_level_with_no_step_stored_goes_on_at_the_helper(int level)
+    {
+        using var scene = new TutorialScene();
+        scene.Save(level, 0, level1Done: true, level2Done: false);
+
+        scene.Arrive();
+
+        Assert.Equal((int)TutorialSteps.NPC, scene.Tutorial.StoredStep);
+        Assert.Equal(level == 2, scene.Arrow.GameObject.ActiveSelf);
+        if (level == 2)
+        {
+            Assert.Same(scene.Step(TutorialSteps.NPC).placePointToArrow, scene.Arrow.target);
+        }
+    }
+
     [Fact]
     public void A_restart_at_the_bonfire_step_hides_the_list_restores_what_earlier_steps_switched_on_and_points_at_the_bonfire()
     {

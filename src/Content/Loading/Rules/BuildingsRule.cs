@@ -26,6 +26,7 @@ public sealed class BuildingsRule : IDesignRule
         CheckStorage(b.Storage, data, check);
         CheckPlace(b.Place, data.Palette, check);
         CheckLevels(b, data, check);
+        LevelBuildingsChecks.Check(data, check);
         return check.Faults;
     }
 

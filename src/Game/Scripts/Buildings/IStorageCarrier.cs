@@ -3,7 +3,7 @@ using CinderRails.Platform;
 
 namespace CinderRails.Game;
 
-/// <summary>Whoever hands pieces to a storage: the player, and the helpers once they exist.</summary>
+/// <summary>Whoever hands pieces to a storage: the player, or a helper gathering for it.</summary>
 public interface IStorageCarrier
 {
     /// <summary>The carried pieces, bottom of the stack first.</summary>

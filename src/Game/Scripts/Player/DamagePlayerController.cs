@@ -13,7 +13,7 @@ namespace CinderRails.Game;
 /// and then cools down. A character standing idle with nothing in front turns to the nearest zombie within
 /// its reach for the same tenth of a second and swings, so a zombie at its side or back is answered.
 /// </summary>
-public sealed class DamagePlayerController : Behaviour, ITriggerStayHandler, IPlayerAttack, IPlayerCombatReset
+public sealed class DamagePlayerController : Behaviour, ITriggerStayHandler, IPlayerAttack, IPlayerCombatReset, IPlayerGun
 {
     /// <summary>Radius of the target sphere with the axe; a gun reaches half as far again.</summary>
     public const float defaultRadiusDetect = 1.5f;

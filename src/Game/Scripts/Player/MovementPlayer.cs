@@ -21,7 +21,7 @@ public sealed class MovementPlayer : Behaviour
     public TouchDynamicJoystick? _joystick;
     public AnimationController _animationController = null!;
 
-    /// <summary>The character's fighting; absent until combat exists, and then never blocks.</summary>
+    /// <summary>The character's fighting, set by the scene: while it attacks the character does not chop. A scene without one never blocks.</summary>
     public IPlayerAttack? _damagePlayerController;
 
     public GameObject? targetToRotate;

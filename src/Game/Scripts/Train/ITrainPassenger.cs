@@ -3,11 +3,11 @@ using CinderRails.Platform;
 namespace CinderRails.Game;
 
 /// <summary>What the train asks of a level's helper around the journey; the helper component implements it.</summary>
-public interface ITrainPassenger
+public interface ITrainPassenger : IHelperSaves
 {
     /// <summary>The helper's object, shown when the level offers it and hidden when it boards.</summary>
     GameObject GameObject { get; }
 
-    /// <summary>Forgets the helper's recruitment.</summary>
-    void DeleteSaves();
+    /// <summary>Recruits the helper at once: it stands in for one that rode along from the level before.</summary>
+    void ActivateNPC();
 }

@@ -33,7 +33,7 @@ public sealed partial class TrainController : Behaviour
     public PlayerController _playerController = null!;
     public MovementPlayer _movementPlayer = null!;
 
-    /// <summary>The character's fighting; absent until combat exists.</summary>
+    /// <summary>The character's fighting, set by the scene; stopped when the character boards. A scene without one skips it.</summary>
     public IPlayerCombatReset? _damagePlayerController;
 
     public GameObject healthBarPlayer = null!;
@@ -306,7 +306,7 @@ public sealed partial class TrainController : Behaviour
         _cameraController.EaseFor(0f);
     }
 
-    /// <summary>Shows the helpers carried along from the last level plus one more.</summary>
+    /// <summary>Shows the helpers carried along from the last level plus one more; the carried ones stand in recruited.</summary>
     public void InitializationNPC()
     {
         int level = Level;
@@ -321,6 +321,11 @@ public sealed partial class TrainController : Behaviour
         for (int i = 0; i < n; i++)
         {
             list[i].GameObject.SetActive(true);
+        }
+        // The helpers that rode along get off here as the level's first helpers, already at work.
+        for (int i = 0; i < Math.Min(carried, n); i++)
+        {
+            list[i].ActivateNPC();
         }
     }
 
@@ -409,6 +414,7 @@ public sealed partial class TrainController : Behaviour
                 k--;
             }
         }
+        _playerController.NpcActivates.Clear();
     }
 
     /// <summary>Forgets the first helper beyond the seated count; the helpers that rode along keep their recruitment.</summary>

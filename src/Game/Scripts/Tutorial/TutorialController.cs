@@ -53,6 +53,12 @@ public sealed class TutorialController : Behaviour, ITrainTutorial
     public void ActivateTutorial()
     {
         int level = Level;
+        // The first level won with the step still on one of its own (a save from before the tutorial, or
+        // one it never reached): nothing reports those steps any more, so the tutorial goes on at the helper.
+        if (Level1Done && StoredStep < (int)TutorialSteps.NPC)
+        {
+            Runtime.Store.SetInt(TutorialKeys.StepTutorial, (int)TutorialSteps.NPC);
+        }
         if (level == FirstLevel && !Level1Done)
         {
             // Only a fresh arrival pays it: a restart at a step already reached must not take it again.

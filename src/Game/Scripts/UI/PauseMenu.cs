@@ -22,6 +22,9 @@ public sealed class PauseMenu : Behaviour
     /// <summary>The menu's own panel, hidden while the settings page shows in its place.</summary>
     public GameObject? panel;
 
+    /// <summary>The windows that pause the game; the back key closes an open one the way its close button does.</summary>
+    public List<IGameWindow> windows = new();
+
     public const string FullScreenOn = "Full screen";
     public const string FullScreenOff = "Windowed";
     public const string SettingsCaption = "Settings";
@@ -62,7 +65,7 @@ public sealed class PauseMenu : Behaviour
             {
                 Resume();
             }
-            else
+            else if (!CloseOpenWindow())
             {
                 Open();
             }
@@ -101,6 +104,20 @@ public sealed class PauseMenu : Behaviour
         {
             _pauseGame.Pause(scaleBefore);
         }
+    }
+
+    /// <summary>Closes the open window whose close button is available; false when there is none.</summary>
+    public bool CloseOpenWindow()
+    {
+        foreach (IGameWindow window in windows)
+        {
+            if (window.IsWindowOpen && window.CanCloseWindow)
+            {
+                window.CloseWindow();
+                return true;
+            }
+        }
+        return false;
     }
 
     /// <summary>The settings page takes the menu panel's place; Back or its own button brings the panel back.</summary>

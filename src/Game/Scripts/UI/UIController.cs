@@ -24,7 +24,7 @@ public sealed class UIController : Behaviour, ILoseScreen
     public Button? continueButton;
 
     public List<ITurretSaves> turrets = new();
-    public List<ITrainPassenger> npcControllers = new();
+    public List<IHelperSaves> npcControllers = new();
     public GameObject loadingScreen = null!;
 
     /// <summary>Says what happened between the character's death and the reload; absent in scenes without screens.</summary>
@@ -79,7 +79,7 @@ public sealed class UIController : Behaviour, ILoseScreen
             return;
         }
 
-        foreach (ITrainPassenger helper in npcControllers)
+        foreach (IHelperSaves helper in npcControllers)
         {
             helper.DeleteSaves();
         }

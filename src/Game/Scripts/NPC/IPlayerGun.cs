@@ -1,0 +1,7 @@
+namespace CinderRails.Game;
+
+/// <summary>What a helper asks of the player's fighting: whether the player owns a gun, so the helper takes its shotgun.</summary>
+public interface IPlayerGun
+{
+    bool IsHaveGun { get; }
+}
