@@ -105,7 +105,9 @@ internal static class DesktopExecutable
         }
         if (underXvfb)
         {
-            command.AddRange(new[] { "xvfb-run", "-a", "-s", "-screen 0 1280x720x24" });
+            // -a alone starts its search at display 99 in every run, and runs started together (tests in
+            // parallel, other builds on the machine) race for the same one; a random start keeps them apart.
+            command.AddRange(new[] { "xvfb-run", "-a", "-n", Random.Shared.Next(100, 30000).ToString(System.Globalization.CultureInfo.InvariantCulture), "-s", "-screen 0 1280x720x24" });
         }
         // Only the game is limited: xvfb-run's own clean-up fails under the limit and exits 5 for it.
         if (fileSizeLimitKiB is int limit)
