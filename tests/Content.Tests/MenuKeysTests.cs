@@ -83,3 +83,31 @@ public class MenuKeysTests
         Assert.True(menu.IsOpen);
     }
 }
+
+/// <summary>The host's request when the window loses the focus.</summary>
+public class FocusPauseTests
+{
+    [Fact]
+    public void A_pause_asked_by_the_host_opens_the_menu_stops_game_time_and_the_menu_waits_for_the_player()
+    {
+        using var game = new GameSceneFixture();
+        game.Step(2);
+        PauseMenu menu = game.Runtime.Components<PauseMenu>().First!;
+        HostControl.For(game.Runtime).RequestPause();
+        game.Step();
+        Assert.True(menu.IsOpen);
+        Assert.Equal(0f, game.Runtime.Clock.TimeScale);
+        float time = game.Time;
+        game.StepSeconds(5f);
+        Assert.True(menu.IsOpen);
+        Assert.Equal(time, game.Time);
+
+        // A second loss of focus while it is open changes nothing; Resume gives the time back.
+        HostControl.For(game.Runtime).RequestPause();
+        game.Step();
+        menu.Resume();
+        game.Step();
+        Assert.False(menu.IsOpen);
+        Assert.Equal(1f, game.Runtime.Clock.TimeScale);
+    }
+}

@@ -69,10 +69,10 @@ internal static class DesktopExecutable
         return Path.Combine(to, Path.GetFileName(Assembly));
     }
 
-    public static Result Run(IEnumerable<string> args, bool underXvfb = false, bool withoutDisplay = false, int timeoutSeconds = 120, bool asOtherUser = false, int? fileSizeLimitKiB = null, string? configHome = null, IReadOnlyDictionary<string, string?>? environment = null, string? workingDirectory = null)
+    public static Result Run(IEnumerable<string> args, bool underXvfb = false, bool withoutDisplay = false, int timeoutSeconds = 120, bool asOtherUser = false, int? fileSizeLimitKiB = null, string? configHome = null, IReadOnlyDictionary<string, string>? environment = null, IReadOnlyList<string>? unset = null, string? workingDirectory = null)
     {
         var watch = Stopwatch.StartNew();
-        using Process p = Start(args, underXvfb, withoutDisplay, asOtherUser, fileSizeLimitKiB, configHome, environment, workingDirectory);
+        using Process p = Start(args, underXvfb, withoutDisplay, asOtherUser, fileSizeLimitKiB, configHome, environment, unset, workingDirectory);
         Task<string> output = p.StandardOutput.ReadToEndAsync();
         Task<string> errors = p.StandardError.ReadToEndAsync();
         if (!p.WaitForExit(timeoutSeconds * 1000))
@@ -90,9 +90,9 @@ internal static class DesktopExecutable
     /// the game itself (setpriv and env replace themselves), so a signal reaches it.
     /// <paramref name="fileSizeLimitKiB"/> lets no file the game writes grow past that size, as a disk
     /// that fills would: the write fails instead of the process being stopped. <paramref name="environment"/>
-    /// sets variables for the game (a null value removes one).
+    /// sets variables for the game, <paramref name="unset"/> removes them.
     /// </summary>
-    public static Process Start(IEnumerable<string> args, bool underXvfb = false, bool withoutDisplay = false, bool asOtherUser = false, int? fileSizeLimitKiB = null, string? configHome = null, IReadOnlyDictionary<string, string?>? environment = null, string? workingDirectory = null)
+    public static Process Start(IEnumerable<string> args, bool underXvfb = false, bool withoutDisplay = false, bool asOtherUser = false, int? fileSizeLimitKiB = null, string? configHome = null, IReadOnlyDictionary<string, string>? environment = null, IReadOnlyList<string>? unset = null, string? workingDirectory = null)
     {
         var command = new List<string>();
         if (asOtherUser && OtherUser.Needed)
@@ -154,16 +154,13 @@ internal static class DesktopExecutable
         {
             info.WorkingDirectory = workingDirectory;
         }
-        foreach ((string name, string? value) in environment ?? new Dictionary<string, string?>())
+        foreach (string name in unset ?? Array.Empty<string>())
         {
-            if (value is null)
-            {
-                info.Environment.Remove(name);
-            }
-            else
-            {
-                info.Environment[name] = value;
-            }
+            info.Environment.Remove(name);
+        }
+        foreach ((string name, string value) in environment ?? new Dictionary<string, string>())
+        {
+            info.Environment[name] = value;
         }
         if (withoutDisplay)
         {

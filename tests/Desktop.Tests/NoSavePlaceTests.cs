@@ -22,9 +22,18 @@ public sealed class NoSavePlaceTests : IDisposable
     {
         string started = temp.File("started-here");
         Directory.CreateDirectory(started);
-        var environment = new Dictionary<string, string?> { ["HOME"] = home, ["XDG_DATA_HOME"] = null, ["DOTNET_CLI_HOME"] = temp.Path };
+        var environment = new Dictionary<string, string> { ["DOTNET_CLI_HOME"] = temp.Path };
+        var unset = new List<string> { "XDG_DATA_HOME" };
+        if (home is null)
+        {
+            unset.Add("HOME");
+        }
+        else
+        {
+            environment["HOME"] = home;
+        }
 
-        DesktopExecutable.Result r = DesktopExecutable.Run(new[] { "--headless", "--frames", "60" }, withoutDisplay: true, environment: environment, workingDirectory: started);
+        DesktopExecutable.Result r = DesktopExecutable.Run(new[] { "--headless", "--frames", "60" }, withoutDisplay: true, environment: environment, unset: unset, workingDirectory: started);
 
         Assert.True(r.ExitCode == 5, $"{what}: exit {r.ExitCode}: {r.Errors}");
         string line = Assert.Single(r.Errors.Split('\n', StringSplitOptions.RemoveEmptyEntries));
@@ -34,7 +43,7 @@ public sealed class NoSavePlaceTests : IDisposable
         Assert.Empty(Directory.GetFileSystemEntries(started));
         Assert.False(Directory.Exists("/nonexistent"));
 
-        DesktopExecutable.Result dump = DesktopExecutable.Run(new[] { "--print-save" }, withoutDisplay: true, environment: environment, workingDirectory: started);
+        DesktopExecutable.Result dump = DesktopExecutable.Run(new[] { "--print-save" }, withoutDisplay: true, environment: environment, unset: unset, workingDirectory: started);
         Assert.True(dump.ExitCode == 5, $"{what}: print-save exit {dump.ExitCode}: {dump.Errors}");
         Assert.Contains("no place for the save was found", Assert.Single(dump.Errors.Split('\n', StringSplitOptions.RemoveEmptyEntries)));
         Assert.Empty(Directory.GetFileSystemEntries(started));
