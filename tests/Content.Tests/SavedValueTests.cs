@@ -37,8 +37,6 @@ public class SavedValueTests
         { "a gun past the forge's", s => s.SetInt(CombatKeys.CurrentGun, 9), "CurrentGun\tint\t0", "\"CurrentGun\" 9 is outside 0 to 3; using 0" },
         { "a world load past what its wagon holds", s => { s.SetInt("CountWagonSlot00Tree", 3); s.SetInt(ProgressKeys.Count(TypeResource.Tree), 100000); }, "CountTree\tint\t3", "\"CountTree\" 100000 is outside 0 to 10; using 3" },
         { "a world load past two wagons", s => { s.SetInt("WagonSlot03", 2); s.SetInt("CountWagonSlot01Metall", 10); s.SetInt("CountWagonSlot03Metall", 4); s.SetInt(ProgressKeys.Count(TypeResource.Metall), 21); }, "CountMetall\tint\t14", "\"CountMetall\" 21 is outside 0 to 20; using 14" },
-        { "helpers with no helper wagon", s => s.SetInt(ProgressKeys.CountNPC, 99), "CountNPC\tint\t0", "\"CountNPC\" 99 is outside 0 to 0; using 0" },
-        { "helpers past the helper wagon's seat", s => { s.SetInt("WagonSlot03", 4); s.SetInt(ProgressKeys.CountNPC, 99); }, "CountNPC\tint\t1", "\"CountNPC\" 99 is outside 0 to 1; using 1" },
         { "health of none", s => s.SetInt(PlayerKeys.Health, 0), "Health\tint\t95", "\"Health\" 0 is not above 0; using 95" },
         { "health below none", s => s.SetInt(PlayerKeys.Health, -50), "Health\tint\t95", "\"Health\" -50 is not above 0; using 95" },
         { "a starting wagon's slot emptied", s => s.SetInt("WagonSlot00", 0), "WagonSlot00\tint\t1", "\"WagonSlot00\" 0 is outside 1 to 1; using 1" },

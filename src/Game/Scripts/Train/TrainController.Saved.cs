@@ -49,14 +49,10 @@ public sealed partial class TrainController
             }
             StoreGuard.ReadInRange(Runtime, ProgressKeys.Count(resource), 0, wagons * WagonController.ResourceWagonCapacity, held);
         }
-        int seats = 0;
-        foreach (WagonController wagon in wagonControllers)
-        {
-            seats += TypeOf(wagon) == TypeWagon.WagonNPC ? WagonController.HelperWagonCapacity : 0;
-        }
-        StoreGuard.ReadInRange(Runtime, ProgressKeys.CountNPC, 0, seats, seats);
+        // The helpers carried are bounded by the helper wagons' seats where they are paid out (the level's end).
+        StoreGuard.ReadAtLeast(Runtime, ProgressKeys.CountNPC, 0, 0);
     }
 
-    // A starting wagon's type is its own, whatever the save says (it may not have been written yet).
-    private static TypeWagon TypeOf(WagonController wagon) => wagon.isStartWagon ? (TypeWagon)wagon.indexWagon : wagon.GetTypeWagon();
+    /// <summary>A starting wagon's type is its own, whatever the save says (it may not have been written yet).</summary>
+    internal static TypeWagon TypeOf(WagonController wagon) => wagon.isStartWagon ? (TypeWagon)wagon.indexWagon : wagon.GetTypeWagon();
 }
