@@ -52,7 +52,11 @@ public sealed class LevelLoadingTests
         scene.Game.StepUntil(() => scene.Train.IsCompleting, 60 * 10);
         Assert.Equal(new[] { 1 }, Loaded(scene));
 
-        scene.Game.StepUntil(() => Loaded(scene).Length == 2, 60 * 20);
+        // A share of it a frame: the frame its first objects appear does not build it whole.
+        GameObject next = scene.Level.levels[2];
+        scene.Game.StepUntil(() => next.Transform.Children.Count > Holders.Length || next.Transform.Children.Any(h => h.Children.Count > 0), 60 * 20);
+        Assert.Equal(new[] { 1 }, Loaded(scene));
+        scene.Game.StepUntil(() => Loaded(scene).Length == 2, 60);
         // Built hidden as the train pulls out, before the level counts as won.
         Assert.Equal(new[] { 1, 2 }, Loaded(scene));
         Assert.Equal(1, scene.Int(ProgressKeys.Level));

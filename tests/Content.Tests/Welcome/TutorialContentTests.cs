@@ -87,6 +87,38 @@ public sealed class TutorialContentTests
     }
 
     [Fact]
+    public void The_tent_and_the_bonfire_appear_in_their_turn_and_the_arrow_leads_to_their_leveling_places()
+    {
+        using var game = new GameSceneFixture();
+        Arrive(game);
+        TutorialController tutorial = Tutorial(game);
+        LevelNamesDef names = game.Data.World.Levels[0].Names;
+        GameObject tent = game.Find(names.Tent!);
+        GameObject bonfire = game.Find(names.Bonfire!);
+        Assert.False(tent.ActiveSelf);
+        Assert.False(bonfire.ActiveSelf);
+
+        tutorial.CompleteStepTutorial(TutorialSteps.Resource);
+        tutorial.ActivateStepTutorial(TutorialSteps.Storage);
+        tutorial.CompleteStepTutorial(TutorialSteps.Storage);
+        tutorial.ActivateStepTutorial(TutorialSteps.TentLeveling);
+        Assert.True(tent.ActiveSelf);
+        Assert.False(bonfire.ActiveSelf);
+        Assert.Same(tent.GetComponent<BuildingController>()!.placeLevelingTrigger, tutorial.arrow.target);
+
+        tutorial.CompleteStepTutorial(TutorialSteps.TentLeveling);
+        tutorial.ActivateStepTutorial(TutorialSteps.Bonfire);
+        Assert.True(bonfire.ActiveSelf);
+        Assert.Same(bonfire.GetComponent<BuildingController>()!.placeLevelingTrigger, tutorial.arrow.target);
+
+        // A restart at the bonfire: the tent is shown again by the step that showed it, the bonfire by its own.
+        game.Reload();
+        Arrive(game);
+        Assert.True(game.Find(names.Tent!).ActiveSelf);
+        Assert.True(game.Find(names.Bonfire!).ActiveSelf);
+    }
+
+    [Fact]
     public void A_save_on_the_second_level_plays_on_without_the_arrow()
     {
         var store = new MemoryStore();
