@@ -172,25 +172,9 @@ public sealed class TutorialBuilder : SceneBuilder, ILevelBuilder
 
     private static void Named(LevelScope level, string? name, TutorialGoal goal, Dictionary<TutorialGoal, GameObject> goals)
     {
-        if (name is not null && FindUnder(level.Root.Transform, name) is { } found)
+        if (name is not null && TrainBuilder.FindUnder(level.Root.Transform, name) is { } found)
         {
             goals[goal] = found;
         }
-    }
-
-    private static GameObject? FindUnder(Transform root, string name)
-    {
-        foreach (Transform child in root.Children)
-        {
-            if (child.GameObject.Name == name)
-            {
-                return child.GameObject;
-            }
-            if (FindUnder(child, name) is { } deeper)
-            {
-                return deeper;
-            }
-        }
-        return null;
     }
 }
