@@ -374,8 +374,16 @@ public sealed class AutoplayBot
         {
             return null;
         }
-        BuildingController? building = goal.GetComponent<BuildingController>() ?? goal.GetComponentInChildren<BuildingController>();
-        return building is { IsFinished: false, placeLevelingTrigger: { ActiveInHierarchy: true } } ? building : null;
+        // The arrow points at the building's leveling place (or at the building).
+        foreach (BuildingController building in runtime.Components<BuildingController>())
+        {
+            if ((building.placeLevelingTrigger == goal || building.GameObject == goal)
+                && building is { IsFinished: false, placeLevelingTrigger: { ActiveInHierarchy: true } })
+            {
+                return building;
+            }
+        }
+        return null;
     }
 
     /// <summary>Where the tutorial sends the player to meet someone or open something: its helper and its train window steps.</summary>

@@ -8,7 +8,9 @@ namespace CinderRails.Desktop;
 /// are counted one by one, in total and by what the game was doing (<see cref="PlaySituation"/>).
 /// A steady frame must allocate nothing. When one does, the run says so loudly, runs on a while with
 /// the runtime's allocation sampling on to name what is allocated (the sampler allocates itself, so
-/// it never runs during the count), and ends with <see cref="ExitCodes.FramesAllocate"/>.
+/// it never runs during the count), and ends with <see cref="ExitCodes.FramesAllocate"/>. A window
+/// whose only allocating frames saw the collector stop the process is counted again (the collector
+/// can book a frame the rest of its allocation block; see <see cref="FrameAllocations"/>).
 /// </summary>
 internal sealed class AllocationCount : IDisposable
 {
@@ -22,6 +24,8 @@ internal sealed class AllocationCount : IDisposable
     private readonly int countedFrames;
     private readonly PlaySituation situation;
     private readonly FrameAllocations[] bySituation;
+    private int windowStart = WarmUpFrames;
+    private int windows = 1;
     private int frame;
     private int current;
     private int samplingFrames;
@@ -38,15 +42,15 @@ internal sealed class AllocationCount : IDisposable
         }
     }
 
-    public FrameAllocations Counter { get; } = new();
+    public FrameAllocations Counter { get; private set; } = new();
 
     /// <summary>False once the run has every frame it needs.</summary>
-    public bool WantsFrames => frame < WarmUpFrames + countedFrames + samplingFrames;
+    public bool WantsFrames => frame < windowStart + countedFrames + samplingFrames;
 
     /// <summary>Call before each frame of the run, before its input.</summary>
     public void BeginFrame()
     {
-        if (frame == WarmUpFrames + countedFrames && Counter.TotalBytes > 0)
+        if (frame == windowStart + countedFrames && Counter.TotalBytes > 0)
         {
             sampler = new AllocationSampler { Recording = true };
         }
@@ -67,7 +71,17 @@ internal sealed class AllocationCount : IDisposable
             bySituation[current].EndFrame();
         }
         frame++;
-        if (frame == WarmUpFrames + countedFrames && Counter.TotalBytes > 0)
+        if (frame == windowStart + countedFrames && Counter.AllocatedOnlyWhileCollecting && windows < FrameAllocations.MaxWindows)
+        {
+            windowStart = frame;
+            windows++;
+            Counter = new FrameAllocations();
+            for (int i = 0; i < bySituation.Length; i++)
+            {
+                bySituation[i] = new FrameAllocations();
+            }
+        }
+        if (frame == windowStart + countedFrames && Counter.TotalBytes > 0)
         {
             long perFrame = Math.Max(1L, Counter.TotalBytes / Math.Max(1, Counter.Frames));
             samplingFrames = (int)Math.Clamp(SampledBytesWanted / perFrame, Math.Min(countedFrames, MaxSamplingFrames), MaxSamplingFrames);
@@ -93,7 +107,7 @@ internal sealed class AllocationCount : IDisposable
         }
     }
 
-    private bool IsCounted => frame >= WarmUpFrames && frame < WarmUpFrames + countedFrames;
+    private bool IsCounted => frame >= windowStart && frame < windowStart + countedFrames;
 
     /// <summary>Prints the figures; returns the run's exit status.</summary>
     public int Report(string what, TextWriter output, TextWriter report)
@@ -102,6 +116,10 @@ internal sealed class AllocationCount : IDisposable
         if (c.Frames < countedFrames)
         {
             report.WriteLine($"cinder-rails: the run stopped after {c.Frames} of {countedFrames} counted frames.");
+        }
+        if (windows > 1)
+        {
+            output.WriteLine($"  Counted {windows} windows: each earlier one allocated only in frames during which the collector stopped the process.");
         }
         if (c.TotalBytes == 0)
         {

@@ -4,7 +4,10 @@ using CinderRails.Desktop.Icons;
 using CinderRails.Desktop.Rendering;
 using CinderRails.Desktop.Bench;
 using CinderRails.Desktop.Window;
+using CinderRails.Content;
+using CinderRails.Game;
 using CinderRails.Platform;
+using CinderRails.Platform.Physics;
 using CinderRails.Platform.Rendering;
 using Raylib_cs;
 
@@ -21,8 +24,10 @@ internal static class BenchRun
     private const int WarmUpFrames = 30;
     private const int BlockFrames = 30;
     private const int BlockWarmUp = 5;
+    // The busiest level of the first worlds: the most deposits and the largest waves.
+    private const int GameLevel = 7;
 
-    public static int Run(GameOptions options, int frames, Palette palette, TextWriter output, TextWriter report)
+    public static int Run(GameOptions options, int frames, DesignData design, Palette palette, TextWriter output, TextWriter report)
     {
         if (DisplayCheck.DisplayProblem() is { } why)
         {
@@ -72,6 +77,9 @@ internal static class BenchRun
         output.WriteLine(Line($"{BenchScene.Objects} objects + {BenchScene.Pieces} pieces ({shapes} shapes, {triangles / 1000}k triangles in {batches} instanced calls, {shadows} shadows)", full.ToArray()));
         output.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"  scene / floor: {Percentile(ratios.ToArray(), 0.5):F3}, the median of {rounds} rounds of {block} frames each, alternating (quartiles {Percentile(ratios.ToArray(), 0.25):F3} to {Percentile(ratios.ToArray(), 0.75):F3}); of all frames' medians {Median(full.ToArray()) / Median(bare.ToArray()):F3}"));
+
+        (double[] game, int most) = TimeGame(design, window, presenter, frames, report);
+        output.WriteLine(Line($"the game at level {GameLevel}, in its waves (up to {most} zombies about), the game's camera", game));
         return ExitCodes.Ok;
     }
 
@@ -95,6 +103,56 @@ internal static class BenchRun
             }
         }
         return times;
+    }
+
+    /// <summary>
+    /// The real game at its busiest level: its scene played from a fresh memory save at that level, run
+    /// undrawn until the first wave's zombies are about, then timed frame by frame with everything drawn.
+    /// </summary>
+    private static (double[] Times, int MostZombies) TimeGame(DesignData design, GameWindow window, Presenter presenter, int frames, TextWriter report)
+    {
+        var store = new MemoryStore();
+        store.SetInt(ProgressKeys.Level, GameLevel);
+        var runtime = new Runtime(store, new SeededRandom(7));
+        runtime.ErrorHandler = new ErrorLog(report).Report;
+        GameScene.Register(runtime, design);
+        PhysicsWarmUp.Run();
+        runtime.LoadSceneNow(GameScene.MainScene);
+        ComponentSet<EnemyController> enemies = runtime.Components<EnemyController>();
+        for (int i = 0; i < 60 * 120 && Living(enemies) < 3; i++)
+        {
+            runtime.Frame(1f / 60f);
+        }
+        var rig = new SceneCameraRig();
+        var times = new double[frames];
+        var watch = new Stopwatch();
+        int most = 0;
+        for (int i = -WarmUpFrames; i < frames && !Raylib.WindowShouldClose(); i++)
+        {
+            watch.Restart();
+            runtime.Frame(1f / 60f);
+            int w = window.Width, h = window.Height;
+            ViewCamera view = rig.View(runtime, w / (float)h);
+            Raylib.BeginDrawing();
+            presenter.Draw(runtime, view, w, h);
+            Raylib.EndDrawing();
+            if (i >= 0)
+            {
+                times[i] = watch.Elapsed.TotalMilliseconds;
+                most = Math.Max(most, Living(enemies));
+            }
+        }
+        return (times, most);
+    }
+
+    private static int Living(ComponentSet<EnemyController> enemies)
+    {
+        int n = 0;
+        foreach (EnemyController e in enemies)
+        {
+            n += !e.IsDead && e.GameObject.ActiveInHierarchy ? 1 : 0;
+        }
+        return n;
     }
 
     private static double Median(double[] ms) => Percentile(ms.Order().ToArray(), 0.5);

@@ -74,7 +74,7 @@ internal sealed record GameOptions
             }
         });
         var autoplay = new Option<bool>("--autoplay") { Description = "A bot plays in your place, through the same input; prints one line per level won." };
-        Option<int?> benchFrames = IntOption("--bench-frames", "Time N frames of an empty window and of the benchmark scene, print median and 95th percentile, exit.", minimum: 10);
+        Option<int?> benchFrames = IntOption("--bench-frames", "Time N frames of an empty window, of the benchmark scene beside the renderer's floor, and of the game at level 7; print median and 95th percentile, exit.", minimum: 10);
         Option<int?> countAllocations = IntOption("--count-allocations", "After a warm-up, count the bytes N frames of the scene allocate, print them, exit (status 7 when any frame allocated).", minimum: 1);
 
         windowed.Validators.Add(r =>

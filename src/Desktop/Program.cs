@@ -42,7 +42,7 @@ internal static class Program
         }
         if (options.BenchFrames is int benchFrames)
         {
-            return BenchRun.Run(options, benchFrames, palette, Console.Out, Console.Error);
+            return BenchRun.Run(options, benchFrames, design, palette, Console.Out, Console.Error);
         }
         try
         {

@@ -82,7 +82,8 @@ public class ProgressSceneTests
         UIRect world = runtime.Find("WorldProgress")!.GetComponent<RectTransform>()!.GetCanvasRect(screen);
 
         Assert.True(gold.X + gold.Width <= 1280 && gold.X > 900 && gold.Y + gold.Height <= 720 && gold.Y > 600, $"gold at {gold}");
-        Assert.True(MathF.Abs(world.X + world.Width / 2 - 640) < 1 && world.Y + world.Height <= 720 && world.Y > 560, $"world label at {world}");
+        // In the top-left corner beside the stock counters, leaving the top's middle to the engine the level opens on.
+        Assert.True(world.X >= ResourcesBuilder.CountersWidth && world.X + world.Width < 640 && world.Y + world.Height <= 720 && world.Y > 560, $"world label at {world}");
         Assert.True(p.Level.worldText.FontSize >= 14 && p.Gold.goldText.FontSize >= 14);
     }
 }

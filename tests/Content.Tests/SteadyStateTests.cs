@@ -35,7 +35,8 @@ public class SteadyStateTests
 
         Assert.True(count.TotalBytes == 0, $"the game scene{(paused ? ", paused," : "")} allocates {count}");
         // The level clock is written and committed every frame it runs, so the save's commit was part of the count.
-        Assert.Equal(paused ? before : before + 5f, game.Store.GetFloat(ProgressKeys.CurrentTime), 2);
+        // A window the collector disturbed is counted again, so the frames run are the windows' frames.
+        Assert.Equal(paused ? before : before + (5f * count.Windows), game.Store.GetFloat(ProgressKeys.CurrentTime), 2);
         Assert.Equal(0, ((SqliteStore)game.Store).PendingChanges);
     }
 }

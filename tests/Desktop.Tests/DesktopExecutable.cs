@@ -69,10 +69,10 @@ internal static class DesktopExecutable
         return Path.Combine(to, Path.GetFileName(Assembly));
     }
 
-    public static Result Run(IEnumerable<string> args, bool underXvfb = false, bool withoutDisplay = false, int timeoutSeconds = 120, bool asOtherUser = false, int? fileSizeLimitKiB = null, string? configHome = null)
+    public static Result Run(IEnumerable<string> args, bool underXvfb = false, bool withoutDisplay = false, int timeoutSeconds = 120, bool asOtherUser = false, int? fileSizeLimitKiB = null, string? configHome = null, IReadOnlyDictionary<string, string>? environment = null)
     {
         var watch = Stopwatch.StartNew();
-        using Process p = Start(args, underXvfb, withoutDisplay, asOtherUser, fileSizeLimitKiB, configHome);
+        using Process p = Start(args, underXvfb, withoutDisplay, asOtherUser, fileSizeLimitKiB, configHome, environment);
         Task<string> output = p.StandardOutput.ReadToEndAsync();
         Task<string> errors = p.StandardError.ReadToEndAsync();
         if (!p.WaitForExit(timeoutSeconds * 1000))
@@ -91,7 +91,7 @@ internal static class DesktopExecutable
     /// <paramref name="fileSizeLimitKiB"/> lets no file the game writes grow past that size, as a disk
     /// that fills would: the write fails instead of the process being stopped.
     /// </summary>
-    public static Process Start(IEnumerable<string> args, bool underXvfb = false, bool withoutDisplay = false, bool asOtherUser = false, int? fileSizeLimitKiB = null, string? configHome = null)
+    public static Process Start(IEnumerable<string> args, bool underXvfb = false, bool withoutDisplay = false, bool asOtherUser = false, int? fileSizeLimitKiB = null, string? configHome = null, IReadOnlyDictionary<string, string>? environment = null)
     {
         var command = new List<string>();
         if (asOtherUser && OtherUser.Needed)
@@ -105,7 +105,9 @@ internal static class DesktopExecutable
         }
         if (underXvfb)
         {
-            command.AddRange(new[] { "xvfb-run", "-a", "-s", "-screen 0 1280x720x24" });
+            // -a alone starts its search at display 99 in every run, and runs started together (tests in
+            // parallel, other builds on the machine) race for the same one; a random start keeps them apart.
+            command.AddRange(new[] { "xvfb-run", "-a", "-n", Random.Shared.Next(100, 30000).ToString(System.Globalization.CultureInfo.InvariantCulture), "-s", "-screen 0 1280x720x24" });
         }
         // Only the game is limited: xvfb-run's own clean-up fails under the limit and exits 5 for it.
         if (fileSizeLimitKiB is int limit)
@@ -146,6 +148,10 @@ internal static class DesktopExecutable
         else
         {
             info.Environment["XDG_CONFIG_HOME"] = configHome ?? Directory.CreateTempSubdirectory("cinder-config-").FullName;
+        }
+        foreach ((string name, string value) in environment ?? new Dictionary<string, string>())
+        {
+            info.Environment[name] = value;
         }
         if (withoutDisplay)
         {

@@ -61,7 +61,7 @@ public sealed class FullDiskTests : IDisposable
         Assert.Contains("Level\tint\t2", SqliteStore.ReadOnlySnapshot(save).Select(e => e.ToLine()));
         if (status == 0)
         {
-            Assert.Contains(SqliteStore.ReadOnlySnapshot(save), e => e.Key == "CurrentTime" && e.FloatValue > 14f);
+            Assert.Contains(SqliteStore.ReadOnlySnapshot(save), e => e.Key == ProgressKeys.CurrentTime && e.FloatValue > 14f);
         }
 
         // With room again, the next session writes the save and whole lines after whatever the full disk cut short.
@@ -77,7 +77,7 @@ public sealed class FullDiskTests : IDisposable
         string save = temp.File("save.db");
         using (SqliteStore store = SqliteStore.Open(save, TimeProvider.System, TextWriter.Null))
         {
-            store.SetInt("Level", 2);
+            store.SetInt(ProgressKeys.Level, 2);
         }
         // A game that never wrote its journal back, killed: megabytes of frames of the same page.
         string killed = temp.File("killed.db");
@@ -99,7 +99,7 @@ public sealed class FullDiskTests : IDisposable
 
         Assert.True(r.ExitCode == 0 && r.Errors.Length == 0, $"exit {r.ExitCode}: {r.Errors}");
         Assert.Contains("Level\tint\t2", SqliteStore.ReadOnlySnapshot(killed).Select(e => e.ToLine()));
-        Assert.Contains(SqliteStore.ReadOnlySnapshot(killed), e => e.Key == "CurrentTime" && e.FloatValue > 14f);
+        Assert.Contains(SqliteStore.ReadOnlySnapshot(killed), e => e.Key == ProgressKeys.CurrentTime && e.FloatValue > 14f);
     }
 
     [Fact]
@@ -110,7 +110,7 @@ public sealed class FullDiskTests : IDisposable
         try
         {
             var watch = Stopwatch.StartNew();
-            while (!SaveLock.IsTaken(save) || !SqliteStore.ReadOnlySnapshot(save).Any(e => e.Key == "CurrentTime"))
+            while (!SaveLock.IsTaken(save) || !SqliteStore.ReadOnlySnapshot(save).Any(e => e.Key == ProgressKeys.CurrentTime))
             {
                 if (game.HasExited)
                 {
@@ -123,11 +123,11 @@ public sealed class FullDiskTests : IDisposable
             // The disk fills: not even one frame fits in the journal.
             Prlimit(game.Id, "4096:");
             Assert.Contains($"the save {save} cannot be written", NextSaveLine(game), StringComparison.OrdinalIgnoreCase);
-            float before = SqliteStore.ReadOnlySnapshot(save).Single(e => e.Key == "CurrentTime").FloatValue;
+            float before = SqliteStore.ReadOnlySnapshot(save).Single(e => e.Key == ProgressKeys.CurrentTime).FloatValue;
 
             Prlimit(game.Id, "unlimited:");
             Assert.Contains($"the save {save} is being written again", NextSaveLine(game), StringComparison.OrdinalIgnoreCase);
-            Assert.True(SqliteStore.ReadOnlySnapshot(save).Single(e => e.Key == "CurrentTime").FloatValue > before);
+            Assert.True(SqliteStore.ReadOnlySnapshot(save).Single(e => e.Key == ProgressKeys.CurrentTime).FloatValue > before);
         }
         finally
         {

@@ -42,7 +42,8 @@ public sealed class OneGamePerSaveTests : IDisposable
         {
             try
             {
-                WaitFor(() => SaveLock.IsTaken(save) && File.Exists(save), first);
+                // Held, and its first frames committed.
+                WaitFor(() => SaveLock.IsTaken(save) && SqliteStore.ReadOnlySnapshot(save).Any(e => e.Key == "World"), first);
 
                 DesktopExecutable.Result second = DesktopExecutable.Run(new[] { "--headless", "--frames", "60", "--save", save }, withoutDisplay: true);
                 Assert.True(second.ExitCode == 5, $"exit {second.ExitCode}: {second.Errors}");

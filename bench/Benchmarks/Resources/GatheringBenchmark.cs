@@ -60,11 +60,16 @@ public class GatheringBenchmark
         runtime = new Runtime(store, new SeededRandom(12));
         GameScene.Register(runtime, Data);
         runtime.LoadSceneNow(GameScene.MainScene);
-        // Past the level's start-up, so the frames measured are ordinary ones.
-        Step(240);
+        // Past the level's start-up, so the frames measured are ordinary ones: the train has come to a stop and
+        // the character has stepped down (an arrival allocates, as any event does).
+        TrainController train = runtime.Components<TrainController>().First!;
+        for (int i = 0; i < 240 || !train.IsStanding; i++)
+        {
+            runtime.Frame(1f / 60f);
+        }
+        Step(180);
         if (!gather)
         {
-            Step(45);
             GC.Collect();
             return;
         }

@@ -21,9 +21,6 @@ public sealed record TutorialDef
 
     public required string MarkerModel { get; init; }
 
-    /// <summary>How high over its goal the marker floats, in units.</summary>
-    public required float MarkerHeight { get; init; }
-
     /// <summary>Degrees a second the marker turns about its upright axis.</summary>
     public required float MarkerSpin { get; init; }
 

@@ -9,10 +9,10 @@ public enum TutorialGoal
     /// <summary>The first level's storage.</summary>
     Storage,
 
-    /// <summary>The first level's tent.</summary>
+    /// <summary>The first level's tent: hidden or switched on whole, pointed at by its leveling place.</summary>
     Tent,
 
-    /// <summary>The first level's bonfire.</summary>
+    /// <summary>The first level's bonfire: hidden or switched on whole, pointed at by its leveling place.</summary>
     Bonfire,
 
     /// <summary>The train's repair place.</summary>

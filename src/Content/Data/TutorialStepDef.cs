@@ -8,4 +8,7 @@ public sealed record TutorialStepDef
     public required TutorialGoal Goal { get; init; }
 
     public TutorialGoal? Activates { get; init; }
+
+    /// <summary>How high over the goal its marker floats, in units: clear of the goal's own shape and of the panels hung over it.</summary>
+    public required float MarkerHeight { get; init; }
 }

@@ -168,7 +168,7 @@ public static class KeyCatalog
                 }
                 if (kind is Kind.Turret or Kind.Forge or Kind.Tent or Kind.CoalMine)
                 {
-                    yield return "Stage" + name;
+                    yield return BuildingKeys.Stage(name);
                 }
                 break;
         }

@@ -11,8 +11,11 @@ namespace CinderRails.Content;
 /// </summary>
 public sealed class ConsentBuilder : SceneBuilder
 {
-    /// <summary>Above the pause menu and the loading cover.</summary>
-    public const int PageOrder = 40;
+    /// <summary>
+    /// Above the loading cover and the windows, below the pause menu: the back key or a lost focus may
+    /// open the menu while the page shows, and it must be seen and left over the page.
+    /// </summary>
+    public const int PageOrder = ScreensBuilder.LoadingOrder + 5;
 
     public const string PageName = "ConsentPage";
 

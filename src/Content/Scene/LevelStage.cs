@@ -12,48 +12,54 @@ public sealed class LevelStage : ILevelLoader
 {
     private readonly SceneContext scene;
     private readonly List<ILevelBuilder> builders = new();
-    private readonly Dictionary<int, LevelScope> loaded = new();
+    private readonly Dictionary<int, Loading> loaded = new();
 
     internal LevelStage(SceneContext scene) => this.scene = scene;
 
     /// <summary>The areas' parts, in the order they build a level.</summary>
     public IReadOnlyList<ILevelBuilder> Builders => builders;
 
-    /// <summary>The indices of the levels built now, in no particular order.</summary>
-    public IEnumerable<int> LoadedLevels => loaded.Keys;
-
     /// <summary>Adds an area's part; it runs after the parts added before it, so it can read what they made.</summary>
     public void Add(ILevelBuilder builder) => builders.Add(builder);
 
-    public bool IsLoaded(int level) => loaded.ContainsKey(level);
+    public bool IsLoaded(int level) => loaded.TryGetValue(level, out Loading? loading) && loading.Parts == builders.Count;
 
     /// <summary>What <paramref name="level"/>'s parts made, while it is loaded.</summary>
-    public LevelScope? Scope(int level) => loaded.GetValueOrDefault(level);
+    public LevelScope? Scope(int level) => loaded.GetValueOrDefault(level)?.Scope;
 
     public void Load(int level)
     {
-        if (loaded.ContainsKey(level))
+        while (!LoadPart(level))
         {
-            return;
         }
-        var scope = new LevelScope(scene, scene.Levels[level]);
-        loaded[level] = scope;
-        // Woken together once built, as a scene's objects are: an Awake sees the level whole.
-        using (scene.Runtime.BeginBuild())
+    }
+
+    public bool LoadPart(int level)
+    {
+        if (!loaded.TryGetValue(level, out Loading? loading))
         {
-            foreach (ILevelBuilder builder in builders)
+            loading = new Loading(new LevelScope(scene, scene.Levels[level]));
+            loaded[level] = loading;
+        }
+        if (loading.Parts < builders.Count)
+        {
+            // Woken together once built, as a scene's objects are: an Awake sees the part whole.
+            using (scene.Runtime.BeginBuild())
             {
-                builder.BuildLevel(scope);
+                builders[loading.Parts].BuildLevel(loading.Scope);
             }
+            loading.Parts++;
         }
+        return loading.Parts == builders.Count;
     }
 
     public void Release(int level)
     {
-        if (!loaded.Remove(level, out LevelScope? scope))
+        if (!loaded.Remove(level, out Loading? loading))
         {
             return;
         }
+        LevelScope scope = loading.Scope;
         scope.RunReleases();
         LevelLayout place = scope.Layout;
         foreach (Transform child in place.Root.Transform.Children)
@@ -70,5 +76,13 @@ public sealed class LevelStage : ILevelLoader
                 scene.Runtime.Destroy(child.GameObject);
             }
         }
+    }
+
+    private sealed class Loading(LevelScope scope)
+    {
+        public LevelScope Scope { get; } = scope;
+
+        /// <summary>How many of the areas' parts are built.</summary>
+        public int Parts { get; set; }
     }
 }

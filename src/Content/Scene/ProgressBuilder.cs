@@ -97,7 +97,9 @@ public sealed class ProgressBuilder : SceneBuilder
 
     private void BuildWorldProgress(Canvas hud, LevelController level)
     {
-        RectTransform box = Panel("WorldProgress", hud, new Vector2(0.5f, 1f), new Vector2(0f, -Margin), new Vector2(260f, 92f));
+        // Beside the stock counters in the top-left corner: at the top's middle it hid the engine the level
+        // opens on, and under the gold it hid the storage's stock seen from its zone.
+        RectTransform box = Panel("WorldProgress", hud, new Vector2(0f, 1f), new Vector2(Margin + ResourcesBuilder.CountersWidth + 12f, -Margin), new Vector2(260f, 92f));
 
         RectTransform title = Runtime.CreateElement("WorldText", box);
         title.AnchorMin = new Vector2(0f, 1f);

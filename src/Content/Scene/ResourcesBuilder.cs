@@ -28,6 +28,9 @@ public sealed class ResourcesBuilder : SceneBuilder, ILevelBuilder
 
     private const float Margin = 16f;
     private const float RowWidth = 150f;
+
+    /// <summary>Width of the stock counters' column in the top-left corner, for what stands beside it.</summary>
+    public const float CountersWidth = RowWidth;
     private const float RowHeight = 56f;
     private const float RowGap = 8f;
 

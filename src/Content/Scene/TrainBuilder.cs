@@ -391,7 +391,8 @@ public sealed class TrainBuilder : SceneBuilder, ILevelBuilder
         return ring;
     }
 
-    private static GameObject? FindUnder(Transform root, string name)
+    /// <summary>The first object named <paramref name="name"/> anywhere under <paramref name="root"/>, depth first.</summary>
+    internal static GameObject? FindUnder(Transform root, string name)
     {
         foreach (Transform child in root.Children)
         {

@@ -50,7 +50,7 @@ public sealed class TutorialBuilder : SceneBuilder, ILevelBuilder
             Scene.Models.Build(sign, def.SignModel);
             sceneGoals[TutorialGoal.WagonSign] = sign;
         }
-        Wire(sceneGoals, release: null);
+        Wire(sceneGoals, sceneGoals, release: null);
         tutorial.repairTrain = sceneGoals.GetValueOrDefault(def.RepairTrain);
         tutorial.trainLevelingObject = sceneGoals.GetValueOrDefault(TutorialGoal.WindowPlace);
         Scene.Tutorial = tutorial;
@@ -74,28 +74,41 @@ public sealed class TutorialBuilder : SceneBuilder, ILevelBuilder
             }
             Named(level, level.Def.Names.Tent, TutorialGoal.Tent, goals);
             Named(level, level.Def.Names.Bonfire, TutorialGoal.Bonfire, goals);
+            // The arrow leads to where the player pays for a building: its leveling place. The building
+            // itself is what the tutorial hides until its turn.
+            var buildings = new Dictionary<TutorialGoal, GameObject>(goals);
+            foreach (TutorialGoal building in new[] { TutorialGoal.Tent, TutorialGoal.Bonfire })
+            {
+                if (goals.TryGetValue(building, out GameObject? root) && root.GetComponent<BuildingController>()?.placeLevelingTrigger is { } place)
+                {
+                    goals[building] = place;
+                }
+            }
             tutorial._spawnEnemyController = level.Spawner;
             level.OnRelease(() => tutorial._spawnEnemyController = null);
             foreach (TutorialGoal off in def.SwitchedOff)
             {
-                if (goals.TryGetValue(off, out GameObject? o))
+                if (buildings.TryGetValue(off, out GameObject? o))
                 {
                     tutorial.objectsDeactivate.Add(o);
                     level.OnRelease(() => tutorial.objectsDeactivate.Remove(o));
                 }
             }
-            Wire(goals, level);
+            Wire(goals, buildings, level);
         }
         else if (level.Index == TutorialController.SecondHalfLevel)
         {
             var goals = new Dictionary<TutorialGoal, GameObject>();
             Named(level, level.Def.Names.Helpers.FirstOrDefault(), TutorialGoal.Helper, goals);
-            Wire(goals, level);
+            Wire(goals, goals, level);
         }
     }
 
-    /// <summary>Fills in the steps whose goal or switched-on object is among <paramref name="goals"/>; the level's release empties them again.</summary>
-    private void Wire(IReadOnlyDictionary<TutorialGoal, GameObject> goals, LevelScope? release)
+    /// <summary>
+    /// Fills in the steps whose goal is among <paramref name="goals"/> or whose switched-on object is among
+    /// <paramref name="objects"/>; the level's release empties them again.
+    /// </summary>
+    private void Wire(IReadOnlyDictionary<TutorialGoal, GameObject> goals, IReadOnlyDictionary<TutorialGoal, GameObject> objects, LevelScope? release)
     {
         for (int i = 0; i < def.Steps.Count; i++)
         {
@@ -104,14 +117,14 @@ public sealed class TutorialBuilder : SceneBuilder, ILevelBuilder
             if (goals.TryGetValue(step.Goal, out GameObject? goal))
             {
                 settings.placePointToArrow = goal;
-                settings.placeArrowOnPoint = BuildMarker(goal);
+                settings.placeArrowOnPoint = BuildMarker(goal, step.MarkerHeight);
                 release?.OnRelease(() =>
                 {
                     settings.placePointToArrow = null;
                     settings.placeArrowOnPoint = null;
                 });
             }
-            if (step.Activates is { } on && goals.TryGetValue(on, out GameObject? activate))
+            if (step.Activates is { } on && objects.TryGetValue(on, out GameObject? activate))
             {
                 settings.objectToActivate = activate;
                 release?.OnRelease(() => settings.objectToActivate = null);
@@ -136,10 +149,10 @@ public sealed class TutorialBuilder : SceneBuilder, ILevelBuilder
     }
 
     /// <summary>A marker floating over <paramref name="goal"/>, hidden until the arrow shows it.</summary>
-    private GameObject BuildMarker(GameObject goal)
+    private GameObject BuildMarker(GameObject goal, float height)
     {
         GameObject marker = Runtime.CreateObject(MarkerName, goal.Transform);
-        marker.Transform.LocalPosition = new Vector3(0f, def.MarkerHeight, 0f);
+        marker.Transform.LocalPosition = new Vector3(0f, height, 0f);
         Scene.Models.Build(marker, def.MarkerModel);
         Rotate spin = marker.AddComponent<Rotate>();
         spin.eulerAngles = new Vector3(0f, def.MarkerSpin, 0f);
@@ -159,25 +172,9 @@ public sealed class TutorialBuilder : SceneBuilder, ILevelBuilder
 
     private static void Named(LevelScope level, string? name, TutorialGoal goal, Dictionary<TutorialGoal, GameObject> goals)
     {
-        if (name is not null && FindUnder(level.Root.Transform, name) is { } found)
+        if (name is not null && TrainBuilder.FindUnder(level.Root.Transform, name) is { } found)
         {
             goals[goal] = found;
         }
-    }
-
-    private static GameObject? FindUnder(Transform root, string name)
-    {
-        foreach (Transform child in root.Children)
-        {
-            if (child.GameObject.Name == name)
-            {
-                return child.GameObject;
-            }
-            if (FindUnder(child, name) is { } deeper)
-            {
-                return deeper;
-            }
-        }
-        return null;
     }
 }

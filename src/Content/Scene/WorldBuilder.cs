@@ -147,8 +147,13 @@ public sealed class WorldBuilder : ILevelBuilder
         // The station: lamps along the yard side of the track, a hedge of bushes behind it.
         for (float x = -width / 2f + 6f; x < width / 2f - 4f; x += 12f)
         {
+            var at = new Vector3(x + random.Range(-1f, 1f), 0f, railZ - 2.2f);
+            if (OnTrainPlace(at))
+            {
+                continue;
+            }
             GameObject lamp = runtime.CreateObject("lamp", dressing.Transform);
-            lamp.Transform.LocalPosition = new Vector3(x + random.Range(-1f, 1f), 0f, railZ - 2.2f);
+            lamp.Transform.LocalPosition = at;
             models.Build(lamp, BuilderNeeds.LampModel);
         }
         for (float x = -width / 2f + 2f; x < width / 2f - 2f; x += random.Range(2.2f, 4.5f))
@@ -177,6 +182,21 @@ public sealed class WorldBuilder : ILevelBuilder
                 Place(runtime, dressing, BuilderNeeds.PineModel, new Vector3(side * x, 0f, random.Range(0, 3) == 0 ? before : behind), random);
             }
         }
+    }
+
+    /// <summary>True where a lamp would stand in or at the edge of the repair or train window ring (level-local).</summary>
+    private bool OnTrainPlace(Vector3 at)
+    {
+        const float LampClearance = 0.8f;
+        foreach (PlaceDef place in new[] { data.Train.RepairPlace, data.Train.WindowPlace })
+        {
+            Vector3 centre = place.Offset.ToVector3();
+            if (Vector2.Distance(new Vector2(at.X, at.Z), new Vector2(centre.X, centre.Z)) < place.Radius + LampClearance)
+            {
+                return true;
+            }
+        }
+        return false;
     }
 
     private void Place(Runtime runtime, Transform parent, string model, Vector3 at, IRandom random)

@@ -32,15 +32,12 @@ internal sealed unsafe class SoundPlayer : IDisposable
         this.trace = trace;
     }
 
-    private SoundPlayer(SoundsDef library, TextWriter? trace)
+    private SoundPlayer(SoundsDef library, IReadOnlyList<(string Name, SoundDef Def, short[] Pcm)> made, TextWriter? trace)
         : this(true, trace)
     {
         ambient = new AmbientBed(library.SampleRate);
-        uint seed = 1;
-        foreach ((string name, SoundDef def) in library.Sounds)
+        foreach ((string name, SoundDef def, short[] pcm) in made)
         {
-            float[] samples = SoundSynth.Render(def, library.SampleRate, seed++);
-            short[] pcm = SoundSynth.ToPcm16(samples);
             if (def.Bus == SoundBus.Ambient)
             {
                 beds[name] = pcm;
@@ -55,6 +52,18 @@ internal sealed unsafe class SoundPlayer : IDisposable
         }
     }
 
+    /// <summary>Every sound of the library as 16-bit samples, each with its own noise seed.</summary>
+    private static List<(string Name, SoundDef Def, short[] Pcm)> Make(SoundsDef library)
+    {
+        var made = new List<(string, SoundDef, short[])>(library.Sounds.Count);
+        uint seed = 1;
+        foreach ((string name, SoundDef def) in library.Sounds)
+        {
+            made.Add((name, def, SoundSynth.ToPcm16(SoundSynth.Render(def, library.SampleRate, seed++))));
+        }
+        return made;
+    }
+
     /// <summary>False when no audio device could be opened: the game runs silent.</summary>
     public bool IsReady { get; }
 
@@ -64,19 +73,33 @@ internal sealed unsafe class SoundPlayer : IDisposable
     /// </summary>
     public static SoundPlayer Open(SoundsDef library, TextWriter notice, TextWriter? trace = null)
     {
-        QuietStderr.Run(Raylib.InitAudioDevice);
-        if (!Raylib.IsAudioDeviceReady())
+        // The device's streams and buffers are made with stderr quiet too (the sound server's client may
+        // say things there as it sets up its shared memory); the sounds are made before, so the quiet is short.
+        long began = System.Diagnostics.Stopwatch.GetTimestamp();
+        List<(string Name, SoundDef Def, short[] Pcm)> made = Make(library);
+        trace?.WriteLine(string.Create(System.Globalization.CultureInfo.InvariantCulture,
+            $"sound: made {made.Count} sounds ({made.Sum(m => m.Pcm.Length) / (float)library.SampleRate:F1} s of samples) in {System.Diagnostics.Stopwatch.GetElapsedTime(began).TotalMilliseconds:F0} ms"));
+        SoundPlayer? player = null;
+        QuietStderr.Run(() =>
+        {
+            Raylib.InitAudioDevice();
+            if (Raylib.IsAudioDeviceReady())
+            {
+                player = new SoundPlayer(library, made, trace);
+            }
+        });
+        if (player is null)
         {
             notice.WriteLine("cinder-rails: no audio device could be opened; playing without sound.");
             return new SoundPlayer(false, trace);
         }
-        return new SoundPlayer(library, trace);
+        return player;
     }
 
     /// <summary>
     /// Plays the frame's cues and takes them; holds or resumes world sounds with game time.
     /// </summary>
-    /// <param name="timeStands">Game time stopped (a window, the pause menu): world sounds hold, new ones are not started.</param>
+    /// <param name="timeStands">Game time stopped (a window, the pause menu): world sounds hold, new ones wait held.</param>
     public void Play(SoundEvents events, Vector3 listener, bool timeStands, AudioLevels levels, string? ambientName, float deltaSeconds, double now)
     {
         if (!IsReady)
@@ -108,11 +131,8 @@ internal sealed unsafe class SoundPlayer : IDisposable
             {
                 continue;
             }
+            // A world sound raised while time stands (the train rolling in under the first page) waits for time.
             bool world = v.Def.Bus == SoundBus.Effects;
-            if (world && held)
-            {
-                continue;
-            }
             float gain = (world ? levels.EffectsGain : levels.MenuGain) * (cue.Placed ? DistanceGain(Vector3.Distance(cue.Position, listener)) : 1f);
             if (gain <= 0.001f)
             {
@@ -120,7 +140,7 @@ internal sealed unsafe class SoundPlayer : IDisposable
                 continue;
             }
             float pitch = cue.Pitch * (1f + (v.Def.PitchJitter * NextJitter()));
-            v.Start(gain, pitch, ++sequence);
+            v.Start(gain, pitch, ++sequence, held: world && held);
             v.StartsThisFrame++;
             trace?.WriteLine(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"sound: {cue.Name} frame {cue.Frame} at {now:F3} (unix seconds)"));
         }

@@ -28,7 +28,8 @@ internal sealed class SoundVoices
     /// <summary>Starts of this sound in the frame now being played; a second start in one frame only adds loudness.</summary>
     public int StartsThisFrame { get; set; }
 
-    public void Start(float volume, float pitch, long sequence)
+    /// <param name="held">Game time stands: the copy is started and held at once, to sound when time runs again.</param>
+    public void Start(float volume, float pitch, long sequence, bool held = false)
     {
         int pick = 0;
         for (int i = 0; i < voices.Length; i++)
@@ -49,6 +50,11 @@ internal sealed class SoundVoices
         Raylib.SetSoundVolume(v, volume);
         Raylib.SetSoundPitch(v, pitch);
         Raylib.PlaySound(v);
+        if (held)
+        {
+            Raylib.PauseSound(v);
+            paused[pick] = true;
+        }
         started[pick] = sequence;
     }
 

@@ -15,18 +15,11 @@ internal sealed unsafe class IconAtlas : IDisposable
     {
     }
 
-    /// <summary>The atlas from pixels painted beforehand (<see cref="Paint(Palette)"/>, on any thread).</summary>
-    public IconAtlas(Painted painted)
+    /// <summary>The atlas from an image painted beforehand by <see cref="Paint(Palette)"/>, on any thread; the image is used up.</summary>
+    public IconAtlas(Image painted)
     {
-        (byte[] pixels, int width, int height) = painted;
-        fixed (byte* p = pixels)
-        {
-            var image = new Image { Data = p, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-            texture = Raylib.LoadTextureFromImage(image);
-        }
-        Texture2D t = texture;
-        Raylib.GenTextureMipmaps(ref t);
-        texture = t;
+        texture = Raylib.LoadTextureFromImage(painted);
+        Raylib.UnloadImage(painted);
         Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
     }
 
@@ -41,13 +34,21 @@ internal sealed unsafe class IconAtlas : IDisposable
         return new Rectangle((i % Columns) * Cell, (i / Columns) * Cell, Cell, Cell);
     }
 
-    /// <summary>The whole atlas painted: RGBA rows, top first.</summary>
-    public sealed record Painted(byte[] Pixels, int Width, int Height);
-
-    public static Painted Paint(Palette palette)
+    /// <summary>
+    /// The whole atlas as a raylib image with its smaller levels made on the CPU, so any thread can
+    /// make it and the graphics driver only takes it (a driver that renders in software makes
+    /// mipmaps slowly, on the thread that draws).
+    /// </summary>
+    public static Image Paint(Palette palette)
     {
         byte[] pixels = Paint(palette, out int width, out int height);
-        return new Painted(pixels, width, height);
+        Image image = Raylib.GenImageColor(width, height, Color.Blank);
+        fixed (byte* p = pixels)
+        {
+            Buffer.MemoryCopy(p, image.Data, pixels.Length, pixels.Length);
+        }
+        Raylib.ImageMipmaps(&image);
+        return image;
     }
 
     /// <summary>Paints the whole atlas on the CPU; rows top first, RGBA.</summary>

@@ -23,6 +23,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly Dictionary<MeshKey, ShapeBatch> batches = new();
     private readonly List<ShapeBatch> ground = new(), opaque = new(), translucent = new();
     private readonly List<ParticleState> particleStates = new();
+    private readonly Dictionary<(PrimitiveKind Kind, int Proportion), (int All, int Fading)> census = new();
+    // How many shape renderers the batches were last sized for; more than that sizes them again.
+    private int preparedFor = -1;
 
     /// <summary>
     /// Round shapes whose cross-section is narrower than this on screen (radius, pixels) use coarse
@@ -91,8 +94,65 @@ internal sealed unsafe class SceneRenderer : IDisposable
         meshes.Dispose();
     }
 
+    /// <summary>
+    /// Makes the batches every renderer of the scene can fall into (fine and coarse, standing and lying on
+    /// the ground, faded) with room for all of them, and uploads their meshes: a level is built in one go,
+    /// so sizing once for it keeps the frames that follow from growing arrays or making batches.
+    /// </summary>
+    private void Prepare(RenderRegistry registry)
+    {
+        IReadOnlyList<ShapeRenderer> all = registry.Renderers;
+        census.Clear();
+        for (int i = 0; i < all.Count; i++)
+        {
+            ShapeRenderer r = all[i];
+            ShapeBatchKey key = r.BatchKey;
+            var kind = (key.Kind, key.Kind == PrimitiveKind.Capsule ? key.CapsuleProportion : 0);
+            (int n, int fading) = census.GetValueOrDefault(kind);
+            census[kind] = (n + 1, fading + (r.FadeGroup is not null || key.IsTranslucent ? 1 : 0));
+        }
+        foreach (((PrimitiveKind kind, int proportion), (int n, int fading)) in census)
+        {
+            // A quarter over what is there now: pieces come and go.
+            int room = n + (n / 4) + 8;
+            foreach (bool coarse in Variants)
+            {
+                foreach (bool receiver in Variants)
+                {
+                    Reserve(new MeshKey(kind, proportion, coarse && PrimitiveMeshes.HasCoarse(kind), Translucent: false, receiver), room);
+                    if (fading > 0)
+                    {
+                        Reserve(new MeshKey(kind, proportion, coarse && PrimitiveMeshes.HasCoarse(kind), Translucent: true, receiver), fading + (fading / 4) + 8);
+                    }
+                }
+            }
+        }
+        // Particles: small coarse spheres, solid or fading.
+        Reserve(new MeshKey(PrimitiveKind.Sphere, 0, Coarse: true, Translucent: false), ParticleRoom);
+        Reserve(new MeshKey(PrimitiveKind.Sphere, 0, Coarse: true, Translucent: true), ParticleRoom);
+        preparedFor = all.Count + (all.Count / 4);
+    }
+
+    private static readonly bool[] Variants = [false, true];
+    private const int ParticleRoom = 512;
+
+    private void Reserve(MeshKey key, int count)
+    {
+        if (!batches.TryGetValue(key, out ShapeBatch? batch))
+        {
+            batch = new ShapeBatch(key, meshes.Get(key));
+            batches[key] = batch;
+        }
+        batch.Reserve(count);
+        batch.Kept = true;
+    }
+
     private void Gather(RenderRegistry registry, SceneLighting light, in Frustum frustum, ViewCamera view, float focalPixels)
     {
+        if (registry.Renderers.Count > preparedFor)
+        {
+            Prepare(registry);
+        }
         Vector3 eye = view.Position, forward = view.Forward;
         sight.Begin(view, Raylib.GetFrameTime());
         foreach (ShapeBatch b in batches.Values)
@@ -157,7 +217,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         {
             if (b.Count == 0)
             {
-                if (++b.IdleFrames > 600)
+                if (++b.IdleFrames > 600 && !b.Kept)
                 {
                     (stale ??= new()).Add(b.Key);
                 }

@@ -22,6 +22,19 @@ internal sealed class ShapeBatch(MeshKey key, Mesh mesh)
     /// <summary>Frames in a row this batch stayed empty; long-empty batches are dropped.</summary>
     public int IdleFrames { get; set; }
 
+    /// <summary>Sized for the scene's content in advance; kept however long it stays empty.</summary>
+    public bool Kept { get; set; }
+
+    /// <summary>Room for <paramref name="count"/> instances, so filling it in a frame never grows it.</summary>
+    public void Reserve(int count)
+    {
+        if (count > items.Length)
+        {
+            Array.Resize(ref items, count);
+            Array.Resize(ref depths, count);
+        }
+    }
+
     public void Clear() => Count = 0;
 
     /// <summary>Nearest first: software GL then rejects hidden pixels before shading them.</summary>

@@ -80,7 +80,10 @@ internal sealed unsafe class FontLibrary : IDisposable
             else
             {
                 Texture2D texture = font.Texture;
-                Raylib.GenTextureMipmaps(ref texture);
+                if (texture.Mipmaps <= 1)
+                {
+                    Raylib.GenTextureMipmaps(ref texture);
+                }
                 font.Texture = texture;
                 Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
             }
@@ -134,7 +137,7 @@ internal sealed unsafe class FontLibrary : IDisposable
         }
     }
 
-    /// <summary>One size's glyphs and atlas image, made on the CPU as raylib's TrueType loading makes them.</summary>
+    /// <summary>One size's glyphs and atlas image, made on the CPU as raylib's TrueType loading makes them, the atlas's mipmaps too.</summary>
     private readonly struct Rasterised(GlyphInfo* glyphs, int count, Rectangle* recs, Image atlas)
     {
         public static Rasterised? From(byte[] file, int size, int[] codepoints)
@@ -155,6 +158,7 @@ internal sealed unsafe class FontLibrary : IDisposable
                     Raylib.UnloadImage(glyphs[i].Image);
                     glyphs[i].Image = Raylib.ImageFromImage(atlas, recs[i]);
                 }
+                Raylib.ImageMipmaps(&atlas);
                 return new Rasterised(glyphs, codepoints.Length, recs, atlas);
             }
         }

@@ -29,8 +29,8 @@ internal sealed class Presenter : IDisposable
         SaveNotice = new SaveNotice(palette);
     }
 
-    /// <summary>What the CPU makes for the presenter while the window opens: the fonts' glyphs and the icons' pixels.</summary>
-    public sealed record Prepared(Task<FontLibrary> Fonts, Task<IconAtlas.Painted> Icons)
+    /// <summary>What the CPU makes for the presenter while the window opens: the fonts' atlases and the icons' image, mipmaps and all.</summary>
+    public sealed record Prepared(Task<FontLibrary> Fonts, Task<Raylib_cs.Image> Icons)
     {
         public static Prepared Start(TextWriter log, Palette palette) =>
             new(FontLibrary.Prepare(log), Task.Run(() => IconAtlas.Paint(palette)));

@@ -3,10 +3,20 @@ namespace CinderRails.Platform.Diagnostics;
 /// <summary>
 /// Counts the managed bytes the calling thread allocates between <see cref="BeginFrame"/> and
 /// <see cref="EndFrame"/>, frame by frame. The count is the runtime's exact per-thread figure, so a
-/// steady frame that allocates nothing reads 0 however fast or slow the machine is.
+/// steady frame that allocates nothing reads 0 however fast or slow the machine is, with one
+/// exception: when the collector stops the process during the frame (a collection another thread
+/// caused, or a background collection's pause), the unused rest of the thread's allocation block,
+/// up to 8 KB, can be booked as allocated. Such frames are told apart
+/// (<see cref="FramesThatAllocatedWhileCollecting"/>), and <see cref="Count"/> counts a window whose
+/// only allocating frames are such frames again, so a loaded machine cannot fail a frame that
+/// allocates nothing, and a frame that does allocate is still seen.
 /// </summary>
 public sealed class FrameAllocations
 {
+    /// <summary>How many windows <see cref="Count"/> counts at most, while each one's only allocating frames saw a collection.</summary>
+    public const int MaxWindows = 8;
+
+    private TimeSpan pauseStart;
     private long frameStart;
     private long processStart;
     private int gen0Start;
@@ -45,23 +55,45 @@ public sealed class FrameAllocations
 
     public double BytesPerFrame => Frames == 0 ? 0 : TotalBytes / (double)Frames;
 
-    /// <summary>Runs <paramref name="frame"/> <paramref name="frames"/> times, counting each run as one frame.</summary>
+    /// <summary>Frames that allocated while the collector stopped the process during them: their bytes may be the collector's booking, not the frame's.</summary>
+    public int FramesThatAllocatedWhileCollecting { get; private set; }
+
+    /// <summary>True when frames allocated, and every one of them saw the collector stop the process.</summary>
+    public bool AllocatedOnlyWhileCollecting => FramesThatAllocated > 0 && FramesThatAllocated == FramesThatAllocatedWhileCollecting;
+
+    /// <summary>How many windows <see cref="Count"/> counted to get this one (1 unless earlier ones allocated only while collecting).</summary>
+    public int Windows { get; private set; } = 1;
+
+    /// <summary>
+    /// Runs <paramref name="frame"/> <paramref name="frames"/> times, counting each run as one frame.
+    /// A window whose only allocating frames saw the collector stop the process is counted again, up
+    /// to <see cref="MaxWindows"/> windows; the last window counted is returned.
+    /// </summary>
     public static FrameAllocations Count(int frames, Action frame)
     {
         ArgumentNullException.ThrowIfNull(frame);
-        var count = new FrameAllocations();
-        for (int i = 0; i < frames; i++)
+        FrameAllocations count;
+        int windows = 0;
+        do
         {
-            count.BeginFrame();
-            frame();
-            count.EndFrame();
+            count = new FrameAllocations();
+            for (int i = 0; i < frames; i++)
+            {
+                count.BeginFrame();
+                frame();
+                count.EndFrame();
+            }
+            windows++;
         }
+        while (count.AllocatedOnlyWhileCollecting && windows < MaxWindows);
+        count.Windows = windows;
         return count;
     }
 
     /// <summary>One line for a failed check: how much, how often, where to look.</summary>
     public override string ToString() =>
-        $"{BytesPerFrame:0.#} B a frame over {Frames} frames ({FramesThatAllocated} allocated, the first at frame {FirstAllocatingFrame}, at most {MaxFrameBytes} B)";
+        $"{BytesPerFrame:0.#} B a frame over {Frames} frames ({FramesThatAllocated} allocated, the first at frame {FirstAllocatingFrame}, at most {MaxFrameBytes} B; " +
+        $"{FramesThatAllocatedWhileCollecting} of them while the collector ran; window {Windows} of at most {MaxWindows})";
 
     public void BeginFrame()
     {
@@ -71,6 +103,7 @@ public sealed class FrameAllocations
         }
         inFrame = true;
         gen0Start = GC.CollectionCount(0);
+        pauseStart = GC.GetTotalPauseDuration();
         processStart = GC.GetTotalAllocatedBytes(precise: true);
         // Read last, so the other counters' own cost is not charged to the frame.
         frameStart = GC.GetAllocatedBytesForCurrentThread();
@@ -94,6 +127,7 @@ public sealed class FrameAllocations
     {
         long bytes = GC.GetAllocatedBytesForCurrentThread() - frameStart;
         long process = GC.GetTotalAllocatedBytes(precise: true) - processStart;
+        bool collected = GC.GetTotalPauseDuration() != pauseStart;
         if (!inFrame)
         {
             throw new InvalidOperationException("No counted frame is open.");
@@ -110,6 +144,10 @@ public sealed class FrameAllocations
                 first[FramesThatAllocated] = (Frames, bytes);
             }
             FramesThatAllocated++;
+            if (collected)
+            {
+                FramesThatAllocatedWhileCollecting++;
+            }
             MaxFrameBytes = Math.Max(MaxFrameBytes, bytes);
         }
         TotalBytes += bytes;

@@ -669,7 +669,9 @@ public sealed class SqliteStore : MemoryStore, IDisposable
             : LoadResult.UnreadableBecause(why);
     }
 
+    // One transaction: a reader (print-save beside a game that is just starting) sees no save or all of it.
     private void CreateSchema() => Exec($"""
+        BEGIN;
         PRAGMA application_id={ApplicationId};
         PRAGMA user_version={SchemaVersion};
         CREATE TABLE IF NOT EXISTS entries (
@@ -677,6 +679,7 @@ public sealed class SqliteStore : MemoryStore, IDisposable
             kind  INTEGER NOT NULL CHECK (kind IN (0, 1)),
             value         NOT NULL
         ) WITHOUT ROWID;
+        COMMIT;
         """);
 
     private void PrepareWrites()

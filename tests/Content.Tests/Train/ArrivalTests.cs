@@ -65,7 +65,7 @@ public sealed class ArrivalTests
     public void At_the_stop_the_character_steps_down_from_the_train_to_its_spot_locked_and_is_let_go_standing_there()
     {
         using var scene = new TrainScene(new MemoryStore());
-        scene.Game.StepUntil(() => scene.Int("TrainIsMove") == 1, 60 * 10);
+        scene.Game.StepUntil(() => scene.Int(TrainKeys.TrainIsMove) == 1, 60 * 10);
         PlayerController player = scene.Player;
         Vector3 spot = player.Transform.Position - scene.Train.stepOutOffset;
         var way = new List<Vector3>();

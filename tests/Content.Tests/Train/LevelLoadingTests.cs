@@ -14,7 +14,7 @@ public sealed class LevelLoadingTests
     [MemberData(nameof(SavedPlaces))]
     public void A_start_builds_the_saved_level_and_leaves_every_other_an_empty_place(int level, int world)
     {
-        using var scene = new TrainScene(TrainScene.Saved(("Level", level), ("World", world), ("LevelUI", level % 4)));
+        using var scene = new TrainScene(TrainScene.Saved((ProgressKeys.Level, level), (ProgressKeys.World, world), (ProgressKeys.LevelUI, level % 4)));
 
         Assert.Equal(new[] { level }, Loaded(scene));
         for (int i = 0; i < DesignData.LevelCount; i++)
@@ -43,7 +43,7 @@ public sealed class LevelLoadingTests
     [Fact]
     public void The_next_level_is_built_while_the_train_departs_and_the_one_it_left_goes_after_the_arrival()
     {
-        MemoryStore store = TrainScene.Saved(("Level", 1), ("LevelUI", 1), ("LevelForEvent", 2), ("Tree", 25), ("Metall", 15), ("Coal", 7));
+        MemoryStore store = TrainScene.Saved((ProgressKeys.Level, 1), (ProgressKeys.LevelUI, 1), (ProgressKeys.LevelForEvent, 2), (nameof(TypeResource.Tree), 25), (nameof(TypeResource.Metall), 15), (nameof(TypeResource.Coal), 7));
         using var scene = new TrainScene(store);
         scene.WaitStanding();
         int playing = scene.Runtime.Objects.Count;
@@ -52,17 +52,21 @@ public sealed class LevelLoadingTests
         scene.Game.StepUntil(() => scene.Train.IsCompleting, 60 * 10);
         Assert.Equal(new[] { 1 }, Loaded(scene));
 
-        scene.Game.StepUntil(() => Loaded(scene).Length == 2, 60 * 20);
+        // A share of it a frame: the frame its first objects appear does not build it whole.
+        GameObject next = scene.Level.levels[2];
+        scene.Game.StepUntil(() => next.Transform.Children.Count > Holders.Length || next.Transform.Children.Any(h => h.Children.Count > 0), 60 * 20);
+        Assert.Equal(new[] { 1 }, Loaded(scene));
+        scene.Game.StepUntil(() => Loaded(scene).Length == 2, 60);
         // Built hidden as the train pulls out, before the level counts as won.
         Assert.Equal(new[] { 1, 2 }, Loaded(scene));
-        Assert.Equal(1, scene.Int("Level"));
+        Assert.Equal(1, scene.Int(ProgressKeys.Level));
         Assert.True(scene.Train.IsCompleting);
         Assert.False(scene.Level.levels[2].ActiveSelf);
         Assert.NotNull(scene.Level.levels[2].Transform.Find(scene.Game.Data.World.Levels[2].Names.Storage));
         Assert.InRange(scene.Runtime.Objects.Count, playing + 1, 2 * playing);
 
         // The loading cover lifts on the next level, built and shown, as the train rolls in; the old one goes once it stands.
-        scene.Game.StepUntil(() => scene.Int("Level") == 2 && !scene.Screens.loadingScreen.ActiveSelf, 60 * 30);
+        scene.Game.StepUntil(() => scene.Int(ProgressKeys.Level) == 2 && !scene.Screens.loadingScreen.ActiveSelf, 60 * 30);
         Assert.True(scene.Level.levels[2].ActiveSelf);
         Assert.True(scene.Storage.GameObject.ActiveInHierarchy);
         Assert.Equal(new[] { 1, 2 }, Loaded(scene));
@@ -86,9 +90,9 @@ public sealed class LevelLoadingTests
         using (SqliteStore store = folder.OpenStore())
         {
             // Level 0's repair (20 Tree, 10 Metall) and 5 Tree over, with a storage stage that holds all of it.
-            store.SetInt("Tree", 25);
-            store.SetInt("Metall", 10);
-            store.SetInt("StageStorage", 1);
+            store.SetInt(nameof(TypeResource.Tree), 25);
+            store.SetInt(nameof(TypeResource.Metall), 10);
+            store.SetInt(StorageKeys.StageStorage, 1);
         }
         using (SqliteStore store = folder.OpenStore())
         {
@@ -96,7 +100,7 @@ public sealed class LevelLoadingTests
             scene.RepairUntilCompleting();
             scene.Game.StepUntil(() => Loaded(scene).Length == 2, 60 * 20);
             // Killed here, with the next level built but the level not yet won.
-            Assert.Equal(0, store.GetInt("Level"));
+            Assert.Equal(0, store.GetInt(ProgressKeys.Level));
             scene.Game.Dispose();
         }
         using (SqliteStore store = folder.OpenStore())
@@ -109,7 +113,7 @@ public sealed class LevelLoadingTests
             {
                 completions += scene.Train.IsCompleting && !was ? 1 : 0;
                 was = scene.Train.IsCompleting;
-                return store.GetInt("Level") == 1;
+                return store.GetInt(ProgressKeys.Level) == 1;
             }, 60 * 40);
             scene.WaitStanding();
             scene.Game.Step();
@@ -126,7 +130,7 @@ public sealed class LevelLoadingTests
     public void A_world_end_builds_no_next_level_and_the_reload_builds_the_next_worlds_first_alone()
     {
         MemoryStore store = TrainScene.Saved(
-            ("Level", 3), ("LevelUI", 3), ("LevelForEvent", 4), ("Tree", 50), ("Metall", 25), ("Coal", 15), ("StageStorage", 4));
+            (ProgressKeys.Level, 3), (ProgressKeys.LevelUI, 3), (ProgressKeys.LevelForEvent, 4), (nameof(TypeResource.Tree), 50), (nameof(TypeResource.Metall), 25), (nameof(TypeResource.Coal), 15), (StorageKeys.StageStorage, 4));
         using var scene = new TrainScene(store);
         scene.WaitStanding();
         scene.StepOnRepair();

@@ -63,6 +63,41 @@ public sealed class ConsentPageTests : IDisposable
         Assert.True(next.Time > 0f);
     }
 
+    /// <summary>One frame with the back key down, as the host sets it.</summary>
+    private static void Back(GameSceneFixture game)
+    {
+        game.Input.Back = true;
+        game.Step();
+        game.Input.Back = false;
+    }
+
+    [Fact]
+    public void The_pause_menu_opens_over_the_page_and_leaves_the_game_as_the_page_holds_it()
+    {
+        using GameSceneFixture game = Game(QuarvelUserData.InMemory());
+        QuarvelConsentPage page = Page(game);
+        PauseMenu menu = game.Runtime.Components<PauseMenu>().First!;
+        game.Step(20);
+
+        Back(game);
+        Assert.True(menu.IsOpen);
+        Assert.True(menu.GetComponent<Canvas>()!.SortingOrder > page.page.GetComponent<Canvas>()!.SortingOrder, "the menu shows over the page");
+        Back(game);
+        game.Step(30);
+        Assert.False(menu.IsOpen);
+        Assert.Equal(0f, game.Time);
+
+        // Continue, then the back key while the page fades: the menu gives back a running game.
+        Assert.True(Continue(page._screen).Click());
+        game.Step(2);
+        Back(game);
+        Back(game);
+        game.Step(60);
+        Assert.False(menu.IsOpen);
+        Assert.Equal(1f, game.Clock.TimeScale);
+        Assert.True(game.Time > 0.5f);
+    }
+
     [Theory]
     [InlineData(1280, 720, true)]
     [InlineData(720, 1280, false)]

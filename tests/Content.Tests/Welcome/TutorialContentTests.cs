@@ -59,10 +59,63 @@ public sealed class TutorialContentTests
         Assert.NotNull(tree);
         Assert.All(new[] { TutorialSteps.Resource, TutorialSteps.Storage, TutorialSteps.Train, TutorialSteps.TrainWindow }, s => Assert.NotNull(tutorial.tutorialSettings[(int)s].placeArrowOnPoint));
 
+    }
+
+    [Fact]
+    public void Only_the_first_levels_storage_tent_and_bonfire_the_third_levels_first_helper_the_train_and_the_character_report_to_the_tutorial()
+    {
+        using var game = new GameSceneFixture();
         game.LoadEveryLevel();
-        var withTutorial = game.Runtime.Components<Storage>().Where(s => s._tutorialController is not null).ToList();
-        Storage only = Assert.Single(withTutorial);
-        Assert.Equal("Level0", only.Transform.Parent!.Name);
+        LevelNamesDef first = game.Data.World.Levels[0].Names;
+        LevelNamesDef third = game.Data.World.Levels[2].Names;
+        var allowed = new HashSet<string?> { first.Storage, first.Tent, first.Bonfire, third.Helpers.FirstOrDefault(), game.Data.World.Train, "Player" };
+
+        var reporting = new List<string>();
+        foreach (Behaviour b in game.Runtime.Components<Behaviour>())
+        {
+            if (b.GetType().GetField("_tutorialController")?.GetValue(b) is not null)
+            {
+                reporting.Add(b.Name);
+            }
+        }
+
+        Assert.Contains(first.Storage, reporting);
+        Assert.Contains(game.Data.World.Train, reporting);
+        Assert.Contains("Player", reporting);
+        Assert.All(reporting, name => Assert.Contains(name, allowed));
+        Assert.Equal(reporting.Count, reporting.Distinct().Count());
+    }
+
+    [Fact]
+    public void The_tent_and_the_bonfire_appear_in_their_turn_and_the_arrow_leads_to_their_leveling_places()
+    {
+        using var game = new GameSceneFixture();
+        Arrive(game);
+        TutorialController tutorial = Tutorial(game);
+        LevelNamesDef names = game.Data.World.Levels[0].Names;
+        GameObject tent = game.Find(names.Tent!);
+        GameObject bonfire = game.Find(names.Bonfire!);
+        Assert.False(tent.ActiveSelf);
+        Assert.False(bonfire.ActiveSelf);
+
+        tutorial.CompleteStepTutorial(TutorialSteps.Resource);
+        tutorial.ActivateStepTutorial(TutorialSteps.Storage);
+        tutorial.CompleteStepTutorial(TutorialSteps.Storage);
+        tutorial.ActivateStepTutorial(TutorialSteps.TentLeveling);
+        Assert.True(tent.ActiveSelf);
+        Assert.False(bonfire.ActiveSelf);
+        Assert.Same(tent.GetComponent<BuildingController>()!.placeLevelingTrigger, tutorial.arrow.target);
+
+        tutorial.CompleteStepTutorial(TutorialSteps.TentLeveling);
+        tutorial.ActivateStepTutorial(TutorialSteps.Bonfire);
+        Assert.True(bonfire.ActiveSelf);
+        Assert.Same(bonfire.GetComponent<BuildingController>()!.placeLevelingTrigger, tutorial.arrow.target);
+
+        // A restart at the bonfire: the tent is shown again by the step that showed it, the bonfire by its own.
+        game.Reload();
+        Arrive(game);
+        Assert.True(game.Find(names.Tent!).ActiveSelf);
+        Assert.True(game.Find(names.Bonfire!).ActiveSelf);
     }
 
     [Fact]
@@ -110,7 +163,7 @@ public sealed class TutorialContentTests
         using var folder = new TempFolder();
         using (SqliteStore store = folder.OpenStore())
         {
-            store.SetInt("Health", 40);
+            store.SetInt(PlayerKeys.Health, 40);
             store.Flush();
         }
         using (var game = new GameSceneFixture(folder.OpenStore()))
@@ -121,7 +174,7 @@ public sealed class TutorialContentTests
         using var again = new GameSceneFixture(folder.OpenStore());
         Arrive(again);
         Assert.Equal(40, again.Get<PlayerController>("Player").CurrentHealth);
-        Assert.Equal(40, again.Store.GetInt("Health"));
+        Assert.Equal(40, again.Store.GetInt(PlayerKeys.Health));
     }
 
     [Fact]
@@ -132,7 +185,7 @@ public sealed class TutorialContentTests
         PlayerController player = game.Get<PlayerController>("Player");
 
         Assert.Equal(player.HealthMaxValue - TutorialController.ArrivalDamage, player.CurrentHealth);
-        Assert.Equal(player.CurrentHealth, game.Store.GetInt("Health"));
+        Assert.Equal(player.CurrentHealth, game.Store.GetInt(PlayerKeys.Health));
     }
 
     [Fact]
@@ -150,6 +203,6 @@ public sealed class TutorialContentTests
         game.StepSeconds(20f);
 
         Assert.Equal(3, game.Runtime.Components<EnemyController>().Count);
-        Assert.Equal(1, game.Store.GetInt("CurrentWave"));
+        Assert.Equal(1, game.Store.GetInt(EnemyKeys.CurrentWave));
     }
 }

@@ -29,6 +29,51 @@ public class FrameAllocationsTests
         GC.KeepAlive(kept);
     }
 
+    /// <summary>
+    /// Which windows a frame allocates in (0 = the first), whether it also has the collector stop the
+    /// process then, and what the count must end with: bytes seen, and the windows counted where a
+    /// collection some other test causes meanwhile cannot change them (null where it can).
+    /// </summary>
+    public static TheoryData<string, Func<int, bool>, bool, bool, int?> Windows => new()
+    {
+        { "allocates only while collecting, in the first window", w => w == 0, true, false, 2 },
+        { "allocates without a collection", _ => true, false, true, null },
+        { "allocates in every window, collecting each time", _ => true, true, true, FrameAllocations.MaxWindows },
+        { "never allocates", _ => false, false, false, null },
+    };
+
+    [Theory]
+    [MemberData(nameof(Windows))]
+    public void A_window_is_counted_again_only_while_its_allocations_came_with_a_collection(string what, Func<int, bool> allocatesIn, bool collects, bool seen, int? windows)
+    {
+        const int Frames = 20;
+        int frame = 0;
+        FrameAllocations count = FrameAllocations.Count(Frames, () =>
+        {
+            int window = frame++ / Frames;
+            if (allocatesIn(window) && frame % Frames == 5)
+            {
+                kept = new byte[1000];
+                if (collects)
+                {
+                    GC.Collect(0, GCCollectionMode.Forced, blocking: true);
+                }
+            }
+        });
+
+        Assert.True(seen == count.TotalBytes > 0, $"{what}: {count}");
+        Assert.Equal(count.Windows * Frames, frame);
+        if (windows is int expected)
+        {
+            Assert.Equal(expected, count.Windows);
+        }
+        if (seen && collects)
+        {
+            Assert.True(count.AllocatedOnlyWhileCollecting, count.ToString());
+        }
+        GC.KeepAlive(kept);
+    }
+
     [Fact]
     public void Frames_must_be_opened_before_they_are_closed()
     {

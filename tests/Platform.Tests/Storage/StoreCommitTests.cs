@@ -44,10 +44,12 @@ public class StoreCommitTests
         Assert.Null(store.Problem);
         store.Dispose();
         using SqliteStore again = SqliteStore.Open(path, Noon, TextWriter.Null);
-        Assert.Equal(250 / 60f, again.GetFloat("CurrentTime"));
-        Assert.Equal(250, again.GetInt("GoldWallet"));
-        Assert.False(again.HasKey("Ünïcode ключ"));
-        Assert.Equal(250 % 7, again.GetInt(""));
+        // A window the collector disturbed is counted again: every frame run is in the save.
+        Assert.Equal(50 + (200 * count.Windows), frame);
+        Assert.Equal(frame / 60f, again.GetFloat("CurrentTime"));
+        Assert.Equal(frame, again.GetInt("GoldWallet"));
+        Assert.Equal(frame % 2 == 1, again.HasKey("Ünïcode ключ"));
+        Assert.Equal(frame % 7, again.GetInt(""));
     }
 
     [Fact]

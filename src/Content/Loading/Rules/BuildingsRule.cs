@@ -30,7 +30,7 @@ public sealed class BuildingsRule : IDesignRule
         return check.Faults;
     }
 
-    // Every number of the buildings file lies in its sound range (see <see cref="DesignLimits"/>).
+    // Every number of the buildings file lies in its sound range (see DesignLimits).
     private static void Numbers(DesignData data, FieldChecker r)
     {
         StorageDef s = data.Buildings.Storage;
@@ -294,10 +294,6 @@ public sealed class BuildingsRule : IDesignRule
             Add(check, path, "a sprite id is required");
         }
     }
-
-
-
-
 
     private static void Add(FieldChecker check, string path, string reason) => check.Add(new DesignFault(File, path, reason));
 

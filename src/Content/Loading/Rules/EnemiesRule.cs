@@ -57,7 +57,7 @@ public sealed class EnemiesRule : IDesignRule
         return check.Faults;
     }
 
-    // Every number of the enemies file lies in its sound range (see <see cref="DesignLimits"/>).
+    // Every number of the enemies file lies in its sound range (see DesignLimits).
     private static void Numbers(DesignData data, FieldChecker r)
     {
         EnemiesDef e = data.Enemies;
@@ -101,7 +101,6 @@ public sealed class EnemiesRule : IDesignRule
             }
         }
     }
-
 
     /// <summary>The bounds every self-removing burst shares (the weapons' muzzle flash too).</summary>
     internal static void Effect(FieldChecker r, string path, EffectDef fx)
@@ -288,8 +287,6 @@ public sealed class EnemiesRule : IDesignRule
             check.Add(new DesignFault(file, path + ".spread", Invariant($"the cone's half-angle is 0 to 180 degrees, not {fx.Spread}")));
         }
     }
-
-
 
     private static DesignFault Fault(string path, FormattableString reason) => new(File, path, Invariant(reason));
 

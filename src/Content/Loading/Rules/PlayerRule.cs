@@ -88,7 +88,7 @@ public sealed class PlayerRule : IDesignRule
         return check.Faults;
     }
 
-    // The player's speed and body lie in their sound ranges (see <see cref="DesignLimits"/>).
+    // The player's speed and body lie in their sound ranges (see DesignLimits).
     private static void Numbers(DesignData data, FieldChecker r)
     {
         PlayerDef p = data.Player;
@@ -114,7 +114,6 @@ public sealed class PlayerRule : IDesignRule
         }
     }
 
-
     private static void Fraction(float value, string path, FieldChecker check)
     {
         if (!(value > 0f && value <= 1f))
@@ -130,7 +129,6 @@ public sealed class PlayerRule : IDesignRule
             check.Add(new DesignFault(File, path, "a sprite id is required"));
         }
     }
-
 
     private static bool HasPivot(DesignData data, string model, string pivot) =>
         data.Models.Models.TryGetValue(model, out ModelDef? def) && Contains(def.Parts, pivot);

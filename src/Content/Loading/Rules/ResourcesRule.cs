@@ -35,7 +35,7 @@ public sealed class ResourcesRule : IDesignRule
         return check.Faults;
     }
 
-    // The deposits' bodies and places lie in their sound range (see <see cref="DesignLimits"/>).
+    // The deposits' bodies and places lie in their sound range (see DesignLimits).
     private static void Numbers(DesignData data, FieldChecker r)
     {
         foreach ((string name, DepositKindDef kind) in data.Resources.Deposits)
@@ -291,8 +291,6 @@ public sealed class ResourcesRule : IDesignRule
             Collect(part.Children, names);
         }
     }
-
-
 
     private static void Add(FieldChecker check, string path, string reason) => check.Add(new DesignFault(File, path, reason));
 

@@ -108,10 +108,7 @@ public sealed class TrainRule : IDesignRule
             }
         }
         StorageClear(data, check);
-        if (!(t.NeedDisplay.Scale > 0f))
-        {
-            check.Add(Fault("$.needDisplay.scale", Invariant($"world units per canvas unit are above 0, not {t.NeedDisplay.Scale}")));
-        }
+        check.Positive("$.needDisplay.scale", t.NeedDisplay.Scale, "the display's world units per canvas unit", DesignLimits.MaxCanvasScale);
 
         float play = t.Camera.DefaultPosition.ToVector3().Length();
         float complete = t.Camera.CompleteLevelPosition.ToVector3().Length();
@@ -151,7 +148,7 @@ public sealed class TrainRule : IDesignRule
         return check.Faults;
     }
 
-    // Every number of the train file lies in its sound range (see <see cref="DesignLimits"/>).
+    // Every number of the train file lies in its sound range (see DesignLimits).
     private static void Numbers(DesignData data, FieldChecker r)
     {
         TrainDef t = data.Train;
@@ -161,11 +158,10 @@ public sealed class TrainRule : IDesignRule
         {
             r.FiniteAtMost(FieldChecker.Invariant($"$.loadingSeconds[{i}]"), t.LoadingSeconds[i], DesignLimits.MaxWaitSeconds, "a loading time in seconds");
         }
-        Place(r, "$.repairPlace", t.RepairPlace);
-        Place(r, "$.windowPlace", t.WindowPlace);
+        PlaceNumbers(r, "$.repairPlace", t.RepairPlace);
+        PlaceNumbers(r, "$.windowPlace", t.WindowPlace);
         r.Within("$.needDisplay.offset", t.NeedDisplay.Offset, DesignLimits.MaxLocalOffset, "the need display");
         r.Within("$.stepOut", t.StepOut, DesignLimits.MaxLocalOffset, "where the character steps out");
-        r.AtMost("$.needDisplay.scale", t.NeedDisplay.Scale, DesignLimits.MaxCanvasScale, "the display's scale");
         r.Within("$.camera.defaultPosition", t.Camera.DefaultPosition, DesignLimits.MaxLocalOffset, "the camera's offset");
         r.Within("$.camera.completeLevelPosition", t.Camera.CompleteLevelPosition, DesignLimits.MaxLocalOffset, "the camera's offset");
         r.AtMost("$.packAway.buildingSeconds", t.PackAway.BuildingSeconds, DesignLimits.MaxEffectSeconds, "a clip in seconds");
@@ -173,11 +169,9 @@ public sealed class TrainRule : IDesignRule
         r.AtMost("$.packAway.sink", t.PackAway.Sink, DesignLimits.MaxBodySize, "the sinking");
     }
 
-
-    private static void Place(FieldChecker r, string path, PlaceDef place)
+    private static void PlaceNumbers(FieldChecker r, string path, PlaceDef place)
     {
         r.Within(path + ".offset", place.Offset, DesignLimits.MaxLocalOffset, "a place");
-        r.AtMost(path + ".radius", place.Radius, DesignLimits.MaxBodySize, "a place's radius");
         r.AtMost(path + ".enterDelay", place.EnterDelay, DesignLimits.MaxWaitSeconds, "a delay in seconds");
         r.AtMost(path + ".exitDelay", place.ExitDelay, DesignLimits.MaxWaitSeconds, "a delay in seconds");
     }
@@ -312,10 +306,7 @@ public sealed class TrainRule : IDesignRule
 
     private static void Place(PlaceDef place, string path, FieldChecker check)
     {
-        if (!(place.Radius > 0f))
-        {
-            check.Add(Fault(path + ".radius", Invariant($"a place's radius is above 0, not {place.Radius}")));
-        }
+        check.Positive(path + ".radius", place.Radius, "a place's radius", DesignLimits.MaxBodySize);
         if (!(place.EnterDelay >= 0f) || !(place.ExitDelay >= 0f))
         {
             check.Add(Fault(path, "a place's delays are 0 seconds or more"));

@@ -29,6 +29,7 @@ public sealed class TutorialRule : IDesignRule
             {
                 faults.Add(new DesignFault(file, $"{at}.step", Invariant($"entry {i} is the step {(TutorialSteps)i}, not {s.Step}")));
             }
+            Range(s.MarkerHeight, 0.5f, 10f, $"{at}.markerHeight", "the marker floats from 0.5 to 10 units over its goal", faults);
             if (s.Activates == t.RepairTrain)
             {
                 faults.Add(new DesignFault(file, $"{at}.activates", $"{t.RepairTrain} is kept off until the tutorial's wagon; a step switching it on would be switched off again on the next arrival"));
@@ -61,7 +62,6 @@ public sealed class TutorialRule : IDesignRule
         Model(data, t.SignModel, "$.tutorial.signModel", faults);
         Range(t.ArrowDistance, 0.5f, 4f, "$.tutorial.arrowDistance", "the arrow lies beside the character, from 0.5 to 4 units out", faults);
         Range(t.ArrowScale, 0.3f, 4f, "$.tutorial.arrowScale", "the arrow's scale is from 0.3 to 4", faults);
-        Range(t.MarkerHeight, 0.5f, 10f, "$.tutorial.markerHeight", "the marker floats from 0.5 to 10 units over its goal", faults);
         Range(t.MarkerSpin, 0f, 720f, "$.tutorial.markerSpin", "the marker turns from 0 to 720 degrees a second", faults);
 
         return faults;

@@ -50,7 +50,7 @@ public sealed class WeaponsRule : IDesignRule
         return check.Faults;
     }
 
-    // Every number of the weapons file lies in its sound range (see <see cref="DesignLimits"/>).
+    // Every number of the weapons file lies in its sound range (see DesignLimits).
     private static void Numbers(DesignData data, FieldChecker r)
     {
         WeaponsDef w = data.Weapons;
@@ -75,7 +75,6 @@ public sealed class WeaponsRule : IDesignRule
             check.Add(Fault(path, $"\"{name}\" is not a model of the kit"));
         }
     }
-
 
     private static DesignFault Fault(string path, FormattableString reason) => new(File, path, reason.ToString(CultureInfo.InvariantCulture));
 }

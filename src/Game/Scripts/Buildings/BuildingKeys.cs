@@ -39,5 +39,5 @@ public static class BuildingKeys
         (uint)index < Weapons ? GunUnlock[index] : string.Create(CultureInfo.InvariantCulture, $"Gun{index}");
 
     /// <summary>"Stage" + the building's name: a turret's, forge's, tent's or mine's own stage.</summary>
-    internal static string Stage(string name) => "Stage" + name;
+    public static string Stage([ObjectName] string name) => "Stage" + name;
 }

@@ -6,12 +6,15 @@ namespace CinderRails.Game;
 /// </summary>
 public interface ILevelLoader
 {
-    /// <summary>True while the objects of <paramref name="level"/> are built.</summary>
+    /// <summary>True while every object of <paramref name="level"/> is built.</summary>
     bool IsLoaded(int level);
 
-    /// <summary>Builds <paramref name="level"/> into its place (left as shown or hidden); nothing when it is built already.</summary>
+    /// <summary>Builds <paramref name="level"/> into its place (left as shown or hidden), or what of it is still missing.</summary>
     void Load(int level);
 
-    /// <summary>Destroys what <paramref name="level"/> built, at the end of the frame; its place stays, empty.</summary>
+    /// <summary>Builds the next area's share of <paramref name="level"/>; true once the level is whole.</summary>
+    bool LoadPart(int level);
+
+    /// <summary>Destroys what <paramref name="level"/> built, whole or in part, at the end of the frame; its place stays, empty.</summary>
     void Release(int level);
 }

@@ -236,7 +236,16 @@ public sealed class LevelController : Behaviour
         int next = ReadLevel() + 1;
         if (levelLoader is not null && next < levels.Count && next % LevelsPerWorld != 0)
         {
-            levelLoader.Load(next);
+            StartRoutine(PrepareLevelCoroutine(levelLoader, next));
+        }
+    }
+
+    /// <summary>One area's share of the level a frame, so the departure never stalls on a whole level; showing it finishes what is left.</summary>
+    public IEnumerator PrepareLevelCoroutine(ILevelLoader loader, int level)
+    {
+        while (!loader.LoadPart(level))
+        {
+            yield return Wait.NextFrame;
         }
     }
 
@@ -250,7 +259,7 @@ public sealed class LevelController : Behaviour
         int level = ReadLevel();
         for (int i = 0; i < levels.Count; i++)
         {
-            if (i != level && levelLoader.IsLoaded(i))
+            if (i != level)
             {
                 levelLoader.Release(i);
             }

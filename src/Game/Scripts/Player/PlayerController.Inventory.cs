@@ -37,6 +37,9 @@ public sealed partial class PlayerController : IResourceCarrier, IStorageCarrier
     public List<Template> resourceControllersTemplate = new();
 
     public Template? resourceTextTemplate;
+
+    /// <summary>How far over a delivered piece's landing place its "+n" starts.</summary>
+    public const float GainTextLift = 0.8f;
     public GameObject? spawnTextPlace;
     public GameObject? mainCamera;
     public ResourceUIController? _resourceUIController;
@@ -249,6 +252,10 @@ public sealed partial class PlayerController : IResourceCarrier, IStorageCarrier
         resourceControllers.Remove(piece);
     }
 
+    /// <summary>
+    /// The "+n" of a delivered piece rises from where the piece lands in the storage, over its stack and
+    /// clear of the stock counts in front: over the character's head it lay on the counts from the zone.
+    /// </summary>
     public void SpawnTextEffect(ResourceController piece)
     {
         if (resourceTextTemplate is null || !spawnTextPlace.Exists())
@@ -256,7 +263,8 @@ public sealed partial class PlayerController : IResourceCarrier, IStorageCarrier
             return;
         }
         Vector3 camera = mainCamera.Exists() ? mainCamera.Transform.EulerAngles : Vector3.Zero;
-        GameObject text = Instantiate(resourceTextTemplate, spawnTextPlace.Transform.Position, GameMath.FromEulerDegrees(camera.X, camera.Y, 0f));
+        Vector3 at = piece.Target + new Vector3(0f, GainTextLift, 0f);
+        GameObject text = Instantiate(resourceTextTemplate, at, GameMath.FromEulerDegrees(camera.X, camera.Y, 0f));
         resourceTextTemp = text.GetComponent<PrefabTextController>();
         resourceTextTemp?.ChangeText(piece.Count, piece.TypeResource);
     }

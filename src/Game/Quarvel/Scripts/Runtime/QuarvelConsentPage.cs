@@ -52,10 +52,12 @@ public sealed class QuarvelConsentPage : Behaviour
         StartRoutine(CloseCoroutine());
     }
 
+    // The game runs on as the page fades: a pause menu opened meanwhile then keeps the running game's
+    // scale to give back, not the page's standstill.
     private IEnumerator CloseCoroutine()
     {
+        _pauseGame.UnPause();
         yield return _screen.FadeGDPR(false, _screen.ActiveCanvas());
         page.SetActive(false);
-        _pauseGame.UnPause();
     }
 }
