@@ -36,6 +36,7 @@ public class AnimationContentTests
     [InlineData("player", "EndAttack")]
     [InlineData("player", "CheckResource")]
     [InlineData("zombie", "Attack")]
+    [InlineData("helper", "MineResource")]
     public void A_clip_event_no_behaviour_receives_fails_the_load_naming_the_event(string controller, string call)
     {
         using var copy = new DesignCopy();
@@ -61,8 +62,9 @@ public class AnimationContentTests
         DesignDataException ex = Assert.Throws<DesignDataException>(() =>
         {
             using var game = new GameSceneFixture(data: data);
-            // A zombie's events are checked when its kind is first made.
+            // A zombie's events are checked when its kind is first made, a helper's with the first level that has one.
             game.Runtime.Instantiate(game.Runtime.Templates.Get(CombatBuilder.ZombieTemplatePrefix + data.Enemies.Zombies[0].Model), Vector3.Zero, Quaternion.Identity);
+            game.LoadEveryLevel();
         });
 
         DesignFault fault = Assert.Single(ex.Faults);

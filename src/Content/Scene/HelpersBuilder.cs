@@ -32,6 +32,7 @@ public sealed class HelpersBuilder : SceneBuilder, ILevelBuilder
     /// <summary>The shotgun lies along the raised arm, so its barrel points where the shots fly.</summary>
     private static readonly Quaternion GunGrip = GameMath.FromEulerDegrees(90f, 0f, 0f);
 
+    private bool eventsChecked;
     private readonly HelpersDef def;
     private TrainController train = null!;
     private IPlayerGun fighting = null!;
@@ -184,6 +185,12 @@ public sealed class HelpersBuilder : SceneBuilder, ILevelBuilder
         npc.npcPoint = patrol;
 
         BuildRing(root, npc);
+        // Helpers come with their levels, most of them after the start: their clip events are checked with the first one made.
+        if (!eventsChecked)
+        {
+            eventsChecked = true;
+            ClipEventCheck.Check(Scene.Data, [animator]);
+        }
         return npc;
     }
 
