@@ -124,7 +124,10 @@ internal sealed unsafe class LitShader : IDisposable
             if (shadowOn > 0.5 && worldPos.y < groundY + 0.45)
             {
                 float low = 1.0 - smoothstep(groundY + 0.15, groundY + 0.45, worldPos.y);
-                float a = texture(texture0, maskPos.xy / maskPos.w * 0.5 + 0.5).a * low;
+                vec2 uv = maskPos.xy / maskPos.w * 0.5 + 0.5;
+                // Ground the last frame did not see has no shadow in its mask (a camera cut), rather than a smear of its edge.
+                float seen = step(0.0, uv.x) * step(uv.x, 1.0) * step(0.0, uv.y) * step(uv.y, 1.0);
+                float a = texture(texture0, uv).a * low * seen;
                 c *= vec3(1.0) - a * (vec3(1.0) - shadowTint);
             }
             float d = distance(worldPos, viewPos);
