@@ -1,14 +1,14 @@
 namespace CinderRails.Desktop.Tests;
 
-/// <summary>A table of cases that need a virtual display and xdotool, skipped as <see cref="SmokeFactAttribute"/> is.</summary>
+/// <summary>A table of cases that need a virtual display, skipped as <see cref="SmokeFactAttribute"/> is.</summary>
 public sealed class SmokeTheoryAttribute : TheoryAttribute
 {
     public SmokeTheoryAttribute()
     {
         bool ci = !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("CI"));
-        if (!ci && (!DesktopExecutable.HasXvfbRun || !File.Exists("/usr/bin/xdotool")))
+        if (!ci && !DesktopExecutable.HasXvfbRun)
         {
-            Skip = "xvfb-run or xdotool is not installed (Debian packages xvfb, xdotool); .ci/run installs them, and under CI this test always runs.";
+            Skip = "xvfb-run is not installed (Debian package xvfb); .ci/run installs it, and under CI this test always runs.";
         }
     }
 }

@@ -14,7 +14,7 @@ public sealed class WindowDestroyedTests : IDisposable
     /// <summary>How the window goes: destroyed (a close from a tool or panel), or its client killed (a window manager's kill).</summary>
     public static TheoryData<string> Ways => new() { "windowclose", "windowkill" };
 
-    [SmokeTheory]
+    [XdotoolTheory]
     [MemberData(nameof(Ways))]
     public void A_window_taken_away_from_outside_ends_the_run_cleanly_with_the_save_committed(string way)
     {
