@@ -6,6 +6,7 @@ namespace CinderRails.Desktop;
 /// <summary>What the command line asked for.</summary>
 internal sealed record GameOptions
 {
+    /// <summary>The save; empty when no --save was given and there is no place for one (see <see cref="CinderRails.Platform.SqliteStore.NoSavePlace"/>).</summary>
     public string SavePath { get; init; } = "";
     public bool Headless { get; init; }
     public int? Frames { get; init; }
@@ -144,7 +145,7 @@ internal sealed record GameOptions
         WindowSize.TryParse(result.GetValue(windowed) ?? "", out WindowSize size, out _);
         return new GameOptions
         {
-            SavePath = result.GetValue(save) is { Length: > 0 } p ? Path.GetFullPath(p) : CinderRails.Platform.SqliteStore.DefaultSavePath(),
+            SavePath = result.GetValue(save) is { Length: > 0 } p ? Path.GetFullPath(p) : CinderRails.Platform.SqliteStore.DefaultSavePath() ?? "",
             Headless = result.GetValue(headless),
             Frames = result.GetValue(frames),
             Seed = result.GetValue(seed),

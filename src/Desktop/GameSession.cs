@@ -10,10 +10,10 @@ namespace CinderRails.Desktop;
 /// <summary>The store, the runtime and the scene, set up the same way for every host.</summary>
 internal sealed class GameSession : IDisposable
 {
-    private readonly SaveLock saveLock;
+    private readonly SaveLock? saveLock;
     private readonly int firstScene;
 
-    private GameSession(SaveLock saveLock, SqliteStore store, Runtime runtime, int firstScene)
+    private GameSession(SaveLock? saveLock, SqliteStore store, Runtime runtime, int firstScene)
     {
         this.saveLock = saveLock;
         Store = store;
@@ -42,13 +42,23 @@ internal sealed class GameSession : IDisposable
     /// </summary>
     public static GameSession? Open(GameOptions options, DesignData design, TextWriter report)
     {
-        // Two games on one save would blend their keys and tear each other's log lines.
-        if (SaveLock.TryTake(options.SavePath) is not { } saveLock)
+        SaveLock? saveLock = null;
+        SqliteStore store;
+        if (options.SavePath.Length == 0)
         {
-            report.WriteLine($"cinder-rails: the save {SqliteStore.ResolveLinks(Path.GetFullPath(options.SavePath))} is in use by another game; close that game or choose another save with --save. Nothing was run.");
-            return null;
+            store = SqliteStore.WithoutPlace(SqliteStore.NoSavePlace, report);
         }
-        SqliteStore store = SqliteStore.Open(options.SavePath, TimeProvider.System, report);
+        else
+        {
+            // Two games on one save would blend their keys and tear each other's log lines.
+            saveLock = SaveLock.TryTake(options.SavePath);
+            if (saveLock is null)
+            {
+                report.WriteLine($"cinder-rails: the save {SqliteStore.ResolveLinks(Path.GetFullPath(options.SavePath))} is in use by another game; close that game or choose another save with --save. Nothing was run.");
+                return null;
+            }
+            store = SqliteStore.Open(options.SavePath, TimeProvider.System, report);
+        }
         int seed = options.Autoplay ? options.AutoplaySeed : options.Seed ?? (int)(TimeProvider.System.GetTimestamp() & 0x7FFFFFFF);
         var runtime = new Runtime(store, new SeededRandom(seed));
         // The game's warnings (a saved value it had to replace) reach stderr as well as the console.
@@ -63,7 +73,7 @@ internal sealed class GameSession : IDisposable
         runtime.Clock.VSyncCount = 1;
         // The files beside the save share its fate: where the save cannot be kept, neither are they,
         // and the save's own line already says why.
-        string? dataFolder = Path.GetDirectoryName(store.Path);
+        string? dataFolder = store.Path.Length == 0 ? null : Path.GetDirectoryName(store.Path);
         bool besideSave = dataFolder is not null && store.Mode != SaveMode.MemoryOnly && FileProbe.CanChangeFolder(dataFolder);
         DeviceInfo.For(runtime).DeviceIdentifier = besideSave
             ? DeviceIdentity.LoadOrCreate(dataFolder!, report).Identifier
@@ -137,7 +147,7 @@ internal sealed class GameSession : IDisposable
         }
         finally
         {
-            saveLock.Dispose();
+            saveLock?.Dispose();
         }
     }
 }

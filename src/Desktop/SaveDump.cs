@@ -8,6 +8,11 @@ internal static class SaveDump
     public static int Run(GameOptions options, TextWriter output, TextWriter report)
     {
         IReadOnlyList<StoreEntry> entries;
+        if (options.SavePath.Length == 0)
+        {
+            report.WriteLine($"cinder-rails: {SqliteStore.NoSavePlace}; there is no save to print (name one with --save).");
+            return ExitCodes.SaveProblem;
+        }
         try
         {
             entries = SqliteStore.ReadOnlySnapshot(options.SavePath);

@@ -36,7 +36,7 @@ public class BuildingsContentTests
         { "seven levels", n => n["levels"]!.AsArray().RemoveAt(7), "$.levels", "needs 8 entries, found 7" },
         { "a tent with no name", n => n["levels"]![1]!["tent"] = Spot(-3.5, -11, [10]), "$.levels[1].tent", "level 1 names no tent" },
         { "a named turret without a spot", n => n["levels"]![2]!["turrets"] = new JsonArray(), "$.levels[2].turrets", "names 1 turrets on level 2, found 0 spots" },
-        { "a forge on the storage", n => n["levels"]![1]!["forge"]!["at"] = new JsonArray(2, 0, -4), "$.levels[1].forge.at", "it overlaps $.levels[1].storage" },
+        { "a forge on the storage", n => n["levels"]![1]!["forge"]!["at"] = new JsonArray(5.5, 0, -5), "$.levels[1].forge.at", "it overlaps $.levels[1].storage" },
         { "a mine in a grove", n => n["levels"]![2]!["coalMine"]!["at"] = new JsonArray(16.4, 0, -5), "$.levels[2].coalMine.at", "within 2 units of the metalRock" },
         { "a turret on the track", n => n["levels"]![1]!["turrets"]![0]!["at"] = new JsonArray(-20, 0, 3), "$.levels[1].turrets[0].at", "onto the track" },
         { "a turret past its tables", n => n["levels"]![1]!["turrets"]![0]!["stages"] = Stages([1], [1], [1], [1]), "$.levels[1].turrets[0].stages", "hold 3 stages, this one climbs 4" },

@@ -43,6 +43,7 @@ public class ExtremeNumberTests
             }
         },
         { DesignData.WeaponsFile, new[] { "guns[0]", "muzzleFlash", "zoneHeight" } },
+        { DesignData.SceneryFile, new[] { "themes.autumn", "lights.dusk", "levels[0]", "levels[7]" } },
     };
 
     [Theory]

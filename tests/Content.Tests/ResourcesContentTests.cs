@@ -28,7 +28,7 @@ public sealed class ResourcesContentTests
         { "a per-level list of 7", n => n["levels"]!.AsArray().RemoveAt(7), "$.levels", "needs 8 entries, found 7" },
         { "an unknown kind", n => n["levels"]![2]!["deposits"]![0]!["kind"] = "oak", "$.levels[2].deposits[0].kind", "'oak' is not a deposit kind" },
         { "a deposit on the track", n => Place(n, 3, new JsonArray(-30, 0, 4)), "$.levels[3].deposits[0].at", "within 2.6 of the track" },
-        { "a deposit at the station", n => Place(n, 3, new JsonArray(0, 0, -5)), "$.levels[3].deposits[0].at", "into the station's ground" },
+        { "a deposit at the station", n => Place(n, 3, new JsonArray(8, 0, -6)), "$.levels[3].deposits[0].at", "into the station's ground" },
         { "a deposit at the fence", n => Place(n, 3, new JsonArray(-48, 0, -10)), "$.levels[3].deposits[0].at", "of the fence" },
     };
 

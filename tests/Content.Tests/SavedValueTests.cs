@@ -23,7 +23,7 @@ public class SavedValueTests
         { "a slot holding a float", s => s.SetFloat("WagonSlot05", 2f), "WagonSlot05\tint\t0", "\"WagonSlot05\" holds the float 2, not a whole number; using 0" },
         { "a wagon loaded past its capacity", s => s.SetInt("CountWagonSlot00Tree", 99), "CountWagonSlot00Tree\tint\t0", "\"CountWagonSlot00Tree\" 99 is outside 0 to 10; using 0" },
         { "a wagon loaded below empty", s => s.SetInt("CountWagonSlot02Coal", -3), "CountWagonSlot02Coal\tint\t0", "\"CountWagonSlot02Coal\" -3 is outside 0 to 10; using 0" },
-        { "a world load below nothing", s => s.SetInt(ProgressKeys.Count(TypeResource.Metall), -5), "CountMetall\tint\t0", "\"CountMetall\" -5 is below 0; using 0" },
+        { "a world load below nothing", s => s.SetInt(ProgressKeys.Count(TypeResource.Metall), -5), "CountMetall\tint\t0", "\"CountMetall\" -5 is outside 0 to 10; using 0" },
         { "helpers carried as a float", s => s.SetFloat(ProgressKeys.CountNPC, 1.5f), "CountNPC\tint\t0", "\"CountNPC\" holds the float 1.5, not a whole number; using 0" },
         { "a repair owing more than it needs", s => s.SetInt(TrainKeys.Need("Train", 0), 999), "TrainResource0\tint\t20", "\"TrainResource0\" 999 is outside 0 to 20; using 20" },
         { "a repair debt as a float", s => s.SetFloat(TrainKeys.Need("Train", 1), 3f), "TrainResource1\tint\t10", "\"TrainResource1\" holds the float 3, not a whole number; using 10" },
@@ -35,6 +35,12 @@ public class SavedValueTests
         { "a storage stage past the last", s => s.SetInt(StorageKeys.StageStorage, 40), "StageStorage\tint\t0", "\"StageStorage\" 40 is outside 0 to 9; using 0" },
         { "a wave counter as a float", s => { s.SetInt(ProgressKeys.Level, 1); s.SetInt(ProgressKeys.LevelUI, 1); s.SetFloat(EnemyKeys.CurrentWave, 2f); }, "CurrentWave\tint\t0", "\"CurrentWave\" holds the float 2, not a whole number; using 0" },
         { "a gun past the forge's", s => s.SetInt(CombatKeys.CurrentGun, 9), "CurrentGun\tint\t0", "\"CurrentGun\" 9 is outside 0 to 3; using 0" },
+        { "a world load past what its wagon holds", s => { s.SetInt("CountWagonSlot00Tree", 3); s.SetInt(ProgressKeys.Count(TypeResource.Tree), 100000); }, "CountTree\tint\t3", "\"CountTree\" 100000 is outside 0 to 10; using 3" },
+        { "a world load past two wagons", s => { s.SetInt("WagonSlot03", 2); s.SetInt("CountWagonSlot01Metall", 10); s.SetInt("CountWagonSlot03Metall", 4); s.SetInt(ProgressKeys.Count(TypeResource.Metall), 21); }, "CountMetall\tint\t14", "\"CountMetall\" 21 is outside 0 to 20; using 14" },
+        { "health of none", s => s.SetInt(PlayerKeys.Health, 0), "Health\tint\t95", "\"Health\" 0 is not above 0; using 95" },
+        { "health below none", s => s.SetInt(PlayerKeys.Health, -50), "Health\tint\t95", "\"Health\" -50 is not above 0; using 95" },
+        { "a starting wagon's slot emptied", s => s.SetInt("WagonSlot00", 0), "WagonSlot00\tint\t1", "\"WagonSlot00\" 0 is outside 1 to 1; using 1" },
+        { "a starting wagon's slot made a helper wagon", s => s.SetInt("WagonSlot00", 4), "WagonSlot00\tint\t1", "\"WagonSlot00\" 4 is outside 1 to 1; using 1" },
     };
 
     [Theory]

@@ -69,10 +69,10 @@ internal static class DesktopExecutable
         return Path.Combine(to, Path.GetFileName(Assembly));
     }
 
-    public static Result Run(IEnumerable<string> args, bool underXvfb = false, bool withoutDisplay = false, int timeoutSeconds = 120, bool asOtherUser = false, int? fileSizeLimitKiB = null, string? configHome = null, IReadOnlyDictionary<string, string>? environment = null)
+    public static Result Run(IEnumerable<string> args, bool underXvfb = false, bool withoutDisplay = false, int timeoutSeconds = 120, bool asOtherUser = false, int? fileSizeLimitKiB = null, string? configHome = null, IReadOnlyDictionary<string, string>? environment = null, IReadOnlyList<string>? unset = null, string? workingDirectory = null)
     {
         var watch = Stopwatch.StartNew();
-        using Process p = Start(args, underXvfb, withoutDisplay, asOtherUser, fileSizeLimitKiB, configHome, environment);
+        using Process p = Start(args, underXvfb, withoutDisplay, asOtherUser, fileSizeLimitKiB, configHome, environment, unset, workingDirectory);
         Task<string> output = p.StandardOutput.ReadToEndAsync();
         Task<string> errors = p.StandardError.ReadToEndAsync();
         if (!p.WaitForExit(timeoutSeconds * 1000))
@@ -89,9 +89,10 @@ internal static class DesktopExecutable
     /// <see cref="OtherUser"/> when these tests run as root, who ignores permissions; the process is
     /// the game itself (setpriv and env replace themselves), so a signal reaches it.
     /// <paramref name="fileSizeLimitKiB"/> lets no file the game writes grow past that size, as a disk
-    /// that fills would: the write fails instead of the process being stopped.
+    /// that fills would: the write fails instead of the process being stopped. <paramref name="environment"/>
+    /// sets variables for the game, <paramref name="unset"/> removes them.
     /// </summary>
-    public static Process Start(IEnumerable<string> args, bool underXvfb = false, bool withoutDisplay = false, bool asOtherUser = false, int? fileSizeLimitKiB = null, string? configHome = null, IReadOnlyDictionary<string, string>? environment = null)
+    public static Process Start(IEnumerable<string> args, bool underXvfb = false, bool withoutDisplay = false, bool asOtherUser = false, int? fileSizeLimitKiB = null, string? configHome = null, IReadOnlyDictionary<string, string>? environment = null, IReadOnlyList<string>? unset = null, string? workingDirectory = null)
     {
         var command = new List<string>();
         if (asOtherUser && OtherUser.Needed)
@@ -148,6 +149,14 @@ internal static class DesktopExecutable
         else
         {
             info.Environment["XDG_CONFIG_HOME"] = configHome ?? Directory.CreateTempSubdirectory("cinder-config-").FullName;
+        }
+        if (workingDirectory is not null)
+        {
+            info.WorkingDirectory = workingDirectory;
+        }
+        foreach (string name in unset ?? Array.Empty<string>())
+        {
+            info.Environment.Remove(name);
         }
         foreach ((string name, string value) in environment ?? new Dictionary<string, string>())
         {

@@ -24,7 +24,7 @@ public class SettingsTests
         var mine = new PlayerSettings { MasterVolume = 0.4f, Mute = true, FullScreen = true, WindowWidth = 1000, WindowHeight = 700, WindowX = 30, WindowY = 40, Multisampling = false, StatsOverlay = 1 };
         Assert.True(file.Write(mine));
         Assert.Equal(mine, Open(path).Settings);
-        Assert.False(File.Exists(path + ".new"));
+        Assert.Empty(Directory.GetFiles(Path.GetDirectoryName(path)!, "*.new"));
     }
 
     public static TheoryData<string, string> Broken => new()

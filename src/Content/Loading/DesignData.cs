@@ -17,6 +17,7 @@ public sealed record DesignData
     public const string HelpersFile = "helpers.json";
     public const string SoundsFile = "sounds.json";
     public const string WelcomeFile = "welcome.json";
+    public const string SceneryFile = "scenery.json";
     public const int LevelCount = 8;
 
     public required PaletteDef Palette { get; init; }
@@ -33,6 +34,7 @@ public sealed record DesignData
     public required HelpersDef Helpers { get; init; }
     public required SoundsDef Sounds { get; init; }
     public required WelcomeDef Welcome { get; init; }
+    public required SceneryDef Scenery { get; init; }
 
     /// <summary>The animator controllers built from <see cref="Animators"/>, shared by every animator of a kind.</summary>
     public required IReadOnlyDictionary<string, Platform.Animation.AnimatorController> Controllers { get; init; }
@@ -61,12 +63,13 @@ public sealed record DesignData
         HelpersDef? helpers = Try(() => DesignFile.Load<HelpersDef>(folder, HelpersFile), faults);
         SoundsDef? sounds = Try(() => DesignFile.Load<SoundsDef>(folder, SoundsFile), faults);
         WelcomeDef? welcome = Try(() => DesignFile.Load<WelcomeDef>(folder, WelcomeFile), faults);
+        SceneryDef? scenery = Try(() => DesignFile.Load<SceneryDef>(folder, SceneryFile), faults);
         if (faults.Count > 0)
         {
             throw new DesignDataException(faults);
         }
         IReadOnlyDictionary<string, Platform.Animation.AnimatorController> controllers = AnimatorLibrary.Build(animators!, faults);
-        var data = new DesignData { Palette = palette!, World = world!, Models = models!, Animators = animators!, Controllers = controllers, Progress = progress!, Player = player!, Train = train!, Resources = resources!, Enemies = enemies!, Weapons = weapons!, Buildings = buildings!, Sounds = sounds!, Welcome = welcome!, Helpers = helpers! };
+        var data = new DesignData { Palette = palette!, World = world!, Models = models!, Animators = animators!, Controllers = controllers, Progress = progress!, Player = player!, Train = train!, Resources = resources!, Enemies = enemies!, Weapons = weapons!, Buildings = buildings!, Sounds = sounds!, Welcome = welcome!, Scenery = scenery!, Helpers = helpers! };
         faults.AddRange(DesignChecks.Check(data, rules));
         if (faults.Count > 0)
         {

@@ -59,6 +59,8 @@ public sealed class ModelBuilder
             ShapeRenderer shape = node.AddComponent<ShapeRenderer>();
             Vector3 size = part.Size.ToVector3();
             shape.Set(kind, size, PaletteColour(part.Colour!));
+            // What lies flat on the ground (water, gravel) throws no shadow.
+            shape.CastsShadow = kind != PrimitiveKind.Plane;
             if (part.Base)
             {
                 shape.Offset = new Vector3(0f, size.Y / 2f, 0f);

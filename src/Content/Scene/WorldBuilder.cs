@@ -1,4 +1,5 @@
 using System.Numerics;
+using CinderRails.Game;
 using CinderRails.Platform;
 using CinderRails.Platform.Rendering;
 
@@ -34,6 +35,9 @@ public sealed class WorldBuilder : ILevelBuilder
     private readonly DesignData data;
     private readonly ModelBuilder models;
 
+    // The level whose features the dressing being placed keeps clear of.
+    private int featuresOf;
+
     public WorldBuilder(DesignData data, ModelBuilder models)
     {
         this.data = data;
@@ -57,8 +61,31 @@ public sealed class WorldBuilder : ILevelBuilder
             GameObject buildings = runtime.CreateObject("Buildings", root.Transform);
             levels.Add(new LevelLayout(i, root, rails, fences, completion, buildings));
         }
+        BuildLook(runtime);
         return levels;
     }
+
+    /// <summary>The light each level is played in, and the dusk of the worlds that come round again.</summary>
+    private void BuildLook(Runtime runtime)
+    {
+        WorldLook look = runtime.CreateObject("WorldLook").AddComponent<WorldLook>();
+        for (int i = 0; i < data.World.Levels.Count && i < data.Scenery.Levels.Count; i++)
+        {
+            look.levelLights.Add(Light(data.Scenery.Lights[ThemeOf(i).Light]));
+        }
+        look.duskLight = Light(data.Scenery.Lights[data.Scenery.DuskLight]);
+    }
+
+    private static SceneLighting Light(SceneryLightDef def) => new()
+    {
+        SunColour = Rgba.FromHex(def.Sun),
+        SunIntensity = def.SunIntensity,
+        SunDirection = SceneLighting.SunFrom(azimuthDegrees: -45f, elevationDegrees: def.SunElevation),
+        SkyColour = Rgba.FromHex(def.Sky),
+        GroundColour = Rgba.FromHex(def.Bounce),
+        AmbientIntensity = def.Ambient,
+        BackgroundColour = Rgba.FromHex(def.Background),
+    };
 
     public void BuildLevel(LevelScope scope)
     {
@@ -68,12 +95,13 @@ public sealed class WorldBuilder : ILevelBuilder
         float width = level.Ground.X;
         float depth = level.Ground.Z;
 
+        SceneryThemeDef theme = ThemeOf(scope.Index);
         GameObject ground = runtime.CreateObject("Ground", root.Transform);
-        ground.AddComponent<ShapeRenderer>().Set(PrimitiveKind.Plane, new Vector3(width, 0f, depth), models.Colour("grass")).CastsShadow = false;
+        ground.AddComponent<ShapeRenderer>().Set(PrimitiveKind.Plane, new Vector3(width, 0f, depth), models.Colour(theme.Ground)).CastsShadow = false;
         BuildBorder(runtime, ground.Transform, width, depth);
         GameObject verge = runtime.CreateObject("Verge", ground.Transform);
         verge.Transform.LocalPosition = new Vector3(0f, -0.04f, 0f);
-        verge.AddComponent<ShapeRenderer>().Set(PrimitiveKind.Plane, new Vector3(width + 2 * VergeReach, 0f, depth + 2 * VergeDepth), models.Colour("grass")).CastsShadow = false;
+        verge.AddComponent<ShapeRenderer>().Set(PrimitiveKind.Plane, new Vector3(width + 2 * VergeReach, 0f, depth + 2 * VergeDepth), models.Colour(theme.Ground)).CastsShadow = false;
 
         // The track runs through the level and on across the country the train arrives and leaves by.
         GameObject rails = scope.Layout.Rails;
@@ -99,6 +127,36 @@ public sealed class WorldBuilder : ILevelBuilder
         }
 
         BuildDressing(runtime, rails, root.Transform, scope.Index, width, depth, level.RailZ);
+        BuildFeatures(runtime, root.Transform, scope.Index);
+    }
+
+    /// <summary>The look of level <paramref name="index"/>'s world.</summary>
+    public SceneryThemeDef ThemeOf(int index) => data.Scenery.Themes[data.Scenery.Levels[index].Theme];
+
+    /// <summary>The level's landmarks and country features, where the scenery file puts them.</summary>
+    private void BuildFeatures(Runtime runtime, Transform root, int index)
+    {
+        GameObject holder = runtime.CreateObject("Features", root);
+        foreach (SceneryFeatureDef feature in data.Scenery.Levels[index].Features)
+        {
+            GameObject go = runtime.CreateObject(feature.Model, holder.Transform);
+            go.Transform.LocalPosition = feature.At.ToVector3();
+            go.Transform.LocalEulerAngles = new Vector3(0f, feature.Turn, 0f);
+            models.Build(go, feature.Model);
+        }
+    }
+
+    // True where a feature keeps the woods and lamps away.
+    private bool NearFeature(int index, Vector3 at)
+    {
+        foreach (SceneryFeatureDef feature in data.Scenery.Levels[index].Features)
+        {
+            if (feature.Clear > 0f && Vector2.Distance(new Vector2(at.X, at.Z), new Vector2(feature.At.X, feature.At.Z)) < feature.Clear)
+            {
+                return true;
+            }
+        }
+        return false;
     }
 
     /// <summary>
@@ -108,6 +166,8 @@ public sealed class WorldBuilder : ILevelBuilder
     private void BuildDressing(Runtime runtime, GameObject rails, Transform root, int index, float width, float depth, float railZ)
     {
         var random = new SeededRandom(1000 + index);
+        SceneryThemeDef theme = ThemeOf(index);
+        featuresOf = index;
         GameObject bed = runtime.CreateObject("RailBed", rails.Transform);
         bed.Transform.LocalPosition = new Vector3(0f, 0.01f, 0f);
         bed.AddComponent<ShapeRenderer>().Set(PrimitiveKind.Plane, new Vector3(width + 2 * VergeReach, 0f, 2.4f), models.Colour("dirt")).CastsShadow = false;
@@ -122,13 +182,13 @@ public sealed class WorldBuilder : ILevelBuilder
             GameObject patch = runtime.CreateObject("GrassPatch", dressing.Transform);
             patch.Transform.LocalPosition = new Vector3(random.Range(-width / 2f + 4f, width / 2f - 4f), 0.004f, random.Range(-depth / 2f + 3f, railZ - 4f));
             patch.Transform.LocalEulerAngles = new Vector3(0f, random.Range(0f, 180f), 0f);
-            patch.AddComponent<ShapeRenderer>().Set(PrimitiveKind.Plane, new Vector3(random.Range(4f, 8f), 0f, random.Range(3f, 5f)), models.Colour("grass-dark")).CastsShadow = false;
+            patch.AddComponent<ShapeRenderer>().Set(PrimitiveKind.Plane, new Vector3(random.Range(4f, 8f), 0f, random.Range(3f, 5f)), models.Colour(theme.Patches)).CastsShadow = false;
         }
 
         // Woods outside the fence on the front and the sides.
         for (float x = -width / 2f - 2f; x <= width / 2f + 2f; x += 3.2f)
         {
-            Place(runtime, dressing.Transform, BuilderNeeds.PineModel, new Vector3(x + random.Range(-0.8f, 0.8f), 0f, -depth / 2f - random.Range(2.5f, 6f)), random);
+            Place(runtime, dressing.Transform, Tree(theme, random), new Vector3(x + random.Range(-0.8f, 0.8f), 0f, -depth / 2f - random.Range(2.5f, 6f)), random);
         }
         for (float z = -depth / 2f; z <= depth / 2f; z += 3.4f)
         {
@@ -136,19 +196,19 @@ public sealed class WorldBuilder : ILevelBuilder
             {
                 continue;
             }
-            Place(runtime, dressing.Transform, BuilderNeeds.PineModel, new Vector3(-width / 2f - random.Range(2.5f, 6f), 0f, z + random.Range(-0.8f, 0.8f)), random);
-            Place(runtime, dressing.Transform, BuilderNeeds.PineModel, new Vector3(width / 2f + random.Range(2.5f, 6f), 0f, z + random.Range(-0.8f, 0.8f)), random);
+            Place(runtime, dressing.Transform, Tree(theme, random), new Vector3(-width / 2f - random.Range(2.5f, 6f), 0f, z + random.Range(-0.8f, 0.8f)), random);
+            Place(runtime, dressing.Transform, Tree(theme, random), new Vector3(width / 2f + random.Range(2.5f, 6f), 0f, z + random.Range(-0.8f, 0.8f)), random);
         }
         // Behind the back fence.
         for (float x = -width / 2f; x <= width / 2f; x += 3.6f)
         {
-            Place(runtime, dressing.Transform, BuilderNeeds.PineModel, new Vector3(x + random.Range(-1f, 1f), 0f, depth / 2f + random.Range(2.5f, 6f)), random);
+            Place(runtime, dressing.Transform, Tree(theme, random), new Vector3(x + random.Range(-1f, 1f), 0f, depth / 2f + random.Range(2.5f, 6f)), random);
         }
         // The station: lamps along the yard side of the track, a hedge of bushes behind it.
         for (float x = -width / 2f + 6f; x < width / 2f - 4f; x += 12f)
         {
             var at = new Vector3(x + random.Range(-1f, 1f), 0f, railZ - 2.2f);
-            if (OnTrainPlace(at))
+            if (OnTrainPlace(at) || NearFeature(index, at))
             {
                 continue;
             }
@@ -166,7 +226,32 @@ public sealed class WorldBuilder : ILevelBuilder
             Place(runtime, dressing.Transform, model, new Vector3(random.Range(-width / 2f + 2f, width / 2f - 2f), 0f, random.Range(-depth / 2f + 1.5f, -depth / 2f + 6f)), random);
         }
         BuildCountry(runtime, dressing.Transform, index, width, railZ);
+        BuildLeaves(dressing.Transform, theme, index, width, depth);
     }
+
+    /// <summary>Fallen leaves scattered flat over the level's ground, from a source of their own.</summary>
+    private void BuildLeaves(Transform dressing, SceneryThemeDef theme, int index, float width, float depth)
+    {
+        if (theme.Leaves <= 0 || theme.LeafColours.Count == 0)
+        {
+            return;
+        }
+        var random = new SeededRandom(3000 + index);
+        Runtime runtime = dressing.GameObject.Runtime;
+        GameObject leaves = runtime.CreateObject("Leaves", dressing);
+        for (int i = 0; i < theme.Leaves; i++)
+        {
+            GameObject leaf = runtime.CreateObject("Leaf", leaves.Transform);
+            leaf.Transform.LocalPosition = new Vector3(random.Range(-width / 2f + 1f, width / 2f - 1f), 0.006f, random.Range(-depth / 2f + 1f, depth / 2f - 1f));
+            leaf.Transform.LocalEulerAngles = new Vector3(0f, random.Range(0f, 180f), 0f);
+            Rgba colour = models.Colour(theme.LeafColours[random.Range(0, theme.LeafColours.Count)]);
+            leaf.AddComponent<ShapeRenderer>().Set(PrimitiveKind.Plane, new Vector3(random.Range(0.25f, 0.45f), 0f, random.Range(0.16f, 0.3f)), colour).CastsShadow = false;
+        }
+    }
+
+    // A tree of the theme's woods; a theme of one kind draws no number, so the meadow's woods stand where they always did.
+    private static string Tree(SceneryThemeDef theme, IRandom random) =>
+        theme.Woods.Count == 1 ? theme.Woods[0] : theme.Woods[random.Range(0, theme.Woods.Count)];
 
     /// <summary>Stands of pines along the track beyond the level, so the arriving and leaving train passes through country.</summary>
     private void BuildCountry(Runtime runtime, Transform dressing, int index, float width, float railZ)
@@ -179,7 +264,7 @@ public sealed class WorldBuilder : ILevelBuilder
             {
                 float behind = railZ + random.Range(4f, 12f);
                 float before = railZ - random.Range(5f, 14f);
-                Place(runtime, dressing, BuilderNeeds.PineModel, new Vector3(side * x, 0f, random.Range(0, 3) == 0 ? before : behind), random);
+                Place(runtime, dressing, Tree(ThemeOf(index), random), new Vector3(side * x, 0f, random.Range(0, 3) == 0 ? before : behind), random);
             }
         }
     }
@@ -201,10 +286,16 @@ public sealed class WorldBuilder : ILevelBuilder
 
     private void Place(Runtime runtime, Transform parent, string model, Vector3 at, IRandom random)
     {
+        float turn = random.Range(0f, 360f);
+        float scale = random.Range(0.85f, 1.2f);
+        if (NearFeature(featuresOf, at))
+        {
+            return;
+        }
         GameObject go = runtime.CreateObject(model, parent);
         go.Transform.LocalPosition = at;
-        go.Transform.LocalEulerAngles = new Vector3(0f, random.Range(0f, 360f), 0f);
-        go.Transform.LocalScale = new Vector3(random.Range(0.85f, 1.2f));
+        go.Transform.LocalEulerAngles = new Vector3(0f, turn, 0f);
+        go.Transform.LocalScale = new Vector3(scale);
         models.Build(go, model);
     }
 

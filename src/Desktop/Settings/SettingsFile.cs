@@ -127,7 +127,8 @@ internal sealed class SettingsFile
         {
             return false;
         }
-        string temp = Path + ".new";
+        // Its own temporary name: two games of the same player may write at the same moment.
+        string temp = $"{Path}.{Environment.ProcessId}.new";
         try
         {
             Directory.CreateDirectory(System.IO.Path.GetDirectoryName(Path)!);

@@ -85,7 +85,7 @@ internal static class Screenshots
         {
             return pictures;
         }
-        return Path.GetDirectoryName(Path.GetFullPath(savePath)) ?? Directory.GetCurrentDirectory();
+        return savePath.Length == 0 ? Directory.GetCurrentDirectory() : Path.GetDirectoryName(Path.GetFullPath(savePath)) ?? Directory.GetCurrentDirectory();
     }
 
     /// <summary>A fresh file name in <paramref name="folder"/>, named after the local time.</summary>

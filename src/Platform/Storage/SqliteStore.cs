@@ -161,25 +161,58 @@ public sealed class SqliteStore : MemoryStore, IDisposable
         }
     }
 
-    /// <summary>The per-user data folder: $XDG_DATA_HOME (or ~/.local/share) on Linux, the platform's own elsewhere.</summary>
-    public static string DefaultDataFolder()
+    /// <summary>Why <see cref="DefaultDataFolder"/> found no place, in the words of the line that says so.</summary>
+    public const string NoSavePlace = "no place for the save was found (HOME is not set to an existing folder and XDG_DATA_HOME is not set)";
+
+    /// <summary>
+    /// The per-user data folder: $XDG_DATA_HOME (or ~/.local/share) on Linux, the platform's own elsewhere;
+    /// null when there is none: on Linux, no absolute XDG_DATA_HOME and a HOME that is unset, relative or
+    /// not an existing folder (a save there would land under whatever folder the game was started from).
+    /// </summary>
+    public static string? DefaultDataFolder()
     {
         string? xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
         string baseDir;
         if (OperatingSystem.IsLinux() || OperatingSystem.IsFreeBSD())
         {
-            baseDir = !string.IsNullOrEmpty(xdg) && System.IO.Path.IsPathRooted(xdg)
-                ? xdg
-                : System.IO.Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share");
+            string? home = Environment.GetEnvironmentVariable("HOME");
+            if (!string.IsNullOrEmpty(xdg) && System.IO.Path.IsPathRooted(xdg))
+            {
+                baseDir = xdg;
+            }
+            else if (!string.IsNullOrEmpty(home) && System.IO.Path.IsPathRooted(home) && Directory.Exists(home))
+            {
+                baseDir = System.IO.Path.Combine(home, ".local", "share");
+            }
+            else
+            {
+                return null;
+            }
         }
         else
         {
             baseDir = Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData);
+            if (!System.IO.Path.IsPathRooted(baseDir))
+            {
+                return null;
+            }
         }
         return System.IO.Path.Combine(baseDir, "cinder-rails");
     }
 
-    public static string DefaultSavePath() => System.IO.Path.Combine(DefaultDataFolder(), "save.db");
+    /// <summary>
+    /// A store that never touches a disk, for a session with no place for its save: it says so once,
+    /// as <see cref="MemoryStore.Problem"/> and on <paramref name="report"/>, and plays in memory.
+    /// </summary>
+    public static SqliteStore WithoutPlace(string why, TextWriter? report = null)
+    {
+        var store = new SqliteStore("", report ?? Console.Error);
+        store.NotSaving(why);
+        return store;
+    }
+
+    /// <summary>The save in <see cref="DefaultDataFolder"/>; null when there is no such folder.</summary>
+    public static string? DefaultSavePath() => DefaultDataFolder() is { } folder ? System.IO.Path.Combine(folder, "save.db") : null;
 
     /// <summary>
     /// Commits now, trying the disk again even if a write failed moments ago (on quit).

@@ -42,7 +42,7 @@ public class HelperWorkTests
     [Fact]
     public void Standing_on_the_ring_a_second_recruits_the_shown_helper_and_stepping_off_early_empties_the_ring()
     {
-        using var scene = new TrainScene(TrainScene.Saved(("Level", 1), ("LevelUI", 1), ("TrainIsMove", 1)));
+        using var scene = new TrainScene(TrainScene.Saved((ProgressKeys.Level, 1), (ProgressKeys.LevelUI, 1), (TrainKeys.TrainIsMove, 1)));
         scene.WaitStanding();
         var npc = (NPCController)scene.Train._npcCounts[1].npcs[0];
         Assert.True(npc.GameObject.ActiveInHierarchy);
@@ -69,7 +69,7 @@ public class HelperWorkTests
     [Fact]
     public void Two_recruited_helpers_work_five_minutes_and_the_stock_rises_by_exactly_the_pieces_they_hand_over()
     {
-        using var scene = new TrainScene(TrainScene.Saved(("Level", 2), ("LevelUI", 2), ("TrainIsMove", 1), ("CountNPC", 1), ("L2_Helper1", 1), ("L2_Helper2", 1)));
+        using var scene = new TrainScene(TrainScene.Saved((ProgressKeys.Level, 2), (ProgressKeys.LevelUI, 2), (TrainKeys.TrainIsMove, 1), (ProgressKeys.CountNPC, 1), ("L2_Helper1", 1), ("L2_Helper2", 1)));
         scene.WaitStanding();
         // Nobody else brings anything in, and no wave comes to end the run.
         ((Behaviour)scene.Level.spawnEnemyControllers[2]!).GameObject.SetActive(false);
@@ -100,7 +100,7 @@ public class HelperWorkTests
         Assert.Equal(handedOver, storage.resourcesAllControllers.Count - heldBefore);
     }
 
-    private static int Stock(IStore store) => store.GetInt("Tree") + store.GetInt("Metall") + store.GetInt("Coal");
+    private static int Stock(IStore store) => store.GetInt(nameof(TypeResource.Tree)) + store.GetInt(nameof(TypeResource.Metall)) + store.GetInt(nameof(TypeResource.Coal));
 
     private static TypeResource KindOf(DesignData data, ResourcePointController deposit) =>
         Enum.Parse<TypeResource>(deposit.resourceController.Name[(deposit.resourceController.Name.LastIndexOf(':') + 1)..]);

@@ -9,9 +9,9 @@ public sealed class BonfireTests
     private static ShopScene BonfireAt(int stageHeal, int health, bool tutorial = false)
     {
         var store = new MemoryStore();
-        store.SetInt("StageHeal", stageHeal);
+        store.SetInt(BuildingKeys.StageHeal, stageHeal);
         store.SetInt(ShopScene.BonfireName + "Level", stageHeal >= 0 ? 1 : 0);
-        store.SetInt("Health", health);
+        store.SetInt(PlayerKeys.Health, health);
         var scene = new ShopScene(new ShopScene.Setup { WithTutorial = tutorial }, store);
         scene.StepSeconds(0.3f);
         return scene;
@@ -112,11 +112,11 @@ public sealed class BonfireTests
     public void Building_the_first_bonfire_shows_its_first_stage_raises_its_unlock_once_and_moves_the_tutorial_to_the_train(bool tutorial)
     {
         var store = new MemoryStore();
-        store.SetInt("Tree", 10);
+        store.SetInt(nameof(TypeResource.Tree), 10);
         using var scene = new ShopScene(new ShopScene.Setup { WithTutorial = tutorial }, store);
         using var kit = new KitRecording(scene.Clock);
         scene.StepSeconds(0.3f);
-        Assert.Equal(-1, scene.Store.GetInt("StageHeal"));
+        Assert.Equal(-1, scene.Store.GetInt(BuildingKeys.StageHeal));
         Assert.False(scene.Bonfire.meshBonfire!.ActiveSelf);
         scene.Bonfire.StartHealTarget();
         Assert.False(scene.Bonfire.IsHealing);
@@ -124,7 +124,7 @@ public sealed class BonfireTests
         scene.Bonfire.StartLeveling();
         scene.StepSeconds(2f);
 
-        Assert.Equal(0, scene.Store.GetInt("StageHeal"));
+        Assert.Equal(0, scene.Store.GetInt(BuildingKeys.StageHeal));
         Assert.True(scene.Bonfire.meshBonfire!.ActiveSelf);
         Assert.Equal(new[] { true, false }, scene.Bonfire.mesh.Select(m => m.ActiveSelf).ToArray());
         Assert.Equal(tutorial ? new[] { "done Bonfire", "start Train" } : Array.Empty<string>(), scene.Tutorial.Steps.ToArray());
@@ -135,7 +135,7 @@ public sealed class BonfireTests
     public void A_later_bonfire_stands_built_at_the_stage_reached_before_while_its_own_stages_start_over()
     {
         var store = new MemoryStore();
-        store.SetInt("StageHeal", 1);
+        store.SetInt(BuildingKeys.StageHeal, 1);
         using var scene = new ShopScene(store: store);
         scene.StepSeconds(0.3f);
 

@@ -8,7 +8,7 @@ public sealed class CoalMineTests
     {
         var store = new MemoryStore();
         ShopScene.Built(store, ShopScene.MineName, stage);
-        store.SetInt("Coal", coal);
+        store.SetInt(nameof(TypeResource.Coal), coal);
         var scene = new ShopScene(setup, store);
         return scene;
     }

@@ -10,9 +10,9 @@ public sealed class ForgeTests
     {
         store ??= new MemoryStore();
         ShopScene.Built(store, ShopScene.ForgeName, stage);
-        store.SetInt("Tree", tree);
-        store.SetInt("Metall", metall);
-        store.SetInt("Coal", coal);
+        store.SetInt(nameof(TypeResource.Tree), tree);
+        store.SetInt(nameof(TypeResource.Metall), metall);
+        store.SetInt(nameof(TypeResource.Coal), coal);
         var scene = new ShopScene(store: store);
         scene.StepSeconds(0.3f);
         return scene;
@@ -47,7 +47,7 @@ public sealed class ForgeTests
         Assert.Equal(after, new[] { scene.StockOf(TypeResource.Tree), scene.StockOf(TypeResource.Metall), scene.StockOf(TypeResource.Coal) });
         // A piece leaves the stacks for every unit paid.
         Assert.Equal(after, scene.Storage.resourcesControllers.Select(r => r.resources.Count).ToArray());
-        Assert.Equal(equipped, scene.Store.GetInt("CurrentGun"));
+        Assert.Equal(equipped, scene.Store.GetInt(CombatKeys.CurrentGun));
         Assert.Equal(owned, scene.Forge.IsOwned(gun));
         Assert.Equal(equipped != 0, scene.Fighting.IsHaveGun);
         for (int g = 0; g < 4; g++)
@@ -67,12 +67,12 @@ public sealed class ForgeTests
         scene.Forge.OpenForgeWindow();
         scene.Forge.BuyGun(2);
         scene.Forge.BuyGun(0);
-        Assert.Equal(0, scene.Store.GetInt("CurrentGun"));
+        Assert.Equal(0, scene.Store.GetInt(CombatKeys.CurrentGun));
 
         scene.Forge.BuyGun(2);
 
         Assert.Equal(new[] { 80, 60, 75 }, new[] { scene.StockOf(TypeResource.Tree), scene.StockOf(TypeResource.Metall), scene.StockOf(TypeResource.Coal) });
-        Assert.Equal(2, scene.Store.GetInt("CurrentGun"));
+        Assert.Equal(2, scene.Store.GetInt(CombatKeys.CurrentGun));
         Assert.Equal(new[] { "Gun2" }, Unlocks(kit));
         Assert.Equal("Equipped", scene.Forge.buyButtonTexts[2].Text);
         Assert.Equal("Equip", scene.Forge.buyButtonTexts[0].Text);
@@ -106,7 +106,7 @@ public sealed class ForgeTests
         Assert.Equal(new[] { scene.Forge.affordableColour, scene.Forge.unaffordableColour, scene.Forge.unaffordableColour }, prices.Select(l => l.Colour).ToArray());
         Assert.Equal("Buy", scene.Forge.buyButtonTexts[2].Text);
         scene.ForgeButtons[2].Click();
-        Assert.Equal(0, scene.Store.GetInt("CurrentGun"));
+        Assert.Equal(0, scene.Store.GetInt(CombatKeys.CurrentGun));
     }
 
     [Fact]
@@ -161,7 +161,7 @@ public sealed class ForgeTests
         using ShopScene again = new(store: folder.OpenStore());
         again.StepSeconds(0.3f);
 
-        Assert.Equal(2, again.Store.GetInt("CurrentGun"));
+        Assert.Equal(2, again.Store.GetInt(CombatKeys.CurrentGun));
         Assert.True(again.Fighting.IsHaveGun);
         Assert.False(again.Forge.forgeLevelings[1].resourcesNeedCanvas!.ActiveSelf);
         Assert.False(again.Forge.forgeLevelings[2].resourcesNeedCanvas!.ActiveSelf);

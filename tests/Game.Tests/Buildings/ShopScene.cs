@@ -71,9 +71,9 @@ internal sealed class ShopScene : SceneFixture
 
     public void SetStock(int tree, int metall, int coal)
     {
-        Store.SetInt("Tree", tree);
-        Store.SetInt("Metall", metall);
-        Store.SetInt("Coal", coal);
+        Store.SetInt(nameof(TypeResource.Tree), tree);
+        Store.SetInt(nameof(TypeResource.Metall), metall);
+        Store.SetInt(nameof(TypeResource.Coal), coal);
     }
 
     /// <summary>Unloads and builds the scene again from the store, as a reload does, then runs past the storage's rebuild.</summary>

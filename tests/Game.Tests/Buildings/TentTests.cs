@@ -50,9 +50,9 @@ public sealed class TentTests
 
         Assert.Equal(labels, Lines(scene.Tent));
         Assert.Equal(goldAfter, scene.Gold.GetGoldends());
-        Assert.Equal(bought, scene.Store.GetInt("IndexLevelingDamage"));
+        Assert.Equal(bought, scene.Store.GetInt(BuildingKeys.IndexLevelingDamage));
         // The player's own index moves in step.
-        Assert.Equal(bought, scene.Store.GetInt("IndexDamage"));
+        Assert.Equal(bought, scene.Store.GetInt(PlayerKeys.IndexDamage));
         Assert.Equal(new[] { 10, 13, 16, 20, 24, 28 }[bought], scene.Player.GetCurrentDamage());
     }
 

@@ -25,6 +25,9 @@ internal sealed class ProgressScene : SceneFixture
 
     public bool WithSpawnersAndWagons { get; }
 
+    /// <summary>The name (and store key) of the wagon slot after the three starting ones.</summary>
+    public const string BoughtSlot = "WagonSlot3";
+
     public LevelController Level { get; private set; } = null!;
     public GoldController Gold { get; private set; } = null!;
     public GameObject Player { get; private set; } = null!;
@@ -111,6 +114,8 @@ internal sealed class ProgressScene : SceneFixture
                 Wagons.Add(wagon);
                 c.wagonControllers.Add(wagon);
             }
+            // A slot to buy, empty until a test stores a type under its name (a helper wagon seats what "CountNPC" may pay).
+            c.wagonControllers.Add(r.CreateObject(BoughtSlot).AddComponent<WagonController>());
         }
         c.worldText = Label(r, hud, "WorldText");
         c.countTree = Label(r, hud, "CountTree");

@@ -161,15 +161,17 @@ public class StoredValueTests
         Assert.Equal(1, store.GetInt(ProgressKeys.Level));
     }
 
-    public static TheoryData<string, int> NegativeLoads => new()
+    /// <summary>A world load the save cannot hold and the words of its warning; this scene has no helper wagon, so it seats no helper.</summary>
+    public static TheoryData<string, int, string> NegativeLoads => new()
     {
-        { ProgressKeys.Count(TypeResource.Tree), -5 },
-        { ProgressKeys.CountNPC, int.MinValue },
+        { ProgressKeys.Count(TypeResource.Tree), -5, "is below 0; using 0" },
+        { ProgressKeys.CountNPC, int.MinValue, "is outside 0 to 0; using 0" },
+        { ProgressKeys.CountNPC, 99, "is outside 0 to 0; using 0" },
     };
 
     [Theory]
     [MemberData(nameof(NegativeLoads))]
-    public void A_negative_world_load_pays_nothing_for_its_key_and_says_so(string key, int stored)
+    public void A_world_load_the_wagons_cannot_hold_pays_nothing_for_its_key_and_says_so(string key, int stored, string words)
     {
         var store = new MemoryStore();
         store.SetInt(ProgressKeys.Level, 3);
@@ -184,7 +186,7 @@ public class StoredValueTests
 
         int paid = key == ProgressKeys.Count(TypeResource.Tree) ? 4 : 14;
         Assert.Equal(100 + (paid * LevelController.RewardPerUnit), scene.Gold.GetGoldends());
-        Assert.Contains($"\"{key}\" {stored.ToString(System.Globalization.CultureInfo.InvariantCulture)} is below 0; using 0", Assert.Single(scene.Warnings()));
+        Assert.Contains($"\"{key}\" {stored.ToString(System.Globalization.CultureInfo.InvariantCulture)} {words}", Assert.Single(scene.Warnings()));
     }
 
     [Fact]

@@ -12,6 +12,11 @@ public class WorldRewardTests
         var store = new MemoryStore();
         store.SetInt(ProgressKeys.Level, 3);
         store.SetInt(ProgressKeys.LevelUI, 3);
+        if (npc > 0)
+        {
+            // The helpers rode in a bought helper wagon.
+            store.SetInt(ProgressScene.BoughtSlot, (int)TypeWagon.WagonNPC);
+        }
         var scene = new ProgressScene(store, withSpawnersAndWagons: true);
         scene.Step();
         store.SetInt(ProgressKeys.Count(TypeResource.Tree), tree);
@@ -40,6 +45,17 @@ public class WorldRewardTests
             }
         }
         return seen;
+    }
+
+    [Fact]
+    public void Helpers_past_the_helper_wagons_seats_are_paid_for_the_seats_with_one_warning()
+    {
+        ProgressScene scene = AtWorldEnd(tree: 0, metall: 0, coal: 0, npc: 99);
+
+        scene.WinLevel();
+
+        Assert.Equal(100 + LevelController.RewardPerUnit, scene.Gold.GetGoldends());
+        Assert.Contains("\"CountNPC\" 99 is outside 0 to 1; using 1", Assert.Single(scene.Warnings()));
     }
 
     [Fact]

@@ -4,10 +4,10 @@ using System.Numerics;
 namespace CinderRails.Content;
 
 /// <summary>
-/// The helpers: one place per name a level lists, each name in one level only (its deposits, storage
-/// point and patrol point belong to that level); the place, its ring and the patrol point on the level's
-/// walkable ground: inside the fence, clear of every deposit's footprint and of the storage's body, the
-/// ring and the place off the storage's delivery zone; the looks, pivots and colours they name exist,
+/// The helpers: one place per name a level lists (each name is a key, so the name rule keeps it to one
+/// level, whose deposits, storage point and patrol point it works); the place, its ring and the patrol point on the level's
+/// walkable ground: inside the fence, clear of every deposit's footprint, of the storage's body and of
+/// every other building with its squares, the ring and the place off the storage's delivery zone; the looks, pivots and colours they name exist,
 /// and a capacity per resource type with room for at least one piece.
 /// </summary>
 public sealed class HelpersRule : IDesignRule
@@ -39,7 +39,6 @@ public sealed class HelpersRule : IDesignRule
             faults.Add(new(File, "$.levels", Invariant($"a per-level list needs {DesignData.LevelCount} entries, found {h.Levels.Count}")));
             return faults;
         }
-        var seen = new Dictionary<string, int>(StringComparer.Ordinal);
         for (int l = 0; l < h.Levels.Count && l < data.World.Levels.Count; l++)
         {
             IReadOnlyList<string> names = data.World.Levels[l].Names.Helpers;
@@ -47,14 +46,6 @@ public sealed class HelpersRule : IDesignRule
             if (places.Count != names.Count)
             {
                 faults.Add(new(File, Invariant($"$.levels[{l}].helpers"), Invariant($"level {l} names {names.Count} helpers in {DesignData.WorldFile}, so it needs as many places, found {places.Count}")));
-            }
-            foreach (string name in names)
-            {
-                if (seen.TryGetValue(name, out int other) && other != l)
-                {
-                    faults.Add(new(DesignData.WorldFile, Invariant($"$.levels[{l}].names.helpers"), Invariant($"the helper '{name}' is already a helper of level {other}: a helper belongs to one level")));
-                }
-                seen.TryAdd(name, l);
             }
             for (int i = 0; i < places.Count; i++)
             {
@@ -180,6 +171,17 @@ public sealed class HelpersRule : IDesignRule
                 }
             }
         }
+        string? last = null;
+        foreach ((string building, Vector2 min, Vector2 max) in BuildingFeet(data, level))
+        {
+            float pad = data.Helpers.Radius + Clearance;
+            // A building's body and its squares are one building: one fault for it.
+            if (building != last && point.X > min.X - pad && point.X < max.X + pad && point.Z > min.Y - pad && point.Z < max.Y + pad)
+            {
+                faults.Add(new(File, path, Invariant($"{what} at ({point.X}, {point.Z}) stands on level {level}'s {building} or its place")));
+                last = building;
+            }
+        }
         if (level < data.Buildings.Levels.Count)
         {
             StorageLevelDef s = data.Buildings.Levels[level].Storage;
@@ -195,6 +197,57 @@ public sealed class HelpersRule : IDesignRule
                 faults.Add(new(File, path, Invariant($"{what} at ({point.X}, {point.Z}) lies in level {level}'s delivery zone")));
             }
         }
+    }
+
+    // The bodies and the squares to stand on of the level's buildings past the storage.
+    private static IEnumerable<(string Building, Vector2 Min, Vector2 Max)> BuildingFeet(DesignData data, int level)
+    {
+        if (level >= data.Buildings.Levels.Count)
+        {
+            yield break;
+        }
+        BuildingsDef b = data.Buildings;
+        LevelBuildingsDef l = b.Levels[level];
+        var square = new Vector2(b.Place.Size, b.Place.Size);
+        var spots = new List<(string, BuildingSpotDef?, BoxDef, Vec3, Vec3?)>
+        {
+            ("tent", l.Tent, b.Tent.Body, b.Tent.PlaceAt, null),
+            ("bonfire", l.Bonfire, b.Bonfire.Body, b.Bonfire.PlaceAt, null),
+            ("forge", l.Forge, b.Forge.Body, b.Forge.PlaceAt, b.Forge.UseAt),
+            ("coal mine", l.CoalMine, b.CoalMine.Body, b.CoalMine.PlaceAt, null),
+        };
+        for (int t = 0; t < l.Turrets.Count; t++)
+        {
+            spots.Add((Invariant($"turret {t}"), l.Turrets[t], b.Turret.Body, b.Turret.PlaceAt, b.Turret.UseAt));
+        }
+        foreach ((string name, BuildingSpotDef? spot, BoxDef body, Vec3 placeAt, Vec3? useAt) in spots)
+        {
+            if (spot is null)
+            {
+                continue;
+            }
+            yield return Foot(name, spot, body.Center, new Vector2(body.Size.X, body.Size.Z));
+            yield return Foot(name, spot, placeAt, square);
+            if (useAt is { } use)
+            {
+                yield return Foot(name, spot, use, square);
+            }
+        }
+    }
+
+    private static (string, Vector2, Vector2) Foot(string name, BuildingSpotDef spot, Vec3 centre, Vector2 size)
+    {
+        Quaternion turn = Platform.GameMath.FromEulerDegrees(0f, spot.Turn, 0f);
+        var min = new Vector2(float.MaxValue);
+        var max = new Vector2(float.MinValue);
+        for (int c = 0; c < 4; c++)
+        {
+            var corner = new Vector3(centre.X + (c % 2 == 0 ? -1 : 1) * size.X / 2f, 0f, centre.Z + (c < 2 ? -1 : 1) * size.Y / 2f);
+            Vector3 p = spot.At.ToVector3() + Vector3.Transform(corner, turn);
+            min = Vector2.Min(min, new Vector2(p.X, p.Z));
+            max = Vector2.Max(max, new Vector2(p.X, p.Z));
+        }
+        return (name, min, max);
     }
 
     private static bool Inside(Vector3 local, Vector3 centre, Vector3 size, float pad) =>

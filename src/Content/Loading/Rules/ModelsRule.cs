@@ -49,8 +49,11 @@ public sealed class ModelsRule : IDesignRule
             {
                 check.Colour($"{path}.colour", part.Colour);
             }
-            check.Extent($"{path}.size", part.Size);
-            if (part.Size.X > 0 && part.Size.Y > 0 && part.Size.Z > 0 && !Within(part.Size, DesignLimits.MaxPartSize))
+            // A plane lies flat: it has no height, only its two extents on the ground.
+            bool plane = part.Shape == Platform.Rendering.PrimitiveKind.Plane;
+            Vec3 size = plane ? part.Size with { Y = Math.Max(part.Size.Y, 1f) } : part.Size;
+            check.Extent($"{path}.size", size);
+            if (size.X > 0 && size.Y > 0 && size.Z > 0 && !Within(size, DesignLimits.MaxPartSize))
             {
                 check.Add($"{path}.size", FieldChecker.Invariant($"a shape is at most {DesignLimits.MaxPartSize} units along each axis, not {part.Size}"));
             }

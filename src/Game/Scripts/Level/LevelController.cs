@@ -308,7 +308,13 @@ public sealed class LevelController : Behaviour
         int tree = StoreGuard.ReadAtLeast(Runtime, ProgressKeys.Count(TypeResource.Tree), 0, 0);
         int metall = StoreGuard.ReadAtLeast(Runtime, ProgressKeys.Count(TypeResource.Metall), 0, 0);
         int coal = StoreGuard.ReadAtLeast(Runtime, ProgressKeys.Count(TypeResource.Coal), 0, 0);
-        int npc = StoreGuard.ReadAtLeast(Runtime, ProgressKeys.CountNPC, 0, 0);
+        // Paid per helper seated at the last boarding: never more than the helper wagons seat.
+        int seats = 0;
+        foreach (WagonController wagon in wagonControllers)
+        {
+            seats += TrainController.TypeOf(wagon) == TypeWagon.WagonNPC ? WagonController.HelperWagonCapacity : 0;
+        }
+        int npc = StoreGuard.ReadInRange(Runtime, ProgressKeys.CountNPC, 0, seats, seats);
         StartRoutine(CountDecreaseCoroutine(countTree, tree));
         StartRoutine(CountDecreaseCoroutine(countMetall, metall));
         StartRoutine(CountDecreaseCoroutine(countCoal, coal));

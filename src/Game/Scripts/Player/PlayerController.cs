@@ -1,3 +1,4 @@
+using System.Globalization;
 using CinderRails.Platform;
 using CinderRails.Platform.Physics;
 using CinderRails.Platform.UI;
@@ -84,7 +85,12 @@ public sealed partial class PlayerController : Behaviour
         else
         {
             bool tutorialDone = StoreGuard.ReadInRange(Runtime, TrainKeys.CompleteTutorialLevel1, 0, 1, 0) == 1;
-            store.SetInt(PlayerKeys.Health, tutorialDone ? healthMaxValue : healthMaxValue - TutorialDamage);
+            int fresh = tutorialDone ? healthMaxValue : healthMaxValue - TutorialDamage;
+            if (store.HasKey(PlayerKeys.Health))
+            {
+                GameWarnings.Warn(Runtime, string.Create(CultureInfo.InvariantCulture, $"the saved \"{PlayerKeys.Health}\" {saved} is not above 0; using {fresh}"));
+            }
+            store.SetInt(PlayerKeys.Health, fresh);
             currentHealth = healthMaxValue;
         }
         if (currentHealth < healthMaxValue)

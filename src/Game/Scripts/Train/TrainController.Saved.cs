@@ -1,3 +1,5 @@
+using CinderRails.Platform;
+
 namespace CinderRails.Game;
 
 /// <summary>The train's saved values, checked once at start for type and range (see <see cref="StoreGuard"/>).</summary>
@@ -31,10 +33,26 @@ public sealed partial class TrainController
         {
             StoreGuard.ReadInRange(Runtime, TrainKeys.Index(type), 0, resourcesNeedTrainWindow.Count, bought[(int)type]);
         }
+        // A world's totals are paid out in gold at its end: never more than the wagons of each type can
+        // hold; above that, what the wagons' own slots hold.
         for (TypeResource resource = TypeResource.Tree; resource <= TypeResource.Coal; resource++)
         {
-            StoreGuard.ReadAtLeast(Runtime, ProgressKeys.Count(resource), 0, 0);
+            int wagons = 0, held = 0;
+            foreach (WagonController wagon in wagonControllers)
+            {
+                if (TypeOf(wagon) == (TypeWagon)((int)resource + 1))
+                {
+                    wagons++;
+                    int slot = Runtime.Store.TryGetEntry(TrainKeys.Count(wagon.GameObject.Name, resource), out StoreEntry e) && e.Kind == StoreValueKind.Int ? e.IntValue : 0;
+                    held += slot is >= 0 and <= WagonController.ResourceWagonCapacity ? slot : 0;
+                }
+            }
+            StoreGuard.ReadInRange(Runtime, ProgressKeys.Count(resource), 0, wagons * WagonController.ResourceWagonCapacity, held);
         }
+        // The helpers carried are bounded by the helper wagons' seats where they are paid out (the level's end).
         StoreGuard.ReadAtLeast(Runtime, ProgressKeys.CountNPC, 0, 0);
     }
+
+    /// <summary>A starting wagon's type is its own, whatever the save says (it may not have been written yet).</summary>
+    internal static TypeWagon TypeOf(WagonController wagon) => wagon.isStartWagon ? (TypeWagon)wagon.indexWagon : wagon.GetTypeWagon();
 }

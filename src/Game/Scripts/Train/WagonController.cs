@@ -78,6 +78,8 @@ public sealed class WagonController : Behaviour, IWagonCargo
         maximumCapacity = capacityResource;
         if (isStartWagon)
         {
+            // A starting wagon's type is fixed; a save that says otherwise is told so.
+            StoreGuard.ReadInRange(Runtime, GameObject.Name, indexWagon, indexWagon, indexWagon);
             Runtime.Store.SetInt(GameObject.Name, indexWagon);
         }
         TypeWagon type = GetTypeWagon();
