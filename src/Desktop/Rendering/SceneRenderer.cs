@@ -26,6 +26,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly Dictionary<(PrimitiveKind Kind, int Proportion), (int All, int Fading)> census = new();
     // How many shape renderers the batches were last sized for; more than that sizes them again.
     private int preparedFor = -1;
+    private static readonly bool[] Variants = [false, true];
+    private const int ParticleRoom = 512;
 
     /// <summary>
     /// Round shapes whose cross-section is narrower than this on screen (radius, pixels) use coarse
@@ -132,9 +134,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Reserve(new MeshKey(PrimitiveKind.Sphere, 0, Coarse: true, Translucent: true), ParticleRoom);
         preparedFor = all.Count + (all.Count / 4);
     }
-
-    private static readonly bool[] Variants = [false, true];
-    private const int ParticleRoom = 512;
 
     private void Reserve(MeshKey key, int count)
     {
