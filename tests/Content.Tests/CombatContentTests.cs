@@ -125,9 +125,14 @@ public class CombatContentTests
         {
             PlayerController player = ReleasedPlayer(game);
             game.Store.SetInt(EnemyKeys.CurrentWave, 2);
+            GameObject notice = game.Get<UIController>("UIController").deathNotice!;
+            Assert.False(notice.ActiveInHierarchy);
             player.GetDamage(player.CurrentHealth);
             Assert.Equal(0, game.Store.GetInt(PlayerKeys.Health));
+            // The death says what happened until the level starts again.
+            Assert.True(notice.ActiveInHierarchy);
             game.StepUntil(() => game.Clock.TimeScale < 1f, 60 * 3);
+            Assert.True(notice.ActiveInHierarchy);
             Assert.Equal(PlayerController.LoseTimeScale, game.Clock.TimeScale);
             float slowAt = game.RealTime;
             game.StepUntil(() => !player.Exists(), 60 * 3);
