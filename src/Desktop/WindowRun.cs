@@ -71,7 +71,7 @@ internal static class WindowRun
         bool wasFocused = true;
         ICameraRig rig = new SceneCameraRig();
         var input = new DesktopInput();
-        var pointers = new PointerInput();
+        using var pointers = new PointerInput();
         var keys = new KeyTaps();
         var menuKeys = new MenuKeys();
         UINavigator navigator = UINavigator.For(runtime);

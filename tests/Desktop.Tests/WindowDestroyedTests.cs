@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using System.Globalization;
 using CinderRails.Platform;
 
 namespace CinderRails.Desktop.Tests;
@@ -35,11 +34,14 @@ public sealed class WindowDestroyedTests : IDisposable
             wait $game
             echo "status $?"
             """);
-        var info = new ProcessStartInfo("xvfb-run") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        foreach (string a in new[] { "-a", "-n", Random.Shared.Next(100, 30000).ToString(CultureInfo.InvariantCulture), "-s", "-screen 0 1280x720x24", "bash", script, DesktopExecutable.Assembly, save, temp.Path })
+        using XServer display = XServer.Start();
+        var info = new ProcessStartInfo("bash") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        foreach (string a in new[] { script, DesktopExecutable.Assembly, save, temp.Path })
         {
             info.ArgumentList.Add(a);
         }
+        info.Environment["DISPLAY"] = display.Display;
+        info.Environment.Remove("XAUTHORITY");
         info.Environment["XDG_CONFIG_HOME"] = temp.File("config");
         using Process run = Process.Start(info)!;
         Task<string> said = run.StandardOutput.ReadToEndAsync();

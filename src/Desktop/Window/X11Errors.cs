@@ -23,6 +23,7 @@ internal static unsafe class X11Errors
     private static volatile bool windowGone;
     private static int otherErrors;
     private static bool installed;
+    private static int frameThread;
 
     /// <summary>True once an X error said the game's window no longer exists.</summary>
     public static bool WindowGone => windowGone;
@@ -40,6 +41,7 @@ internal static unsafe class X11Errors
         {
             return;
         }
+        frameThread = Environment.CurrentManagedThreadId;
         try
         {
             XSetErrorHandler(&OnError);
@@ -70,6 +72,12 @@ internal static unsafe class X11Errors
     [UnmanagedCallersOnly(CallConvs = new[] { typeof(CallConvCdecl) })]
     private static int OnConnectionLost(IntPtr display)
     {
+        if (Environment.CurrentManagedThreadId != frameThread)
+        {
+            // Another connection of ours (the raw button reader) lost the server: the frame thread's own
+            // connection is lost too and finishes the session there; this thread must neither return nor race it.
+            Thread.Sleep(Timeout.Infinite);
+        }
         int status = ExitCodes.Ok;
         try
         {
