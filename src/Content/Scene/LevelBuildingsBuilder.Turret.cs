@@ -81,10 +81,10 @@ public sealed partial class LevelBuildingsBuilder
         return ring;
     }
 
-    /// <summary>The second's bar over the place that sends or calls back the gunner.</summary>
+    /// <summary>The second's bar just in front of the place that sends or calls back the gunner, below a character standing on it.</summary>
     private Image ActivationBar(GameObject place)
     {
-        Canvas canvas = Runtime.CreateWorldCanvas("ActivationBar", place.Transform, new Vector2(160f, 22f), new Vector3(0f, 0.6f, -1.3f), def.Place.PanelScale);
+        Canvas canvas = Runtime.CreateWorldCanvas("ActivationBar", place.Transform, new Vector2(160f, 22f), new Vector3(0f, 0.1f, -1.75f), def.Place.PanelScale);
         canvas.GivesWayToFocus = true;
         Image track = canvas.RectTransform.Add<Image>();
         track.Colour = ui.Steel;
