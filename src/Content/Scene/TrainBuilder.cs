@@ -262,8 +262,10 @@ public sealed class TrainBuilder : SceneBuilder, ILevelBuilder
             pop.flash = button.GameObject.GetComponent<Image>();
             pop.flashColour = ui.Gold;
 
-            // The lock sits over the wagon's picture, leaving the price row free.
+            // The lock sits over the wagon's picture, leaving the price row free; a line under it says when it opens.
             GameObject lockOverlay = Scene.Progress.Level.lockWagonsUI[t];
+            Label opens = ui.Label("Opens", lockOverlay.GetComponent<RectTransform>()!, new Vector2(0f, -46f), new Vector2(170f, 28f), def.Texts.LockedWagon, 18f, ui.Text);
+            opens.Bold = true;
             lockOverlay.GetComponent<RectTransform>()!.SetAnchor(new Vector2(0.5f, 0.5f));
             lockOverlay.GetComponent<RectTransform>()!.Pivot = new Vector2(0.5f, 0.5f);
             lockOverlay.GetComponent<RectTransform>()!.AnchoredPosition = new Vector2(0f, 24f);
