@@ -107,7 +107,7 @@ internal static class WindowRun
             device.SetScreenSize(window.Width, window.Height);
             // Escape closes an open console; only otherwise is it the game's back key.
             bool consoleWasOpen = console.IsOpen;
-            bool typing = ConsoleInput.Update(console);
+            bool typing = ConsoleInput.Update(console, keys);
             runtime.Input.Back = !consoleWasOpen && Raylib.IsWindowFocused()
                 && (keys.Pressed(KeyboardKey.Escape) || MenuKeys.PadBack() || (Raylib.IsGamepadAvailable(0) && Raylib.IsGamepadButtonPressed(0, GamepadButton.MiddleRight)));
             bool focused = Raylib.IsWindowFocused();

@@ -11,10 +11,13 @@ internal static class ConsoleInput
 {
     public const KeyboardKey ToggleKey = KeyboardKey.Grave;
 
-    /// <summary>True while the console has the keyboard (the game then sees no keys).</summary>
-    public static bool Update(DebugConsole console)
+    /// <summary>
+    /// True while the console has the keyboard (the game then sees no keys). Presses come from the
+    /// frame's taps, so a key let go before the frame polls still counts.
+    /// </summary>
+    public static bool Update(DebugConsole console, KeyTaps keys)
     {
-        if (Raylib.IsKeyPressed(ToggleKey))
+        if (keys.Pressed(ToggleKey))
         {
             console.Toggle();
             Drain();
@@ -31,27 +34,27 @@ internal static class ConsoleInput
                 console.InputLine += char.ConvertFromUtf32(c);
             }
         }
-        if ((Raylib.IsKeyPressed(KeyboardKey.Backspace) || Raylib.IsKeyPressedRepeat(KeyboardKey.Backspace)) && console.InputLine.Length > 0)
+        if ((keys.Pressed(KeyboardKey.Backspace) || Raylib.IsKeyPressedRepeat(KeyboardKey.Backspace)) && console.InputLine.Length > 0)
         {
             console.InputLine = console.InputLine[..^1];
         }
-        if (Raylib.IsKeyPressed(KeyboardKey.Enter) || Raylib.IsKeyPressed(KeyboardKey.KpEnter))
+        if (keys.Pressed(KeyboardKey.Enter) || keys.Pressed(KeyboardKey.KpEnter))
         {
             console.Submit();
         }
-        if (Raylib.IsKeyPressed(KeyboardKey.Up))
+        if (keys.Pressed(KeyboardKey.Up))
         {
             console.HistoryUp();
         }
-        if (Raylib.IsKeyPressed(KeyboardKey.Down))
+        if (keys.Pressed(KeyboardKey.Down))
         {
             console.HistoryDown();
         }
-        if (Raylib.IsKeyPressed(KeyboardKey.Tab))
+        if (keys.Pressed(KeyboardKey.Tab))
         {
             console.Complete();
         }
-        if (Raylib.IsKeyPressed(KeyboardKey.Escape))
+        if (keys.Pressed(KeyboardKey.Escape))
         {
             console.IsOpen = false;
         }
