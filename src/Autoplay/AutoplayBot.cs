@@ -57,6 +57,12 @@ public sealed class AutoplayBot
     private int chopWait;
     private bool guarding;
     private bool deathReported;
+    private BuildingController? optional;
+    private int optionalFrame = -1;
+    // Windows opened once per level: the bot does not go back to a shop it has answered.
+    private readonly HashSet<BuildingController> shopped = new();
+    private BuildingController? shopping;
+    private Turret? manning;
 
     public AutoplayBot(Runtime runtime, int seed, TextWriter output)
     {
@@ -79,6 +85,9 @@ public sealed class AutoplayBot
         Collect,
         Deliver,
         Repair,
+        Heal,
+        Shop,
+        Man,
         Recruit,
     }
 
@@ -262,6 +271,7 @@ public sealed class AutoplayBot
         }
         if (view.OpenTent() is { } tent)
         {
+            shopped.Add(tent);
             if (tent.levelingWindow.ActiveInHierarchy && tent.CanCloseWindow)
             {
                 BuyUpgrades(tent);
@@ -271,6 +281,7 @@ public sealed class AutoplayBot
         }
         if (view.OpenForge() is { } forge)
         {
+            shopped.Add(forge);
             if (forge.forgeWindow.ActiveInHierarchy && forge.CanCloseWindow)
             {
                 BuyGun(forge);
@@ -362,9 +373,138 @@ public sealed class AutoplayBot
     /// What the bot pays for now: the building the tutorial points at while its step is to build one (the
     /// tent, the bonfire), otherwise the train's repair.
     /// </summary>
-    private ResourceDebt Payee => TutorialBuilding()?.Debt ?? view.Train!.Repair;
+    private ResourceDebt Payee => (TutorialBuilding() ?? OptionalBuilding())?.Debt ?? view.Train!.Repair;
 
-    private Vector3 PayPoint => TutorialBuilding() is { placeLevelingTrigger: { } place } ? place.Transform.Position : view.Train!.needResourcesCollider.Transform.Position;
+    private Vector3 PayPoint => (TutorialBuilding() ?? OptionalBuilding()) is { placeLevelingTrigger: { } place } ? place.Transform.Position : view.Train!.needResourcesCollider.Transform.Position;
+
+    /// <summary>
+    /// A building of the level the stock can pay now and still cover what the repair owes: the bot never
+    /// gathers for one (the repair is what wins the level), but spends what is spare on it, a forge for
+    /// its guns first, then a bonfire, a mine, a tent, a turret.
+    /// </summary>
+    private BuildingController? OptionalBuilding()
+    {
+        if (optionalFrame == frame)
+        {
+            return optional;
+        }
+        optionalFrame = frame;
+        optional = null;
+        if (view.Tutorial is { } tutorial && tutorial.arrow.GameObject.ActiveInHierarchy)
+        {
+            return null;
+        }
+        ResourceDebt repair = view.Train!.Repair;
+        int best = int.MaxValue;
+        foreach (BuildingController b in view.OpenBuildings())
+        {
+            int rank = b switch { Forge => 0, Bonfire => 1, CoalMine => 2, TentLeveling => 3, Storage => -1, _ => 4 };
+            if (rank < 0 || rank >= best || !Spare(b.Debt, repair))
+            {
+                continue;
+            }
+            best = rank;
+            optional = b;
+        }
+        return optional;
+    }
+
+    /// <summary>The stock pays all <paramref name="debt"/> still owes and what <paramref name="repair"/> owes besides.</summary>
+    private bool Spare(ResourceDebt debt, ResourceDebt repair)
+    {
+        bool any = false;
+        for (int k = 0; k < debt.Owed.Count; k++)
+        {
+            int owed = debt.StillOwed(k);
+            any |= owed > 0;
+            if (owed > 0 && Stock(ResourceIndex.InWalk(k)) - repair.StillOwed(k) < owed)
+            {
+                return false;
+            }
+        }
+        return any;
+    }
+
+    /// <summary>A built bonfire's heal area while the character is badly hurt and no zombie is near.</summary>
+    private Vector3? HealVisit()
+    {
+        PlayerController player = view.Player!;
+        bool hurt = player.CurrentHealth * 2 < player.HealthMaxValue || (goal == Goal.Heal && player.IsNeedHeal);
+        if (!hurt || view.BuiltBonfire() is not { } bonfire || view.NearestZombie(view.PlayerPosition, ChopGuardRadius) is not null)
+        {
+            return null;
+        }
+        return bonfire.placeLevelingTrigger is { } place ? place.Transform.Position : bonfire.Transform.Position;
+    }
+
+    /// <summary>A window worth opening: the tent while the gold buys an upgrade, the forge while a better gun is to be had.</summary>
+    private Vector3? ShopVisit()
+    {
+        if (view.ShownTent() is { indexLeveling: > 0 } tent && !shopped.Contains(tent) && tent.back is { } tentPlace
+            && new[] { BuildingKeys.IndexLevelingHealth, BuildingKeys.IndexLevelingDamage, BuildingKeys.IndexLevelingResources }
+                .Any(line => tent.PriceOf(line) is { } price && price <= tent._goldenController.GetGoldends()))
+        {
+            shopping = tent;
+            return tentPlace.Transform.Parent!.Position;
+        }
+        if (view.ShownForge() is { indexLeveling: > 0 } forge && !shopped.Contains(forge) && forge.backInteract is { } forgePlace && WantsGun(forge))
+        {
+            shopping = forge;
+            return forgePlace.Transform.Parent!.Position;
+        }
+        shopping = null;
+        return null;
+    }
+
+    private bool WantsGun(Forge forge)
+    {
+        ResourceDebt repair = view.Train!.Repair;
+        int equipped = forge.EquippedGun();
+        for (int g = Math.Min(forge.forgeLevelings.Count, forge.OfferedGuns) - 1; g > equipped; g--)
+        {
+            if (forge.IsOwned(g))
+            {
+                return true;
+            }
+            List<int> price = forge.forgeLevelings[g].resourcesNeed;
+            bool spare = true;
+            for (int k = 0; k < price.Count; k++)
+            {
+                int owed = k < repair.Owed.Count ? repair.StillOwed(k) : 0;
+                spare &= Stock(ResourceIndex.InWalk(k)) - price[k] >= owed;
+            }
+            if (spare)
+            {
+                return true;
+            }
+        }
+        return false;
+    }
+
+    /// <summary>A built turret's manning place while the character has a helper to put on it.</summary>
+    private Vector3? TurretVisit()
+    {
+        if (view.Player!.NpcActivates.Count == 0 || view.UnmannedTurret() is not { fillImage: { } bar } turret)
+        {
+            manning = null;
+            return null;
+        }
+        manning = turret;
+        // The bar hangs over the place it fills for.
+        return bar.Transform.Parent!.Parent!.Position;
+    }
+
+    /// <summary>The mine's pick-up place while its heap holds coal the character still needs.</summary>
+    private Vector3? MineVisit(Storage? storage)
+    {
+        if (view.BuiltMine() is not { CurrentResource: > 0 } mine || mine.backInteract is not { } place
+            || Missing(TypeResource.Coal) - Carried(TypeResource.Coal) <= 0 || Free(TypeResource.Coal) <= 0
+            || (storage is not null && storage.GetFreeRoom(TypeResource.Coal) <= Carried(TypeResource.Coal)))
+        {
+            return null;
+        }
+        return place.Transform.Parent!.Position;
+    }
 
     private BuildingController? TutorialBuilding()
     {
@@ -449,6 +589,26 @@ public sealed class AutoplayBot
             Set(Goal.Collect, visit);
             return;
         }
+        if (HealVisit() is { } heal)
+        {
+            Set(Goal.Heal, heal);
+            return;
+        }
+        if (ShopVisit() is { } shop)
+        {
+            Set(Goal.Shop, shop);
+            return;
+        }
+        if (TurretVisit() is { } man)
+        {
+            Set(Goal.Man, man);
+            return;
+        }
+        if (MineVisit(storage) is { } mine)
+        {
+            Set(Goal.Collect, mine);
+            return;
+        }
 
         // What is still to fetch, after what is carried.
         var fetch = types.Where(t => Missing(t) - Carried(t) > 0 && Free(t) > 0 && (storage is null || storage.GetFreeRoom(t) > Carried(t))).ToList();
@@ -508,6 +668,9 @@ public sealed class AutoplayBot
         Goal.Chop => deposit.Exists() && !deposit.IsSpent && !deposit.IsDestroyRequested,
         Goal.Deliver => view.Player!.ResourceControllers.Count > 0,
         Goal.Repair => CanPayNow(),
+        Goal.Heal => view.Player!.IsNeedHeal,
+        Goal.Man => manning.Exists() && manning.npc is null && view.Player!.NpcActivates.Count > 0,
+        Goal.Shop => shopping is not null && !shopped.Contains(shopping),
         Goal.Recruit => helper.Exists() && !helper.IsActivateNPC && helper.GameObject.ActiveInHierarchy,
         _ => true,
     };
@@ -558,6 +721,9 @@ public sealed class AutoplayBot
                     return;
                 }
                 break;
+            case Goal.Heal:
+            case Goal.Shop:
+            case Goal.Man:
             case Goal.Repair:
             case Goal.Collect:
             case Goal.Recruit:

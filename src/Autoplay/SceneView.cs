@@ -23,6 +23,7 @@ internal sealed class SceneView
     private readonly ComponentSet<TentLeveling> tents;
     private readonly ComponentSet<Bonfire> bonfires;
     private readonly ComponentSet<CoalMine> mines;
+    private readonly ComponentSet<Turret> turrets;
     private readonly List<ResourceController> loose = new();
     private readonly List<EnemyController> zombies = new();
     // What each piece template gives, read once from its name.
@@ -42,6 +43,20 @@ internal sealed class SceneView
         tents = runtime.Components<TentLeveling>();
         bonfires = runtime.Components<Bonfire>();
         mines = runtime.Components<CoalMine>();
+        turrets = runtime.Components<Turret>();
+    }
+
+    /// <summary>A built turret of the shown level with no gunner, if there is one.</summary>
+    public Turret? UnmannedTurret()
+    {
+        foreach (Turret t in turrets)
+        {
+            if (t.GameObject.ActiveInHierarchy && t.indexLeveling > 0 && t.npc is null)
+            {
+                return t;
+            }
+        }
+        return null;
     }
 
     /// <summary>The forge whose window is open, if any.</summary>
@@ -65,6 +80,32 @@ internal sealed class SceneView
             if (t.IsWindowOpen)
             {
                 return t;
+            }
+        }
+        return null;
+    }
+
+    /// <summary>The shown level's tent, if it has one.</summary>
+    public TentLeveling? ShownTent()
+    {
+        foreach (TentLeveling t in tents)
+        {
+            if (t.GameObject.ActiveInHierarchy)
+            {
+                return t;
+            }
+        }
+        return null;
+    }
+
+    /// <summary>The shown level's forge, if it has one.</summary>
+    public Forge? ShownForge()
+    {
+        foreach (Forge f in forges)
+        {
+            if (f.GameObject.ActiveInHierarchy)
+            {
+                return f;
             }
         }
         return null;

@@ -71,7 +71,7 @@ internal static class WindowRun
         bool wasFocused = true;
         ICameraRig rig = new SceneCameraRig();
         var input = new DesktopInput();
-        var pointers = new PointerInput();
+        using var pointers = new PointerInput();
         var keys = new KeyTaps();
         var menuKeys = new MenuKeys();
         UINavigator navigator = UINavigator.For(runtime);
@@ -84,7 +84,11 @@ internal static class WindowRun
         using AllocationCount? count = options.CountAllocations is int counted ? new AllocationCount(counted, new PlaySituation(runtime)) : null;
         int frames = 0;
         bool shotFailed = false;
-        while (!stop.IsCancellationRequested && !Raylib.WindowShouldClose() && (count?.WantsFrames ?? true))
+        // A window destroyed from outside ends the run as a close request does: save committed, status 0.
+        X11Errors.Report = report;
+        X11Errors.ConnectionLost = () => Ending(session, frames, output, report);
+        X11Errors.Install();
+        while (!stop.IsCancellationRequested && !Raylib.WindowShouldClose() && !X11Errors.WindowGone && (count?.WantsFrames ?? true))
         {
             count?.BeginFrame();
             window.ApplyClock(runtime.Clock);
@@ -167,6 +171,15 @@ internal static class WindowRun
             return count.Report($"{options.SceneLabel}, in the window", output, report);
         }
         return status == ExitCodes.Ok && shotFailed ? ExitCodes.ScreenshotFailed : status;
+    }
+
+    /// <summary>The X server went away mid-frame: what is owed is committed and the session closed, as at a normal end.</summary>
+    private static int Ending(GameSession session, int frames, TextWriter output, TextWriter report)
+    {
+        int status = session.Finish($"Ran {frames} frames in the window (the window was closed from outside)", output, report);
+        session.Dispose();
+        output.Flush();
+        return status;
     }
 
     /// <summary>The --screenshot image; checked before the run, so a failure here is the disk's (full, or changed meanwhile).</summary>

@@ -105,6 +105,28 @@ public class BuildingsContentTests
     }
 
     [Fact]
+    public void A_world_s_end_sends_every_turret_of_the_game_back_to_unbuilt_though_only_the_level_played_is_built()
+    {
+        var store = new MemoryStore();
+        string[] turrets = GameSceneFixture.ShippedData.World.Levels.SelectMany(l => l.Names.Turrets).ToArray();
+        foreach (string turret in turrets)
+        {
+            store.SetInt("Stage" + turret, 2);
+            store.SetInt(BuildingController.LevelKeyOf(turret), 2);
+            store.SetInt(ResourceDebt.OwedKey(turret, 1), 4);
+        }
+        store.SetInt(ProgressKeys.Level, 3);
+        store.SetInt(ProgressKeys.LevelUI, 3);
+        using var game = new GameSceneFixture(store);
+        game.Step();
+
+        game.Get<UIController>("UIController").ShowWinScreen();
+
+        Assert.NotEmpty(turrets);
+        Assert.All(turrets, t => Assert.False(store.HasKey("Stage" + t) || store.HasKey(BuildingController.LevelKeyOf(t)) || store.HasKey(ResourceDebt.OwedKey(t, 1)), t));
+    }
+
+    [Fact]
     public void Every_level_has_its_storage_wired_to_the_player_the_counters_and_its_place()
     {
         using var game = new GameSceneFixture();

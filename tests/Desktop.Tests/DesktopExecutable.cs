@@ -104,13 +104,7 @@ internal static class DesktopExecutable
                 "env", $"HOME={OtherUser.Home}", $"DOTNET_CLI_HOME={OtherUser.Home}",
             });
         }
-        if (underXvfb)
-        {
-            // -a alone starts its search at display 99 in every run, and runs started together (tests in
-            // parallel, other builds on the machine) race for the same one; a random start keeps them apart.
-            command.AddRange(new[] { "xvfb-run", "-a", "-n", Random.Shared.Next(100, 30000).ToString(System.Globalization.CultureInfo.InvariantCulture), "-s", "-screen 0 1280x720x24" });
-        }
-        // Only the game is limited: xvfb-run's own clean-up fails under the limit and exits 5 for it.
+        // Only the game is limited, not the tools around it.
         if (fileSizeLimitKiB is int limit)
         {
             command.AddRange(new[] { "bash", "-c", $"trap '' XFSZ; ulimit -S -f {limit}; exec \"$@\"", "bash" });
@@ -167,7 +161,32 @@ internal static class DesktopExecutable
             info.Environment.Remove("DISPLAY");
             info.Environment.Remove("WAYLAND_DISPLAY");
         }
-        return Process.Start(info)!;
+        if (!underXvfb)
+        {
+            return Process.Start(info)!;
+        }
+        XServer x = XServer.Start();
+        info.Environment["DISPLAY"] = x.Display;
+        info.Environment.Remove("XAUTHORITY");
+        info.Environment.Remove("WAYLAND_DISPLAY");
+        Process game;
+        try
+        {
+            game = Process.Start(info)!;
+        }
+        catch
+        {
+            x.Dispose();
+            throw;
+        }
+        // The display lives as long as the game: it goes when the game ends, however it ends.
+        game.EnableRaisingEvents = true;
+        game.Exited += (_, _) => x.Dispose();
+        if (game.HasExited)
+        {
+            x.Dispose();
+        }
+        return game;
     }
 
     private static string? FindOnPath(string name)

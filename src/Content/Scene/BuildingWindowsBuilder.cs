@@ -17,7 +17,7 @@ public sealed class BuildingWindowsBuilder : SceneBuilder
     private static readonly string[] GoldSprites = { "gold" };
     private static readonly string[] TentIcons = { "damage", "health", "carry" };
 
-    private static readonly Vector2 ForgeSize = new(860f, 600f);
+    private static readonly Vector2 ForgeSize = new(860f, 580f);
     private static readonly Vector2 TentSize = new(800f, 440f);
     private const float RowWidth = 800f;
     private const float RowHeight = 96f;
@@ -120,7 +120,7 @@ public sealed class BuildingWindowsBuilder : SceneBuilder
             for (int g = def.Offers[s]; g < def.Guns.Count; g++)
             {
                 RectTransform row = lockOver[g];
-                RectTransform cover = ui.Box("Locked" + StoreKeys.Number(g), panel, row.AnchoredPosition, new Vector2(RowWidth, RowHeight), ui.Panel with { A = 235 });
+                RectTransform cover = ui.Box("Locked" + StoreKeys.Number(g), panel, row.AnchoredPosition, new Vector2(RowWidth, RowHeight), ui.Steel);
                 ui.Icon("Lock", cover, new Vector2(-RowWidth / 2f + 56f, 0f), 56f, "lock", Rgba.White);
                 Label locked = ui.Label("Text", cover, new Vector2(40f, 0f), new Vector2(RowWidth - 160f, 44f), texts.Locked, 26f, ui.Bad);
                 locked.Alignment = TextAlignment.Left;

@@ -20,6 +20,9 @@ public sealed partial class LevelBuildingsBuilder : SceneBuilder, ILevelBuilder
     public const string UpgradeEffect = "effect:upgrade";
     public const string FlickerClip = "flicker";
 
+    /// <summary>The floating "+n" of a heal: the gain's look in the heal's green, with no resource's icon.</summary>
+    public const string HealText = "effect:healText";
+
     /// <summary>Seconds on a window's place before it opens, and off it before the place counts as left.</summary>
     public const float WindowEnterDelay = 0.4f;
 
@@ -47,6 +50,16 @@ public sealed partial class LevelBuildingsBuilder : SceneBuilder, ILevelBuilder
         screens = screensLayout;
         windows = new BuildingWindowsBuilder(Scene).Build(screensLayout);
         Runtime.Templates.Register(UpgradeEffect, BuildUpgradeEffect);
+        Runtime.Templates.Register(TurretProjectile, BuildTurretProjectile);
+        Runtime.Templates.Register(HealText, BuildHealText);
+        // Every turret of the game goes back to unbuilt at a world's end, built or not at the time.
+        foreach (LevelDef level in Scene.Data.World.Levels)
+        {
+            foreach (string turret in level.Names.Turrets)
+            {
+                screensLayout.Screens.turrets.Add(new TurretSaves(Runtime, turret));
+            }
+        }
     }
 
     /// <summary>The level's buildings by the names of world.json, after its storage.</summary>
@@ -83,6 +96,10 @@ public sealed partial class LevelBuildingsBuilder : SceneBuilder, ILevelBuilder
         if (names.CoalMine is { } mine && level.CoalMine is { } mineAt)
         {
             BuildCoalMine(root, mine, mineAt, storage, effect);
+        }
+        for (int t = 0; t < names.Turrets.Count && t < level.Turrets.Count; t++)
+        {
+            BuildTurret(root, names.Turrets[t], level.Turrets[t], storage, effect);
         }
     }
 
@@ -197,7 +214,7 @@ public sealed partial class LevelBuildingsBuilder : SceneBuilder, ILevelBuilder
         bonfire.stagesHeal.AddRange(b.Heal);
         bonfire.meshBonfire = built;
         bonfire.mainCamera = Scene.Camera.GameObject;
-        bonfire.healEffectText = Runtime.Templates.TryGet(Scene.FloatingTextTemplate, out Template text) ? text : null;
+        bonfire.healEffectText = Runtime.Templates.Get(HealText);
 
         // The heal area is the fire's surroundings, the leveling square included; it exists once the fire does.
         GameObject area = Runtime.CreateObject("HealArea", built.Transform);
@@ -261,6 +278,38 @@ public sealed partial class LevelBuildingsBuilder : SceneBuilder, ILevelBuilder
         player.AddClip(clip);
         player.DefaultClip = clip;
         player.PlayAutomatically = true;
+    }
+
+    private void BuildHealText(GameObject root)
+    {
+        FloatingTextDef text = Scene.Data.Resources.FloatingText;
+        root.Transform.LocalScale = new Vector3(0.01f);
+        Canvas canvas = root.AddComponent<Canvas>();
+        canvas.RenderMode = CanvasRenderMode.WorldSpace;
+        canvas.Facing = WorldCanvasFacing.FaceCamera;
+        canvas.RectTransform.SizeDelta = new Vector2(200f, 90f);
+        CanvasGroup group = root.AddComponent<CanvasGroup>();
+        group.BlocksRaycasts = false;
+        group.Interactable = false;
+        ClipPlayer rise = root.AddComponent<ClipPlayer>();
+        rise.DefaultClip = new TweenClip("rise", text.Life, false, position:
+        [
+            new TweenKey(0f, Vector3.Zero),
+            new TweenKey(text.Life, new Vector3(0f, text.Rise, 0f), TweenEase.EaseOut),
+        ]);
+        rise.PlayAutomatically = true;
+        RectTransform number = Runtime.CreateElement("Text", canvas);
+        number.Stretch();
+        Label label = number.Add<Label>();
+        label.FontSize = text.FontSize;
+        label.Bold = true;
+        label.Colour = ui.Good;
+        label.Text = UIText.Format(PrefabTextController.GainFormat, 1);
+        PrefabTextController controller = root.AddComponent<PrefabTextController>();
+        controller.isNeedDisplayIcon = false;
+        controller.cooldownDestroy = text.Life;
+        controller.textChange = label;
+        controller._canvasGroup = group;
     }
 
     /// <summary>Sparkles round the character after a purchase; they remove themselves.</summary>

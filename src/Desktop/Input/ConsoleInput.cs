@@ -12,8 +12,8 @@ internal static class ConsoleInput
     public const KeyboardKey ToggleKey = KeyboardKey.Grave;
 
     /// <summary>
-    /// True while the console has the keyboard (the game then sees no keys). Presses come from the
-    /// frame's taps, so a key let go before the frame polls still counts.
+    /// True while the console has the keyboard (the game then sees no keys). Presses come from
+    /// <paramref name="keys"/>, so a tap shorter than a frame still opens, closes or edits.
     /// </summary>
     public static bool Update(DebugConsole console, KeyTaps keys)
     {

@@ -81,6 +81,28 @@ public sealed class WagonTests
         Assert.Equal(1f, scene.Runtime.Clock.TimeScale);
     }
 
+    [Theory]
+    // tutorial done, the back key closes the window (otherwise it pauses over it)
+    [InlineData(1, true)]
+    [InlineData(0, false)]
+    public void The_back_key_closes_the_train_window_where_its_close_button_would_and_pauses_over_it_where_it_would_not(int tutorialDone, bool closes)
+    {
+        MemoryStore store = TrainScene.Saved((TrainKeys.CompleteTutorialLevel2, tutorialDone), (nameof(TypeResource.Tree), 20), (nameof(TypeResource.Metall), 10), (nameof(TypeResource.Coal), 5));
+        using TrainScene scene = Standing(store);
+        scene.Train.OpenTrainWindow();
+        scene.Game.Step();
+        Assert.Equal(0f, scene.Runtime.Clock.TimeScale);
+
+        scene.Game.Input.Back = true;
+        scene.Game.Step();
+        scene.Game.Input.Back = false;
+
+        Assert.Equal(!closes, scene.Menu.IsOpen);
+        Assert.Equal(closes ? 1f : 0f, scene.Runtime.Clock.TimeScale);
+        scene.Game.StepSeconds(0.3f);
+        Assert.Equal(!closes, scene.Train.trainWindow.ActiveSelf);
+    }
+
     [Fact]
     public void Locked_wagons_show_their_price_muted_and_only_an_open_wagon_shows_what_the_stock_cannot_pay()
     {

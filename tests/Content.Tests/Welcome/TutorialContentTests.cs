@@ -118,6 +118,20 @@ public sealed class TutorialContentTests
         Assert.True(game.Find(names.Bonfire!).ActiveSelf);
     }
 
+    [Theory]
+    [InlineData(0, false)]
+    [InlineData(3, true)]
+    public void The_train_window_place_is_hidden_from_the_first_frame_on_the_tutorials_levels(int level, bool shown)
+    {
+        var store = new MemoryStore();
+        store.SetInt(ProgressKeys.Level, level);
+        using var game = new GameSceneFixture(store);
+
+        game.Step();
+
+        Assert.Equal(shown, Tutorial(game).trainLevelingObject!.ActiveSelf);
+    }
+
     [Fact]
     public void A_save_on_the_second_level_plays_on_without_the_arrow()
     {

@@ -1,6 +1,7 @@
 using CinderRails.Game.Tests.Combat;
 using CinderRails.Game.Tests.Kit;
 using CinderRails.Platform;
+using CinderRails.Platform.Physics;
 
 namespace CinderRails.Game.Tests.Helpers;
 
@@ -118,6 +119,11 @@ public class HelperFightTests
         EnemyController a = StillZombie(scene, npc, at: centre + new Vector3(0.5f, 0f, 0f));
         EnemyController b = StillZombie(scene, npc, at: centre + new Vector3(-0.5f, 0f, 0.3f));
         EnemyController far = StillZombie(scene, npc, at: centre + new Vector3(0f, 0f, 6f));
+        // A second body part on the zombies' layer: still one zombie, struck once.
+        GameObject arm = scene.Runtime.CreateObject("Arm", a.Transform);
+        arm.Layer = CombatScene.EnemyLayer;
+        arm.AddComponent<SphereCollider>().Radius = 0.3f;
+        arm.AddComponent<EnemyDetectZone>()._enemyController = a;
         scene.Step();
         int full = a.currentHealth;
         npc.Attack();

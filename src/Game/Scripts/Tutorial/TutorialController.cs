@@ -50,6 +50,10 @@ public sealed class TutorialController : Behaviour, ITrainTutorial
 
     private bool Level2Done => Runtime.Store.GetInt(TrainKeys.CompleteTutorialLevel2) != 0;
 
+    // The train window's place waits hidden from the start, not only from the end of the arrival, so it
+    // never shows while the train rolls in and the character steps down.
+    protected override void Start() => HideTrainWindowPlace();
+
     public void ActivateTutorial()
     {
         int level = Level;
@@ -75,7 +79,12 @@ public sealed class TutorialController : Behaviour, ITrainTutorial
             ActivateObjects();
             ActivateStepTutorial((TutorialSteps)StoredStep);
         }
-        if (level <= SecondHalfLevel && !Level2Done && StoredStep < (int)TutorialSteps.TrainWindow)
+        HideTrainWindowPlace();
+    }
+
+    private void HideTrainWindowPlace()
+    {
+        if (Level <= SecondHalfLevel && !Level2Done && StoredStep < (int)TutorialSteps.TrainWindow)
         {
             SetActive(trainLevelingObject, false);
         }
