@@ -59,6 +59,9 @@ public sealed class AutoplayBot
     private bool deathReported;
     private BuildingController? optional;
     private int optionalFrame = -1;
+    // One building a level is gathered for; set once it stands, cleared on the next level.
+    private bool builtThisLevel;
+    private int builtLevel = -1;
     // Windows opened once per level: the bot does not go back to a shop it has answered.
     private readonly HashSet<BuildingController> shopped = new();
     private BuildingController? shopping;
@@ -389,17 +392,37 @@ public sealed class AutoplayBot
             return optional;
         }
         optionalFrame = frame;
+        if (builtLevel != view.LevelIndex)
+        {
+            builtLevel = view.LevelIndex;
+            builtThisLevel = false;
+        }
+        if (optional is { } was && was.IndexLevel > 0)
+        {
+            builtThisLevel = true;
+        }
         optional = null;
         if (view.Tutorial is { } tutorial && tutorial.arrow.GameObject.ActiveInHierarchy)
         {
             return null;
         }
         ResourceDebt repair = view.Train!.Repair;
+        int repairTotal = 0;
+        foreach (int need in view.Train!.needResourcesRepair[Math.Clamp(view.LevelIndex, 0, view.Train.needResourcesRepair.Count - 1)].resourcesNeed)
+        {
+            repairTotal += need;
+        }
         int best = int.MaxValue;
         foreach (BuildingController b in view.OpenBuildings())
         {
             int rank = b switch { Forge => 0, Bonfire => 1, CoalMine => 2, TentLeveling => 3, Storage => -1, _ => 4 };
-            if (rank < 0 || rank >= best || !Spare(b.Debt, repair))
+            if (rank < 0 || rank >= best)
+            {
+                continue;
+            }
+            // Spare stock pays any stage; one cheap first stage a level (half the repair at most) is worth gathering for.
+            bool cheap = b.IndexLevel == 0 && !builtThisLevel && b.CurrentStage is { } stage && 2 * stage.resourcesNeed.Sum() <= repairTotal;
+            if (!cheap && !Spare(b.Debt, repair))
             {
                 continue;
             }
