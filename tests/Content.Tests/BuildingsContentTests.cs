@@ -17,6 +17,7 @@ public class BuildingsContentTests
     {
         { "capacities for too few stages", n => { n["storage"]!["capacities"]!.AsArray().RemoveAt(9); n["storage"]!["capacities"]!.AsArray().RemoveAt(8); }, "$.storage.capacities", "up to level 7 climb 8 stages, so 9 capacity stages are needed, found 8" },
         { "models for too few stages", n => n["storage"]!["models"] = new JsonArray("storage0", "storage1"), "$.storage.models", "up to level 1 climb 2 stages, so 3 models are needed, found 2" },
+        { "one model short of the last stage", n => { n["storage"]!["models"]!.AsArray().RemoveAt(9); n["storage"]!["models"]!.AsArray().RemoveAt(8); }, "$.storage.models", "up to level 7 climb 8 stages, so 9 models are needed, found 8" },
         { "a second stage on level 1 past the lists", n => { n["levels"]![1]!["storage"]!["stages"] = Stages([20, 10], [5, 5]); n["storage"]!["capacities"]!.AsArray().RemoveAt(9); }, "$.storage.capacities", "up to level 7 climb 9 stages, so 10 capacity stages are needed, found 9" },
         { "a capacity for two types", n => n["storage"]!["capacities"]![2] = Ints(40, 40), "$.storage.capacities[2]", "one capacity per resource type (3), found 2" },
         { "a stage that holds less", n => n["storage"]!["capacities"]![3] = Ints(50, 10, 50), "$.storage.capacities[3][1]", "never holds less than the one before (40), not 10" },
@@ -47,6 +48,9 @@ public class BuildingsContentTests
         { "an axe with a price", n => n["forge"]!["guns"]![0]!["price"] = Ints(1, 0, 0), "$.forge.guns[0].price", "the axe the player starts with is free" },
         { "too few tent prices", n => n["tent"]!["costs"]!.AsArray().RemoveAt(4), "$.tent.costs", "one price per upgrade needs 5 entries, found 4" },
         { "a heap shrinking", n => n["coalMine"]!["capacities"] = Ints(10, 8, 24), "$.coalMine.capacities[1]", "never less than the stage before" },
+        { "a heap too big for its room", n => n["coalMine"]!["capacities"] = Ints(10, 16, 40), "$.coalMine.heap", "a full heap of 40 pieces climbs 7 layers to 2.875 up, past the held label's lower edge at 2.04" },
+        { "a heap raised into its label", n => n["coalMine"]!["heap"] = new JsonArray(1.2, 0.6, -0.4), "$.coalMine.heap", "climbs 4 layers to 2.1 up" },
+        { "a label lowered onto its heap", n => n["coalMine"]!["label"] = new JsonArray(1.9, 1.9, -1.2), "$.coalMine.heap", "past the held label's lower edge at 1.54" },
         { "a mine path of one waypoint", n => n["coalMine"]!["path"]!.AsArray().RemoveAt(1), "$.coalMine.path", "two waypoints, found 1" },
     };
 
