@@ -415,13 +415,16 @@ public sealed class AutoplayBot
         int best = int.MaxValue;
         foreach (BuildingController b in view.OpenBuildings())
         {
-            int rank = b switch { Forge => 0, Bonfire => 1, CoalMine => 2, TentLeveling => 3, Storage => -1, _ => 4 };
+            // From the second world on, the gold left unspent since the first tent buys most: a tent comes first.
+            bool tentFirst = view.LevelIndex >= 4;
+            int rank = b switch { Storage => -1, TentLeveling => tentFirst ? 0 : 4, Forge => 1, Bonfire => 2, CoalMine => 3, _ => 5 };
             if (rank < 0 || rank >= best)
             {
                 continue;
             }
-            // Spare stock pays any stage; one cheap first stage a level (half the repair at most) is worth gathering for.
-            bool cheap = b.IndexLevel == 0 && !builtThisLevel && b.CurrentStage is { } stage && 2 * stage.resourcesNeed.Sum() <= repairTotal;
+            // Spare stock pays any stage; one cheap first stage a level (half the repair at most) is worth gathering
+            // for in the first world. The second world's deposits hardly cover its repairs.
+            bool cheap = !tentFirst && b.IndexLevel == 0 && !builtThisLevel && b.CurrentStage is { } stage && 2 * stage.resourcesNeed.Sum() <= repairTotal;
             if (!cheap && !Spare(b.Debt, repair))
             {
                 continue;
