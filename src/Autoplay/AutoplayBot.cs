@@ -26,6 +26,10 @@ public sealed class AutoplayBot
     private const float ChopGuardRadius = 7.5f;
     // Deposits with zombies this near are left for later: chopping, the character does not swing.
     private const float CrowdedDeposit = 7f;
+    // A zombie this near is in the swing's reach: the bot stands and lets the character swing.
+    private const float StandAndSwing = 1.8f;
+    // Standing this near a deposit the character would chop instead.
+    private const float HoldClearOfDeposits = 2.2f;
 
     // A waiting helper this close is worth the detour: it brings pieces in by itself from then on.
     private const float RecruitDetour = 16f;
@@ -151,7 +155,16 @@ public sealed class AutoplayBot
         }
         // Met from a chop, the fight goes on until none is left within the wider ring.
         guarding |= goal == Goal.Chop;
-        runtime.Input.Move = steering.Towards(me, threat.Transform.Position with { Y = 0f }, Obstacles());
+        Vector3 at = threat.Transform.Position with { Y = 0f };
+        // In reach and clear of deposits, a standing character turns to the nearest and its swing takes
+        // every zombie about it; running on, it strikes only what it bumps into.
+        view.DepositsNear(me, HoldClearOfDeposits, nearDeposits);
+        if (Vector3.Distance(me, at) < StandAndSwing && nearDeposits.Count == 0)
+        {
+            steering.Hold(me);
+            return true;
+        }
+        runtime.Input.Move = steering.Towards(me, at, Obstacles());
         return true;
     }
 
