@@ -47,6 +47,9 @@ public class BuildingsContentTests
         { "an axe with a price", n => n["forge"]!["guns"]![0]!["price"] = Ints(1, 0, 0), "$.forge.guns[0].price", "the axe the player starts with is free" },
         { "too few tent prices", n => n["tent"]!["costs"]!.AsArray().RemoveAt(4), "$.tent.costs", "one price per upgrade needs 5 entries, found 4" },
         { "a heap shrinking", n => n["coalMine"]!["capacities"] = Ints(10, 8, 24), "$.coalMine.capacities[1]", "never less than the stage before" },
+        { "a heap too big for its room", n => n["coalMine"]!["capacities"] = Ints(10, 16, 40), "$.coalMine.heap", "a full heap of 40 pieces climbs 7 layers to 2.875 up, past the held label's lower edge at 2.04" },
+        { "a heap raised into its label", n => n["coalMine"]!["heap"] = new JsonArray(1.2, 0.6, -0.4), "$.coalMine.heap", "climbs 4 layers to 2.1 up" },
+        { "a label lowered onto its heap", n => n["coalMine"]!["label"] = new JsonArray(1.9, 1.9, -1.2), "$.coalMine.heap", "past the held label's lower edge at 1.54" },
         { "a mine path of one waypoint", n => n["coalMine"]!["path"]!.AsArray().RemoveAt(1), "$.coalMine.path", "two waypoints, found 1" },
     };
 

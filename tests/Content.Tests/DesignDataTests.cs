@@ -71,6 +71,8 @@ public class DesignDataTests
         { "no hand to hold the axe", DesignData.ModelsFile, n => Rename(n["models"]!["player"]!, "hand", "palm"), "$.models.player.parts", "pivot 'hand'" },
         { "no dirt to pave the yard", DesignData.PaletteFile, n => n["colours"]!.AsObject().Remove("dirt"), "$.colours", "a colour 'dirt'" },
         { "no controller for the train", DesignData.AnimatorsFile, n => n["controllers"]!.AsObject().Remove("train"), "$.controllers", "needs a controller 'train'" },
+        { "a forge without its hammer", DesignData.ModelsFile, n => Rename(n["models"]!["forge"]!, "hammer", "mallet"), "$.models.forge.parts", "the forge's pose moves a pivot 'hammer'" },
+        { "no state the forge works in", DesignData.AnimatorsFile, n => n["controllers"]!["forge"]!["layers"]![0]!["states"]![0]!["name"] = "Busy", "$.controllers.forge.layers[0].states", "the forge's pose plays a state 'Working'" },
         { "no state the gallery plays", DesignData.AnimatorsFile, n => n["controllers"]!["zombie"]!["layers"]![0]!["states"]![3]!["name"] = "Bite", "$.controllers.zombie.layers[0].states", "plays a state 'ZombieAttack'" },
     };
 

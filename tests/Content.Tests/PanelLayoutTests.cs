@@ -41,9 +41,13 @@ public sealed class PanelLayoutTests(ITestOutputHelper output)
             ("the repair ring", train.needResourcesCollider.Transform.Position, train.needResources),
             ("the storage's zone", storage.Transform.Position + game.Data.Buildings.Storage.Zone.Center.ToVector3(), Held(storage)),
         };
-        if (storage.placeLevelingTrigger is { } place && place.ActiveInHierarchy)
+        // Every build place of the level, whatever building it belongs to.
+        foreach (BuildingController building in game.Runtime.Components<BuildingController>())
         {
-            stands.Add(("the storage's build place", place.Transform.Position, storage.CurrentStage?.resourcesNeedCanvas));
+            if (building.GameObject.ActiveInHierarchy && building.placeLevelingTrigger is { } place && place.ActiveInHierarchy)
+            {
+                stands.Add(($"{building.Name}'s build place", place.Transform.Position, building.CurrentStage?.resourcesNeedCanvas));
+            }
         }
         GameObject hudCanvas = game.Find("Hud");
         var faults = new List<string>();
@@ -67,9 +71,10 @@ public sealed class PanelLayoutTests(ITestOutputHelper output)
                     continue;
                 }
                 bool panel = canvas.Canvas.GivesWayToFocus || canvas.Canvas.GameObject == player.healthBarCanvas?.GameObject;
-                if (canvas.IsWorld && panel && canvas.TryProjectRect(canvas.RootRect, camera, Screen, out UIRect r))
+                // Panels off the screen are out of everyone's way.
+                if (canvas.IsWorld && panel && canvas.TryProjectRect(canvas.RootRect, camera, Screen, out UIRect r) && Overlap(r, new UIRect(0f, 0f, Screen.X, Screen.Y)))
                 {
-                    panels.Add((canvas.Canvas.GameObject.Name, r, canvas.Canvas.GameObject));
+                    panels.Add((Owner(canvas.Canvas.GameObject), r, canvas.Canvas.GameObject));
                 }
             }
             // The HUD's own panels: the image boxes of the play HUD's canvas that are drawn this frame.
@@ -113,9 +118,9 @@ public sealed class PanelLayoutTests(ITestOutputHelper output)
                     }
                 }
             }
-            foreach ((string name, UIRect r, GameObject _) in panels)
+            foreach ((string name, UIRect r, GameObject o) in panels)
             {
-                if (name != player.healthBarCanvas?.GameObject.Name && Overlap(r, body))
+                if (o != player.healthBarCanvas?.GameObject && Overlap(r, body))
                 {
                     faults.Add($"at {where}: {name} {r} covers the character {body}");
                 }
@@ -136,6 +141,19 @@ public sealed class PanelLayoutTests(ITestOutputHelper output)
             output.WriteLine(f);
         }
         Assert.Empty(faults);
+    }
+
+    // A panel named with what it belongs to: "L2_Storage/NeedPanel0".
+    private static string Owner(GameObject canvas)
+    {
+        for (Transform? t = canvas.Transform.Parent; t is not null; t = t.Parent)
+        {
+            if (t.GameObject.GetComponent<BuildingController>() is not null || t.GameObject.GetComponent<TrainController>() is not null)
+            {
+                return t.GameObject.Name + "/" + canvas.Name;
+            }
+        }
+        return canvas.Name;
     }
 
     private static GameObject Held(Storage storage)

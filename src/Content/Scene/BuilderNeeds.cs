@@ -23,6 +23,14 @@ public static class BuilderNeeds
 
     public const string PlayerController = "player";
     public const string TrainController = "train";
+    public const string ForgeController = "forge";
+    public const string StateParameter = "State";
+
+    /// <summary>The forge's states its pose follows; the window writes their "State" values.</summary>
+    public static readonly IReadOnlyList<string> ForgeStates = new[] { ForgePose.WorkingState, ForgePose.IdleState };
+
+    /// <summary>The forge's pivots its pose moves.</summary>
+    public static readonly IReadOnlyList<string> ForgePivots = new[] { ForgePose.HotPivot, ForgePose.MouthPivot, ForgePose.HammerPivot, ForgePose.BellowsPivot };
 
     /// <summary>Each wagon type's model, in type order; the first three are the starting wagons, in slot order.</summary>
     public static readonly IReadOnlyList<string> WagonModels = new[] { "wagonTree", "wagonMetall", "wagonCoal", "wagonNPC" };
@@ -72,6 +80,10 @@ public static class BuilderNeeds
         foreach (string s in TrainStates)
         {
             yield return (TrainController, s, "the train's motion");
+        }
+        foreach (string s in ForgeStates)
+        {
+            yield return (ForgeController, s, "the forge's pose");
         }
         foreach ((_, string? c, string? s) in GalleryCharacters)
         {

@@ -7,6 +7,9 @@ namespace CinderRails.Content;
 
 public sealed partial class LevelBuildingsBuilder
 {
+    /// <summary>The "{held}/{capacity}" panel over the heap, in canvas units.</summary>
+    public static readonly Vector2 HeldPanelSize = new(190f, 60f);
+
     private CoalMine BuildCoalMine(Transform level, string name, BuildingSpotDef at, Storage storage, Template effect)
     {
         CoalMineDef m = def.CoalMine;
@@ -46,7 +49,7 @@ public sealed partial class LevelBuildingsBuilder
         heap.Transform.LocalPosition = m.Heap.ToVector3();
         mine.inventoryMine = heap;
 
-        Canvas label = Runtime.CreateWorldCanvas("HeldPanel", built.Transform, new Vector2(190f, 60f), m.Label.ToVector3(), def.Place.PanelScale);
+        Canvas label = Runtime.CreateWorldCanvas("HeldPanel", built.Transform, HeldPanelSize, m.Label.ToVector3(), def.Place.PanelScale);
         label.GivesWayToFocus = true;
         Image back = label.RectTransform.Add<Image>();
         back.Colour = ui.Panel;

@@ -1,5 +1,6 @@
 using CinderRails.Game;
 using CinderRails.Platform;
+using CinderRails.Platform.Animation;
 using CinderRails.Platform.UI;
 
 namespace CinderRails.Content;
@@ -14,6 +15,7 @@ public sealed partial class LevelBuildingsBuilder
         GameObject model = Model(root, "Forge", f.Model, f.Body);
         ModelPivots? pivots = model.GetComponent<ModelPivots>();
         Flicker(pivots?.Find("glow"));
+        forge._animator = Animate(model, pivots);
         forge.forgeMesh = model;
         forge._buttonForge = windows.ButtonForge;
         forge.forgeWindow = windows.ForgeWindow;
@@ -46,5 +48,18 @@ public sealed partial class LevelBuildingsBuilder
         forge.activePlace = "disc";
         forge.deactivePlace = "ring";
         return forge;
+    }
+
+    /// <summary>The forge works while its window is open, so its animator runs in real time: the window stops game time.</summary>
+    private Animator Animate(GameObject model, ModelPivots? pivots)
+    {
+        Animator animator = model.AddComponent<Animator>();
+        animator.Controller = Scene.Data.Controllers[BuilderNeeds.ForgeController];
+        animator.UpdateMode = AnimatorUpdateMode.UnscaledTime;
+        animator.SetInteger(BuilderNeeds.StateParameter, 1);
+        ForgePose pose = model.AddComponent<ForgePose>();
+        pose.Animator = animator;
+        pose.Pivots = pivots;
+        return animator;
     }
 }

@@ -20,8 +20,6 @@ public sealed class LevelingPlaceBuilder : SceneBuilder
     private const float Padding = 12f;
     private const float IconSize = 42f;
 
-    /// <summary>World units between the square's edge and its need panel.</summary>
-    private const float PanelGap = 0.3f;
 
     private readonly LevelingPlaceDef def;
 
@@ -79,11 +77,11 @@ public sealed class LevelingPlaceBuilder : SceneBuilder
     {
         int shown = need.Count(n => n > 0);
         float height = Padding * 2f + shown * RowHeight + BarHeight + Padding;
-        // Beside the square rather than over it: over it, the panel lay on the character standing there.
-        float aside = (def.Size / 2f) + PanelGap + (PanelWidth * def.PanelScale / 2f);
+        // Over its own square, its lower edge at the design's height, clear of the head and health bar of a
+        // character standing there: hung by its middle, a panel of three lines came down over the character.
         Canvas canvas = Runtime.CreateWorldCanvas(
             FormattableString.Invariant($"NeedPanel{index}"), place.Transform, new Vector2(PanelWidth, height),
-            new Vector3(aside, def.PanelHeight, 0f), def.PanelScale);
+            new Vector3(0f, def.PanelHeight + (height * def.PanelScale / 2f), 0f), def.PanelScale);
         canvas.GivesWayToFocus = true;
         Image back = canvas.RectTransform.Add<Image>();
         back.Colour = Scene.Models.Colour("ui-panel");

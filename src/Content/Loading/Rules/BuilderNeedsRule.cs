@@ -19,6 +19,14 @@ public sealed class BuilderNeedsRule : IDesignRule
             faults.Add(new DesignFault(DesignData.ModelsFile, $"$.models.{BuilderNeeds.PlayerModel}.parts",
                 $"the player's model needs a pivot '{BuilderNeeds.HandPivot}' to hold the axe"));
         }
+        if (models.TryGetValue(data.Buildings.Forge.Model, out ModelDef? forge))
+        {
+            foreach (string pivot in BuilderNeeds.ForgePivots.Where(p => !HasPivot(forge.Parts, p)))
+            {
+                faults.Add(new DesignFault(DesignData.ModelsFile, $"$.models.{data.Buildings.Forge.Model}.parts",
+                    $"the forge's pose moves a pivot '{pivot}'"));
+            }
+        }
         foreach (string colour in BuilderNeeds.Colours)
         {
             if (!data.Palette.Colours.ContainsKey(colour))

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using CinderRails.Game;
 
 namespace CinderRails.Content;
 
@@ -195,6 +196,7 @@ internal static class LevelBuildingsChecks
         {
             Add(faults, "$.coalMine.batch", I($"a batch makes at least 1 piece, not {m.Batch}"));
         }
+        HeapRoom(faults, m, b.Place.PanelScale);
         if (m.Path.Count != 2)
         {
             Add(faults, "$.coalMine.path", I($"a new piece passes two waypoints, found {m.Path.Count}"));
@@ -222,6 +224,28 @@ internal static class LevelBuildingsChecks
         Model(faults, data, "$.turret.projectile.model", r.Projectile.Model);
         Positive(faults, "$.turret.projectile.speed", r.Projectile.Speed);
         Positive(faults, "$.turret.projectile.life", r.Projectile.Life);
+    }
+
+    /// <summary>The heap's slots in one layer, as the mine's cursor walks them.</summary>
+    public static readonly int HeapSlotsPerLayer =
+        (int)MathF.Round(CoalMine.RowLengthX / CoalMine.SlotStepX) * (int)MathF.Round(-CoalMine.RowLimitZ / CoalMine.SlotStepZ);
+
+    // A full heap of the largest capacity climbs ceil(C / slots a layer) layers; its top stays under the
+    // held label hanging over it, or the pieces hide the count.
+    private static void HeapRoom(FieldChecker faults, CoalMineDef m, float panelScale)
+    {
+        if (m.Capacities.Count == 0)
+        {
+            return;
+        }
+        int most = m.Capacities.Max();
+        int layers = (most + HeapSlotsPerLayer - 1) / HeapSlotsPerLayer;
+        float top = m.Heap.Y + layers * CoalMine.LayerStep;
+        float under = m.Label.Y - LevelBuildingsBuilder.HeldPanelSize.Y * panelScale / 2f;
+        if (top > under + 1e-4f)
+        {
+            Add(faults, "$.coalMine.heap", I($"a full heap of {most} pieces climbs {layers} layers to {top:0.###} up, past the held label's lower edge at {under:0.###}: lower the heap or raise the label"));
+        }
     }
 
     private static void CheckLevel(BuildingsDef b, DesignData data, int l, FieldChecker faults)
