@@ -72,6 +72,19 @@ public sealed class ResourcesContentTests
     }
 
     [Fact]
+    public void A_level_whose_coal_mine_digs_its_coal_needs_no_coal_rock()
+    {
+        using var copy = new DesignCopy();
+        copy.Edit(File, n => Without(n, 2, "coalRock"));
+        // Level 2's repair asks for coal and its mine digs it; level 1's asks too and has no mine.
+        copy.Edit(DesignData.BuildingsFile, n => Assert.NotNull(n["levels"]![2]!["coalMine"]));
+        DesignData.Load(copy.Folder);
+
+        copy.Edit(File, n => Without(n, 1, "coalRock"));
+        copy.AssertOnlyFault("level 1 without coal", File, "$.levels[1].deposits", "ask for 5 Coal, which no deposit");
+    }
+
+    [Fact]
     public void Every_level_has_the_planned_deposits_wired_to_their_stages_points_and_pieces()
     {
         using var game = new GameSceneFixture();
