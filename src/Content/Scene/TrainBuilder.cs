@@ -177,6 +177,8 @@ public sealed class TrainBuilder : SceneBuilder, ILevelBuilder
             ui.Icon("Icon", panel, new Vector2(x - 40f, 0f), 48f, WagonSprites[t], Rgba.White);
             Label label = ui.Label("Load" + StoreKeys.Name((TypeWagon)(t + 1)), panel, new Vector2(x + 30f, 0f), new Vector2(80f, 48f), "0/0", 28f, ui.Text);
             label.Alignment = TextAlignment.Left;
+            // Muted until a wagon of its type makes it a load (see UpdateTextTrain).
+            label.Colour = ui.Text.WithAlpha(0.45f);
             train.countResourcesText.Add(label);
         }
         panel.GameObject.SetActive(false);
