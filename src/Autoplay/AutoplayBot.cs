@@ -26,6 +26,10 @@ public sealed class AutoplayBot
     private const float ChopGuardRadius = 7.5f;
     // Deposits with zombies this near are left for later: chopping, the character does not swing.
     private const float CrowdedDeposit = 7f;
+    // A zombie this near is in the swing's reach: the bot stands and lets the character swing.
+    private const float StandAndSwing = 1.8f;
+    // Standing this near a deposit the character would chop instead.
+    private const float HoldClearOfDeposits = 2.2f;
 
     // A waiting helper this close is worth the detour: it brings pieces in by itself from then on.
     private const float RecruitDetour = 16f;
@@ -151,7 +155,16 @@ public sealed class AutoplayBot
         }
         // Met from a chop, the fight goes on until none is left within the wider ring.
         guarding |= goal == Goal.Chop;
-        runtime.Input.Move = steering.Towards(me, threat.Transform.Position with { Y = 0f }, Obstacles());
+        Vector3 at = threat.Transform.Position with { Y = 0f };
+        // In reach and clear of deposits, a standing character turns to the nearest and its swing takes
+        // every zombie about it; running on, it strikes only what it bumps into.
+        view.DepositsNear(me, HoldClearOfDeposits, nearDeposits);
+        if (Vector3.Distance(me, at) < StandAndSwing && nearDeposits.Count == 0)
+        {
+            steering.Hold(me);
+            return true;
+        }
+        runtime.Input.Move = steering.Towards(me, at, Obstacles());
         return true;
     }
 
@@ -415,13 +428,16 @@ public sealed class AutoplayBot
         int best = int.MaxValue;
         foreach (BuildingController b in view.OpenBuildings())
         {
-            int rank = b switch { Forge => 0, Bonfire => 1, CoalMine => 2, TentLeveling => 3, Storage => -1, _ => 4 };
+            // From the second world on, the gold left unspent since the first tent buys most: a tent comes first.
+            bool tentFirst = view.LevelIndex >= 4;
+            int rank = b switch { Storage => -1, TentLeveling => tentFirst ? 0 : 4, Forge => 1, Bonfire => 2, CoalMine => 3, _ => 5 };
             if (rank < 0 || rank >= best)
             {
                 continue;
             }
-            // Spare stock pays any stage; one cheap first stage a level (half the repair at most) is worth gathering for.
-            bool cheap = b.IndexLevel == 0 && !builtThisLevel && b.CurrentStage is { } stage && 2 * stage.resourcesNeed.Sum() <= repairTotal;
+            // Spare stock pays any stage; one cheap first stage a level (half the repair at most) is worth gathering
+            // for in the first world. The second world's deposits hardly cover its repairs.
+            bool cheap = !tentFirst && b.IndexLevel == 0 && !builtThisLevel && b.CurrentStage is { } stage && 2 * stage.resourcesNeed.Sum() <= repairTotal;
             if (!cheap && !Spare(b.Debt, repair))
             {
                 continue;

@@ -17,6 +17,7 @@ public class BuildingsContentTests
     {
         { "capacities for too few stages", n => { n["storage"]!["capacities"]!.AsArray().RemoveAt(9); n["storage"]!["capacities"]!.AsArray().RemoveAt(8); }, "$.storage.capacities", "up to level 7 climb 8 stages, so 9 capacity stages are needed, found 8" },
         { "models for too few stages", n => n["storage"]!["models"] = new JsonArray("storage0", "storage1"), "$.storage.models", "up to level 1 climb 2 stages, so 3 models are needed, found 2" },
+        { "one model short of the last stage", n => { n["storage"]!["models"]!.AsArray().RemoveAt(9); n["storage"]!["models"]!.AsArray().RemoveAt(8); }, "$.storage.models", "up to level 7 climb 8 stages, so 9 models are needed, found 8" },
         { "a second stage on level 1 past the lists", n => { n["levels"]![1]!["storage"]!["stages"] = Stages([20, 10], [5, 5]); n["storage"]!["capacities"]!.AsArray().RemoveAt(9); }, "$.storage.capacities", "up to level 7 climb 9 stages, so 10 capacity stages are needed, found 9" },
         { "a capacity for two types", n => n["storage"]!["capacities"]![2] = Ints(40, 40), "$.storage.capacities[2]", "one capacity per resource type (3), found 2" },
         { "a stage that holds less", n => n["storage"]!["capacities"]![3] = Ints(50, 10, 50), "$.storage.capacities[3][1]", "never holds less than the one before (40), not 10" },

@@ -11,6 +11,7 @@ public class CombatContentTests
     {
         { "two kinds", DesignData.EnemiesFile, n => n["zombies"]!.AsArray().RemoveAt(2), "$.zombies", "one entry per kind" },
         { "kinds out of order", DesignData.EnemiesFile, n => n["zombies"]![1]!["kind"] = "bigZombie", "$.zombies[1].kind", "entry 1 holds the stats of kind RunZombie" },
+        { "a zombie no gun can kill", DesignData.EnemiesFile, n => n["zombies"]![2]!["health"] = 1_000_000_000, "$.zombies[2].health", "at most 10000, not 1000000000" },
         { "an agent that stops out of reach", DesignData.EnemiesFile, n => n["zombies"]![1]!["stoppingDistance"] = 1.6, "$.zombies[1].stoppingDistance", "within the reach of 1.5" },
         { "a spawner short of a level", DesignData.EnemiesFile, n => n["levels"]!.AsArray().RemoveAt(7), "$.levels", "one spawner per level (8), not 7" },
         { "level 0 switched on", DesignData.EnemiesFile, n => { n["levels"]![0]!["startsOn"] = true; n["levels"]![0]!["waves"]![0]!["delay"] = 30; }, "$.levels[0].startsOn", "tutorial's Train step" },

@@ -24,6 +24,7 @@ public class PlayerDataTests
         { "a bar in a colour of nobody's", n => n["healthBar"]!["fillColour"] = "mauve", "$.healthBar.fillColour", "\"mauve\" is not a palette colour" },
         { "a banner without words", n => n["banner"]!["text"] = " ", "$.banner.text", "needs a text" },
         { "a banner too small to read", n => n["banner"]!["fontSize"] = 10, "$.banner.fontSize", "smaller than 14" },
+        { "a banner larger than the screen", n => n["banner"]!["fontSize"] = 1_000_000, "$.banner.fontSize", "at most 200, not 1000000" },
         { "a missing section", n => n.AsObject().Remove("joystick"), "$", "missing field 'joystick'" },
     };
 

@@ -30,6 +30,12 @@ public sealed class ResourcesContentTests
         { "a deposit on the track", n => Place(n, 3, new JsonArray(-30, 0, 4)), "$.levels[3].deposits[0].at", "within 2.6 of the track" },
         { "a deposit at the station", n => Place(n, 3, new JsonArray(8, 0, -6)), "$.levels[3].deposits[0].at", "into the station's ground" },
         { "a deposit at the fence", n => Place(n, 3, new JsonArray(-48, 0, -10)), "$.levels[3].deposits[0].at", "of the fence" },
+        { "a hit that drops nothing", n => n["deposits"]!["tree"]!["countSpawn"] = 0, "$.deposits.tree.countSpawn", "from 1 to 20, not 0" },
+        { "a hit that drops a million pieces", n => n["deposits"]!["coalRock"]!["countSpawn"] = 1_000_000, "$.deposits.coalRock.countSpawn", "from 1 to 20, not 1000000" },
+        { "a track with a negative clearance", n => n["keepClear"]!["trackHalfWidth"] = -1, "$.keepClear.trackHalfWidth", "above 0, not -1" },
+        { "a level without deposits", n => n["levels"]![3]!["deposits"] = new JsonArray(), "$.levels[3].deposits", "level 3 has no deposits, so it can never pay its repair and first storage stage (70 Tree, 45 Metall, 25 Coal)" },
+        { "a level without metal", n => Without(n, 0, "metalRock"), "$.levels[0].deposits", "ask for 10 Metall, which no deposit" },
+        { "a level without coal or metal", n => { Without(n, 1, "metalRock"); Without(n, 1, "coalRock"); }, "$.levels[1].deposits", "ask for 25 Metall, 5 Coal, which no deposit" },
     };
 
     [Theory]
@@ -63,6 +69,19 @@ public sealed class ResourcesContentTests
 
         DesignDataException ex = Assert.Throws<DesignDataException>(() => DesignData.Load(copy.Folder));
         Assert.Contains(ex.Faults, f => f.Path == "$.levels[0].deposits[1].at" && f.Reason.Contains("from deposit 0", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void A_level_whose_coal_mine_digs_its_coal_needs_no_coal_rock()
+    {
+        using var copy = new DesignCopy();
+        copy.Edit(File, n => Without(n, 2, "coalRock"));
+        // Level 2's repair asks for coal and its mine digs it; level 1's asks too and has no mine.
+        copy.Edit(DesignData.BuildingsFile, n => Assert.NotNull(n["levels"]![2]!["coalMine"]));
+        DesignData.Load(copy.Folder);
+
+        copy.Edit(File, n => Without(n, 1, "coalRock"));
+        copy.AssertOnlyFault("level 1 without coal", File, "$.levels[1].deposits", "ask for 5 Coal, which no deposit");
     }
 
     [Fact]
@@ -199,6 +218,15 @@ public sealed class ResourcesContentTests
         ResourceController piece = probe.GetComponent<ResourceController>()!;
         game.Runtime.Destroy(probe);
         return piece;
+    }
+
+    private static void Without(JsonNode n, int level, string kind)
+    {
+        JsonArray deposits = n["levels"]![level]!["deposits"]!.AsArray();
+        foreach (JsonNode? d in deposits.Where(d => (string?)d!["kind"] == kind).ToList())
+        {
+            deposits.Remove(d);
+        }
     }
 
     private static void Place(JsonNode n, int level, JsonArray at) => n["levels"]![level]!["deposits"]![0]!["at"] = at;

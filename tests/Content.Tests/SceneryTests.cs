@@ -1,3 +1,4 @@
+using System.Numerics;
 using System.Text.Json.Nodes;
 using CinderRails.Game;
 using CinderRails.Platform;
@@ -56,6 +57,53 @@ public sealed class SceneryTests
         SceneLighting shown = RenderRegistry.For(game.Runtime).Lighting;
         Assert.Equal(Rgba.FromHex(expected.Sky), shown.SkyColour);
         Assert.Equal(Rgba.FromHex(expected.Sun), shown.SunColour);
+    }
+
+    [Fact]
+    public void No_bush_stone_or_tree_of_the_dressing_stands_on_a_building_or_its_square()
+    {
+        var game = new GameSceneFixture();
+        game.LoadEveryLevel();
+        var faults = new List<string>();
+        foreach (BuildingController building in game.Runtime.Components<BuildingController>())
+        {
+            if (building.placeLevelingTrigger is not { } place)
+            {
+                continue;
+            }
+            Transform level = building.Transform.Root;
+            GameObject? dressing = Find(level, "Dressing");
+            if (dressing is null)
+            {
+                continue;
+            }
+            foreach (Transform prop in dressing.Transform.Children)
+            {
+                // What lies flat on the ground is walked over.
+                if (prop.GameObject.Name is "GrassPatch" or "StationYard" or "Leaves")
+                {
+                    continue;
+                }
+                Vector3 d = prop.Position - place.Transform.Position;
+                if (new Vector2(d.X, d.Z).Length() < 1.6f)
+                {
+                    faults.Add($"{prop.GameObject.Name} at {prop.Position} stands on {building.Name}'s square");
+                }
+            }
+        }
+        Assert.Empty(faults);
+    }
+
+    private static GameObject? Find(Transform root, string name)
+    {
+        foreach (Transform child in root.Children)
+        {
+            if (child.GameObject.Name == name)
+            {
+                return child.GameObject;
+            }
+        }
+        return null;
     }
 
     private static bool Under(GameObject o, string name)

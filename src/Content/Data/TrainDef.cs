@@ -79,6 +79,9 @@ public sealed record TrainTextsDef
     public required string Repaired { get; init; }
     public required string FreeOffer { get; init; }
 
+    /// <summary>Under a wagon locked for the first world.</summary>
+    public required string LockedWagon { get; init; }
+
     /// <summary>What a bought wagon gives, per wagon type (wood, metal, coal, helper); "{0}" takes its capacity or seats.</summary>
     public required IReadOnlyList<string> WagonGains { get; init; }
 }

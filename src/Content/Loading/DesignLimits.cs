@@ -93,6 +93,12 @@ public static class DesignLimits
     /// <summary>Most pieces of one type a storage stage holds: each stored piece stands on its stack.</summary>
     public const int MaxStorageCapacity = 1000;
 
+    /// <summary>Most pieces one hit on a deposit releases: each piece is a body while it lies on the ground.</summary>
+    public const int MaxPiecesPerHit = 20;
+
+    /// <summary>Most health a zombie starts with: far above any gun's damage, yet a zombie can still be killed.</summary>
+    public const int MaxZombieHealth = 10_000;
+
     /// <summary>Largest amount of one resource a stage, repair or wagon asks for; sums of amounts stay far inside an integer.</summary>
     public const int MaxAmount = 10_000;
 }

@@ -17,7 +17,7 @@ public sealed class BuildingWindowsBuilder : SceneBuilder
     private static readonly string[] GoldSprites = { "gold" };
     private static readonly string[] TentIcons = { "damage", "health", "carry" };
 
-    private static readonly Vector2 ForgeSize = new(860f, 580f);
+    private static readonly Vector2 ForgeSize = new(860f, 550f);
     private static readonly Vector2 TentSize = new(800f, 440f);
     private const float RowWidth = 800f;
     private const float RowHeight = 96f;

@@ -177,6 +177,8 @@ public sealed class TrainBuilder : SceneBuilder, ILevelBuilder
             ui.Icon("Icon", panel, new Vector2(x - 40f, 0f), 48f, WagonSprites[t], Rgba.White);
             Label label = ui.Label("Load" + StoreKeys.Name((TypeWagon)(t + 1)), panel, new Vector2(x + 30f, 0f), new Vector2(80f, 48f), "0/0", 28f, ui.Text);
             label.Alignment = TextAlignment.Left;
+            // Muted until a wagon of its type makes it a load (see UpdateTextTrain).
+            label.Colour = ui.Text.WithAlpha(0.45f);
             train.countResourcesText.Add(label);
         }
         panel.GameObject.SetActive(false);
@@ -262,8 +264,10 @@ public sealed class TrainBuilder : SceneBuilder, ILevelBuilder
             pop.flash = button.GameObject.GetComponent<Image>();
             pop.flashColour = ui.Gold;
 
-            // The lock sits over the wagon's picture, leaving the price row free.
+            // The lock sits over the wagon's picture, leaving the price row free; a line under it says when it opens.
             GameObject lockOverlay = Scene.Progress.Level.lockWagonsUI[t];
+            Label opens = ui.Label("Opens", lockOverlay.GetComponent<RectTransform>()!, new Vector2(0f, -46f), new Vector2(170f, 28f), def.Texts.LockedWagon, 18f, ui.Text);
+            opens.Bold = true;
             lockOverlay.GetComponent<RectTransform>()!.SetAnchor(new Vector2(0.5f, 0.5f));
             lockOverlay.GetComponent<RectTransform>()!.Pivot = new Vector2(0.5f, 0.5f);
             lockOverlay.GetComponent<RectTransform>()!.AnchoredPosition = new Vector2(0f, 24f);

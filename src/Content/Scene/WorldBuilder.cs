@@ -146,6 +146,50 @@ public sealed class WorldBuilder : ILevelBuilder
         }
     }
 
+    /// <summary>True where a bush, stone or tree would stand on a building of the level or on one of its squares.</summary>
+    private bool OnBuildingSpot(int index, Vector3 at)
+    {
+        const float BuildingClearance = 3.2f;
+        const float SquareClearance = 2.4f;
+        if (index >= data.Buildings.Levels.Count)
+        {
+            return false;
+        }
+        LevelBuildingsDef level = data.Buildings.Levels[index];
+        BuildingsDef b = data.Buildings;
+        var spots = new List<(Vec3 At, float Turn, Vec3[] Squares)>
+        {
+            (level.Storage.At, level.Storage.Turn, new[] { b.Storage.PlaceAt }),
+        };
+        if (level.Tent is { } tent) { spots.Add((tent.At, tent.Turn, new[] { b.Tent.PlaceAt })); }
+        if (level.Bonfire is { } bonfire) { spots.Add((bonfire.At, bonfire.Turn, new[] { b.Bonfire.PlaceAt })); }
+        if (level.Forge is { } forge) { spots.Add((forge.At, forge.Turn, new[] { b.Forge.PlaceAt, b.Forge.UseAt })); }
+        if (level.CoalMine is { } mine) { spots.Add((mine.At, mine.Turn, new[] { b.CoalMine.PlaceAt })); }
+        foreach (BuildingSpotDef turret in level.Turrets)
+        {
+            spots.Add((turret.At, turret.Turn, new[] { b.Turret.PlaceAt, b.Turret.UseAt }));
+        }
+        var flat = new Vector2(at.X, at.Z);
+        foreach ((Vec3 spot, float spotTurn, Vec3[] squares) in spots)
+        {
+            var centre = new Vector2(spot.X, spot.Z);
+            if (Vector2.Distance(flat, centre) < BuildingClearance)
+            {
+                return true;
+            }
+            Quaternion turn = GameMath.FromEulerDegrees(0f, spotTurn, 0f);
+            foreach (Vec3 square in squares)
+            {
+                Vector3 offset = Vector3.Transform(square.ToVector3(), turn);
+                if (Vector2.Distance(flat, centre + new Vector2(offset.X, offset.Z)) < SquareClearance)
+                {
+                    return true;
+                }
+            }
+        }
+        return false;
+    }
+
     // True where a feature keeps the woods and lamps away.
     private bool NearFeature(int index, Vector3 at)
     {
@@ -288,7 +332,7 @@ public sealed class WorldBuilder : ILevelBuilder
     {
         float turn = random.Range(0f, 360f);
         float scale = random.Range(0.85f, 1.2f);
-        if (NearFeature(featuresOf, at))
+        if (NearFeature(featuresOf, at) || OnBuildingSpot(featuresOf, at))
         {
             return;
         }

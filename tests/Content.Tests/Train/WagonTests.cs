@@ -22,6 +22,8 @@ public sealed class WagonTests
         Assert.Equal(new[] { 1, 2, 3, 0 }, train.wagonControllers.Take(4).Select(w => (int)w.GetTypeWagon()));
         Assert.Equal(new[] { 10, 10, 10, 0 }, train.countResourcesWagons);
         Assert.Equal(new[] { "0/10", "0/10", "0/10" }, train.countResourcesText.Take(3).Select(l => l.Text));
+        // No helper wagon yet: its count reads muted, as something the train does not have.
+        Assert.Equal(new[] { train.affordableColour, train.affordableColour, train.affordableColour, train.lockedColour }, train.countResourcesText.Take(4).Select(l => l.Colour));
         Assert.True(train.wagonControllers[0].wagons[0].ActiveSelf);
         Assert.All(train.wagonControllers[3].wagons, w => Assert.False(w.ActiveSelf));
     }

@@ -9,6 +9,8 @@ public sealed class TutorialContentTests
     public static TheoryData<string, string, Action<JsonNode>, string, string> BrokenCopies => new()
     {
         { "six steps", DesignData.WelcomeFile, n => Steps(n).RemoveAt(6), "$.tutorial.steps", "needs 7 entries, not 6" },
+        { "a consent title larger than the screen", DesignData.WelcomeFile, n => n["consent"]!["titleSize"] = 1_000_000, "$.consent.titleSize", "at most 200, not 1000000" },
+        { "consent text too small to read", DesignData.WelcomeFile, n => n["consent"]!["textSize"] = 10, "$.consent.textSize", "smaller than 14" },
         { "steps out of order", DesignData.WelcomeFile, n => Steps(n)[1]!["step"] = "bonfire", "$.tutorial.steps[1].step", "entry 1 is the step Storage" },
         { "a helper step that opens nothing", DesignData.WelcomeFile, n => Steps(n)[5]!.AsObject().Remove("activates"), "$.tutorial.steps[5].activates", "train window's place" },
         { "a step switching on what arrivals switch off", DesignData.WelcomeFile, n => Steps(n)[3]!["activates"] = "wagonSign", "$.tutorial.steps[3].activates", "switched off again on the next arrival" },

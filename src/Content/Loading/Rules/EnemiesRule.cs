@@ -128,6 +128,10 @@ public sealed class EnemiesRule : IDesignRule
         {
             check.Add(Fault(path + ".health", $"a zombie starts with at least 1 health, not {z.Health}"));
         }
+        else
+        {
+            check.AtMost(path + ".health", z.Health, DesignLimits.MaxZombieHealth, "a zombie's starting health");
+        }
         if (!(z.ImpulseDamage >= 0f))
         {
             check.Add(Fault(path + ".impulseDamage", $"the knock-back is 0 or more, not {z.ImpulseDamage}"));

@@ -32,6 +32,7 @@ public sealed class ResourcesRule : IDesignRule
             CheckKind(name, kind, data.Models, check);
         }
         CheckLevels(r, data.World, check);
+        CheckPayable(data, check);
         return check.Faults;
     }
 
@@ -163,10 +164,8 @@ public sealed class ResourcesRule : IDesignRule
         {
             Add(check, $"{at}.landingPoints", Invariant($"{kind.Health} hit points need at least {kind.Health} landing points, found {kind.LandingPoints.Count}"));
         }
-        if (kind.CountSpawn < 0)
-        {
-            Add(check, $"{at}.countSpawn", Invariant($"a hit releases 0 or more pieces, not {kind.CountSpawn}"));
-        }
+        // None drops nothing for ever; thousands are as many bodies at once.
+        check.Between($"{at}.countSpawn", kind.CountSpawn, 1, DesignLimits.MaxPiecesPerHit, "the pieces one hit releases");
         check.Extent($"{at}.collider", kind.Collider);
         check.Extent($"{at}.obstacle", kind.Obstacle);
         check.Positive($"{at}.shakeLength", kind.ShakeLength, "the shake length");
@@ -205,6 +204,7 @@ public sealed class ResourcesRule : IDesignRule
             Add(check, "$.levels", Invariant($"a per-level list needs {DesignData.LevelCount} entries, found {r.Levels.Count}"));
         }
         KeepClearDef clear = r.KeepClear;
+        check.Positive("$.keepClear.trackHalfWidth", clear.TrackHalfWidth, "the track's clear half-width", DesignLimits.MaxBodySize);
         // The one train runs where level 0 lays its track (the world's own rule holds every level to it).
         float railZ = world.Levels.Count > 0 ? world.Levels[0].RailZ : 0f;
         for (int l = 0; l < r.Levels.Count && l < world.Levels.Count; l++)
@@ -259,6 +259,53 @@ public sealed class ResourcesRule : IDesignRule
                     }
                 }
             }
+        }
+    }
+
+    // The repair and the first storage stage must be paid for the level to be won: every type they ask
+    // for needs a deposit of it in the level (coal may come from the level's mine instead).
+    private static void CheckPayable(DesignData data, FieldChecker check)
+    {
+        ResourcesDef r = data.Resources;
+        for (int l = 0; l < r.Levels.Count && l < data.Train.RepairNeeds.Count && l < data.Buildings.Levels.Count; l++)
+        {
+            var need = new int[Types];
+            Sum(need, data.Train.RepairNeeds[l]);
+            IReadOnlyList<IReadOnlyList<int>> stages = data.Buildings.Levels[l].Storage.Stages;
+            if (stages.Count > 0)
+            {
+                Sum(need, stages[0]);
+            }
+            var given = new bool[Types];
+            foreach (DepositDef deposit in r.Levels[l].Deposits)
+            {
+                if (r.Deposits.TryGetValue(deposit.Kind, out DepositKindDef? kind) && (int)kind.Resource is >= 0 and < Types)
+                {
+                    given[(int)kind.Resource] = true;
+                }
+            }
+            if (data.Buildings.Levels[l].CoalMine is not null)
+            {
+                given[(int)TypeResource.Coal] = true;
+            }
+            var missing = Enumerable.Range(0, Types).Where(t => need[t] > 0 && !given[t]).Select(t => $"{need[t]} {(TypeResource)t}").ToList();
+            if (missing.Count == 0)
+            {
+                continue;
+            }
+            string at = Invariant($"$.levels[{l}].deposits");
+            string owed = string.Join(", ", missing);
+            Add(check, at, r.Levels[l].Deposits.Count == 0
+                ? Invariant($"level {l} has no deposits, so it can never pay its repair and first storage stage ({owed})")
+                : Invariant($"level {l}'s repair and first storage stage ask for {owed}, which no deposit of the level gives"));
+        }
+    }
+
+    private static void Sum(int[] total, IReadOnlyList<int> amounts)
+    {
+        for (int t = 0; t < total.Length && t < amounts.Count; t++)
+        {
+            total[t] += Math.Max(0, amounts[t]);
         }
     }
 

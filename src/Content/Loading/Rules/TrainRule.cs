@@ -273,7 +273,7 @@ public sealed class TrainRule : IDesignRule
     {
         ("loading", t.Loading), ("wagonsTitle", t.WagonsTitle), ("close", t.Close), ("soldOut", t.SoldOut), ("free", t.Free),
         ("worldTitle", t.WorldTitle), ("continue", t.Continue), ("pauseTitle", t.PauseTitle), ("resume", t.Resume), ("quit", t.Quit),
-        ("overrun", t.Overrun), ("repaired", t.Repaired), ("freeOffer", t.FreeOffer),
+        ("overrun", t.Overrun), ("repaired", t.Repaired), ("freeOffer", t.FreeOffer), ("lockedWagon", t.LockedWagon),
     };
 
     private static void PerLevel(int count, string path, FieldChecker check)

@@ -37,13 +37,13 @@ public sealed class WelcomeRule : IDesignRule
         {
             yield return new DesignFault(file, "$.consent.sprite", "a sprite id is required");
         }
-        if (!(c.TitleSize >= 14f && c.TitleSize <= 96f))
+        // The page's text keeps to the sizes every other text on screen keeps to.
+        var sizes = new FieldChecker(file);
+        sizes.FontSize("$.consent.titleSize", c.TitleSize);
+        sizes.FontSize("$.consent.textSize", c.TextSize);
+        foreach (DesignFault fault in sizes.Faults)
         {
-            yield return new DesignFault(file, "$.consent.titleSize", string.Create(CultureInfo.InvariantCulture, $"a title from 14 to 96 units high, not {c.TitleSize}"));
-        }
-        if (!(c.TextSize >= 14f && c.TextSize <= 64f))
-        {
-            yield return new DesignFault(file, "$.consent.textSize", string.Create(CultureInfo.InvariantCulture, $"text from 14 to 64 units high, not {c.TextSize}"));
+            yield return fault;
         }
     }
 }

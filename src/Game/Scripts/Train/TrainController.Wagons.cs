@@ -222,6 +222,8 @@ public sealed partial class TrainController
         int t = (int)typeWagon - 1;
         int capacity = t >= 0 && t < countResourcesWagons.Count ? countResourcesWagons[t] : 0;
         label.Text = CountText.Of(count, capacity);
+        // A type the train has no wagon for reads as absent, not as a load of nothing.
+        label.Colour = capacity > 0 ? affordableColour : lockedColour;
     }
 
     /// <summary>The free helper-wagon offer of the tutorial, only while the tutorial's wagon is not bought.</summary>
