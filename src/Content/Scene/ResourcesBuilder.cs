@@ -117,6 +117,7 @@ public sealed class ResourcesBuilder : SceneBuilder, ILevelBuilder
         controller.stageDestroySettings.Add(stage);
         controller.countSpawn = kind.CountSpawn;
         controller.resourceController = Runtime.Templates.Get(LoosePrefix + StoreKeys.Name(kind.Resource));
+        controller.typeResource = kind.Resource;
         controller._animationDamage = shake;
         for (int i = 0; i < kind.LandingPoints.Count; i++)
         {

@@ -33,6 +33,7 @@ public sealed class TutorialBuilder : SceneBuilder, ILevelBuilder
         tutorial = Runtime.CreateObject(ControllerName).AddComponent<TutorialController>();
         tutorial.arrow = BuildArrow();
         tutorial._playerController = Scene.PlayerController;
+        tutorial._resourceUIController = Scene.ResourceUI;
         Scene.Train._tutorialController = tutorial;
         Scene.PlayerController._tutorialController = tutorial;
         for (int i = 0; i < def.Steps.Count; i++)

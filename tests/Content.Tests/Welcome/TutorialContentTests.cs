@@ -120,6 +120,37 @@ public sealed class TutorialContentTests
         Assert.True(game.Find(names.Bonfire!).ActiveSelf);
     }
 
+    [Fact]
+    public void A_goal_the_stock_cannot_pay_sends_the_arrow_to_a_deposit_of_what_is_owed_then_to_the_storage_and_back()
+    {
+        using var game = new GameSceneFixture();
+        Arrive(game);
+        TutorialController tutorial = Tutorial(game);
+        PlayerController player = game.Get<PlayerController>("Player");
+        tutorial.CompleteStepTutorial(TutorialSteps.Resource);
+        tutorial.ActivateStepTutorial(TutorialSteps.Storage);
+        tutorial.CompleteStepTutorial(TutorialSteps.Storage);
+        tutorial.ActivateStepTutorial(TutorialSteps.TentLeveling);
+        GameObject square = game.Find(game.Data.World.Levels[0].Names.Tent!).GetComponent<BuildingController>()!.placeLevelingTrigger!;
+
+        // Nothing in stock, nothing carried: a tree, since the tent asks for logs.
+        game.Store.SetInt(nameof(TypeResource.Tree), 0);
+        game.Step();
+        ResourcePointController? tree = tutorial.arrow.target?.GetComponent<ResourcePointController>();
+        Assert.True(tree is { typeResource: TypeResource.Tree }, $"the arrow points at {tutorial.arrow.target?.Name}");
+
+        // Logs on the back: the storage.
+        player.currentCountResources[(int)TypeResource.Tree] -= 2;
+        game.Step();
+        Assert.NotNull(tutorial.arrow.target?.GetComponent<Storage>());
+
+        // Logs in stock: the tent's square again.
+        player.currentCountResources[(int)TypeResource.Tree] += 2;
+        game.Store.SetInt(nameof(TypeResource.Tree), 3);
+        game.Step();
+        Assert.Same(square, tutorial.arrow.target);
+    }
+
     [Theory]
     [InlineData(0, false)]
     [InlineData(3, true)]

@@ -27,6 +27,9 @@ public sealed class ResourcePointController : Behaviour
     /// <summary>The piece released; its type and count decide what is gathered.</summary>
     public Template resourceController = null!;
 
+    /// <summary>What its pieces are, matching <see cref="resourceController"/>: for those who look for a kind of deposit before any piece was made.</summary>
+    public TypeResource typeResource;
+
     /// <summary>Landing points; each hit uses one up.</summary>
     public List<GameObject> pointsSpawn = new();
 

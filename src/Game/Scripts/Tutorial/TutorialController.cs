@@ -41,6 +41,12 @@ public sealed class TutorialController : Behaviour, ITrainTutorial
 
     public PlayerController? _playerController;
 
+    /// <summary>The stock, to tell whether the step's goal can be paid now; none keeps the arrow on the goal.</summary>
+    public ResourceUIController? _resourceUIController;
+
+    // Where the arrow points instead of a goal nothing can pay yet: a deposit, or the storage.
+    private GameObject? detour;
+
     /// <summary>The stored step, 0 when missing; a value the game cannot use reads as the first step.</summary>
     public int StoredStep => StoreGuard.ReadInRange(Runtime, TutorialKeys.StepTutorial, 0, AllDone, 0);
 
@@ -130,6 +136,7 @@ public sealed class TutorialController : Behaviour, ITrainTutorial
         {
             arrow.GameObject.SetActive(true);
         }
+        detour = null;
         arrow.SetTarget(settings.placePointToArrow, settings.placeArrowOnPoint);
         if (step == TutorialSteps.Train && _spawnEnemyController.Exists() && !_spawnEnemyController.GameObject.ActiveSelf)
         {
@@ -172,6 +179,97 @@ public sealed class TutorialController : Behaviour, ITrainTutorial
         }
         HideArrowAndMarkers();
         Runtime.Store.SetInt(TrainKeys.CompleteTutorialLevel2, 1);
+    }
+
+    /// <summary>
+    /// A goal that asks for what the player has neither in stock nor on its back cannot be reached by the
+    /// arrow alone: the arrow shows the way to a deposit of what is owed, then to the storage with it, and
+    /// back to the goal once the stock can pay.
+    /// </summary>
+    protected override void Update()
+    {
+        var step = (TutorialSteps)StoredStep;
+        if (!arrow.GameObject.ActiveSelf || step is not (TutorialSteps.TentLeveling or TutorialSteps.Bonfire or TutorialSteps.Train)
+            || Settings(step) is not { placePointToArrow: { } goal } settings || !goal.Exists())
+        {
+            return;
+        }
+        GameObject? want = Detour(step, goal);
+        if (want == detour)
+        {
+            return;
+        }
+        detour = want;
+        if (want is null)
+        {
+            arrow.SetTarget(goal, settings.placeArrowOnPoint);
+        }
+        else
+        {
+            SetActive(settings.placeArrowOnPoint, false);
+            arrow.SetTarget(want, null);
+        }
+    }
+
+    /// <summary>Where to send the player before <paramref name="goal"/> can be paid, or null when it can be now.</summary>
+    public GameObject? Detour(TutorialSteps step, GameObject goal)
+    {
+        ResourceDebt? debt = step == TutorialSteps.Train
+            ? Runtime.Components<TrainController>().First?.Repair
+            : goal.GetComponentInParent<BuildingController>()?.Debt;
+        if (debt is null || _resourceUIController is null || _playerController is not { } player)
+        {
+            return null;
+        }
+        bool owes = false;
+        bool carries = false;
+        for (int t = 0; t < debt.Owed.Count && t < player.currentCountResources.Count; t++)
+        {
+            if (debt.Owed[t] <= 0)
+            {
+                continue;
+            }
+            owes = true;
+            if (_resourceUIController.GetResource((TypeResource)t) > 0)
+            {
+                return null;
+            }
+            carries |= player.GetCurrentCountMaxResource() - player.currentCountResources[t] > 0;
+        }
+        if (!owes)
+        {
+            return null;
+        }
+        if (carries)
+        {
+            foreach (Storage storage in Runtime.Components<Storage>())
+            {
+                if (storage.GameObject.ActiveInHierarchy)
+                {
+                    return storage.GameObject;
+                }
+            }
+            return null;
+        }
+        GameObject? nearest = null;
+        float best = float.PositiveInfinity;
+        System.Numerics.Vector3 me = player.Transform.Position;
+        foreach (ResourcePointController deposit in Runtime.Components<ResourcePointController>())
+        {
+            int kind = (int)deposit.typeResource;
+            if (!deposit.GameObject.ActiveInHierarchy || deposit.IsSpent || deposit.IsDestroyRequested
+                || kind >= debt.Owed.Count || debt.Owed[kind] <= 0)
+            {
+                continue;
+            }
+            float d = System.Numerics.Vector3.DistanceSquared(me, deposit.Transform.Position);
+            if (d < best)
+            {
+                best = d;
+                nearest = deposit.GameObject;
+            }
+        }
+        return nearest;
     }
 
     private void HideArrowAndMarkers()
