@@ -14,7 +14,8 @@ internal static class SettingsPageBuilder
 
     public static SettingsPage Build(UiKit ui, RectTransform parent, Rgba face)
     {
-        RectTransform panel = ui.Box("SettingsPage", parent, Vector2.Zero, PageSize, ui.Panel);
+        // Opaque: the page stands tall over the HUD, which showed through a see-through panel.
+        RectTransform panel = ui.Box("SettingsPage", parent, Vector2.Zero, PageSize, ui.Panel with { A = 255 });
         ui.Label("Title", panel, new Vector2(0f, PageSize.Y / 2f - 40f), new Vector2(400f, 50f), "Settings", 40f, ui.Text);
         SettingsPage page = panel.GameObject.AddComponent<SettingsPage>();
         page.page = panel.GameObject;
