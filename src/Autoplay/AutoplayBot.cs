@@ -1,6 +1,5 @@
 using System.Globalization;
 using System.Numerics;
-using CinderRails.Game;
 using CinderRails.Platform;
 using CinderRails.Platform.Devices;
 using CinderRails.Platform.UI;

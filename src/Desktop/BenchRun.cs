@@ -4,8 +4,6 @@ using CinderRails.Desktop.Icons;
 using CinderRails.Desktop.Rendering;
 using CinderRails.Desktop.Bench;
 using CinderRails.Desktop.Window;
-using CinderRails.Content;
-using CinderRails.Game;
 using CinderRails.Platform;
 using CinderRails.Platform.Physics;
 using CinderRails.Platform.Rendering;

@@ -1,4 +1,3 @@
-using CinderRails.Content;
 using CinderRails.Desktop.Icons;
 using CinderRails.Desktop.Window;
 

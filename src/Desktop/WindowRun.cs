@@ -1,4 +1,3 @@
-using CinderRails.Content;
 using System.Runtime.InteropServices;
 using CinderRails.Autoplay;
 using CinderRails.Desktop.Audio;

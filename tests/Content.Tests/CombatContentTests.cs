@@ -1,6 +1,5 @@
 using System.Numerics;
 using System.Text.Json.Nodes;
-using CinderRails.Game;
 using CinderRails.Platform;
 
 namespace CinderRails.Content.Tests;

@@ -1,5 +1,4 @@
 using System.Text.Json.Nodes;
-using CinderRails.Game;
 
 namespace CinderRails.Content.Tests;
 
@@ -33,6 +32,7 @@ public class DesignDataTests
         { "a broken colour", DesignData.PaletteFile, n => n["colours"]!["grass"] = "#12345", "$.colours.grass", "not a colour" },
         { "an unknown colour", DesignData.ModelsFile, n => n["models"]!["log"]!["parts"]![0]!["colour"] = "purple", "$.models.log.parts[0].colour", "not a palette colour" },
         { "an unknown shape", DesignData.ModelsFile, n => n["models"]!["log"]!["parts"]![0]!["shape"] = "torus", "$.models.log.parts[0].shape", "one of the names of PrimitiveKind" },
+        { "an unknown resource", DesignData.ResourcesFile, n => n["deposits"]!["tree"]!["resource"] = "wood", "$.deposits.tree.resource", "wrong type: expected TypeResource (line" },
         { "a flat shape", DesignData.ModelsFile, n => n["models"]!["log"]!["parts"]![0]!["size"] = new JsonArray(0.3, 0, 0.3), "$.models.log.parts[0].size", "above 0" },
         { "a short vector", DesignData.ModelsFile, n => n["models"]!["log"]!["parts"]![0]!["size"] = new JsonArray(0.3, 0.3), "$.models.log.parts[0].size", "three numbers" },
         { "a fade on an empty pivot", DesignData.ModelsFile, n => n["models"]!["pine"]!["parts"]![1]!["children"] = new JsonArray(), "$.models.pine.parts[1].fadeInFront", "nothing to fade" },

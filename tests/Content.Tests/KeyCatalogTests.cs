@@ -1,5 +1,3 @@
-using CinderRails.Game;
-
 namespace CinderRails.Content.Tests;
 
 public class KeyCatalogTests

@@ -1,5 +1,4 @@
 using System.Numerics;
-using CinderRails.Game;
 using CinderRails.Platform;
 using CinderRails.Platform.Physics;
 using CinderRails.Platform.UI;

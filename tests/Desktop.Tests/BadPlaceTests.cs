@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using CinderRails.Game;
 using CinderRails.Platform;
 
 namespace CinderRails.Desktop.Tests;

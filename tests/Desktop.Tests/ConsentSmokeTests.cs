@@ -38,7 +38,7 @@ public sealed class ConsentSmokeTests : IDisposable
         {
             Raylib.UnloadImage(image);
         }
-        Assert.False(File.Exists(temp.File(Game.QuarvelUserData.FileName)), "nothing was answered, so nothing is remembered");
+        Assert.False(File.Exists(temp.File(QuarvelUserData.FileName)), "nothing was answered, so nothing is remembered");
     }
 
     private static bool Near(Color c, Rgba want) => Math.Abs(c.R - want.R) < 20 && Math.Abs(c.G - want.G) < 20 && Math.Abs(c.B - want.B) < 20;

@@ -1,6 +1,4 @@
-using CinderRails.Content;
 using CinderRails.Desktop.Window;
-using CinderRails.Game;
 using CinderRails.Platform;
 using CinderRails.Platform.Cameras;
 using CinderRails.Platform.UI;

@@ -1,4 +1,3 @@
-using CinderRails.Content;
 using CinderRails.Platform;
 using CinderRails.Desktop.Icons;
 using CinderRails.Desktop.Window;

@@ -1,6 +1,5 @@
 using System.Diagnostics;
 using System.Globalization;
-using CinderRails.Game;
 
 namespace CinderRails.Desktop.Tests;
 

@@ -69,7 +69,7 @@ public sealed class SmokeTests : IDisposable
         string shot = Path.Combine(folder, "game.png");
         string save = Path.Combine(folder, "save.db");
         // A machine that has answered the consent page already: the game itself shows.
-        CinderRails.Game.QuarvelUserData.Open(folder).SetConsent(CinderRails.Game.QuarvelUserConsent.accepted);
+        QuarvelUserData.Open(folder).SetConsent(QuarvelUserConsent.accepted);
         DesktopExecutable.Result r = DesktopExecutable.Run(
             new[] { "--frames", "120", "--windowed", "960x540", "--screenshot", shot, "--save", save }, underXvfb: true);
 

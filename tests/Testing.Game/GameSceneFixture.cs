@@ -1,5 +1,3 @@
-using CinderRails.Content;
-using CinderRails.Game;
 using CinderRails.Platform;
 
 namespace CinderRails.Testing;
@@ -14,7 +12,7 @@ public sealed class GameSceneFixture : SceneFixture
     private static readonly Lazy<DesignData> Shipped = new(() => DesignData.Load(DesignData.DefaultFolder));
 
     /// <param name="askConsentOf">The kit's user whose answer the consent page asks for (null: no page, as for most tests).</param>
-    public GameSceneFixture(IStore? store = null, DesignData? data = null, float frameTime = DefaultFrameTime, IRandom? random = null, Game.QuarvelUserData? askConsentOf = null)
+    public GameSceneFixture(IStore? store = null, DesignData? data = null, float frameTime = DefaultFrameTime, IRandom? random = null, QuarvelUserData? askConsentOf = null)
         : base(store, frameTime, random: random)
     {
         Data = GameScene.Register(Runtime, data ?? ShippedData, askConsentOf);

@@ -1,7 +1,5 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
-using CinderRails.Content;
-using CinderRails.Game;
 using CinderRails.Platform;
 using CinderRails.Platform.UI;
 

@@ -1,6 +1,4 @@
 using BenchmarkDotNet.Attributes;
-using CinderRails.Content;
-using CinderRails.Game;
 using CinderRails.Platform;
 
 namespace CinderRails.Benchmarks.Core;

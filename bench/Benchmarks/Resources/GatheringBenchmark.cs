@@ -1,8 +1,6 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using BenchmarkDotNet.Engines;
-using CinderRails.Content;
-using CinderRails.Game;
 using CinderRails.Platform;
 
 namespace CinderRails.Benchmarks.Resources;

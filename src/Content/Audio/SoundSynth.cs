@@ -1,4 +1,4 @@
-namespace CinderRails.Content;
+namespace CinderRails.Content.Audio;
 
 /// <summary>
 /// Turns a sound's description into mono samples from −1 to 1. Deterministic: the same description and

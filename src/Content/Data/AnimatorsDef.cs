@@ -1,4 +1,4 @@
-namespace CinderRails.Content;
+namespace CinderRails.Content.Data;
 
 /// <summary>The animation state machines of characters and props, by name.</summary>
 public sealed record AnimatorsDef

@@ -1,4 +1,4 @@
-namespace CinderRails.Content;
+namespace CinderRails.Content.Data;
 
 /// <summary>The banner shown for a second when a piece is touched but its type has no free slot.</summary>
 public sealed record BannerDef

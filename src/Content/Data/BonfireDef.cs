@@ -1,4 +1,4 @@
-namespace CinderRails.Content;
+namespace CinderRails.Content.Data;
 
 /// <summary>
 /// The bonfire, the same in every level. Its stage is one key for every bonfire, so the per-stage

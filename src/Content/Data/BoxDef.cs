@@ -1,4 +1,4 @@
-namespace CinderRails.Content;
+namespace CinderRails.Content.Data;
 
 /// <summary>A box volume: its centre and its full size, in units.</summary>
 public sealed record BoxDef

@@ -1,4 +1,4 @@
-namespace CinderRails.Content;
+namespace CinderRails.Content.Data;
 
 /// <summary>Where one of a level's buildings stands and the leveling stages it asks for; its name comes from world.json.</summary>
 public sealed record BuildingSpotDef

@@ -1,4 +1,4 @@
-namespace CinderRails.Content;
+namespace CinderRails.Content.Data;
 
 /// <summary>The buildings: the storage every level has, the leveling places' look, and what each level builds.</summary>
 public sealed record BuildingsDef

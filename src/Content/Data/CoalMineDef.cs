@@ -1,4 +1,4 @@
-namespace CinderRails.Content;
+namespace CinderRails.Content.Data;
 
 /// <summary>
 /// The coal mine, the same in every level: a model per built stage, its rates and capacities, the path

@@ -1,4 +1,4 @@
-namespace CinderRails.Content;
+namespace CinderRails.Content.Data;
 
 /// <summary>
 /// The consent page a fresh install opens on: what the game records and where. Every "game_name" in its

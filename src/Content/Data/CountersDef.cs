@@ -1,4 +1,4 @@
-namespace CinderRails.Content;
+namespace CinderRails.Content.Data;
 
 /// <summary>The stock counters at the top left: one row per type, in type order.</summary>
 public sealed record CountersDef

@@ -1,4 +1,4 @@
-namespace CinderRails.Content;
+namespace CinderRails.Content.Data;
 
 /// <summary>One deposit placed in a level.</summary>
 public sealed record DepositDef

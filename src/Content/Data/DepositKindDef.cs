@@ -1,6 +1,4 @@
-using CinderRails.Game;
-
-namespace CinderRails.Content;
+namespace CinderRails.Content.Data;
 
 /// <summary>One kind of deposit: what it gives, how long it lasts and how it looks as it breaks.</summary>
 public sealed record DepositKindDef

@@ -1,4 +1,4 @@
-namespace CinderRails.Content;
+namespace CinderRails.Content.Data;
 
 /// <summary>A self-removing burst of particles.</summary>
 public sealed record EffectDef

@@ -1,9 +1,9 @@
-namespace CinderRails.Content;
+namespace CinderRails.Content.Data;
 
 /// <summary>The zombies: one look and set of stats per kind, their health bar, hit effect and sinking, and each level's spawner.</summary>
 public sealed record EnemiesDef
 {
-    /// <summary>One per kind, in <see cref="Game.TypeZombie"/> order.</summary>
+    /// <summary>One per kind, in <see cref="TypeZombie"/> order.</summary>
     public required IReadOnlyList<ZombieKindDef> Zombies { get; init; }
 
     public required EnemyBarDef HealthBar { get; init; }

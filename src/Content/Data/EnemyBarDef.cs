@@ -1,4 +1,4 @@
-namespace CinderRails.Content;
+namespace CinderRails.Content.Data;
 
 /// <summary>The floating health bar over a zombie, in canvas units (a hundredth of a unit each).</summary>
 public sealed record EnemyBarDef

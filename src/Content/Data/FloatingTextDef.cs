@@ -1,4 +1,4 @@
-namespace CinderRails.Content;
+namespace CinderRails.Content.Data;
 
 /// <summary>The "+n" that floats up where a piece is handed over.</summary>
 public sealed record FloatingTextDef

@@ -1,4 +1,4 @@
-namespace CinderRails.Content;
+namespace CinderRails.Content.Data;
 
 /// <summary>
 /// A marker lying on the ground: a ring while idle, a filled disc while something runs there. The game

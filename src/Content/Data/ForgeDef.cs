@@ -1,4 +1,4 @@
-namespace CinderRails.Content;
+namespace CinderRails.Content.Data;
 
 /// <summary>
 /// The forge, the same in every level: model, body, the place in front, and the weapons its window

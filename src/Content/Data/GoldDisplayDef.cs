@@ -1,4 +1,4 @@
-namespace CinderRails.Content;
+namespace CinderRails.Content.Data;
 
 /// <summary>The gold display in the top right: its icon and the bump the icon plays when the balance is shown anew.</summary>
 public sealed record GoldDisplayDef

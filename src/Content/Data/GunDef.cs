@@ -1,4 +1,4 @@
-namespace CinderRails.Content;
+namespace CinderRails.Content.Data;
 
 /// <summary>One gun: its model in the hand, where its muzzle is on it, its cooldown, damage per level and shot.</summary>
 public sealed record GunDef

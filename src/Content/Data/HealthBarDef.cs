@@ -1,4 +1,4 @@
-namespace CinderRails.Content;
+namespace CinderRails.Content.Data;
 
 /// <summary>The bar floating over the character, shown while its health is below the maximum.</summary>
 public sealed record HealthBarDef

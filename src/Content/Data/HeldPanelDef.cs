@@ -1,4 +1,4 @@
-namespace CinderRails.Content;
+namespace CinderRails.Content.Data;
 
 /// <summary>The storage's panel: per type an icon and "{held}/{capacity}".</summary>
 public sealed record HeldPanelDef

@@ -1,4 +1,4 @@
-namespace CinderRails.Content;
+namespace CinderRails.Content.Data;
 
 /// <summary>The helpers: their look, body, carrying, fighting, recruiting ring and idle marker, and each level's places.</summary>
 public sealed record HelpersDef

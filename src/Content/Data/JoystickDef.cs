@@ -1,4 +1,4 @@
-namespace CinderRails.Content;
+namespace CinderRails.Content.Data;
 
 /// <summary>The floating joystick, in canvas units of the 1280 × 720 reference screen.</summary>
 public sealed record JoystickDef

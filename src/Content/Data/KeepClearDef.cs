@@ -1,4 +1,4 @@
-namespace CinderRails.Content;
+namespace CinderRails.Content.Data;
 
 /// <summary>Where no deposit, nor any of its landing points, may lie in a level (level-local units).</summary>
 public sealed record KeepClearDef

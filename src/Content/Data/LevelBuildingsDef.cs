@@ -1,4 +1,4 @@
-namespace CinderRails.Content;
+namespace CinderRails.Content.Data;
 
 /// <summary>What one level builds; names come from world.json, and a building stands here exactly where a name does.</summary>
 public sealed record LevelBuildingsDef

@@ -1,4 +1,4 @@
-namespace CinderRails.Content;
+namespace CinderRails.Content.Data;
 
 /// <summary>One level's place in the world. Levels stand side by side along x.</summary>
 public sealed record LevelDef

@@ -1,4 +1,4 @@
-namespace CinderRails.Content;
+namespace CinderRails.Content.Data;
 
 /// <summary>The deposits of one level.</summary>
 public sealed record LevelDepositsDef

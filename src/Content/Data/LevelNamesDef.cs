@@ -1,4 +1,4 @@
-namespace CinderRails.Content;
+namespace CinderRails.Content.Data;
 
 /// <summary>Names of a level's keyed objects. Names become store keys, so they must be distinct scene-wide.</summary>
 public sealed record LevelNamesDef

@@ -1,4 +1,4 @@
-namespace CinderRails.Content;
+namespace CinderRails.Content.Data;
 
 /// <summary>One level's look: its world's theme and its own landmarks.</summary>
 public sealed record LevelSceneryDef

@@ -1,4 +1,4 @@
-namespace CinderRails.Content;
+namespace CinderRails.Content.Data;
 
 /// <summary>One level's spawner: where zombies appear, where patrollers walk, and the waves in order (the last repeats).</summary>
 public sealed record LevelWavesDef

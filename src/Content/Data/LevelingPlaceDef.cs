@@ -1,4 +1,4 @@
-namespace CinderRails.Content;
+namespace CinderRails.Content.Data;
 
 /// <summary>
 /// How every leveling place looks and reacts: the square the player stands on, and the need panel

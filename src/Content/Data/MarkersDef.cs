@@ -1,4 +1,4 @@
-namespace CinderRails.Content;
+namespace CinderRails.Content.Data;
 
 /// <summary>The progress markers beside the world label: one per level of a world, in two looks.</summary>
 public sealed record MarkersDef

@@ -1,4 +1,4 @@
-namespace CinderRails.Content;
+namespace CinderRails.Content.Data;
 
 /// <summary>The look of one kind of object: a tree of primitive parts.</summary>
 public sealed record ModelDef

@@ -1,4 +1,4 @@
-namespace CinderRails.Content;
+namespace CinderRails.Content.Data;
 
 /// <summary>Every model the game shows, by name.</summary>
 public sealed record ModelKitDef

@@ -1,4 +1,4 @@
-namespace CinderRails.Content;
+namespace CinderRails.Content.Data;
 
 /// <summary>The named colours of the art direction; every colour in the design data is one of these names.</summary>
 public sealed record PaletteDef

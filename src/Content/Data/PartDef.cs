@@ -1,6 +1,6 @@
 using CinderRails.Platform.Rendering;
 
-namespace CinderRails.Content;
+namespace CinderRails.Content.Data;
 
 /// <summary>
 /// One node of a model: a primitive (or an empty pivot) placed relative to its parent node.

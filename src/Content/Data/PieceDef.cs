@@ -1,6 +1,4 @@
-using CinderRails.Game;
-
-namespace CinderRails.Content;
+namespace CinderRails.Content.Data;
 
 /// <summary>The piece of one resource type, loose on the ground and carried on a back.</summary>
 public sealed record PieceDef

@@ -1,4 +1,4 @@
-namespace CinderRails.Content;
+namespace CinderRails.Content.Data;
 
 /// <summary>The character's solid capsule and the trigger volume that finds pieces and deposits.</summary>
 public sealed record PlayerBodyDef

@@ -1,4 +1,4 @@
-namespace CinderRails.Content;
+namespace CinderRails.Content.Data;
 
 /// <summary>The player's tuning tables and the pieces of its interface: the joystick, the health bar and the inventory-full banner.</summary>
 public sealed record PlayerDef

@@ -1,4 +1,4 @@
-namespace CinderRails.Content;
+namespace CinderRails.Content.Data;
 
 /// <summary>The HUD of the level flow: the world label's progress markers, the gold display, the win counters and the wagon buttons.</summary>
 public sealed record ProgressDef

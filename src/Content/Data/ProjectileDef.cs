@@ -1,4 +1,4 @@
-namespace CinderRails.Content;
+namespace CinderRails.Content.Data;
 
 /// <summary>A shot: its look, speed (units per second), life (seconds) and radius for hits.</summary>
 public sealed record ProjectileDef

@@ -1,4 +1,4 @@
-namespace CinderRails.Content;
+namespace CinderRails.Content.Data;
 
 /// <summary>Gathering: the kinds of deposit, the pieces, the stock counters, the floating gains and every level's deposits.</summary>
 public sealed record ResourcesDef

@@ -1,4 +1,4 @@
-namespace CinderRails.Content;
+namespace CinderRails.Content.Data;
 
 /// <summary>Each level's look: the worlds' themes and lights, and the features that make a level a place.</summary>
 public sealed record SceneryDef

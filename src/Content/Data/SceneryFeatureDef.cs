@@ -1,4 +1,4 @@
-namespace CinderRails.Content;
+namespace CinderRails.Content.Data;
 
 /// <summary>A landmark or piece of country: a model at a level-local place, turned about y, with room kept around it.</summary>
 public sealed record SceneryFeatureDef

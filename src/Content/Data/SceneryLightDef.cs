@@ -1,4 +1,4 @@
-namespace CinderRails.Content;
+namespace CinderRails.Content.Data;
 
 /// <summary>The light of a world: the sun's colour, strength and height, the ambient sky and bounce, the sky behind.</summary>
 public sealed record SceneryLightDef

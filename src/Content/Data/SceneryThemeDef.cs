@@ -1,4 +1,4 @@
-namespace CinderRails.Content;
+namespace CinderRails.Content.Data;
 
 /// <summary>A world's look: its ground, the patches on it, the trees of its woods, fallen leaves and light.</summary>
 public sealed record SceneryThemeDef

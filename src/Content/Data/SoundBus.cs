@@ -1,4 +1,4 @@
-namespace CinderRails.Content;
+namespace CinderRails.Content.Data;
 
 /// <summary>Which volume a sound answers to, and whether it stops with game time.</summary>
 public enum SoundBus

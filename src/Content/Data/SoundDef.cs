@@ -1,4 +1,4 @@
-namespace CinderRails.Content;
+namespace CinderRails.Content.Data;
 
 /// <summary>One sound: its layers mixed, and how the player hears it.</summary>
 public sealed record SoundDef

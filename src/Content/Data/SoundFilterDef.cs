@@ -1,4 +1,4 @@
-namespace CinderRails.Content;
+namespace CinderRails.Content.Data;
 
 /// <summary>A resonant filter over one layer, its cutoff gliding from <see cref="Cutoff"/> to <see cref="CutoffEnd"/>.</summary>
 public sealed record SoundFilterDef

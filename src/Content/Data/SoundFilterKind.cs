@@ -1,4 +1,4 @@
-namespace CinderRails.Content;
+namespace CinderRails.Content.Data;
 
 /// <summary>What a layer's filter lets through.</summary>
 public enum SoundFilterKind

@@ -1,4 +1,4 @@
-namespace CinderRails.Content;
+namespace CinderRails.Content.Data;
 
 /// <summary>
 /// One voice of a sound: an oscillator (or noise) gliding in pitch, shaped by an attack-decay-sustain-release

@@ -1,4 +1,4 @@
-namespace CinderRails.Content;
+namespace CinderRails.Content.Data;
 
 /// <summary>The sound library: every sound the game raises, each made at start-up from its description.</summary>
 public sealed record SoundsDef

@@ -1,4 +1,4 @@
-namespace CinderRails.Content;
+namespace CinderRails.Content.Data;
 
 /// <summary>Where the carried stack sits: under a pivot of the character's model, shifted and scaled.</summary>
 public sealed record StackDef

@@ -1,4 +1,4 @@
-namespace CinderRails.Content;
+namespace CinderRails.Content.Data;
 
 /// <summary>
 /// The storage, the same in every level. Its capacity stage is one key for all of them

@@ -1,4 +1,4 @@
-namespace CinderRails.Content;
+namespace CinderRails.Content.Data;
 
 /// <summary>One level's storage: where it stands and the leveling stages it asks for.</summary>
 public sealed record StorageLevelDef

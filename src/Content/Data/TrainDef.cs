@@ -1,4 +1,4 @@
-namespace CinderRails.Content;
+namespace CinderRails.Content.Data;
 
 /// <summary>The train's design: repair needs, wagons and prices, the places by the train, the camera and the screens' texts.</summary>
 public sealed record TrainDef

@@ -1,4 +1,4 @@
-namespace CinderRails.Content;
+namespace CinderRails.Content.Data;
 
 /// <summary>
 /// The turret, the same in every level: a model per built stage, its ranges (one more than the built

@@ -1,4 +1,4 @@
-namespace CinderRails.Content;
+namespace CinderRails.Content.Data;
 
 /// <summary>The tutorial: its seven steps in order, what the first level hides at its start, the arrow and the goal marker.</summary>
 public sealed record TutorialDef

@@ -1,4 +1,4 @@
-namespace CinderRails.Content;
+namespace CinderRails.Content.Data;
 
 /// <summary>The scene objects the tutorial's steps can point at or switch on.</summary>
 public enum TutorialGoal

@@ -1,9 +1,9 @@
-namespace CinderRails.Content;
+namespace CinderRails.Content.Data;
 
 /// <summary>One step of the tutorial: what its arrow points at (its marker stands there) and what its completion switches on.</summary>
 public sealed record TutorialStepDef
 {
-    public required Game.TutorialSteps Step { get; init; }
+    public required TutorialSteps Step { get; init; }
 
     public required TutorialGoal Goal { get; init; }
 

@@ -2,7 +2,7 @@ using System.Numerics;
 using System.Text.Json;
 using System.Text.Json.Serialization;
 
-namespace CinderRails.Content;
+namespace CinderRails.Content.Data;
 
 /// <summary>Three numbers written as [x, y, z] in design files.</summary>
 [JsonConverter(typeof(Vec3Converter))]

@@ -1,6 +1,4 @@
-using CinderRails.Game;
-
-namespace CinderRails.Content;
+namespace CinderRails.Content.Data;
 
 /// <summary>A purchase button of the train window; its lock holds through the first world.</summary>
 public sealed record WagonButtonDef

@@ -1,4 +1,4 @@
-namespace CinderRails.Content;
+namespace CinderRails.Content.Data;
 
 /// <summary>One wave: a wait in seconds, then its groups in order.</summary>
 public sealed record WaveDef

@@ -1,6 +1,4 @@
-using CinderRails.Game;
-
-namespace CinderRails.Content;
+namespace CinderRails.Content.Data;
 
 /// <summary>Zombies of one kind: chasers, then patrollers, a pause in seconds after each.</summary>
 public sealed record WaveGroupDef

@@ -1,4 +1,4 @@
-namespace CinderRails.Content;
+namespace CinderRails.Content.Data;
 
 /// <summary>The oscillator of one layer of a sound.</summary>
 public enum Waveform

@@ -1,4 +1,4 @@
-namespace CinderRails.Content;
+namespace CinderRails.Content.Data;
 
 /// <summary>The character's weapons past the axe: the forge's three guns, their shots and the muzzle flash; and the attack zone.</summary>
 public sealed record WeaponsDef

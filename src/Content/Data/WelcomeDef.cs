@@ -1,4 +1,4 @@
-namespace CinderRails.Content;
+namespace CinderRails.Content.Data;
 
 /// <summary>What a new player meets first: the consent page and the tutorial.</summary>
 public sealed record WelcomeDef

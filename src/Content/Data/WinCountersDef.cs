@@ -1,4 +1,4 @@
-namespace CinderRails.Content;
+namespace CinderRails.Content.Data;
 
 /// <summary>Icons of the win window's counters: pieces loaded per resource, helpers boarded, and the reward's inline sprite.</summary>
 public sealed record WinCountersDef

@@ -1,4 +1,4 @@
-namespace CinderRails.Content;
+namespace CinderRails.Content.Data;
 
 /// <summary>The eight levels and the scene-wide keyed objects.</summary>
 public sealed record WorldDef

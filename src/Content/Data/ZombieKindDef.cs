@@ -1,6 +1,4 @@
-using CinderRails.Game;
-
-namespace CinderRails.Content;
+namespace CinderRails.Content.Data;
 
 /// <summary>One kind of zombie: its look, its stats and its body.</summary>
 public sealed record ZombieKindDef

@@ -1,6 +1,6 @@
 using System.Reflection;
 
-namespace CinderRails.Content;
+namespace CinderRails.Content.Loading;
 
 /// <summary>Finds every <see cref="IDesignRule"/> and runs them over the loaded design data.</summary>
 public static class DesignChecks

@@ -1,4 +1,4 @@
-namespace CinderRails.Content;
+namespace CinderRails.Content.Loading;
 
 /// <summary>All design data, loaded and checked. Immutable; the scene builder reads it on every build.</summary>
 public sealed record DesignData

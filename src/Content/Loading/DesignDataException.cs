@@ -1,4 +1,4 @@
-namespace CinderRails.Content;
+namespace CinderRails.Content.Loading;
 
 /// <summary>One or more faults in the design data, each naming the file, the JSON path and the reason.</summary>
 public sealed class DesignDataException : Exception

@@ -2,7 +2,7 @@ using System.Text.Json;
 using System.Text.Json.Serialization;
 using System.Text.RegularExpressions;
 
-namespace CinderRails.Content;
+namespace CinderRails.Content.Loading;
 
 /// <summary>Reads one design file into immutable records, turning every JSON fault into a <see cref="DesignFault"/>.</summary>
 public static partial class DesignFile
@@ -114,6 +114,7 @@ public static partial class DesignFile
         _ when type.StartsWith("System.Nullable`1[", StringComparison.Ordinal) => Describe(type["System.Nullable`1[".Length..].TrimEnd(']')),
         _ when type.StartsWith("CinderRails.", StringComparison.Ordinal) && type.EndsWith("Kind", StringComparison.Ordinal) => "one of the names of " + type[(type.LastIndexOf('.') + 1)..],
         _ when type.StartsWith("CinderRails.Content.", StringComparison.Ordinal) => "an object { … }",
+        _ when type.StartsWith("CinderRails.", StringComparison.Ordinal) => type[(type.LastIndexOf('.') + 1)..],
         _ => type,
     };
 

@@ -1,4 +1,4 @@
-namespace CinderRails.Content;
+namespace CinderRails.Content.Loading;
 
 /// <summary>
 /// The sound range of every number in the design data. Each bound is far beyond what the shipped data

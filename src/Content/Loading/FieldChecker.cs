@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace CinderRails.Content;
+namespace CinderRails.Content.Loading;
 
 /// <summary>
 /// One design area's checks of its fields, worded alike across the areas: a field is named by its JSON

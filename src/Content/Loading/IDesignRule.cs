@@ -1,4 +1,4 @@
-namespace CinderRails.Content;
+namespace CinderRails.Content.Loading;
 
 /// <summary>
 /// One area's invariants of the design data, checked once at load, before any scene is built.

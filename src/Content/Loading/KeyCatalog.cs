@@ -1,8 +1,7 @@
 using System.Globalization;
 using System.Reflection;
-using CinderRails.Game;
 
-namespace CinderRails.Content;
+namespace CinderRails.Content.Loading;
 
 /// <summary>
 /// Every store key the game can produce: the keys its key classes name (<see cref="StoreKeySetAttribute"/>),

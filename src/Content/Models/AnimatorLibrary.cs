@@ -1,6 +1,6 @@
 using CinderRails.Platform.Animation;
 
-namespace CinderRails.Content;
+namespace CinderRails.Content.Models;
 
 /// <summary>Builds the platform's animator controllers from their design data, once per load.</summary>
 public static class AnimatorLibrary

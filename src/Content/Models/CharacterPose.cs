@@ -2,7 +2,7 @@ using System.Numerics;
 using CinderRails.Platform;
 using CinderRails.Platform.Animation;
 
-namespace CinderRails.Content;
+namespace CinderRails.Content.Models;
 
 /// <summary>
 /// Poses a character model from its animator: every frame, after the animators have advanced, the

@@ -2,7 +2,7 @@ using System.Numerics;
 using CinderRails.Platform;
 using CinderRails.Platform.Animation;
 
-namespace CinderRails.Content;
+namespace CinderRails.Content.Models;
 
 /// <summary>
 /// Poses the forge from its animator, after the animators have advanced: while "Working" plays the

@@ -2,7 +2,7 @@ using System.Numerics;
 using CinderRails.Platform;
 using CinderRails.Platform.Rendering;
 
-namespace CinderRails.Content;
+namespace CinderRails.Content.Models;
 
 /// <summary>Turns model descriptions into object trees of shape renderers.</summary>
 public sealed class ModelBuilder

@@ -1,6 +1,6 @@
 using CinderRails.Platform;
 
-namespace CinderRails.Content;
+namespace CinderRails.Content.Models;
 
 /// <summary>The named nodes of a built model, so poses and carried things can find their pivot without a name search.</summary>
 public sealed class ModelPivots : Component

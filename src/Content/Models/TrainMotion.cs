@@ -2,7 +2,7 @@ using System.Numerics;
 using CinderRails.Platform;
 using CinderRails.Platform.Animation;
 
-namespace CinderRails.Content;
+namespace CinderRails.Content.Models;
 
 /// <summary>
 /// Moves the train's consist along the track from its animator's state: rolling in and easing to a

@@ -3,7 +3,7 @@ using CinderRails.Platform;
 using CinderRails.Platform.Animation;
 using CinderRails.Platform.Cameras;
 
-namespace CinderRails.Content;
+namespace CinderRails.Content.Scene;
 
 /// <summary>The player, the train with its wagon slots, and the follow camera with its target group.</summary>
 public static class ActorsBuilder

@@ -1,4 +1,4 @@
-namespace CinderRails.Content;
+namespace CinderRails.Content.Scene;
 
 /// <summary>
 /// Everything the scene builders (and the gallery, and the train's motion) take from the design data

@@ -1,8 +1,7 @@
-using CinderRails.Game;
 using CinderRails.Platform;
 using CinderRails.Platform.UI;
 
-namespace CinderRails.Content;
+namespace CinderRails.Content.Scene;
 
 /// <summary>
 /// The forge and tent windows, one of each for every level's forge and tent: the buttons forward to

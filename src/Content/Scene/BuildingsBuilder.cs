@@ -1,5 +1,4 @@
 using System.Numerics;
-using CinderRails.Game;
 using CinderRails.Platform;
 using CinderRails.Platform.Animation;
 using CinderRails.Platform.Devices;
@@ -8,7 +7,7 @@ using CinderRails.Platform.Physics;
 using CinderRails.Platform.Rendering;
 using CinderRails.Platform.UI;
 
-namespace CinderRails.Content;
+namespace CinderRails.Content.Scene;
 
 /// <summary>
 /// The buildings of every level, the storage first: its stage models, the three stack anchors, a

@@ -1,7 +1,7 @@
 using CinderRails.Platform;
 using CinderRails.Platform.Animation;
 
-namespace CinderRails.Content;
+namespace CinderRails.Content.Scene;
 
 /// <summary>
 /// Every event of the clips an animator plays names a method of a behaviour on the animator's object.

@@ -2,7 +2,7 @@ using System.Numerics;
 using CinderRails.Platform;
 using CinderRails.Platform.UI;
 
-namespace CinderRails.Content;
+namespace CinderRails.Content.Scene;
 
 /// <summary>Stacks the shown rows of a column from its top, so a hidden counter leaves no gap.</summary>
 public sealed class CounterColumn : Behaviour

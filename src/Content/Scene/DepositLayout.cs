@@ -1,7 +1,7 @@
 using System.Numerics;
 using CinderRails.Platform;
 
-namespace CinderRails.Content;
+namespace CinderRails.Content.Scene;
 
 /// <summary>Where a placed deposit's footprint and landing points lie in its level; the builder and the checks share it.</summary>
 public static class DepositLayout

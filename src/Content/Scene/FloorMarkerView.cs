@@ -2,7 +2,7 @@ using CinderRails.Platform;
 using CinderRails.Platform.Rendering;
 using CinderRails.Platform.UI;
 
-namespace CinderRails.Content;
+namespace CinderRails.Content.Scene;
 
 /// <summary>
 /// Shows a floor marker's image on the ground as flat shapes, which characters stand on (interface

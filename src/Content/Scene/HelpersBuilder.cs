@@ -1,12 +1,11 @@
 using System.Numerics;
-using CinderRails.Game;
 using CinderRails.Platform;
 using CinderRails.Platform.Navigation;
 using CinderRails.Platform.Physics;
 using CinderRails.Platform.Rendering;
 using CinderRails.Platform.UI;
 
-namespace CinderRails.Content;
+namespace CinderRails.Content.Scene;
 
 /// <summary>
 /// Each level's helpers: the figure with its axe and shotgun in the hand, a body the storage and the

@@ -1,4 +1,4 @@
-namespace CinderRails.Content;
+namespace CinderRails.Content.Scene;
 
 /// <summary>
 /// An area's share of one level: what it builds into the level's place whenever that level is

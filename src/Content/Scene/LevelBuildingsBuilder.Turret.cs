@@ -1,11 +1,10 @@
 using System.Numerics;
-using CinderRails.Game;
 using CinderRails.Platform;
 using CinderRails.Platform.Physics;
 using CinderRails.Platform.Rendering;
 using CinderRails.Platform.UI;
 
-namespace CinderRails.Content;
+namespace CinderRails.Content.Scene;
 
 public sealed partial class LevelBuildingsBuilder
 {

@@ -1,5 +1,4 @@
 using System.Numerics;
-using CinderRails.Game;
 using CinderRails.Platform;
 using CinderRails.Platform.Animation;
 using CinderRails.Platform.Devices;
@@ -7,7 +6,7 @@ using CinderRails.Platform.Navigation;
 using CinderRails.Platform.Physics;
 using CinderRails.Platform.UI;
 
-namespace CinderRails.Content;
+namespace CinderRails.Content.Scene;
 
 /// <summary>
 /// Each level's buildings besides the storage — tent, bonfire, forge, coal mine — under the level's

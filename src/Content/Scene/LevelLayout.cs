@@ -1,6 +1,6 @@
 using CinderRails.Platform;
 
-namespace CinderRails.Content;
+namespace CinderRails.Content.Scene;
 
 /// <summary>
 /// One level's place, made for every level at the scene's build: the root and the holders the level

@@ -1,7 +1,6 @@
-using CinderRails.Game;
 using CinderRails.Platform;
 
-namespace CinderRails.Content;
+namespace CinderRails.Content.Scene;
 
 /// <summary>
 /// One level while it is loaded: its place and what the areas have built in it so far, for the

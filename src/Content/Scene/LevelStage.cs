@@ -1,7 +1,6 @@
-using CinderRails.Game;
 using CinderRails.Platform;
 
-namespace CinderRails.Content;
+namespace CinderRails.Content.Scene;
 
 /// <summary>
 /// Builds a level into its place by running every area's <see cref="ILevelBuilder"/>, in the order

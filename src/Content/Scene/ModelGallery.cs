@@ -3,7 +3,7 @@ using CinderRails.Platform;
 using CinderRails.Platform.Cameras;
 using CinderRails.Platform.Rendering;
 
-namespace CinderRails.Content;
+namespace CinderRails.Content.Scene;
 
 /// <summary>
 /// Every model of the kit on one lawn, in rows, characters in their poses, for judging the look as a

@@ -1,5 +1,4 @@
 using System.Numerics;
-using CinderRails.Game;
 using CinderRails.Platform;
 using CinderRails.Platform.Animation;
 using CinderRails.Platform.Cameras;
@@ -7,7 +6,7 @@ using CinderRails.Platform.Physics;
 using CinderRails.Platform.Rendering;
 using CinderRails.Platform.UI;
 
-namespace CinderRails.Content;
+namespace CinderRails.Content.Scene;
 
 /// <summary>
 /// Makes the player's character playable: the floating joystick, the body and its reach, movement,

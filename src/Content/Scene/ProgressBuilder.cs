@@ -1,11 +1,10 @@
 using System.Globalization;
 using System.Numerics;
-using CinderRails.Game;
 using CinderRails.Platform;
 using CinderRails.Platform.Animation;
 using CinderRails.Platform.UI;
 
-namespace CinderRails.Content;
+namespace CinderRails.Content.Scene;
 
 /// <summary>
 /// Builds the level flow and its HUD: the level controller wired to the eight levels, the gold display

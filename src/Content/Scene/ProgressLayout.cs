@@ -1,8 +1,7 @@
-using CinderRails.Game;
 using CinderRails.Platform;
 using CinderRails.Platform.UI;
 
-namespace CinderRails.Content;
+namespace CinderRails.Content.Scene;
 
 /// <summary>
 /// What the progress builder made, for the builders that come later: the level flow and the wallet

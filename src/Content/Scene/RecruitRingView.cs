@@ -3,7 +3,7 @@ using CinderRails.Platform;
 using CinderRails.Platform.Rendering;
 using CinderRails.Platform.UI;
 
-namespace CinderRails.Content;
+namespace CinderRails.Content.Scene;
 
 /// <summary>Shows a recruiting ring's fill on the ground: a disc inside the ring that grows with the fill amount.</summary>
 public sealed class RecruitRingView : Behaviour

@@ -1,6 +1,6 @@
 using CinderRails.Platform;
 
-namespace CinderRails.Content;
+namespace CinderRails.Content.Scene;
 
 /// <summary>What every part of the scene is built from: the scene being put together and its runtime.</summary>
 public abstract class SceneBuilder

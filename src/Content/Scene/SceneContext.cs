@@ -1,9 +1,8 @@
-using CinderRails.Game;
 using CinderRails.Platform;
 using CinderRails.Platform.Cameras;
 using CinderRails.Platform.UI;
 
-namespace CinderRails.Content;
+namespace CinderRails.Content.Scene;
 
 /// <summary>
 /// What one scene build shares between its builders: the data, the model kit, the levels' places and

@@ -1,9 +1,8 @@
 using System.Numerics;
-using CinderRails.Game;
 using CinderRails.Platform;
 using CinderRails.Platform.UI;
 
-namespace CinderRails.Content;
+namespace CinderRails.Content.Scene;
 
 /// <summary>
 /// The pause, the screens (loading cover, the world-end window's title and continue button, the lose

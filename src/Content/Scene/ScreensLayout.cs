@@ -1,8 +1,7 @@
-using CinderRails.Game;
 using CinderRails.Platform;
 using CinderRails.Platform.UI;
 
-namespace CinderRails.Content;
+namespace CinderRails.Content.Scene;
 
 /// <summary>What the screens builder made: the pause, the screens, the camera moves and the canvases the windows live on.</summary>
 public sealed record ScreensLayout(

@@ -1,9 +1,8 @@
 using System.Numerics;
-using CinderRails.Game;
 using CinderRails.Platform;
 using CinderRails.Platform.UI;
 
-namespace CinderRails.Content;
+namespace CinderRails.Content.Scene;
 
 /// <summary>The pause menu's Settings page: one row per setting, its name on the left and its control on the right.</summary>
 internal static class SettingsPageBuilder

@@ -1,11 +1,10 @@
 using System.Numerics;
-using CinderRails.Game;
 using CinderRails.Platform;
 using CinderRails.Platform.Animation;
 using CinderRails.Platform.Physics;
 using CinderRails.Platform.UI;
 
-namespace CinderRails.Content;
+namespace CinderRails.Content.Scene;
 
 /// <summary>
 /// The train as the game plays it: the train controller on the engine, the wagon slots with their four

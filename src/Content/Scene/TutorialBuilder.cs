@@ -1,8 +1,7 @@
 using System.Numerics;
-using CinderRails.Game;
 using CinderRails.Platform;
 
-namespace CinderRails.Content;
+namespace CinderRails.Content.Scene;
 
 /// <summary>
 /// The tutorial: its controller wired to the train, the character and the first level's storage, the

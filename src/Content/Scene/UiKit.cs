@@ -2,7 +2,7 @@ using System.Numerics;
 using CinderRails.Platform;
 using CinderRails.Platform.UI;
 
-namespace CinderRails.Content;
+namespace CinderRails.Content.Scene;
 
 /// <summary>The few shapes the train's and the screens' interface are made of: panels, labels, icons and buttons in the game's look.</summary>
 internal sealed class UiKit

@@ -1,7 +1,7 @@
 using CinderRails.Platform;
 using CinderRails.Platform.UI;
 
-namespace CinderRails.Content;
+namespace CinderRails.Content.Scene;
 
 /// <summary>
 /// A bar that floats in the world, as the character and the zombies carry one: hidden at first and

@@ -1,5 +1,4 @@
 using System.Numerics;
-using CinderRails.Content;
 using CinderRails.Platform.Audio;
 using Raylib_cs;
 

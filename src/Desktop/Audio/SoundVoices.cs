@@ -1,4 +1,3 @@
-using CinderRails.Content;
 using Raylib_cs;
 
 namespace CinderRails.Desktop.Audio;

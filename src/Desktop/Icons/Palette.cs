@@ -1,4 +1,3 @@
-using CinderRails.Content;
 using CinderRails.Platform;
 
 namespace CinderRails.Desktop.Icons;

@@ -1,5 +1,4 @@
 using CinderRails.Content.Tests.Train;
-using CinderRails.Game;
 using CinderRails.Platform;
 
 namespace CinderRails.Content.Tests.Helpers;

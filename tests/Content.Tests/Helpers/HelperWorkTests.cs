@@ -1,6 +1,5 @@
 using System.Numerics;
 using CinderRails.Content.Tests.Train;
-using CinderRails.Game;
 using CinderRails.Platform;
 
 namespace CinderRails.Content.Tests.Helpers;

@@ -1,4 +1,3 @@
-using CinderRails.Game;
 using System.Numerics;
 using CinderRails.Platform;
 

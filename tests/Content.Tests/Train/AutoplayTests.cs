@@ -1,4 +1,3 @@
-using CinderRails.Game;
 using CinderRails.Autoplay;
 using CinderRails.Platform;
 

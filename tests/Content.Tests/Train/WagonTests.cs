@@ -1,5 +1,4 @@
 using System.Numerics;
-using CinderRails.Game;
 using CinderRails.Platform;
 
 namespace CinderRails.Content.Tests.Train;

@@ -1,5 +1,3 @@
-using CinderRails.Content;
-using CinderRails.Game;
 using CinderRails.Platform;
 using CinderRails.Platform.Devices;
 using CinderRails.Platform.Diagnostics;

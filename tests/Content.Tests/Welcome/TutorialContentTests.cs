@@ -1,5 +1,4 @@
 using System.Text.Json.Nodes;
-using CinderRails.Game;
 using CinderRails.Platform;
 
 namespace CinderRails.Content.Tests.Welcome;

@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace CinderRails.Content;
+namespace CinderRails.Content.Loading.Rules;
 
 /// <summary>Clip lengths and layer weights lie in their sound ranges, and no controller is larger than one needs.</summary>
 public sealed class AnimatorsRule : IDesignRule

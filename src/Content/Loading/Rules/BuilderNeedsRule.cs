@@ -1,4 +1,4 @@
-namespace CinderRails.Content;
+namespace CinderRails.Content.Loading.Rules;
 
 /// <summary>The data has every model, pivot, colour, controller and state the builders take from it by name.</summary>
 public sealed class BuilderNeedsRule : IDesignRule

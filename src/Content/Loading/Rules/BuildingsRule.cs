@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 
-namespace CinderRails.Content;
+namespace CinderRails.Content.Loading.Rules;
 
 /// <summary>
 /// The storage and the leveling places. Every storage shares one capacity stage, so the capacity and

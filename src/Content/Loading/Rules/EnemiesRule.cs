@@ -1,7 +1,6 @@
 using System.Globalization;
-using CinderRails.Game;
 
-namespace CinderRails.Content;
+namespace CinderRails.Content.Loading.Rules;
 
 /// <summary>
 /// The invariants of the zombies and the waves: a stats entry per kind, bodies that can reach the player,

@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 
-namespace CinderRails.Content;
+namespace CinderRails.Content.Loading.Rules;
 
 /// <summary>
 /// The helpers: one place per name a level lists (each name is a key, so the name rule keeps it to one

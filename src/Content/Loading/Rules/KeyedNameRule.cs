@@ -1,4 +1,4 @@
-namespace CinderRails.Content;
+namespace CinderRails.Content.Loading.Rules;
 
 /// <summary>The names of the world's keyed objects form store keys that no other source also forms.</summary>
 public sealed class KeyedNameRule : IDesignRule

@@ -1,8 +1,7 @@
 using System.Globalization;
 using System.Numerics;
-using CinderRails.Game;
 
-namespace CinderRails.Content;
+namespace CinderRails.Content.Loading.Rules;
 
 /// <summary>
 /// The tent, bonfire, forge, coal mine and turrets. A level has a building exactly where world.json

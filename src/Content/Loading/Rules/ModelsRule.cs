@@ -1,4 +1,4 @@
-namespace CinderRails.Content;
+namespace CinderRails.Content.Loading.Rules;
 
 /// <summary>
 /// Every model has parts, each shape a palette colour and a real size within reach, every part a sound

@@ -1,6 +1,6 @@
 using CinderRails.Platform;
 
-namespace CinderRails.Content;
+namespace CinderRails.Content.Loading.Rules;
 
 /// <summary>Every palette entry is a colour.</summary>
 public sealed class PaletteRule : IDesignRule

@@ -1,7 +1,6 @@
 using System.Globalization;
-using CinderRails.Game;
 
-namespace CinderRails.Content;
+namespace CinderRails.Content.Loading.Rules;
 
 /// <summary>The invariants of the player's tables, body, stack and interface.</summary>
 public sealed class PlayerRule : IDesignRule

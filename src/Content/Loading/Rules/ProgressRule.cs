@@ -1,7 +1,6 @@
 using System.Globalization;
-using CinderRails.Game;
 
-namespace CinderRails.Content;
+namespace CinderRails.Content.Loading.Rules;
 
 /// <summary>The invariants of the level flow's HUD data.</summary>
 public sealed class ProgressRule : IDesignRule

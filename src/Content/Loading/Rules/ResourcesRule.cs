@@ -1,8 +1,7 @@
 using System.Globalization;
 using System.Numerics;
-using CinderRails.Game;
 
-namespace CinderRails.Content;
+namespace CinderRails.Content.Loading.Rules;
 
 /// <summary>
 /// Deposits, pieces, counters and floating gains: every kind breaks in as many stages as it has hit

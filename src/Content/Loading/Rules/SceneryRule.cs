@@ -1,8 +1,8 @@
 using System.Numerics;
 using CinderRails.Platform;
-using static CinderRails.Content.FieldChecker;
+using static CinderRails.Content.Loading.FieldChecker;
 
-namespace CinderRails.Content;
+namespace CinderRails.Content.Loading.Rules;
 
 /// <summary>
 /// Each level's look names themes, lights, models and colours that exist, and its features keep off the

@@ -1,8 +1,7 @@
 using System.Reflection;
-using CinderRails.Game;
 using CinderRails.Platform.Audio;
 
-namespace CinderRails.Content;
+namespace CinderRails.Content.Loading.Rules;
 
 /// <summary>
 /// The sound library: every name the game and the UI raise is there, the ambient beds loop, and every

@@ -1,8 +1,7 @@
 using System.Globalization;
 using System.Numerics;
-using CinderRails.Game;
 
-namespace CinderRails.Content;
+namespace CinderRails.Content.Loading.Rules;
 
 /// <summary>The invariants of the train: per-level needs and loading times, the wagon slots and prices, the places and the train's clips.</summary>
 public sealed class TrainRule : IDesignRule
@@ -208,8 +207,8 @@ public sealed class TrainRule : IDesignRule
                 check.Add(new DesignFault(DesignData.AnimatorsFile, $"$.controllers.{TrainController}.triggers", $"the trigger \"{state}\" is missing"));
             }
         }
-        Once(train, nameof(Game.TrainController.StopMoveTrain), check);
-        Once(train, nameof(Game.TrainController.OpenWinWindow), check);
+        Once(train, nameof(Game.Scripts.Train.TrainController.StopMoveTrain), check);
+        Once(train, nameof(Game.Scripts.Train.TrainController.OpenWinWindow), check);
     }
 
     // The arrival must end by stopping the train once, the departure by opening the win screen once.

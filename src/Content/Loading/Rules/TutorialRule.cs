@@ -1,7 +1,6 @@
 using System.Globalization;
-using CinderRails.Game;
 
-namespace CinderRails.Content;
+namespace CinderRails.Content.Loading.Rules;
 
 /// <summary>
 /// The tutorial can be followed to its end: one entry per step with a goal, the helper's step opens the

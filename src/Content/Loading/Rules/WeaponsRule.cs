@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace CinderRails.Content;
+namespace CinderRails.Content.Loading.Rules;
 
 /// <summary>The invariants of the guns: three of them, known models, a cooldown, a damage entry per damage level, a shot that flies.</summary>
 public sealed class WeaponsRule : IDesignRule

@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace CinderRails.Content;
+namespace CinderRails.Content.Loading.Rules;
 
 /// <summary>The consent page says something, names the game and can be left.</summary>
 public sealed class WelcomeRule : IDesignRule
@@ -24,8 +24,8 @@ public sealed class WelcomeRule : IDesignRule
                 yield return new DesignFault(file, string.Create(CultureInfo.InvariantCulture, $"$.consent.paragraphs[{i}]"), "a paragraph may not be empty");
             }
         }
-        if (!c.Title.Contains(Game.RuntimeTextElements.GameNamePlaceholder, StringComparison.Ordinal)
-            && !c.Paragraphs.Any(p => p.Contains(Game.RuntimeTextElements.GameNamePlaceholder, StringComparison.Ordinal)))
+        if (!c.Title.Contains(RuntimeTextElements.GameNamePlaceholder, StringComparison.Ordinal)
+            && !c.Paragraphs.Any(p => p.Contains(RuntimeTextElements.GameNamePlaceholder, StringComparison.Ordinal)))
         {
             yield return new DesignFault(file, "$.consent.title", "the page names the game: write \"game_name\" in the title or a paragraph");
         }

@@ -1,4 +1,4 @@
-namespace CinderRails.Content;
+namespace CinderRails.Content.Loading.Rules;
 
 /// <summary>
 /// The eight levels stand side by side on flat ground of their own, of a sound size and within reach

@@ -2,7 +2,7 @@ using System.Collections;
 using System.Numerics;
 using CinderRails.Platform;
 
-namespace CinderRails.Game;
+namespace CinderRails.Game.Scripts.Buildings;
 
 /// <summary>
 /// The bonfire heals a hurt player standing by it: a tick every <see cref="HealInterval"/> s of the

@@ -1,7 +1,7 @@
 using System.Collections;
 using CinderRails.Platform;
 
-namespace CinderRails.Game;
+namespace CinderRails.Game.Scripts.Buildings;
 
 /// <summary>
 /// Base of every building that is built and upgraded stage by stage. While the player stands on the

@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace CinderRails.Game;
+namespace CinderRails.Game.Scripts.Buildings;
 
 /// <summary>
 /// The store keys of the buildings past the storage: the bonfire's shared stage, the tent's three

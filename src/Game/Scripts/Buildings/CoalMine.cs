@@ -3,7 +3,7 @@ using System.Numerics;
 using CinderRails.Platform;
 using CinderRails.Platform.UI;
 
-namespace CinderRails.Game;
+namespace CinderRails.Game.Scripts.Buildings;
 
 /// <summary>
 /// The coal mine: once built it makes coal on its own, a batch every <see cref="delayMining"/> s (one

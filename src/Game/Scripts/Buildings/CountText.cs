@@ -1,7 +1,7 @@
 using System.Collections.Concurrent;
 using CinderRails.Platform.UI;
 
-namespace CinderRails.Game;
+namespace CinderRails.Game.Scripts.Buildings;
 
 /// <summary>
 /// "{0}/{1}" labels (done / total) made once per pair, so a payment every quarter second does not

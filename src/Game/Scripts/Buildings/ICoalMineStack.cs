@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace CinderRails.Game;
+namespace CinderRails.Game.Scripts.Buildings;
 
 /// <summary>What a coal mine offers the pieces it makes: its stack and the slot where the next piece rests.</summary>
 public interface ICoalMineStack

@@ -1,7 +1,7 @@
 using System.Numerics;
 using CinderRails.Platform;
 
-namespace CinderRails.Game;
+namespace CinderRails.Game.Scripts.Buildings;
 
 /// <summary>Whoever hands pieces to a storage: the player, or a helper gathering for it.</summary>
 public interface IStorageCarrier

@@ -1,4 +1,4 @@
-namespace CinderRails.Game;
+namespace CinderRails.Game.Scripts.Buildings;
 
 /// <summary>What a carrier asks of a level's storage; the storage component implements it.</summary>
 public interface IStorageRoom

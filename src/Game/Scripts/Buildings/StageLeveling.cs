@@ -1,7 +1,7 @@
 using CinderRails.Platform;
 using CinderRails.Platform.UI;
 
-namespace CinderRails.Game;
+namespace CinderRails.Game.Scripts.Buildings;
 
 /// <summary>One stage of a building: what it asks of each type, and the panel that shows it.</summary>
 public sealed class StageLeveling

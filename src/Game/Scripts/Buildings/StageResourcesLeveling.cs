@@ -1,4 +1,4 @@
-namespace CinderRails.Game;
+namespace CinderRails.Game.Scripts.Buildings;
 
 /// <summary>
 /// Capacity of each type at one storage stage. While the stage is the storage's current one it holds

@@ -5,7 +5,7 @@ using CinderRails.Platform.Animation;
 using CinderRails.Platform.Physics;
 using CinderRails.Platform.UI;
 
-namespace CinderRails.Game;
+namespace CinderRails.Game.Scripts.Buildings;
 
 /// <summary>
 /// The level's storage: every piece handed over is kept as a visible piece, stacked per type under the

@@ -4,7 +4,7 @@ using CinderRails.Platform;
 using CinderRails.Platform.Physics;
 using CinderRails.Platform.UI;
 
-namespace CinderRails.Game;
+namespace CinderRails.Game.Scripts.Buildings;
 
 /// <summary>
 /// A turret: once built, a second on its place sends the helper who joined the player last to man it;

@@ -1,6 +1,6 @@
 using CinderRails.Platform;
 
-namespace CinderRails.Game;
+namespace CinderRails.Game.Scripts.Buildings;
 
 /// <summary>
 /// A turret's saved state by its name, for the world's end: only the level being played is built, so

@@ -2,7 +2,7 @@ using System.Numerics;
 using CinderRails.Platform;
 using CinderRails.Platform.Cameras;
 
-namespace CinderRails.Game;
+namespace CinderRails.Game.Scripts.Camera;
 
 /// <summary>
 /// Switches the follow camera between its play framing and the completion framing, which pulls back

@@ -2,7 +2,7 @@ using System.Collections;
 using CinderRails.Platform;
 using CinderRails.Platform.Devices;
 
-namespace CinderRails.Game;
+namespace CinderRails.Game.Scripts.Effects;
 
 /// <summary>Removes a particle effect's object once the effect has played through once.</summary>
 public sealed class DestroyEffectController : Behaviour

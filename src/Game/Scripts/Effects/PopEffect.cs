@@ -3,7 +3,7 @@ using System.Numerics;
 using CinderRails.Platform;
 using CinderRails.Platform.UI;
 
-namespace CinderRails.Game;
+namespace CinderRails.Game.Scripts.Effects;
 
 /// <summary>
 /// A quick scale overshoot, and optionally a flash of one image, for something just bought or built.

@@ -2,7 +2,7 @@ using System.Collections;
 using CinderRails.Platform;
 using CinderRails.Platform.UI;
 
-namespace CinderRails.Game;
+namespace CinderRails.Game.Scripts.Effects;
 
 /// <summary>A floating "+n" gain, with the resource's icon if wanted, that fades and removes itself after <see cref="cooldownDestroy"/>.</summary>
 public sealed class PrefabTextController : Behaviour

@@ -1,7 +1,7 @@
 using System.Numerics;
 using CinderRails.Platform;
 
-namespace CinderRails.Game;
+namespace CinderRails.Game.Scripts.Effects;
 
 /// <summary>Spins its object about its own axes at a constant rate.</summary>
 public sealed class Rotate : Behaviour

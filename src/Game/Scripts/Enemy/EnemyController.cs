@@ -5,7 +5,7 @@ using CinderRails.Platform.Navigation;
 using CinderRails.Platform.Physics;
 using CinderRails.Platform.UI;
 
-namespace CinderRails.Game;
+namespace CinderRails.Game.Scripts.Enemy;
 
 /// <summary>
 /// A zombie. Chasers walk at the player and swing once within reach, each blow landing on their attack

@@ -1,7 +1,7 @@
 using CinderRails.Platform;
 using CinderRails.Platform.Physics;
 
-namespace CinderRails.Game;
+namespace CinderRails.Game.Scripts.Enemy;
 
 /// <summary>
 /// The zombie's detection volume, on a child object of its own: hits and the player's attack look for the

@@ -1,4 +1,4 @@
-namespace CinderRails.Game;
+namespace CinderRails.Game.Scripts.Enemy;
 
 /// <summary>The store key of the waves.</summary>
 [StoreKeySet]

@@ -2,7 +2,7 @@ using System.Collections;
 using System.Numerics;
 using CinderRails.Platform;
 
-namespace CinderRails.Game;
+namespace CinderRails.Game.Scripts.Enemy;
 
 /// <summary>
 /// A level's wave spawner. Once its object is first shown it runs the level's waves in order: each

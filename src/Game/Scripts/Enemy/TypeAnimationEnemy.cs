@@ -1,4 +1,4 @@
-namespace CinderRails.Game;
+namespace CinderRails.Game.Scripts.Enemy;
 
 /// <summary>Values of a zombie's "State" animator parameter.</summary>
 public enum TypeAnimationEnemy

@@ -1,4 +1,4 @@
-namespace CinderRails.Game;
+namespace CinderRails.Game.Scripts.Enemy;
 
 /// <summary>The stats of one kind of zombie; a zombie's list holds one per <see cref="TypeZombie"/> value.</summary>
 public sealed class TypeZombieStats

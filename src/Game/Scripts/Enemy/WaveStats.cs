@@ -1,6 +1,6 @@
 using CinderRails.Platform;
 
-namespace CinderRails.Game;
+namespace CinderRails.Game.Scripts.Enemy;
 
 /// <summary>One group of a wave: zombies of one kind, chasers first, then patrollers, each followed by a pause.</summary>
 public sealed class WaveStats

@@ -1,4 +1,4 @@
-namespace CinderRails.Game;
+namespace CinderRails.Game.Scripts.Enemy;
 
 /// <summary>One wave: a wait, then its groups in order.</summary>
 public sealed class Waves

@@ -2,7 +2,7 @@ using System.Collections;
 using CinderRails.Platform;
 using CinderRails.Platform.Physics;
 
-namespace CinderRails.Game;
+namespace CinderRails.Game.Scripts.Events;
 
 /// <summary>
 /// A step-in and step-out place. Bodies whose object carries a component of the kind of

@@ -1,4 +1,4 @@
-namespace CinderRails.Game;
+namespace CinderRails.Game.Scripts.Events;
 
 /// <summary>The actions bound to one side of a <see cref="Trigger"/>, run in the order they were bound.</summary>
 public sealed class TriggerEvent

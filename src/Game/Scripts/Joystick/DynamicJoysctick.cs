@@ -3,7 +3,7 @@ using CinderRails.Platform;
 using CinderRails.Platform.Cameras;
 using CinderRails.Platform.UI;
 
-namespace CinderRails.Game;
+namespace CinderRails.Game.Scripts.Joystick;
 
 /// <summary>
 /// A joystick on a UI element: the element is moved about a neutral point within <see cref="maxRange"/>

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace CinderRails.Game;
+namespace CinderRails.Game.Scripts.Joystick;
 
 /// <summary>
 /// The joystick's value going out to whoever listens, once a frame. Listeners are kept in an array that

@@ -2,7 +2,7 @@ using System.Numerics;
 using CinderRails.Platform;
 using CinderRails.Platform.UI;
 
-namespace CinderRails.Game;
+namespace CinderRails.Game.Scripts.Joystick;
 
 /// <summary>
 /// The floating joystick: it appears where the thumb goes down (the ring <see cref="JoystickBackImage"/>

@@ -1,7 +1,7 @@
 using CinderRails.Platform;
 using CinderRails.Platform.Diagnostics;
 
-namespace CinderRails.Game;
+namespace CinderRails.Game.Scripts.Level;
 
 /// <summary>
 /// The game's one kind of log line: something was wrong and has been worked around (a hand-edited

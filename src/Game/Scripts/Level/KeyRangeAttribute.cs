@@ -1,4 +1,4 @@
-namespace CinderRails.Game;
+namespace CinderRails.Game.Scripts.Level;
 
 /// <summary>The values an index of a key-forming method takes: 0 to <see cref="Count"/> − 1.</summary>
 [AttributeUsage(AttributeTargets.Parameter, Inherited = false)]

@@ -4,7 +4,7 @@ using System.Numerics;
 using CinderRails.Platform;
 using CinderRails.Platform.UI;
 
-namespace CinderRails.Game;
+namespace CinderRails.Game.Scripts.Level;
 
 /// <summary>
 /// The player's place in the game: which level of the scene is live, which world the player is in,

@@ -1,6 +1,6 @@
 using CinderRails.Platform;
 
-namespace CinderRails.Game;
+namespace CinderRails.Game.Scripts.Level;
 
 /// <summary>The pair of objects a level shows: its rails while it is played, its completion set piece once its train is repaired.</summary>
 public sealed class LevelEvents

@@ -1,4 +1,4 @@
-namespace CinderRails.Game;
+namespace CinderRails.Game.Scripts.Level;
 
 /// <summary>
 /// Marks the parameter of a key-forming method that takes a scene object's name: the keys it forms

@@ -1,4 +1,4 @@
-namespace CinderRails.Game;
+namespace CinderRails.Game.Scripts.Level;
 
 /// <summary>The store keys of the level and world counters, the play time and the world reward.</summary>
 [StoreKeySet]

@@ -1,7 +1,7 @@
 using System.Globalization;
 using CinderRails.Platform;
 
-namespace CinderRails.Game;
+namespace CinderRails.Game.Scripts.Level;
 
 /// <summary>
 /// Reads stored values the way the game may use them. A value of the wrong type, one the file holds

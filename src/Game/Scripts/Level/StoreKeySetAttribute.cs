@@ -1,4 +1,4 @@
-namespace CinderRails.Game;
+namespace CinderRails.Game.Scripts.Level;
 
 /// <summary>
 /// Marks a class that names store keys: its public string constants, and the strings its public static

@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace CinderRails.Game;
+namespace CinderRails.Game.Scripts.Level;
 
 /// <summary>
 /// How store keys are written. Keys never follow the current culture: integers are plain decimal with

@@ -1,7 +1,7 @@
 using CinderRails.Platform;
 using CinderRails.Platform.Rendering;
 
-namespace CinderRails.Game;
+namespace CinderRails.Game.Scripts.Level;
 
 /// <summary>
 /// Lights the level being played in its world's light: each level has its own (a summer meadow, autumn

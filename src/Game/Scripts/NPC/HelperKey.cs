@@ -1,6 +1,6 @@
 using CinderRails.Platform;
 
-namespace CinderRails.Game;
+namespace CinderRails.Game.Scripts.NPC;
 
 /// <summary>The recruitment of a helper known by its object's name, kept for levels whose objects are not built.</summary>
 public sealed class HelperKey : IHelperSaves

@@ -1,7 +1,7 @@
 using System.Numerics;
 using CinderRails.Platform;
 
-namespace CinderRails.Game;
+namespace CinderRails.Game.Scripts.NPC;
 
 /// <summary>
 /// The carrying half: pieces claimed in the pick-up zone fly onto the stack behind the helper (five to a

@@ -3,7 +3,7 @@ using System.Numerics;
 using CinderRails.Platform;
 using CinderRails.Platform.Physics;
 
-namespace CinderRails.Game;
+namespace CinderRails.Game.Scripts.NPC;
 
 /// <summary>
 /// The fighting half: every frame the helper looks for zombies about it; it runs up to the first one

@@ -6,7 +6,7 @@ using CinderRails.Platform.Navigation;
 using CinderRails.Platform.Physics;
 using CinderRails.Platform.UI;
 
-namespace CinderRails.Game;
+namespace CinderRails.Game.Scripts.NPC;
 
 /// <summary>
 /// A helper: it stands by its ring until the player recruits it (one second on the ring), then works by

@@ -1,4 +1,4 @@
-namespace CinderRails.Game;
+namespace CinderRails.Game.Scripts.NPC;
 
 /// <summary>The helpers' literal store key; each helper's recruitment is kept under its object's own name.</summary>
 [StoreKeySet]

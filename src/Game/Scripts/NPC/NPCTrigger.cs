@@ -1,7 +1,7 @@
 using CinderRails.Platform;
 using CinderRails.Platform.Physics;
 
-namespace CinderRails.Game;
+namespace CinderRails.Game.Scripts.NPC;
 
 /// <summary>A helper's pick-up zone: a loose piece that comes into it is offered to the helper.</summary>
 public sealed class NPCTrigger : Behaviour, ITriggerEnterHandler

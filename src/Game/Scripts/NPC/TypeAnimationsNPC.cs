@@ -1,4 +1,4 @@
-namespace CinderRails.Game;
+namespace CinderRails.Game.Scripts.NPC;
 
 /// <summary>Values of a helper's "State" animator parameter.</summary>
 public enum TypeAnimationsNPC

@@ -1,4 +1,4 @@
-namespace CinderRails.Game;
+namespace CinderRails.Game.Scripts.Player;
 
 /// <summary>The attack layer over the base states: on while fighting, with the axe or the gun clip.</summary>
 public sealed partial class AnimationController

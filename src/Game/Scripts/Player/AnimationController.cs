@@ -1,7 +1,7 @@
 using CinderRails.Platform;
 using CinderRails.Platform.Animation;
 
-namespace CinderRails.Game;
+namespace CinderRails.Game.Scripts.Player;
 
 /// <summary>Writes the character's base animation state into its animator and remembers the last one written.</summary>
 public sealed partial class AnimationController : Behaviour

@@ -1,4 +1,4 @@
-namespace CinderRails.Game;
+namespace CinderRails.Game.Scripts.Player;
 
 /// <summary>The store key of the equipped weapon.</summary>
 [StoreKeySet]

@@ -3,7 +3,7 @@ using System.Numerics;
 using CinderRails.Platform;
 using CinderRails.Platform.Physics;
 
-namespace CinderRails.Game;
+namespace CinderRails.Game.Scripts.Player;
 
 /// <summary>
 /// The character's fighting, on a child of the character that carries the attack zone (a trigger capsule

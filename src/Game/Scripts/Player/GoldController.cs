@@ -2,7 +2,7 @@ using CinderRails.Platform;
 using CinderRails.Platform.Animation;
 using CinderRails.Platform.UI;
 
-namespace CinderRails.Game;
+namespace CinderRails.Game.Scripts.Player;
 
 /// <summary>
 /// The gold wallet. The balance is stored under the name of the <see cref="gold"/> display object,

@@ -3,7 +3,7 @@ using CinderRails.Platform;
 using CinderRails.Platform.Cameras;
 using CinderRails.Platform.Rendering;
 
-namespace CinderRails.Game;
+namespace CinderRails.Game.Scripts.Player;
 
 /// <summary>
 /// Makes a hit on the character felt: its body flashes red for a moment and the camera gives a short shake.

@@ -1,4 +1,4 @@
-namespace CinderRails.Game;
+namespace CinderRails.Game.Scripts.Player;
 
 /// <summary>What movement and chopping ask of the character's fighting; the combat component implements it.</summary>
 public interface IPlayerAttack

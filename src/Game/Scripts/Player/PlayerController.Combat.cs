@@ -1,7 +1,7 @@
 using CinderRails.Platform;
 using CinderRails.Platform.Physics;
 
-namespace CinderRails.Game;
+namespace CinderRails.Game.Scripts.Player;
 
 /// <summary>
 /// The fighting half: the damage of one blow or shot, the relays of the attack clip's events, and the

@@ -1,4 +1,4 @@
-namespace CinderRails.Game;
+namespace CinderRails.Game.Scripts.Player;
 
 /// <summary>The recruited helpers free for turret duty, in the order they joined; a turret takes the last.</summary>
 public sealed partial class PlayerController

@@ -3,7 +3,7 @@ using System.Numerics;
 using CinderRails.Platform;
 using CinderRails.Platform.Physics;
 
-namespace CinderRails.Game;
+namespace CinderRails.Game.Scripts.Player;
 
 /// <summary>
 /// The carrying half: free slots per type, pickup of loose pieces, the stack on the back (five to a

@@ -3,7 +3,7 @@ using CinderRails.Platform;
 using CinderRails.Platform.Physics;
 using CinderRails.Platform.UI;
 
-namespace CinderRails.Game;
+namespace CinderRails.Game.Scripts.Player;
 
 /// <summary>
 /// The player's character: its health and upgrade levels with the health bar over it (this file), and

@@ -1,4 +1,4 @@
-namespace CinderRails.Game;
+namespace CinderRails.Game.Scripts.Player;
 
 /// <summary>The store keys of the player's upgrades and health.</summary>
 [StoreKeySet]

@@ -1,4 +1,4 @@
-namespace CinderRails.Game;
+namespace CinderRails.Game.Scripts.Player;
 
 /// <summary>One gun's damage per shot, indexed by the damage upgrade level.</summary>
 public sealed class SettingsDamageGun

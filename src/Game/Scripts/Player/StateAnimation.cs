@@ -1,4 +1,4 @@
-namespace CinderRails.Game;
+namespace CinderRails.Game.Scripts.Player;
 
 /// <summary>Values of the player's "State" and "StateAttack" animator parameters.</summary>
 public enum StateAnimation

@@ -3,7 +3,7 @@ using System.Numerics;
 using CinderRails.Platform;
 using CinderRails.Platform.Physics;
 
-namespace CinderRails.Game;
+namespace CinderRails.Game.Scripts.Projectile;
 
 /// <summary>
 /// A shot: flies straight along its forward direction and is removed when its life is over. It sweeps the

@@ -1,4 +1,4 @@
-namespace CinderRails.Game;
+namespace CinderRails.Game.Scripts.Resources;
 
 /// <summary>The component a <see cref="ResourceDebt"/> is paid at: where the units come from and what a paid debt does.</summary>
 public interface IDebtPayer

@@ -1,4 +1,4 @@
-namespace CinderRails.Game;
+namespace CinderRails.Game.Scripts.Resources;
 
 /// <summary>Whoever a loose piece can fly to: the player, later the helpers. Its free slot was reserved before the flight began.</summary>
 public interface IResourceCarrier

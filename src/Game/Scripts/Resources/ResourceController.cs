@@ -4,7 +4,7 @@ using CinderRails.Platform;
 using CinderRails.Platform.Animation;
 using CinderRails.Platform.Physics;
 
-namespace CinderRails.Game;
+namespace CinderRails.Game.Scripts.Resources;
 
 /// <summary>
 /// One gathered unit in every stage of its life: popping out of a deposit and landing (loose,

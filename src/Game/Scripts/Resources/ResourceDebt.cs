@@ -3,7 +3,7 @@ using System.Globalization;
 using CinderRails.Platform;
 using CinderRails.Platform.UI;
 
-namespace CinderRails.Game;
+namespace CinderRails.Game.Scripts.Resources;
 
 /// <summary>
 /// What a component asks of the stock, paid unit by unit while the player stands at its place: a

@@ -1,4 +1,4 @@
-namespace CinderRails.Game;
+namespace CinderRails.Game.Scripts.Resources;
 
 /// <summary>
 /// Turns a list index into the resource it stands for: 0 Tree, 1 Metall, 2 Coal. Any other index

@@ -4,7 +4,7 @@ using CinderRails.Platform.Animation;
 using CinderRails.Platform.Navigation;
 using CinderRails.Platform.Physics;
 
-namespace CinderRails.Game;
+namespace CinderRails.Game.Scripts.Resources;
 
 /// <summary>
 /// A deposit: a tree, a metal rock or a coal rock. Every hit takes a part of it away, shakes it and

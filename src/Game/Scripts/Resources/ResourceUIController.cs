@@ -2,7 +2,7 @@ using CinderRails.Platform;
 using CinderRails.Platform.Animation;
 using CinderRails.Platform.UI;
 
-namespace CinderRails.Game;
+namespace CinderRails.Game.Scripts.Resources;
 
 /// <summary>
 /// The stock: what the current level's storage holds of each type, kept in the store under the type's

@@ -1,6 +1,6 @@
 using CinderRails.Platform;
 
-namespace CinderRails.Game;
+namespace CinderRails.Game.Scripts.Resources;
 
 /// <summary>How a deposit looks as it breaks: the intact model, the damaged one and the parts that vanish hit by hit.</summary>
 public sealed class StageDestroySettings

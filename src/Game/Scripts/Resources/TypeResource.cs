@@ -1,4 +1,4 @@
-namespace CinderRails.Game;
+namespace CinderRails.Game.Scripts.Resources;
 
 /// <summary>Kind of a resource, index of every per-type list; the member names are the stock keys.</summary>
 public enum TypeResource

@@ -1,6 +1,6 @@
 using CinderRails.Platform;
 
-namespace CinderRails.Game;
+namespace CinderRails.Game.Scripts.SDK;
 
 /// <summary>The once-only gate in front of the analytics events that must reach the kit once per installation.</summary>
 public static class AppEvents

@@ -1,7 +1,7 @@
 using CinderRails.Platform;
 using CinderRails.Platform.Audio;
 
-namespace CinderRails.Game;
+namespace CinderRails.Game.Scripts.Sound;
 
 /// <summary>Asks for the current world's ambient bed: world 1's first, later worlds the last of the list.</summary>
 public sealed class AmbientSound : Behaviour

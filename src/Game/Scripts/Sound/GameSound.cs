@@ -1,7 +1,7 @@
 using CinderRails.Platform;
 using CinderRails.Platform.Audio;
 
-namespace CinderRails.Game;
+namespace CinderRails.Game.Scripts.Sound;
 
 /// <summary>How a component raises a sound: by its library name, at its own place or with none.</summary>
 public static class GameSound

@@ -1,4 +1,4 @@
-namespace CinderRails.Game;
+namespace CinderRails.Game.Scripts.Sound;
 
 /// <summary>
 /// Every sound the game raises, by its name in the design data's sound library. The library is checked

@@ -1,4 +1,4 @@
-namespace CinderRails.Game;
+namespace CinderRails.Game.Scripts.Train;
 
 /// <summary>What the train asks of the character's fighting around a journey; the combat components implement it.</summary>
 public interface IPlayerCombatReset

@@ -1,6 +1,6 @@
 using CinderRails.Platform;
 
-namespace CinderRails.Game;
+namespace CinderRails.Game.Scripts.Train;
 
 /// <summary>What the train asks of a level's helper around the journey; the helper component implements it.</summary>
 public interface ITrainPassenger : IHelperSaves

@@ -1,4 +1,4 @@
-namespace CinderRails.Game;
+namespace CinderRails.Game.Scripts.Train;
 
 /// <summary>What the train and its window report to the tutorial; the tutorial component implements it.</summary>
 public interface ITrainTutorial : ITutorialSteps

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace CinderRails.Game;
+namespace CinderRails.Game.Scripts.Train;
 
 /// <summary>What the storage's loading asks of a wagon at the level's end; the wagon component implements it.</summary>
 public interface IWagonCargo

@@ -1,4 +1,4 @@
-namespace CinderRails.Game;
+namespace CinderRails.Game.Scripts.Train;
 
 /// <summary>The helpers placed for one level, in order.</summary>
 public sealed class NPCCount

@@ -1,7 +1,7 @@
 using CinderRails.Platform;
 using CinderRails.Platform.UI;
 
-namespace CinderRails.Game;
+namespace CinderRails.Game.Scripts.Train;
 
 /// <summary>One level's repair debt: what it costs, its labels, its display and its bar.</summary>
 public sealed class NeedResources

@@ -1,7 +1,7 @@
 using System.Collections;
 using CinderRails.Platform;
 
-namespace CinderRails.Game;
+namespace CinderRails.Game.Scripts.Train;
 
 /// <summary>The repair debt of the current level: paid unit by unit from the storage's stock while the player stands at the repair place.</summary>
 public sealed partial class TrainController : IDebtPayer

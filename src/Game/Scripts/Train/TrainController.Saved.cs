@@ -1,6 +1,6 @@
 using CinderRails.Platform;
 
-namespace CinderRails.Game;
+namespace CinderRails.Game.Scripts.Train;
 
 /// <summary>The train's saved values, checked once at start for type and range (see <see cref="StoreGuard"/>).</summary>
 public sealed partial class TrainController

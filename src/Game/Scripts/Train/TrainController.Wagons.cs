@@ -3,7 +3,7 @@ using CinderRails.Platform;
 using CinderRails.Platform.Animation;
 using CinderRails.Platform.UI;
 
-namespace CinderRails.Game;
+namespace CinderRails.Game.Scripts.Train;
 
 /// <summary>The wagon slots, their load labels, and the train window that buys wagons with stock.</summary>
 public sealed partial class TrainController

@@ -1,4 +1,4 @@
-namespace CinderRails.Game;
+namespace CinderRails.Game.Scripts.Train;
 
 /// <summary>The train window as one of the game's windows: the back key closes it when its close button would.</summary>
 public sealed partial class TrainController : IGameWindow

@@ -4,7 +4,7 @@ using CinderRails.Platform;
 using CinderRails.Platform.Animation;
 using CinderRails.Platform.Cameras;
 
-namespace CinderRails.Game;
+namespace CinderRails.Game.Scripts.Train;
 
 /// <summary>
 /// The train: the level's repair debt and its payment, the wagons and the train window, and the

@@ -1,4 +1,4 @@
-namespace CinderRails.Game;
+namespace CinderRails.Game.Scripts.Train;
 
 /// <summary>The store keys of the train, its repair and its wagons.</summary>
 [StoreKeySet]

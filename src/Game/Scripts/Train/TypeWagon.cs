@@ -1,4 +1,4 @@
-namespace CinderRails.Game;
+namespace CinderRails.Game.Scripts.Train;
 
 /// <summary>Kind of wagon in a slot; a slot of type t carries <see cref="TypeResource"/> t − 1.</summary>
 public enum TypeWagon

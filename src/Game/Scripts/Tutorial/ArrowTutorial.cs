@@ -1,7 +1,7 @@
 using System.Numerics;
 using CinderRails.Platform;
 
-namespace CinderRails.Game;
+namespace CinderRails.Game.Scripts.Tutorial;
 
 /// <summary>
 /// The pointer under the character. Farther than <see cref="NearDistance"/> from its goal it shows its

@@ -1,4 +1,4 @@
-namespace CinderRails.Game;
+namespace CinderRails.Game.Scripts.Tutorial;
 
 /// <summary>What the game reports to the tutorial; the tutorial component implements it.</summary>
 public interface ITutorialSteps

@@ -1,6 +1,6 @@
 using CinderRails.Platform;
 
-namespace CinderRails.Game;
+namespace CinderRails.Game.Scripts.Tutorial;
 
 /// <summary>
 /// Leads a new player through the first level (gather, store, build the tent, build the bonfire, repair

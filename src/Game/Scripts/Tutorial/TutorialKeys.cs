@@ -1,4 +1,4 @@
-namespace CinderRails.Game;
+namespace CinderRails.Game.Scripts.Tutorial;
 
 /// <summary>The tutorial's own key; its two done flags are the train's (<see cref="TrainKeys"/>).</summary>
 [StoreKeySet]

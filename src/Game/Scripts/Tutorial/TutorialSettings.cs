@@ -1,6 +1,6 @@
 using CinderRails.Platform;
 
-namespace CinderRails.Game;
+namespace CinderRails.Game.Scripts.Tutorial;
 
 /// <summary>One step of the tutorial: where the arrow points, the marker at that goal, and what the step's completion switches on.</summary>
 public sealed class TutorialSettings

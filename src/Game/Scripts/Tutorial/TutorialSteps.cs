@@ -1,4 +1,4 @@
-namespace CinderRails.Game;
+namespace CinderRails.Game.Scripts.Tutorial;
 
 public enum TutorialSteps
 {

@@ -1,7 +1,7 @@
 using System.Numerics;
 using CinderRails.Platform;
 
-namespace CinderRails.Game;
+namespace CinderRails.Game.Scripts.UI;
 
 /// <summary>Keeps its object at a fixed offset from a target, with a fixed orientation of its own (a health bar over a character that turns).</summary>
 public sealed class FollowerController : Behaviour

@@ -2,7 +2,7 @@ using System.Collections;
 using CinderRails.Platform;
 using CinderRails.Platform.UI;
 
-namespace CinderRails.Game;
+namespace CinderRails.Game.Scripts.UI;
 
 /// <summary>
 /// One line on screen that says what the player just gained ("Helper wagon: +1 seat"), held for a moment

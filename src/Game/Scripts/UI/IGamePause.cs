@@ -1,4 +1,4 @@
-namespace CinderRails.Game;
+namespace CinderRails.Game.Scripts.UI;
 
 /// <summary>The one place that slows or stops game time.</summary>
 public interface IGamePause

@@ -1,4 +1,4 @@
-namespace CinderRails.Game;
+namespace CinderRails.Game.Scripts.UI;
 
 /// <summary>
 /// A window that pauses the game (train, forge, tent). The back key does what its close button does

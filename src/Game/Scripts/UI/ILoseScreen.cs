@@ -1,4 +1,4 @@
-namespace CinderRails.Game;
+namespace CinderRails.Game.Scripts.UI;
 
 /// <summary>The lose path of the screens: the player's death hands the level over to it.</summary>
 public interface ILoseScreen

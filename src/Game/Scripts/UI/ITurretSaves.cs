@@ -1,4 +1,4 @@
-namespace CinderRails.Game;
+namespace CinderRails.Game.Scripts.UI;
 
 /// <summary>What a world's end asks of each turret; the turret component implements it.</summary>
 public interface ITurretSaves

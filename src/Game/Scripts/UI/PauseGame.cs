@@ -1,6 +1,6 @@
 using CinderRails.Platform;
 
-namespace CinderRails.Game;
+namespace CinderRails.Game.Scripts.UI;
 
 /// <summary>
 /// Slows or stops game time for the windows, the win screen and the player's death. The physics step

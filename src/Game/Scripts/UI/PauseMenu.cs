@@ -1,7 +1,7 @@
 using CinderRails.Platform;
 using CinderRails.Platform.UI;
 
-namespace CinderRails.Game;
+namespace CinderRails.Game.Scripts.UI;
 
 /// <summary>
 /// The pause menu on the back key (or when the window loses the focus): Resume, Full screen, Settings, Quit. It stops game time through the same pause

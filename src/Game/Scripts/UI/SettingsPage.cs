@@ -1,7 +1,7 @@
 using CinderRails.Platform;
 using CinderRails.Platform.UI;
 
-namespace CinderRails.Game;
+namespace CinderRails.Game.Scripts.UI;
 
 /// <summary>
 /// The pause menu's Settings page: the volumes in tenths, mute, full screen, multisampling and the stats

@@ -2,7 +2,7 @@ using System.Collections;
 using CinderRails.Platform;
 using CinderRails.Platform.UI;
 
-namespace CinderRails.Game;
+namespace CinderRails.Game.Scripts.UI;
 
 /// <summary>
 /// Closes the loop of a level: the loading screen, the win (the next level of the world in place, or

@@ -5,7 +5,10 @@ using CinderRails.Platform.Devices;
 using CinderRails.Platform.Diagnostics;
 using CinderRails.Platform.UI;
 
-namespace CinderRails.Game;
+namespace CinderRails.Game.Quarvel.Scripts.Runtime;
+
+// Inside the namespace: a namespace of the same name would be found first.
+using Runtime = CinderRails.Platform.Runtime;
 
 /// <summary>
 /// The consent page: it fills the product's name into its texts, fades in (in real time, so also while the

@@ -1,4 +1,4 @@
-namespace CinderRails.Game;
+namespace CinderRails.Game.Quarvel.Scripts.Runtime;
 
 /// <summary>Why content was unlocked, as the publisher kit receives it.</summary>
 public enum ChangeCondition

@@ -1,4 +1,4 @@
-namespace CinderRails.Game;
+namespace CinderRails.Game.Quarvel.Scripts.Runtime;
 
 /// <summary>How a level or a location ended, as the publisher kit receives it.</summary>
 public enum LevelFinishedResult

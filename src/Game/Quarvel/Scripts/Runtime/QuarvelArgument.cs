@@ -1,4 +1,4 @@
-namespace CinderRails.Game;
+namespace CinderRails.Game.Quarvel.Scripts.Runtime;
 
 /// <summary>One argument of a kit call as it was handed over: its parameter name and a text, a flag or nothing.</summary>
 public readonly record struct QuarvelArgument(string Name, string? Text, bool? Flag = null)

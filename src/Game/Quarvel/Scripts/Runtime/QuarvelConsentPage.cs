@@ -1,7 +1,7 @@
 using System.Collections;
 using CinderRails.Platform;
 
-namespace CinderRails.Game;
+namespace CinderRails.Game.Quarvel.Scripts.Runtime;
 
 /// <summary>
 /// The kit's side of the consent page: it shows the page while the player has not answered it, holds the

@@ -1,4 +1,4 @@
-namespace CinderRails.Game;
+namespace CinderRails.Game.Quarvel.Scripts.Runtime;
 
 /// <summary>
 /// One call the game made to the kit: which operation, its arguments in order, and when — the game's

@@ -3,7 +3,7 @@ using System.Globalization;
 using System.Text.Json;
 using CinderRails.Platform;
 
-namespace CinderRails.Game;
+namespace CinderRails.Game.Quarvel.Scripts.Runtime;
 
 /// <summary>
 /// Where our stand-in for the publisher kit puts what it is handed: every call, in order, as one JSON

@@ -1,6 +1,6 @@
 using System.Text.Json;
 
-namespace CinderRails.Game;
+namespace CinderRails.Game.Quarvel.Scripts.Runtime;
 
 /// <summary>How the kit keeps its small files beside the save: whole JSON objects, replaced at once.</summary>
 internal static class QuarvelFiles

@@ -1,4 +1,4 @@
-namespace CinderRails.Game;
+namespace CinderRails.Game.Quarvel.Scripts.Runtime;
 
 /// <summary>
 /// How much the kit's logger writes, and the priority of one message: a message is written when its

@@ -1,4 +1,4 @@
-namespace CinderRails.Game;
+namespace CinderRails.Game.Quarvel.Scripts.Runtime;
 
 /// <summary>The kit's logger: messages at or below its level go to the sink the host gave it (the debug console).</summary>
 public sealed class QuarvelLogger

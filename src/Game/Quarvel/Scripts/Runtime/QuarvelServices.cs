@@ -1,4 +1,4 @@
-namespace CinderRails.Game;
+namespace CinderRails.Game.Quarvel.Scripts.Runtime;
 
 /// <summary>
 /// What our stand-in kit holds besides its event log: the anonymous user, the counters and the logger.

@@ -1,6 +1,6 @@
 using System.Text.Json;
 
-namespace CinderRails.Game;
+namespace CinderRails.Game.Quarvel.Scripts.Runtime;
 
 /// <summary>
 /// The kit's counters: levels started, and the interstitial and rewarded adverts shown (this game has no

@@ -1,4 +1,4 @@
-namespace CinderRails.Game;
+namespace CinderRails.Game.Quarvel.Scripts.Runtime;
 
 /// <summary>What the player answered on the consent page; the names are the kit's own.</summary>
 public enum QuarvelUserConsent

@@ -1,7 +1,7 @@
 using System.Security.Cryptography;
 using System.Text.Json;
 
-namespace CinderRails.Game;
+namespace CinderRails.Game.Quarvel.Scripts.Runtime;
 
 /// <summary>
 /// The kit's anonymous user: an id made on this machine (random, tied to nothing) and the answer given on

@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace CinderRails.Game;
+namespace CinderRails.Game.Quarvel.Scripts.Runtime;
 
 /// <summary>
 /// The four zone times handed to the kit when a location ends, kept as text. Numbers are written in

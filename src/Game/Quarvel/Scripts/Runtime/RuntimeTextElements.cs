@@ -1,6 +1,6 @@
 using CinderRails.Platform.UI;
 
-namespace CinderRails.Game;
+namespace CinderRails.Game.Quarvel.Scripts.Runtime;
 
 /// <summary>A label of the consent page and its template text, in which every "game_name" becomes the product's name.</summary>
 public sealed class RuntimeTextElements

@@ -1,6 +1,6 @@
 using CinderRails.Platform.UI;
 
-namespace CinderRails.Game;
+namespace CinderRails.Game.Quarvel.Scripts.Runtime;
 
 /// <summary>One layout of the consent page: its group (opacity, presses and pointer blocking switched together) and its continue button.</summary>
 public sealed class ScreenOreintationHandler

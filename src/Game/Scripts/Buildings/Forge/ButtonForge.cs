@@ -1,6 +1,6 @@
 using CinderRails.Platform;
 
-namespace CinderRails.Game;
+namespace CinderRails.Game.Scripts.Buildings.Forge;
 
 /// <summary>The forge window's buttons forward to the forge the window serves now: one window for every forge.</summary>
 public sealed class ButtonForge : Behaviour

@@ -1,7 +1,7 @@
 using CinderRails.Platform;
 using CinderRails.Platform.UI;
 
-namespace CinderRails.Game;
+namespace CinderRails.Game.Scripts.Buildings.Forge;
 
 /// <summary>One weapon of the forge: its price and the parts of its line in the forge window.</summary>
 public sealed class ForgeLeveling

@@ -1,6 +1,6 @@
 using CinderRails.Platform;
 
-namespace CinderRails.Game;
+namespace CinderRails.Game.Scripts.Buildings.TentLeveling;
 
 /// <summary>The tent window's buttons forward to the tent the window serves now: one window for every tent.</summary>
 public sealed class ButtonsTentLeveling : Behaviour

@@ -3,7 +3,7 @@ using CinderRails.Platform;
 using CinderRails.Platform.Animation;
 using CinderRails.Platform.UI;
 
-namespace CinderRails.Game;
+namespace CinderRails.Game.Scripts.Buildings.TentLeveling;
 
 /// <summary>
 /// The tent: once built, stepping onto its place stops game time and opens the upgrade window, which

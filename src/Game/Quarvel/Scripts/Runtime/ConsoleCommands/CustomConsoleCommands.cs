@@ -2,7 +2,7 @@ using System.Globalization;
 using CinderRails.Platform.Devices;
 using CinderRails.Platform.Diagnostics;
 
-namespace CinderRails.Game;
+namespace CinderRails.Game.Quarvel.Scripts.Runtime.ConsoleCommands;
 
 /// <summary>
 /// The tester's commands for what the kit holds on this machine: its user and consent, its counters (in

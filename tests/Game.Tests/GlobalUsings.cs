@@ -1,0 +1,21 @@
+// One namespace per folder of src/Game and src/Content (README, Layout): a new folder adds its line here.
+global using CinderRails.Game.Quarvel.Scripts.Runtime;
+global using CinderRails.Game.Quarvel.Scripts.Runtime.ConsoleCommands;
+global using CinderRails.Game.Scripts.Buildings;
+global using CinderRails.Game.Scripts.Buildings.Forge;
+global using CinderRails.Game.Scripts.Buildings.TentLeveling;
+global using CinderRails.Game.Scripts.Camera;
+global using CinderRails.Game.Scripts.Effects;
+global using CinderRails.Game.Scripts.Enemy;
+global using CinderRails.Game.Scripts.Events;
+global using CinderRails.Game.Scripts.Joystick;
+global using CinderRails.Game.Scripts.Level;
+global using CinderRails.Game.Scripts.NPC;
+global using CinderRails.Game.Scripts.Player;
+global using CinderRails.Game.Scripts.Projectile;
+global using CinderRails.Game.Scripts.Resources;
+global using CinderRails.Game.Scripts.SDK;
+global using CinderRails.Game.Scripts.Sound;
+global using CinderRails.Game.Scripts.Train;
+global using CinderRails.Game.Scripts.Tutorial;
+global using CinderRails.Game.Scripts.UI;
