@@ -20,15 +20,24 @@ public sealed class WindowDestroyedTests : IDisposable
         string save = temp.File("save.db");
         string script = temp.File("play.sh");
         // The game under its own display; once its window is up and it has played a while, xdotool takes it away.
+        // A game whose window never came up on a loaded machine is started once more: what is tested is
+        // how a window that did come up ends, not how fast the machine opens one.
         File.WriteAllText(script, $$"""
-            dotnet "$1" --no-msaa --save "$2" > "$3/out.txt" 2> "$3/err.txt" &
-            game=$!
-            for i in $(seq 1 600); do
-              wid=$(xdotool search --name "Cinder Rails" 2>/dev/null | head -1)
+            wid=""
+            for attempt in 1 2; do
+              dotnet "$1" --no-msaa --save "$2" > "$3/out.txt" 2> "$3/err.txt" &
+              game=$!
+              for i in $(seq 1 300); do
+                wid=$(xdotool search --name "Cinder Rails" 2>/dev/null | head -1)
+                [ -n "$wid" ] && break
+                kill -0 $game 2>/dev/null || break
+                sleep 0.2
+              done
               [ -n "$wid" ] && break
-              sleep 0.2
+              kill -9 $game 2>/dev/null; wait $game 2>/dev/null
+              echo "no window on attempt $attempt: $(cat "$3/err.txt")"
             done
-            [ -n "$wid" ] || { kill -9 $game; echo "no window"; exit 90; }
+            [ -n "$wid" ] || { echo "no window"; exit 90; }
             sleep 3
             xdotool {{way}} "$wid"
             wait $game
