@@ -109,7 +109,9 @@ internal sealed record GameOptions
             error = OneLine(result.Errors[0].Message);
             return null;
         }
-        if (result.Action is System.CommandLine.Help.HelpAction)
+        // --help and --version print and end the run; nothing else is done.
+        System.CommandLine.VersionOption? version = root.Options.OfType<System.CommandLine.VersionOption>().FirstOrDefault();
+        if (result.Action is System.CommandLine.Help.HelpAction || (version is not null && result.GetResult(version) is not null))
         {
             helpShown = true;
             error = null;

@@ -22,6 +22,21 @@ public class GameOptionsTests
     }
 
     [Theory]
+    [InlineData("--help", "--headless")]
+    [InlineData("--version", "")]
+    public void Help_and_version_print_and_run_nothing(string option, string shown)
+    {
+        var output = new StringWriter();
+        GameOptions? o = GameOptions.Parse(new[] { option }, out string? error, out bool help, output);
+
+        Assert.Null(o);
+        Assert.Null(error);
+        Assert.True(help);
+        Assert.False(string.IsNullOrWhiteSpace(output.ToString()));
+        Assert.Contains(shown, output.ToString());
+    }
+
+    [Theory]
     [InlineData(new[] { "--windowed", "1280" }, "--windowed", "WIDTHxHEIGHT")]
     [InlineData(new[] { "--windowed", "100x100" }, "--windowed", "640x360")]
     [InlineData(new[] { "--windowed", "-1280x720" }, "--windowed", "WIDTHxHEIGHT")]
