@@ -34,8 +34,9 @@ public sealed class WorldBuilder : ILevelBuilder
     private readonly DesignData data;
     private readonly ModelBuilder models;
 
-    // The level whose features the dressing being placed keeps clear of.
-    private int featuresOf;
+    // What the dressing of the level being built keeps clear of (see PlanClearings).
+    private readonly List<(Vector2 Centre, float Radius)> featureClearings = new();
+    private readonly List<(Vector2 Centre, float Radius)> buildingClearings = new();
 
     public WorldBuilder(DesignData data, ModelBuilder models)
     {
@@ -145,56 +146,57 @@ public sealed class WorldBuilder : ILevelBuilder
         }
     }
 
-    /// <summary>True where a bush, stone or tree would stand on a building of the level or on one of its squares.</summary>
-    private bool OnBuildingSpot(int index, Vector3 at)
+    /// <summary>
+    /// Works out, once per level, the circles its dressing keeps clear of: around each feature (its own
+    /// room, for woods and lamps alike) and around each building and its squares (for bushes, stones and trees).
+    /// </summary>
+    private void PlanClearings(int index)
     {
         const float BuildingClearance = 3.2f;
         const float SquareClearance = 2.4f;
+        featureClearings.Clear();
+        buildingClearings.Clear();
+        foreach (SceneryFeatureDef feature in data.Scenery.Levels[index].Features)
+        {
+            if (feature.Clear > 0f)
+            {
+                featureClearings.Add((new Vector2(feature.At.X, feature.At.Z), feature.Clear));
+            }
+        }
         if (index >= data.Buildings.Levels.Count)
         {
-            return false;
+            return;
         }
         LevelBuildingsDef level = data.Buildings.Levels[index];
         BuildingsDef b = data.Buildings;
-        var spots = new List<(Vec3 At, float Turn, Vec3[] Squares)>
+        void Spot(Vec3 at, float turn, params Vec3[] squares)
         {
-            (level.Storage.At, level.Storage.Turn, new[] { b.Storage.PlaceAt }),
-        };
-        if (level.Tent is { } tent) { spots.Add((tent.At, tent.Turn, new[] { b.Tent.PlaceAt })); }
-        if (level.Bonfire is { } bonfire) { spots.Add((bonfire.At, bonfire.Turn, new[] { b.Bonfire.PlaceAt })); }
-        if (level.Forge is { } forge) { spots.Add((forge.At, forge.Turn, new[] { b.Forge.PlaceAt, b.Forge.UseAt })); }
-        if (level.CoalMine is { } mine) { spots.Add((mine.At, mine.Turn, new[] { b.CoalMine.PlaceAt })); }
-        foreach (BuildingSpotDef turret in level.Turrets)
-        {
-            spots.Add((turret.At, turret.Turn, new[] { b.Turret.PlaceAt, b.Turret.UseAt }));
-        }
-        var flat = new Vector2(at.X, at.Z);
-        foreach ((Vec3 spot, float spotTurn, Vec3[] squares) in spots)
-        {
-            var centre = new Vector2(spot.X, spot.Z);
-            if (Vector2.Distance(flat, centre) < BuildingClearance)
-            {
-                return true;
-            }
-            Quaternion turn = GameMath.FromEulerDegrees(0f, spotTurn, 0f);
+            var centre = new Vector2(at.X, at.Z);
+            buildingClearings.Add((centre, BuildingClearance));
+            Quaternion rotation = GameMath.FromEulerDegrees(0f, turn, 0f);
             foreach (Vec3 square in squares)
             {
-                Vector3 offset = Vector3.Transform(square.ToVector3(), turn);
-                if (Vector2.Distance(flat, centre + new Vector2(offset.X, offset.Z)) < SquareClearance)
-                {
-                    return true;
-                }
+                Vector3 offset = Vector3.Transform(square.ToVector3(), rotation);
+                buildingClearings.Add((centre + new Vector2(offset.X, offset.Z), SquareClearance));
             }
         }
-        return false;
+        Spot(level.Storage.At, level.Storage.Turn, b.Storage.PlaceAt);
+        if (level.Tent is { } tent) { Spot(tent.At, tent.Turn, b.Tent.PlaceAt); }
+        if (level.Bonfire is { } bonfire) { Spot(bonfire.At, bonfire.Turn, b.Bonfire.PlaceAt); }
+        if (level.Forge is { } forge) { Spot(forge.At, forge.Turn, b.Forge.PlaceAt, b.Forge.UseAt); }
+        if (level.CoalMine is { } mine) { Spot(mine.At, mine.Turn, b.CoalMine.PlaceAt); }
+        foreach (BuildingSpotDef turret in level.Turrets)
+        {
+            Spot(turret.At, turret.Turn, b.Turret.PlaceAt, b.Turret.UseAt);
+        }
     }
 
-    // True where a feature keeps the woods and lamps away.
-    private bool NearFeature(int index, Vector3 at)
+    private static bool InClearing(List<(Vector2 Centre, float Radius)> clearings, Vector3 at)
     {
-        foreach (SceneryFeatureDef feature in data.Scenery.Levels[index].Features)
+        var flat = new Vector2(at.X, at.Z);
+        foreach ((Vector2 centre, float radius) in clearings)
         {
-            if (feature.Clear > 0f && Vector2.Distance(new Vector2(at.X, at.Z), new Vector2(feature.At.X, feature.At.Z)) < feature.Clear)
+            if (Vector2.Distance(flat, centre) < radius)
             {
                 return true;
             }
@@ -210,7 +212,7 @@ public sealed class WorldBuilder : ILevelBuilder
     {
         var random = new SeededRandom(1000 + index);
         SceneryThemeDef theme = ThemeOf(index);
-        featuresOf = index;
+        PlanClearings(index);
         GameObject bed = runtime.CreateObject("RailBed", rails.Transform);
         bed.Transform.LocalPosition = new Vector3(0f, 0.01f, 0f);
         bed.AddComponent<ShapeRenderer>().Set(PrimitiveKind.Plane, new Vector3(width + 2 * VergeReach, 0f, 2.4f), models.Colour("dirt")).CastsShadow = false;
@@ -251,7 +253,7 @@ public sealed class WorldBuilder : ILevelBuilder
         for (float x = -width / 2f + 6f; x < width / 2f - 4f; x += 12f)
         {
             var at = new Vector3(x + random.Range(-1f, 1f), 0f, railZ - 2.2f);
-            if (OnTrainPlace(at) || NearFeature(index, at))
+            if (OnTrainPlace(at) || InClearing(featureClearings, at))
             {
                 continue;
             }
@@ -331,7 +333,7 @@ public sealed class WorldBuilder : ILevelBuilder
     {
         float turn = random.Range(0f, 360f);
         float scale = random.Range(0.85f, 1.2f);
-        if (NearFeature(featuresOf, at) || OnBuildingSpot(featuresOf, at))
+        if (InClearing(featureClearings, at) || InClearing(buildingClearings, at))
         {
             return;
         }
