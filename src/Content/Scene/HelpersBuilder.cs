@@ -152,6 +152,7 @@ public sealed class HelpersBuilder : SceneBuilder, ILevelBuilder
         npc.projectileTemplate = Runtime.Templates.Get(ProjectileTemplate);
         npc.currentCountResources = def.Capacity.ToList();
         npc.resourceControllersTemplate = Scene.CarriedPieceTemplates.Select(Runtime.Templates.Get).ToList();
+        npc.pool = level.Pieces;
         npc.resourceTextTemplate = Runtime.Templates.TryGet(Scene.FloatingTextTemplate, out Template text) ? text : null;
         npc.mainCamera = Scene.Camera.GameObject;
 

@@ -78,6 +78,9 @@ public sealed partial class NPCController : Behaviour, ITrainPassenger, ITrigger
     public List<int> currentCountResources = new() { 0, 0, 0 };
 
     public List<Template> resourceControllersTemplate = new();
+
+    /// <summary>The level's pieces, where the carried copies come from; without one each is a new copy.</summary>
+    public PiecePool? pool;
     public GameObject resourceInventory = null!;
     public Template? resourceTextTemplate;
     public GameObject? spawnTextPlace;
@@ -156,7 +159,21 @@ public sealed partial class NPCController : Behaviour, ITrainPassenger, ITrigger
     /// <summary>The recruitment key: the helper object's own name.</summary>
     public string SaveKey => GameObject.Name;
 
-    protected override void Awake() => capacity ??= currentCountResources.ToArray();
+    protected override void Awake()
+    {
+        capacity ??= currentCountResources.ToArray();
+        // Room for a full stack, so filling it grows no list.
+        int room = 0;
+        foreach (int c in capacity)
+        {
+            room += Math.Max(c, 0);
+        }
+        resourceControllers.EnsureCapacity(room);
+        if (resourceInventory.Exists())
+        {
+            resourceInventory.Transform.ReserveChildren(room);
+        }
+    }
 
     protected override void OnEnable()
     {
