@@ -147,6 +147,10 @@ public sealed partial class NPCController : Behaviour, ITrainPassenger, ITrigger
 
     public bool IsStartGiveResource => isStartGiveResource;
 
+    /// <summary>Free for the player to use: waiting to be recruited, or recruited with nothing left to work, carry or fight.</summary>
+    public bool IsIdle => !isActivateNPC
+        || (!isOnTurret && !isStartGiveResource && !isRotate && !isChasing && resourceControllers.Count == 0 && !HasPointsLeft);
+
     /// <summary>The deposit being worked, while it still stands.</summary>
     public ResourcePointController? CurrentPoint => IsGone(resourcePointControllerTemp) ? null : resourcePointControllerTemp;
 
