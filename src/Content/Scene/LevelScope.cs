@@ -10,6 +10,7 @@ namespace CinderRails.Content.Scene;
 public sealed class LevelScope
 {
     private readonly List<Action> releases = new();
+    private readonly List<Action> builts = new();
 
     internal LevelScope(SceneContext scene, LevelLayout layout)
     {
@@ -64,6 +65,18 @@ public sealed class LevelScope
                 slots[index] = null;
             }
         });
+    }
+
+    /// <summary>Runs <paramref name="built"/> once every area's part of the level is built and awake.</summary>
+    public void OnBuilt(Action built) => builts.Add(built);
+
+    internal void RunBuilt()
+    {
+        foreach (Action built in builts)
+        {
+            built();
+        }
+        builts.Clear();
     }
 
     /// <summary>Runs <paramref name="release"/> when the level is released, before its objects go; the last added runs first.</summary>

@@ -90,6 +90,8 @@ public sealed class ResourcesBuilder : SceneBuilder, ILevelBuilder
     {
         var pool = new PiecePool(Runtime, scope.Root.Transform);
         scope.OnRelease(pool.Release);
+        // Once the whole level stands and is awake: its own shapes would take up room made earlier.
+        scope.OnBuilt(() => Runtime.AfterBuild(pool.ReserveShapes));
         var yields = new int[def.Pieces.Count];
         foreach (DepositDef deposit in level.Deposits)
         {

@@ -537,7 +537,7 @@ public sealed class PhysicsWorld : IRuntimeSystem, IBroadPhaseFilter, INarrowPha
         }
         else
         {
-            RigidBody sb = world.CreateRigidBody();
+            RigidBody sb = TakeBody();
             sb.Tag = c;
             sb.MotionType = MotionType.Static;
             sb.Friction = c.Friction;
@@ -569,11 +569,16 @@ public sealed class PhysicsWorld : IRuntimeSystem, IBroadPhaseFilter, INarrowPha
                 c.Attached.ApplyMass();
                 jb.SetActivationState(true);
             }
+            else if (c.StaticBody is { } owner && shape.RigidBody == owner)
+            {
+                owner.RemoveShape(shape, MassInertiaUpdateMode.Preserve);
+            }
             c.Shape = null;
         }
         if (c.StaticBody is { } sb)
         {
-            world.Remove(sb);
+            // Its shape is off it by now, so the body waits for the next collider or rigid body.
+            Park(sb);
             c.StaticBody = null;
             statics.Remove(c);
         }

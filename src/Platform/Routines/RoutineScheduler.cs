@@ -30,7 +30,8 @@ internal sealed class RoutineScheduler
             return RoutineHandle.Finished;
         }
         RoutineHandle handle;
-        if (reuse is not null && reuse.Owner == owner)
+        // A handle whose routine is stepping right now (it starts itself again) cannot be taken over: the step ending would end the new routine.
+        if (reuse is not null && reuse.Owner == owner && !reuse.Advancing)
         {
             End(reuse);
             handle = reuse;
@@ -133,6 +134,19 @@ internal sealed class RoutineScheduler
     }
 
     private void Advance(RoutineHandle h)
+    {
+        h.Advancing = true;
+        try
+        {
+            Step(h);
+        }
+        finally
+        {
+            h.Advancing = false;
+        }
+    }
+
+    private void Step(RoutineHandle h)
     {
         Clock clock = runtime.Clock;
         while (true)

@@ -1,6 +1,7 @@
 using System.Numerics;
 using CinderRails.Platform;
 using CinderRails.Platform.Physics;
+using CinderRails.Platform.Rendering;
 
 namespace CinderRails.Game.Scripts.Resources;
 
@@ -17,6 +18,7 @@ public sealed class PiecePool
     private readonly Runtime runtime;
     private readonly GameObject holder;
     private readonly List<Shelf> shelves = new(6);
+    private readonly List<ShapeRenderer> shapes = new();
     private bool released;
 
     /// <param name="parent">The level's object the waiting pieces lie under, hidden.</param>
@@ -28,6 +30,15 @@ public sealed class PiecePool
     }
 
     public bool IsReleased => released;
+
+    /// <summary>Shapes the pieces made ahead draw in all: the room the renderers need once the level stands (<see cref="ReserveShapes"/>).</summary>
+    public int Shapes { get; private set; }
+
+    /// <summary>
+    /// Makes room among the drawn shapes for every piece made ahead; call once the level is built and shown,
+    /// as its own objects would take up room made earlier.
+    /// </summary>
+    public void ReserveShapes() => RenderRegistry.For(runtime).Reserve(Shapes);
 
     /// <summary>Copies made because a shelf was empty, since the level was built.</summary>
     public int Grown { get; private set; }
@@ -46,6 +57,13 @@ public sealed class PiecePool
         while (shelf.Free.Count < target)
         {
             shelf.Free.Add(Make(template));
+        }
+        if (shelf.Free.Count > 0)
+        {
+            shapes.Clear();
+            shelf.Free[0].GameObject.GetComponentsInChildren(shapes, includeInactive: true);
+            Shapes += shapes.Count * Math.Max(count, 0);
+            shapes.Clear();
         }
         if (shelf.Free.Count > 0 && shelf.Free[0].PooledBody is not null)
         {
