@@ -168,6 +168,24 @@ public sealed class Runtime
         return new BuildScope(this);
     }
 
+    /// <summary>
+    /// Lets <paramref name="behaviour"/> start again as a new one would: its Start runs in the next start phase
+    /// once it is live, and until then the frame's hooks pass it by. For an object taken back from a pool.
+    /// </summary>
+    public void Restart(Behaviour behaviour)
+    {
+        ArgumentNullException.ThrowIfNull(behaviour);
+        if (behaviour.IsDestroyed || !behaviour.Started)
+        {
+            return;
+        }
+        behaviour.Started = false;
+        if (behaviour.Live)
+        {
+            pendingStart.Add(behaviour);
+        }
+    }
+
     /// <summary>Destroys at the end of this frame, or after <paramref name="delay"/> seconds of game time.</summary>
     public void Destroy(SceneEntity? entity, float delay = 0f)
     {
