@@ -149,7 +149,8 @@ public sealed class ResourcesContentTests
             tree.GetDamage(1);
             game.StepSeconds(0.9f);
         }
-        List<ResourceController> logs = game.Runtime.Objects.Select(o => o.GetComponent<ResourceController>()).OfType<ResourceController>().ToList();
+        // The level's pool keeps pieces made ahead, hidden: the logs are the ones out in the level.
+        List<ResourceController> logs = game.Runtime.Objects.Where(o => o.ActiveInHierarchy).Select(o => o.GetComponent<ResourceController>()).OfType<ResourceController>().ToList();
         game.StepUntil(() => logs.All(l => l._collider!.Enabled), limit: 600);
 
         Assert.False(tree.Exists());

@@ -79,6 +79,44 @@ public sealed class ResourcesBuilder : SceneBuilder, ILevelBuilder
             numbers[deposit.Kind] = n + 1;
             deposits.Add(BuildDeposit(parent.Transform, deposit, string.Create(CultureInfo.InvariantCulture, $"{deposit.Kind}{n}")));
         }
+        scope.Pieces = BuildPool(scope, level, deposits);
+    }
+
+    /// <summary>
+    /// The level's pieces, made now so playing it makes none: as many loose pieces of a type as its deposits
+    /// give in all (every blow releases its batch), and as many carried copies, for what reaches a back and the storage.
+    /// </summary>
+    private PiecePool BuildPool(LevelScope scope, LevelDepositsDef level, List<ResourcePointController> deposits)
+    {
+        var pool = new PiecePool(Runtime, scope.Root.Transform);
+        scope.OnRelease(pool.Release);
+        var yields = new int[def.Pieces.Count];
+        foreach (DepositDef deposit in level.Deposits)
+        {
+            DepositKindDef kind = def.Deposits[deposit.Kind];
+            int t = (int)kind.Resource;
+            if (t >= 0 && t < yields.Length)
+            {
+                yields[t] += Math.Max(kind.Health, 0) * Math.Max(kind.CountSpawn, 0);
+            }
+        }
+        for (int t = 0; t < def.Pieces.Count; t++)
+        {
+            string type = StoreKeys.Name(def.Pieces[t].Resource);
+            int index = (int)def.Pieces[t].Resource;
+            int count = index >= 0 && index < yields.Length ? yields[index] : 0;
+            pool.Fill(Runtime.Templates.Get(LoosePrefix + type), count);
+            pool.Fill(Runtime.Templates.Get(CarriedPrefix + type), count);
+        }
+        foreach (ResourcePointController deposit in deposits)
+        {
+            deposit.pool = pool;
+        }
+        if (Scene.PlayerController is { } player)
+        {
+            scope.Slot(player._piecePools, pool);
+        }
+        return pool;
     }
 
     private ResourcePointController BuildDeposit(Transform parent, DepositDef deposit, string name)

@@ -19,15 +19,37 @@ internal sealed class RoutineScheduler
     /// <summary>Routines still running; a routine stopped this frame no longer counts, though it stays listed until the next pass.</summary>
     public int Count { get; private set; }
 
-    public RoutineHandle Start(Behaviour owner, IEnumerator routine)
+    public RoutineHandle Start(Behaviour owner, IEnumerator routine) => Start(owner, routine, null);
+
+    /// <summary>Starts <paramref name="routine"/> on <paramref name="reuse"/> when it is the owner's own handle (ending what ran on it), otherwise on a new handle.</summary>
+    public RoutineHandle Start(Behaviour owner, IEnumerator routine, RoutineHandle? reuse)
     {
         ArgumentNullException.ThrowIfNull(routine);
         if (owner.IsDestroyed || owner.Retiring || !owner.GameObject.ActiveInHierarchy)
         {
             return RoutineHandle.Finished;
         }
-        var handle = new RoutineHandle(owner) { Current = routine, IsRunning = true };
-        running.Add(handle);
+        RoutineHandle handle;
+        if (reuse is not null && reuse.Owner == owner)
+        {
+            End(reuse);
+            handle = reuse;
+            handle.Current = routine;
+            handle.IsRunning = true;
+            handle.Kind = WaitKind.Frame;
+            handle.DueTime = 0;
+            handle.DueFrame = 0;
+            handle.Awaited = null;
+        }
+        else
+        {
+            handle = new RoutineHandle(owner) { Current = routine, IsRunning = true };
+        }
+        if (!handle.Listed)
+        {
+            handle.Listed = true;
+            running.Add(handle);
+        }
         Count++;
         countByOwner[owner] = countByOwner.GetValueOrDefault(owner) + 1;
         Advance(handle);
@@ -63,6 +85,7 @@ internal sealed class RoutineScheduler
         foreach (RoutineHandle h in running)
         {
             h.IsRunning = false;
+            h.Listed = false;
         }
         running.Clear();
         countByOwner.Clear();
@@ -83,7 +106,15 @@ internal sealed class RoutineScheduler
                 Advance(h);
             }
         }
-        running.RemoveAll(static h => !h.IsRunning);
+        running.RemoveAll(static h =>
+        {
+            if (h.IsRunning)
+            {
+                return false;
+            }
+            h.Listed = false;
+            return true;
+        });
     }
 
     private static bool IsDue(RoutineHandle h, Clock clock, int frame)

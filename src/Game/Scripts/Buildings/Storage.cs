@@ -69,6 +69,9 @@ public sealed class Storage : BuildingController, IStorageRoom, ITriggerEnterHan
     public List<ResourceController> resourcesAllControllers = new();
     public List<int> maximumCountResources = new();
 
+    /// <summary>The level's pieces: the stacks rebuilt from the stock come from it, and spent pieces go back.</summary>
+    public PiecePool? pool;
+
     // Each carrier has at most one delivery running.
     private readonly Dictionary<IStorageCarrier, RoutineHandle> deliveries = new(ReferenceEqualityComparer.Instance);
     private List<int>[]? designCapacities;
@@ -130,7 +133,11 @@ public sealed class Storage : BuildingController, IStorageRoom, ITriggerEnterHan
 
     public void SetMaximumResources()
     {
-        designCapacities ??= countResourcesLevelings.Select(s => s.countResources.ToList()).ToArray();
+        if (designCapacities is null)
+        {
+            designCapacities = countResourcesLevelings.Select(s => s.countResources.ToList()).ToArray();
+            ReserveStacks(designCapacities);
+        }
         List<int> current = countResourcesLevelings[indexLeveling].countResources;
         List<int> design = designCapacities[indexLeveling];
         maximumCountResources.Clear();
@@ -140,6 +147,27 @@ public sealed class Storage : BuildingController, IStorageRoom, ITriggerEnterHan
             // A stage taken up again starts from its capacity, not from the room it had left.
             current[t] = design[t];
         }
+    }
+
+    // Room for the fullest stacks of the last stage, so deliveries grow no list.
+    private void ReserveStacks(List<int>[] capacities)
+    {
+        int all = 0;
+        for (int t = 0; t < resourcesControllers.Count; t++)
+        {
+            int most = 0;
+            foreach (List<int> stage in capacities)
+            {
+                most = Math.Max(most, t < stage.Count ? stage[t] : 0);
+            }
+            all += most;
+            resourcesControllers[t].resources.EnsureCapacity(most);
+            if (t < startPlaceResources.Count && startPlaceResources[t].Exists())
+            {
+                startPlaceResources[t].Transform.ReserveChildren(most);
+            }
+        }
+        resourcesAllControllers.EnsureCapacity(all);
     }
 
     public void SetCurrentCapacityResources()
@@ -168,7 +196,9 @@ public sealed class Storage : BuildingController, IStorageRoom, ITriggerEnterHan
         int limit = Math.Max(maximumCountResources[t], 0);
         for (int i = 0; i < Stock(typeResource) && i < limit; i++)
         {
-            GameObject copy = Instantiate(resourceControllersTemplate[t], Transform.Position, Quaternion.Identity, startPlaceResources[t].Transform);
+            GameObject copy = pool is { IsReleased: false }
+                ? pool.Take(resourceControllersTemplate[t], Transform.Position, Quaternion.Identity, startPlaceResources[t].Transform)
+                : Instantiate(resourceControllersTemplate[t], Transform.Position, Quaternion.Identity, startPlaceResources[t].Transform);
             ResourceController piece = copy.GetComponent<ResourceController>()
                 ?? throw new InvalidOperationException($"{this}: the {typeResource} template makes no {nameof(ResourceController)}.");
             GetResourcesStorage(piece);
@@ -230,7 +260,7 @@ public sealed class Storage : BuildingController, IStorageRoom, ITriggerEnterHan
         UpdateText(type);
         resourcesAllControllers.Remove(resource);
         resourcesControllers[(int)type].resources.Remove(resource);
-        Destroy(resource.GameObject);
+        resource.Retire();
     }
 
     /// <summary>Takes the top piece of type <paramref name="index"/> out, for one unit paid; the payer lowers the stock.</summary>

@@ -44,7 +44,9 @@ public sealed partial class NPCController : IResourceCarrier, IStorageCarrier
     public void AddInventoryResource(TypeResource typeResource)
     {
         int t = Math.Clamp((int)typeResource, 0, resourceControllersTemplate.Count - 1);
-        GameObject copy = Instantiate(resourceControllersTemplate[t], Transform.Position, Quaternion.Identity, resourceInventory.Transform);
+        GameObject copy = pool is { IsReleased: false }
+            ? pool.Take(resourceControllersTemplate[t], Transform.Position, Quaternion.Identity, resourceInventory.Transform)
+            : Instantiate(resourceControllersTemplate[t], Transform.Position, Quaternion.Identity, resourceInventory.Transform);
         ResourceController piece = copy.GetComponent<ResourceController>()
             ?? throw new InvalidOperationException($"{this}: the carried {typeResource} template makes no {nameof(ResourceController)}.");
         resourceControllers.Add(piece);

@@ -78,6 +78,9 @@ public sealed partial class NPCController : Behaviour, ITrainPassenger, ITrigger
     public List<int> currentCountResources = new() { 0, 0, 0 };
 
     public List<Template> resourceControllersTemplate = new();
+
+    /// <summary>The level's pieces, where the carried copies come from; without one each is a new copy.</summary>
+    public PiecePool? pool;
     public GameObject resourceInventory = null!;
     public Template? resourceTextTemplate;
     public GameObject? spawnTextPlace;
@@ -144,6 +147,10 @@ public sealed partial class NPCController : Behaviour, ITrainPassenger, ITrigger
 
     public bool IsStartGiveResource => isStartGiveResource;
 
+    /// <summary>Free for the player to use: waiting to be recruited, or recruited with nothing left to work, carry or fight.</summary>
+    public bool IsIdle => !isActivateNPC
+        || (!isOnTurret && !isStartGiveResource && !isRotate && !isChasing && resourceControllers.Count == 0 && !HasPointsLeft);
+
     /// <summary>The deposit being worked, while it still stands.</summary>
     public ResourcePointController? CurrentPoint => IsGone(resourcePointControllerTemp) ? null : resourcePointControllerTemp;
 
@@ -156,7 +163,21 @@ public sealed partial class NPCController : Behaviour, ITrainPassenger, ITrigger
     /// <summary>The recruitment key: the helper object's own name.</summary>
     public string SaveKey => GameObject.Name;
 
-    protected override void Awake() => capacity ??= currentCountResources.ToArray();
+    protected override void Awake()
+    {
+        capacity ??= currentCountResources.ToArray();
+        // Room for a full stack, so filling it grows no list.
+        int room = 0;
+        foreach (int c in capacity)
+        {
+            room += Math.Max(c, 0);
+        }
+        resourceControllers.EnsureCapacity(room);
+        if (resourceInventory.Exists())
+        {
+            resourceInventory.Transform.ReserveChildren(room);
+        }
+    }
 
     protected override void OnEnable()
     {
