@@ -15,30 +15,36 @@ public sealed class PoolsBuilder : SceneBuilder
     {
     }
 
+    // Helpers working (and shooting) in one level at most, for the shelves' sizes; more only grow them.
+    private const int MostHelpersAtWork = 4;
+
     public CopyPool Build()
     {
         CopyPool pool = Runtime.CreateObject("CopyPool").AddComponent<CopyPool>();
         DesignData data = Scene.Data;
-        // Helpers ride along to the next level, so a level can have every helper met so far.
+        // Helpers ride along to the next level, but no more than the wagons' seats' worth work at once.
         int helpers = 0;
         foreach (LevelHelpersDef level in data.Helpers.Levels)
         {
-            helpers += level.Helpers.Count;
+            helpers = Math.Max(helpers, level.Helpers.Count);
         }
-        int carriers = 1 + helpers;
+        helpers = Math.Min(helpers + 1, MostHelpersAtWork);
         // A carrier hands in a piece every delivery interval; each "+1" lives the text's life.
-        Fill(pool, Scene.FloatingTextTemplate, carriers * Alive(data.Resources.FloatingText.Life, Game.Scripts.Buildings.Storage.DeliveryInterval));
+        Fill(pool, Scene.FloatingTextTemplate, (1 + helpers) * Alive(data.Resources.FloatingText.Life, Game.Scripts.Buildings.Storage.DeliveryInterval));
         Fill(pool, LevelBuildingsBuilder.HealText, 2);
         Fill(pool, CombatBuilder.HitEffectTemplate, 8);
         Fill(pool, CombatBuilder.MuzzleFlashTemplate, 2);
         Fill(pool, LevelBuildingsBuilder.UpgradeEffect, 2);
         Fill(pool, BuildingsBuilder.LevelingEffect, 2);
-        foreach (GunDef gun in data.Weapons.Guns)
+        IReadOnlyList<GunDef> guns = data.Weapons.Guns;
+        for (int g = 0; g < guns.Count; g++)
         {
-            Fill(pool, CombatBuilder.ProjectileTemplatePrefix + gun.Model, 3 * Alive(gun.Projectile.Life, gun.Cooldown));
+            // The first gun fires a fan of pellets, the others one shot.
+            int pellets = g == 0 ? Game.Scripts.Player.DamagePlayerController.FanDegrees.Length : 1;
+            Fill(pool, CombatBuilder.ProjectileTemplatePrefix + guns[g].Model, pellets * Alive(guns[g].Projectile.Life, guns[g].Cooldown));
         }
-        Fill(pool, HelpersBuilder.ProjectileTemplate, 3 * helpers * 2);
-        Fill(pool, LevelBuildingsBuilder.TurretProjectile, 3 * 4 * 2);
+        Fill(pool, HelpersBuilder.ProjectileTemplate, Game.Scripts.NPC.NPCController.FanDegrees.Length * helpers);
+        Fill(pool, LevelBuildingsBuilder.TurretProjectile, Game.Scripts.Buildings.Turret.VolleyDegrees.Length * 2);
         return pool;
     }
 
