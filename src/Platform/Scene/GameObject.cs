@@ -37,7 +37,7 @@ public sealed class GameObject : SceneEntity
     public Runtime Runtime { get; }
 
     /// <summary>Unique within its runtime and rising in creation order; platform systems order their work by it.</summary>
-    public int InstanceId { get; }
+    public int InstanceId { get; private set; }
 
     public string Name { get; set; }
     public Transform Transform { get; }
@@ -180,6 +180,17 @@ public sealed class GameObject : SceneEntity
     public override string ToString() => Name;
 
     internal void OnParentChanged() => RecomputeActivity();
+
+    // Fresh ids for the tree, parents before children, as a new copy is numbered.
+    internal void Renumber()
+    {
+        InstanceId = Runtime.NextInstanceId();
+        Transform own = Transform;
+        for (int i = 0; i < own.ChildCount; i++)
+        {
+            own.GetChild(i).GameObject.Renumber();
+        }
+    }
 
     internal void RemoveComponent(Component component) => components.Remove(component);
 

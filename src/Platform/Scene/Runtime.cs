@@ -169,6 +169,21 @@ public sealed class Runtime
     }
 
     /// <summary>
+    /// Gives <paramref name="root"/> and everything under it fresh instance ids, rising as a new copy's would, so
+    /// what orders its work by them (contact reports) meets an object taken back from a pool as it meets a new one.
+    /// Only for a hidden object: one in the physics world keeps the ids its contacts were recorded under.
+    /// </summary>
+    public void Renumber(GameObject root)
+    {
+        ArgumentNullException.ThrowIfNull(root);
+        if (root.IsDestroyed || root.ActiveInHierarchy)
+        {
+            throw new InvalidOperationException($"'{root.Name}' is {(root.IsDestroyed ? "destroyed" : "shown")}; only a hidden object is numbered anew.");
+        }
+        root.Renumber();
+    }
+
+    /// <summary>
     /// Lets <paramref name="behaviour"/> start again as a new one would: its Start runs in the next start phase
     /// once it is live, and until then the frame's hooks pass it by. For an object taken back from a pool.
     /// </summary>

@@ -22,8 +22,11 @@ public sealed class PiecePoolTests
         Assert.False(first.IsDestroyRequested);
         Assert.Equal(1, pool.Waiting(template));
 
+        int before = first.GameObject.InstanceId;
         ResourceController second = DropAndCollect(scene, deposit, pool, carrier, expectedCount: 2);
         Assert.Same(first, second);
+        // Numbered as a new copy is, after everything made before it: contact reports go in that order.
+        Assert.True(second.GameObject.InstanceId > before && second.GameObject.InstanceId > carrier.GameObject.InstanceId);
         Assert.Equal(0, pool.Grown);
         Assert.Equal(new[] { TypeResource.Tree, TypeResource.Tree }, carrier.Received);
     }

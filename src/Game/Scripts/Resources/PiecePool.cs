@@ -77,6 +77,7 @@ public sealed class PiecePool
         }
         piece.Renew();
         GameObject go = piece.GameObject;
+        runtime.Renumber(go);
         go.Transform.SetParent(parent, worldPositionStays: false);
         go.Transform.SetPositionAndRotation(position, rotation);
         go.SetActive(true);
