@@ -31,6 +31,8 @@ public abstract class Behaviour : Component
     // Set once destruction has begun: from then on nothing new is scheduled for this behaviour.
     internal bool Retiring;
     internal BehaviourHooks Hooks;
+    // The methods its delayed calls named, bound once, so calling Invoke again makes no garbage.
+    internal List<KeyValuePair<string, Action>>? BoundCalls;
 
     /// <summary>An enabled behaviour takes part in the frame while its object is active in the hierarchy.</summary>
     public bool Enabled

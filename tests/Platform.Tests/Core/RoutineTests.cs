@@ -174,6 +174,22 @@ public class RoutineTests
             },
             "step0 waiting step1 done"
         },
+        {
+            "a delayed call cancelled and made again runs once, at its new time, and again when made again",
+            (w, r) =>
+            {
+                r.Invoke(nameof(Recorder.Mark), 0.1f);
+                r.CancelInvoke(nameof(Recorder.Mark));
+                r.Invoke(nameof(Recorder.Mark), 0.3f);
+                w.StepSeconds(0.2f);
+                r.Log.Add("0.2s");
+                w.StepSeconds(0.2f);
+                r.Invoke(nameof(Recorder.Mark), 0.1f);
+                r.Invoke("Other", 0.1f);
+                w.StepSeconds(0.2f);
+            },
+            "0.2s Mark Mark Other"
+        },
     };
 
     [Theory]

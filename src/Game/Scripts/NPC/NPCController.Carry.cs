@@ -112,7 +112,7 @@ public sealed partial class NPCController : IResourceCarrier, IStorageCarrier
             return;
         }
         Vector3 camera = mainCamera.Exists() ? mainCamera.Transform.EulerAngles : Vector3.Zero;
-        GameObject text = Instantiate(resourceTextTemplate, spawnTextPlace.Transform.Position, GameMath.FromEulerDegrees(camera.X, camera.Y, 0f));
+        GameObject text = CopyPool.Take(Runtime, resourceTextTemplate, spawnTextPlace.Transform.Position, GameMath.FromEulerDegrees(camera.X, camera.Y, 0f));
         resourceTextTemp = text.GetComponent<PrefabTextController>();
         resourceTextTemp?.ChangeText(resourceController.Count, resourceController.TypeResource);
     }

@@ -282,7 +282,7 @@ public sealed partial class PlayerController : IResourceCarrier, IStorageCarrier
         }
         Vector3 camera = mainCamera.Exists() ? mainCamera.Transform.EulerAngles : Vector3.Zero;
         Vector3 at = piece.Target + new Vector3(0f, GainTextLift, 0f);
-        GameObject text = Instantiate(resourceTextTemplate, at, GameMath.FromEulerDegrees(camera.X, camera.Y, 0f));
+        GameObject text = CopyPool.Take(Runtime, resourceTextTemplate, at, GameMath.FromEulerDegrees(camera.X, camera.Y, 0f));
         resourceTextTemp = text.GetComponent<PrefabTextController>();
         resourceTextTemp?.ChangeText(piece.Count, piece.TypeResource);
     }
