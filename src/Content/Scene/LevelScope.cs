@@ -33,7 +33,7 @@ public sealed class LevelScope
     public IReadOnlyList<ResourcePointController> Deposits { get; internal set; } = Array.Empty<ResourcePointController>();
 
     /// <summary>The level's pool of pieces, loose and carried (filled by the resources' part with the deposits).</summary>
-    public PiecePool? Pieces { get; internal set; }
+    public CopyPool? Pieces { get; internal set; }
 
     /// <summary>The level's storage (filled by the buildings' part).</summary>
     public Storage? Storage { get; internal set; }

@@ -70,7 +70,7 @@ public sealed class Storage : BuildingController, IStorageRoom, ITriggerEnterHan
     public List<int> maximumCountResources = new();
 
     /// <summary>The level's pieces: the stacks rebuilt from the stock come from it, and spent pieces go back.</summary>
-    public PiecePool? pool;
+    public CopyPool? pool;
 
     // Each carrier has at most one delivery running; its steps and handle are kept for its next visit.
     private readonly Dictionary<IStorageCarrier, RoutineHandle> deliveries = new(ReferenceEqualityComparer.Instance);
@@ -197,7 +197,7 @@ public sealed class Storage : BuildingController, IStorageRoom, ITriggerEnterHan
         int limit = Math.Max(maximumCountResources[t], 0);
         for (int i = 0; i < Stock(typeResource) && i < limit; i++)
         {
-            GameObject copy = pool is { IsReleased: false }
+            GameObject copy = pool is { IsLive: true }
                 ? pool.Take(resourceControllersTemplate[t], Transform.Position, Quaternion.Identity, startPlaceResources[t].Transform)
                 : Instantiate(resourceControllersTemplate[t], Transform.Position, Quaternion.Identity, startPlaceResources[t].Transform);
             ResourceController piece = copy.GetComponent<ResourceController>()

@@ -80,7 +80,7 @@ public sealed partial class NPCController : Behaviour, ITrainPassenger, ITrigger
     public List<Template> resourceControllersTemplate = new();
 
     /// <summary>The level's pieces, where the carried copies come from; without one each is a new copy.</summary>
-    public PiecePool? pool;
+    public CopyPool? pool;
     public GameObject resourceInventory = null!;
     public Template? resourceTextTemplate;
     public GameObject? spawnTextPlace;

@@ -48,7 +48,7 @@ public sealed partial class PlayerController : IResourceCarrier, IStorageCarrier
     public List<IStorageRoom?> _storage = new();
 
     /// <summary>The pieces of each level, where the carried copies come from; a level without one makes new copies.</summary>
-    public List<PiecePool?> _piecePools = new();
+    public List<CopyPool?> _piecePools = new();
 
     /// <summary>The character's fighting, set by the scene; it has priority over chopping. A scene without one only chops.</summary>
     public IPlayerAttack? _damagePlayerController;
@@ -323,10 +323,10 @@ public sealed partial class PlayerController : IResourceCarrier, IStorageCarrier
         }
     }
 
-    private PiecePool? CurrentPool()
+    private CopyPool? CurrentPool()
     {
         int level = Runtime.Store.GetInt(ProgressKeys.Level);
-        return level >= 0 && level < _piecePools.Count && _piecePools[level] is { IsReleased: false } pool ? pool : null;
+        return level >= 0 && level < _piecePools.Count && _piecePools[level] is { IsLive: true } pool ? pool : null;
     }
 
     private int StorageRoom(TypeResource type)
