@@ -81,6 +81,8 @@ public sealed class ResourcesBuilder : SceneBuilder, ILevelBuilder
             deposits.Add(BuildDeposit(parent.Transform, deposit, string.Create(CultureInfo.InvariantCulture, $"{deposit.Kind}{n}")));
         }
         scope.Pieces = BuildPool(scope, level, deposits);
+        // The pieces lie under the deposits' object: room for all of them beside the deposits.
+        parent.Transform.ReserveChildren(parent.Transform.ChildCount + LooseCount(level));
     }
 
     /// <summary>
@@ -92,6 +94,7 @@ public sealed class ResourcesBuilder : SceneBuilder, ILevelBuilder
         CopyPool pool = Runtime.CreateObject("Pieces", scope.Root.Transform).AddComponent<CopyPool>();
         pool.Private = true;
         int shapes = 0;
+        int players = 0;
         int bodies = 0;
         var yields = new int[def.Pieces.Count];
         foreach (DepositDef deposit in level.Deposits)
@@ -112,14 +115,20 @@ public sealed class ResourcesBuilder : SceneBuilder, ILevelBuilder
             Template carried = Runtime.Templates.Get(CarriedPrefix + type);
             pool.Fill(loose, count);
             pool.Fill(carried, count);
-            shapes += count * (Shapes(pool.Sample(loose)) + Shapes(pool.Sample(carried)));
+            shapes += count * (Count<ShapeRenderer>(pool.Sample(loose)) + Count<ShapeRenderer>(pool.Sample(carried)));
+            players += count * (Count<ClipPlayer>(pool.Sample(loose)) + Count<ClipPlayer>(pool.Sample(carried)));
             bodies += count;
         }
         // Their bodies and shapes get room ahead too: the bodies now, the shapes once the whole level stands
         // and is awake, as the level's own shapes would take up room made earlier.
         PhysicsWorld physics = PhysicsWorld.For(Runtime);
         physics.ReserveBodies(physics.SpareBodyCount + bodies);
-        scope.OnBuilt(() => Runtime.AfterBuild(() => RenderRegistry.For(Runtime).Reserve(shapes)));
+        scope.OnBuilt(() => Runtime.AfterBuild(() =>
+        {
+            RenderRegistry.For(Runtime).Reserve(shapes);
+            AnimationSystem.For(Runtime).ReserveClipPlayers(players);
+            physics.ReserveRoom(bodies, bodies);
+        }));
         foreach (ResourcePointController deposit in deposits)
         {
             deposit.pool = pool;
@@ -131,13 +140,26 @@ public sealed class ResourcesBuilder : SceneBuilder, ILevelBuilder
         return pool;
     }
 
-    private static int Shapes(GameObject? copy)
+    // Loose pieces the level's deposits give in all.
+    private int LooseCount(LevelDepositsDef level)
+    {
+        int all = 0;
+        foreach (DepositDef deposit in level.Deposits)
+        {
+            DepositKindDef kind = def.Deposits[deposit.Kind];
+            all += Math.Max(kind.Health, 0) * Math.Max(kind.CountSpawn, 0);
+        }
+        return all;
+    }
+
+    private static int Count<T>(GameObject? copy)
+        where T : class
     {
         if (copy is null)
         {
             return 0;
         }
-        var found = new List<ShapeRenderer>();
+        var found = new List<T>();
         copy.GetComponentsInChildren(found, includeInactive: true);
         return found.Count;
     }

@@ -433,6 +433,20 @@ public sealed class PhysicsWorld : IRuntimeSystem, IBroadPhaseFilter, INarrowPha
         }
     }
 
+    /// <summary>
+    /// Makes room in the world's lists for <paramref name="bodies"/> more rigid bodies and <paramref name="triggers"/> more
+    /// trigger volumes than there is room for now (a level's pieces once the level stands), so their joining allocates nothing.
+    /// </summary>
+    public void ReserveRoom(int bodies, int triggers)
+    {
+        this.bodies.Reserve(bodies);
+        pendingBodies.EnsureCapacity(pendingBodies.Count + bodies);
+        pendingColliders.EnsureCapacity(pendingColliders.Count + triggers);
+        this.triggers.Reserve(triggers);
+        // Each piece lying about may touch a carrier's reach or two at once.
+        contacts.Reserve(2 * triggers);
+    }
+
     /// <summary>Jitter bodies waiting for a rigid body to take them.</summary>
     public int SpareBodyCount => spareBodies.Count;
 
