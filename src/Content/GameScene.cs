@@ -62,6 +62,7 @@ public static class GameScene
             ?? throw new InvalidOperationException("The helpers are built after the player's fighting."));
         var tutorial = new TutorialBuilder(scene);
         tutorial.Build();
+        new PoolsBuilder(scene).Build();
         if (askConsentOf is not null && askConsentOf.Consent == QuarvelUserConsent.none)
         {
             scene.Consent = new ConsentBuilder(scene).Build(askConsentOf, screens.Pause);

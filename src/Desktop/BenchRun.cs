@@ -76,8 +76,8 @@ internal static class BenchRun
         output.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"  scene / floor: {Percentile(ratios.ToArray(), 0.5):F3}, the median of {rounds} rounds of {block} frames each, alternating (quartiles {Percentile(ratios.ToArray(), 0.25):F3} to {Percentile(ratios.ToArray(), 0.75):F3}); of all frames' medians {Median(full.ToArray()) / Median(bare.ToArray()):F3}"));
 
-        (double[] game, int most) = TimeGame(design, window, presenter, frames, report);
-        output.WriteLine(Line($"the game at level {GameLevel}, in its waves (up to {most} zombies about), the game's camera", game));
+        (double[] game, int most, int gunners, int working) = TimeGame(design, window, presenter, frames, report);
+        output.WriteLine(Line($"the game at level {GameLevel}, in its waves (up to {most} zombies about), {gunners} helpers manning turrets and {working} at work, the game's camera", game));
         return ExitCodes.Ok;
     }
 
@@ -104,19 +104,42 @@ internal static class BenchRun
     }
 
     /// <summary>
-    /// The real game at its busiest level: its scene played from a fresh memory save at that level, run
-    /// undrawn until the first wave's zombies are about, then timed frame by frame with everything drawn.
+    /// The real game at its busiest level: its scene played from a memory save at that level with its
+    /// helpers recruited and its turrets built and manned, run undrawn until the first wave's zombies are
+    /// about, then timed frame by frame with everything drawn.
     /// </summary>
-    private static (double[] Times, int MostZombies) TimeGame(DesignData design, GameWindow window, Presenter presenter, int frames, TextWriter report)
+    private static (double[] Times, int MostZombies, int Gunners, int Working) TimeGame(DesignData design, GameWindow window, Presenter presenter, int frames, TextWriter report)
     {
         var store = new MemoryStore();
         store.SetInt(ProgressKeys.Level, GameLevel);
+        store.SetInt(ProgressKeys.LevelUI, 3);
+        // Every helper of the level recruited (three rode along from the level before) and every turret
+        // built at its first stage: all but one helper end up manning a turret, the last one works.
+        store.SetInt(ProgressKeys.CountNPC, 3);
+        LevelNamesDef names = design.World.Levels[GameLevel].Names;
+        foreach (string helper in names.Helpers)
+        {
+            store.SetInt(helper, 1);
+        }
+        foreach (string turret in names.Turrets)
+        {
+            store.SetInt(BuildingKeys.Stage(turret), 1);
+            store.SetInt(BuildingController.LevelKeyOf(turret), 1);
+        }
         var runtime = new Runtime(store, new SeededRandom(7));
         runtime.ErrorHandler = new ErrorLog(report).Report;
         GameScene.Register(runtime, design);
         PhysicsWarmUp.Run();
         runtime.LoadSceneNow(GameScene.MainScene);
         ComponentSet<EnemyController> enemies = runtime.Components<EnemyController>();
+        for (int i = 0; i < 60 * 3; i++)
+        {
+            runtime.Frame(1f / 60f);
+        }
+        foreach (Turret turret in runtime.Components<Turret>())
+        {
+            turret.SwitchStateActivateTurret();
+        }
         for (int i = 0; i < 60 * 120 && Living(enemies) < 3; i++)
         {
             runtime.Frame(1f / 60f);
@@ -140,7 +163,13 @@ internal static class BenchRun
                 most = Math.Max(most, Living(enemies));
             }
         }
-        return (times, most);
+        int gunners = 0, working = 0;
+        foreach (NPCController npc in runtime.Components<NPCController>())
+        {
+            gunners += npc.IsOnTurret ? 1 : 0;
+            working += npc.IsActivateNPC && !npc.IsOnTurret ? 1 : 0;
+        }
+        return (times, most, gunners, working);
     }
 
     private static int Living(ComponentSet<EnemyController> enemies)

@@ -149,7 +149,8 @@ public sealed class ResourcesContentTests
             tree.GetDamage(1);
             game.StepSeconds(0.9f);
         }
-        List<ResourceController> logs = game.Runtime.Objects.Select(o => o.GetComponent<ResourceController>()).OfType<ResourceController>().ToList();
+        // The level's pool keeps pieces made ahead, hidden: the logs are the ones out in the level.
+        List<ResourceController> logs = game.Runtime.Objects.Where(o => o.ActiveInHierarchy).Select(o => o.GetComponent<ResourceController>()).OfType<ResourceController>().ToList();
         game.StepUntil(() => logs.All(l => l._collider!.Enabled), limit: 600);
 
         Assert.False(tree.Exists());
@@ -209,6 +210,41 @@ public sealed class ResourcesContentTests
         Assert.True(gain.GetComponent<Canvas>()!.IsWorldSpace);
         game.StepSeconds(0.5f);
         Assert.False(gain.Exists());
+    }
+
+    [Fact]
+    public void A_floating_gain_from_the_scene_pool_taken_again_reads_rises_and_fades_as_a_new_one()
+    {
+        using var game = new GameSceneFixture();
+        SceneContextProbe probe = SceneContextProbe.Of(game);
+        game.Step();
+        Template template = game.Runtime.Templates.Get(probe.FloatingText);
+        CopyPool pool = CopyPool.Of(game.Runtime)!;
+        int waiting = pool.Waiting(template);
+        Assert.True(waiting > 0);
+
+        GameObject first = CopyPool.Take(game.Runtime, template, new Vector3(0f, 2f, 0f), Quaternion.Identity);
+        PrefabTextController text = first.GetComponent<PrefabTextController>()!;
+        text.ChangeText(3, TypeResource.Coal);
+        game.StepSeconds(0.9f);
+        Assert.False(first.ActiveInHierarchy);
+        Assert.True(first.Exists());
+        Assert.Equal(waiting, pool.Waiting(template));
+
+        // The last one back is the next one out.
+        GameObject again = CopyPool.Take(game.Runtime, template, new Vector3(5f, 1f, 0f), Quaternion.Identity);
+        Assert.Same(first, again);
+        text.ChangeText(2, TypeResource.Tree);
+        game.StepSeconds(0.4f);
+        Assert.Equal("+2", text.textChange.Text);
+        Assert.True(text.iconsResource[0].ActiveSelf);
+        Assert.False(text.iconsResource[2].ActiveSelf);
+        Assert.Equal(1f, text._canvasGroup!.Alpha);
+        Assert.Equal(5f, again.Transform.Position.X, 3);
+        Assert.InRange(again.Transform.Position.Y, 1.1f, 2.3f);
+        game.StepSeconds(0.5f);
+        Assert.False(again.ActiveInHierarchy);
+        Assert.Equal(0, pool.Grown);
     }
 
     private static ResourceController Piece(GameSceneFixture game, ResourcePointController deposit)

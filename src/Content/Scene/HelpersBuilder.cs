@@ -10,7 +10,7 @@ namespace CinderRails.Content.Scene;
 /// <summary>
 /// Each level's helpers: the figure with its axe and shotgun in the hand, a body the storage and the
 /// deposits feel, an agent on the level's ground, the pick-up zone, the stack on its back, the ring it
-/// waits by (stand on it to recruit the helper) with the marker floating over a helper that waits, and
+/// waits by (stand on it to recruit the helper) with the marker floating over a helper that is idle, and
 /// its work: every deposit of its level in the list of its kind, the storage's helper point and its own
 /// patrol point. The helpers go into the train's list of their level; their recruitment into the world-end
 /// screen's list.
@@ -152,6 +152,8 @@ public sealed class HelpersBuilder : SceneBuilder, ILevelBuilder
         npc.projectileTemplate = Runtime.Templates.Get(ProjectileTemplate);
         npc.currentCountResources = def.Capacity.ToList();
         npc.resourceControllersTemplate = Scene.CarriedPieceTemplates.Select(Runtime.Templates.Get).ToList();
+        npc.pool = level.Pieces;
+        level.Storage?.PrepareDelivery(npc);
         npc.resourceTextTemplate = Runtime.Templates.TryGet(Scene.FloatingTextTemplate, out Template text) ? text : null;
         npc.mainCamera = Scene.Camera.GameObject;
 
@@ -184,6 +186,7 @@ public sealed class HelpersBuilder : SceneBuilder, ILevelBuilder
         npc.npcPoint = patrol;
 
         BuildRing(root, npc);
+        BuildIdleMarker(root, npc);
         // Helpers come with their levels, most of them after the start: their clip events are checked with the first one made.
         if (!eventsChecked)
         {
@@ -252,18 +255,24 @@ public sealed class HelpersBuilder : SceneBuilder, ILevelBuilder
         view.Disc = disc;
         view.FullSize = r.Size - 0.04f;
 
-        // Over the waiting helper's head, so a player sees at a glance who is still free to recruit.
-        GameObject marker = Runtime.CreateObject("IdleMarker", place.Transform);
-        marker.Transform.LocalPosition = -r.Offset.ToVector3() + new Vector3(0f, def.MarkerHeight, 0f);
+        npc.placeInteract = place;
+        npc.backFill = fill;
+    }
+
+    // Over the helper's head while it waits to be recruited or stands with nothing to do, so a player sees at a glance who is free.
+    private void BuildIdleMarker(GameObject root, NPCController npc)
+    {
+        GameObject marker = Runtime.CreateObject("IdleMarker", root.Transform);
+        marker.Transform.LocalPosition = new Vector3(0f, def.MarkerHeight, 0f);
         Rgba colour = Scene.Models.Colour(def.MarkerColour);
         ShapeRenderer gem = marker.AddComponent<ShapeRenderer>().Set(PrimitiveKind.Box, new Vector3(0.26f, 0.26f, 0.26f), colour);
         gem.Rotation = GameMath.FromEulerDegrees(45f, 0f, 45f);
         gem.CastsShadow = false;
         Rotate spin = marker.AddComponent<Rotate>();
         spin.eulerAngles = new Vector3(0f, 90f, 0f);
-
-        npc.placeInteract = place;
-        npc.backFill = fill;
+        HelperIdleMarker view = marker.AddComponent<HelperIdleMarker>();
+        view.npc = npc;
+        view.gem = gem;
     }
 
     private void BuildProjectile(GameObject root)

@@ -115,6 +115,14 @@ public sealed class ClipPlayer : Behaviour
         playing = null;
     }
 
+    /// <summary>Stops the playing clip, puts the object back at rest and forgets the last pose: the player is as a new one.</summary>
+    public void Rewind()
+    {
+        Restore();
+        playing = null;
+        time = 0;
+    }
+
     protected override void OnEnable() => AnimationSystem.For(Runtime).Add(this);
 
     protected override void OnDisable() => AnimationSystem.For(Runtime).Remove(this);

@@ -51,6 +51,7 @@ public sealed class PhysicsWorld : IRuntimeSystem, IBroadPhaseFilter, INarrowPha
     private readonly Roster<Collider> triggers = new();
     private readonly List<Rigidbody> pendingBodies = new();
     private readonly List<Collider> pendingColliders = new();
+    private readonly Stack<RigidBody> spareBodies = new();
     private readonly Dictionary<ulong, ColliderShape> shapes = new();
     private readonly ContactTracker contacts = new();
     private readonly List<IDynamicTreeProxy> queryCandidates = new();
@@ -58,6 +59,7 @@ public sealed class PhysicsWorld : IRuntimeSystem, IBroadPhaseFilter, INarrowPha
     private readonly List<Collider> overlapScratch = new();
     private readonly DynamicTree.RayCastFilterPre rayFilter;
     private LayerMask rayMask;
+    private const int MaximumSpareBodies = 1024;
     private int lastColliderId;
     private bool filterInstalled;
 
@@ -392,8 +394,70 @@ public sealed class PhysicsWorld : IRuntimeSystem, IBroadPhaseFilter, INarrowPha
         }
         RigidBody jb = rb.Body;
         rb.Release();
-        world.Remove(jb);
+        Park(jb);
         bodies.Remove(rb);
+    }
+
+    // A body without shapes touches nothing: it stays in the world, still and asleep, for the next rigid body
+    // to take, since taking a Jitter body out and making a new one allocates every time (pieces come and go all game).
+    private void Park(RigidBody jb)
+    {
+        if (jb.Shapes.Count > 0 || spareBodies.Count >= MaximumSpareBodies)
+        {
+            world.Remove(jb);
+            return;
+        }
+        jb.Tag = null;
+        if (jb.MotionType != MotionType.Static)
+        {
+            jb.Velocity = JVector.Zero;
+            jb.AngularVelocity = JVector.Zero;
+        }
+        jb.Force = JVector.Zero;
+        jb.Torque = JVector.Zero;
+        jb.MotionType = MotionType.Static;
+        jb.SetActivationState(false);
+        spareBodies.Push(jb);
+    }
+
+    /// <summary>
+    /// Makes Jitter bodies ahead for rigid bodies that will come and go (a level's pieces), up to
+    /// <paramref name="count"/> waiting, so their joining the world later allocates nothing.
+    /// </summary>
+    public void ReserveBodies(int count)
+    {
+        int wanted = Math.Min(count, MaximumSpareBodies);
+        while (spareBodies.Count < wanted)
+        {
+            Park(world.CreateRigidBody());
+        }
+    }
+
+    /// <summary>
+    /// Makes room in the world's lists for <paramref name="bodies"/> more rigid bodies and <paramref name="triggers"/> more
+    /// trigger volumes than there is room for now (a level's pieces once the level stands), so their joining allocates nothing.
+    /// </summary>
+    public void ReserveRoom(int bodies, int triggers)
+    {
+        this.bodies.Reserve(bodies);
+        pendingBodies.EnsureCapacity(pendingBodies.Count + bodies);
+        pendingColliders.EnsureCapacity(pendingColliders.Count + triggers);
+        this.triggers.Reserve(triggers);
+        // Each piece lying about may touch a carrier's reach or two at once.
+        contacts.Reserve(2 * triggers);
+    }
+
+    /// <summary>Jitter bodies waiting for a rigid body to take them.</summary>
+    public int SpareBodyCount => spareBodies.Count;
+
+    private RigidBody TakeBody()
+    {
+        if (spareBodies.TryPop(out RigidBody? jb))
+        {
+            jb.SetActivationState(true);
+            return jb;
+        }
+        return world.CreateRigidBody();
     }
 
     // ---- structure ----
@@ -419,7 +483,7 @@ public sealed class PhysicsWorld : IRuntimeSystem, IBroadPhaseFilter, INarrowPha
                 {
                     continue;
                 }
-                rb.Configure(world.CreateRigidBody());
+                rb.Configure(TakeBody());
                 rb.SyncedVersion = rb.Transform.WorldVersion;
                 bodies.Add(rb);
                 // Colliders below it that already live elsewhere may now belong to it.
@@ -487,7 +551,7 @@ public sealed class PhysicsWorld : IRuntimeSystem, IBroadPhaseFilter, INarrowPha
         }
         else
         {
-            RigidBody sb = world.CreateRigidBody();
+            RigidBody sb = TakeBody();
             sb.Tag = c;
             sb.MotionType = MotionType.Static;
             sb.Friction = c.Friction;
@@ -519,11 +583,16 @@ public sealed class PhysicsWorld : IRuntimeSystem, IBroadPhaseFilter, INarrowPha
                 c.Attached.ApplyMass();
                 jb.SetActivationState(true);
             }
+            else if (c.StaticBody is { } owner && shape.RigidBody == owner)
+            {
+                owner.RemoveShape(shape, MassInertiaUpdateMode.Preserve);
+            }
             c.Shape = null;
         }
         if (c.StaticBody is { } sb)
         {
-            world.Remove(sb);
+            // Its shape is off it by now, so the body waits for the next collider or rigid body.
+            Park(sb);
             c.StaticBody = null;
             statics.Remove(c);
         }
@@ -833,6 +902,7 @@ public sealed class PhysicsWorld : IRuntimeSystem, IBroadPhaseFilter, INarrowPha
         pendingColliders.Clear();
         shapes.Clear();
         contacts.Clear();
+        spareBodies.Clear();
         world.Clear();
     }
 

@@ -1,18 +1,37 @@
+using System.Runtime.InteropServices;
+
 namespace CinderRails.Platform;
 
-/// <summary>Delayed calls by method name, counted in game time.</summary>
+/// <summary>
+/// Delayed calls by method name, counted in game time. Scheduling makes no garbage once warm: each
+/// behaviour binds a name once, and the entries are values in one list that keeps its room.
+/// </summary>
 internal sealed class DelayedCallScheduler
 {
     private const double TimeEpsilon = 1e-5;
     private readonly Runtime runtime;
-    private readonly List<Entry> entries = new();
+    private readonly List<Entry> entries = new(64);
 
     public DelayedCallScheduler(Runtime runtime)
     {
         this.runtime = runtime;
     }
 
-    public int Count => entries.Count(static e => !e.Done);
+    public int Count
+    {
+        get
+        {
+            int n = 0;
+            foreach (Entry e in entries)
+            {
+                if (!e.Done)
+                {
+                    n++;
+                }
+            }
+            return n;
+        }
+    }
 
     public void Schedule(Behaviour owner, string methodName, float seconds)
     {
@@ -20,30 +39,50 @@ internal sealed class DelayedCallScheduler
         {
             return;
         }
+        Action call = Bound(owner, methodName);
+        entries.Add(new Entry(owner, methodName, call, runtime.Clock.TimeAsDouble + Math.Max(0f, seconds)));
+    }
+
+    private static Action Bound(Behaviour owner, string methodName)
+    {
+        List<KeyValuePair<string, Action>>? bound = owner.BoundCalls;
+        if (bound is not null)
+        {
+            foreach (KeyValuePair<string, Action> b in bound)
+            {
+                if (string.Equals(b.Key, methodName, StringComparison.Ordinal))
+                {
+                    return b.Value;
+                }
+            }
+        }
         Action call = NamedMethod.Bind(owner, methodName)
             ?? throw new ArgumentException($"{owner.GetType().Name} has no parameterless method '{methodName}' to invoke.", nameof(methodName));
-        entries.Add(new Entry(owner, methodName, call, runtime.Clock.TimeAsDouble + Math.Max(0f, seconds)));
+        (owner.BoundCalls ??= new List<KeyValuePair<string, Action>>(2)).Add(new KeyValuePair<string, Action>(methodName, call));
+        return call;
     }
 
     // Cancelling only marks entries, so a call that cancels others mid-pass cannot shift the list.
     public void Cancel(Behaviour owner, string methodName)
     {
-        foreach (Entry e in entries)
+        Span<Entry> all = CollectionsMarshal.AsSpan(entries);
+        for (int i = 0; i < all.Length; i++)
         {
-            if (e.Owner == owner && e.Name == methodName)
+            if (all[i].Owner == owner && all[i].Name == methodName)
             {
-                e.Done = true;
+                all[i].Done = true;
             }
         }
     }
 
     public void CancelAll(Behaviour owner)
     {
-        foreach (Entry e in entries)
+        Span<Entry> all = CollectionsMarshal.AsSpan(entries);
+        for (int i = 0; i < all.Length; i++)
         {
-            if (e.Owner == owner)
+            if (all[i].Owner == owner)
             {
-                e.Done = true;
+                all[i].Done = true;
             }
         }
     }
@@ -73,12 +112,13 @@ internal sealed class DelayedCallScheduler
         int count = entries.Count;
         for (int i = 0; i < count; i++)
         {
+            // A call may schedule more, which can move the list's storage: index it afresh each time.
             Entry e = entries[i];
             if (e.Done || now < e.Due - TimeEpsilon)
             {
                 continue;
             }
-            e.Done = true;
+            CollectionsMarshal.AsSpan(entries)[i].Done = true;
             if (e.Owner.IsDestroyed)
             {
                 continue;
@@ -95,12 +135,12 @@ internal sealed class DelayedCallScheduler
         entries.RemoveAll(static e => e.Done);
     }
 
-    private sealed class Entry(Behaviour owner, string name, Action call, double due)
+    private struct Entry(Behaviour owner, string name, Action call, double due)
     {
-        public Behaviour Owner { get; } = owner;
-        public string Name { get; } = name;
-        public Action Call { get; } = call;
-        public double Due { get; } = due;
-        public bool Done { get; set; }
+        public readonly Behaviour Owner = owner;
+        public readonly string Name = name;
+        public readonly Action Call = call;
+        public readonly double Due = due;
+        public bool Done;
     }
 }

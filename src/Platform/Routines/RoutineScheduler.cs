@@ -19,15 +19,38 @@ internal sealed class RoutineScheduler
     /// <summary>Routines still running; a routine stopped this frame no longer counts, though it stays listed until the next pass.</summary>
     public int Count { get; private set; }
 
-    public RoutineHandle Start(Behaviour owner, IEnumerator routine)
+    public RoutineHandle Start(Behaviour owner, IEnumerator routine) => Start(owner, routine, null);
+
+    /// <summary>Starts <paramref name="routine"/> on <paramref name="reuse"/> when it is the owner's own handle (ending what ran on it), otherwise on a new handle.</summary>
+    public RoutineHandle Start(Behaviour owner, IEnumerator routine, RoutineHandle? reuse)
     {
         ArgumentNullException.ThrowIfNull(routine);
         if (owner.IsDestroyed || owner.Retiring || !owner.GameObject.ActiveInHierarchy)
         {
             return RoutineHandle.Finished;
         }
-        var handle = new RoutineHandle(owner) { Current = routine, IsRunning = true };
-        running.Add(handle);
+        RoutineHandle handle;
+        // A handle whose routine is stepping right now (it starts itself again) cannot be taken over: the step ending would end the new routine.
+        if (reuse is not null && reuse.Owner == owner && !reuse.Advancing)
+        {
+            End(reuse);
+            handle = reuse;
+            handle.Current = routine;
+            handle.IsRunning = true;
+            handle.Kind = WaitKind.Frame;
+            handle.DueTime = 0;
+            handle.DueFrame = 0;
+            handle.Awaited = null;
+        }
+        else
+        {
+            handle = new RoutineHandle(owner) { Current = routine, IsRunning = true };
+        }
+        if (!handle.Listed)
+        {
+            handle.Listed = true;
+            running.Add(handle);
+        }
         Count++;
         countByOwner[owner] = countByOwner.GetValueOrDefault(owner) + 1;
         Advance(handle);
@@ -63,6 +86,7 @@ internal sealed class RoutineScheduler
         foreach (RoutineHandle h in running)
         {
             h.IsRunning = false;
+            h.Listed = false;
         }
         running.Clear();
         countByOwner.Clear();
@@ -83,7 +107,15 @@ internal sealed class RoutineScheduler
                 Advance(h);
             }
         }
-        running.RemoveAll(static h => !h.IsRunning);
+        running.RemoveAll(static h =>
+        {
+            if (h.IsRunning)
+            {
+                return false;
+            }
+            h.Listed = false;
+            return true;
+        });
     }
 
     private static bool IsDue(RoutineHandle h, Clock clock, int frame)
@@ -102,6 +134,19 @@ internal sealed class RoutineScheduler
     }
 
     private void Advance(RoutineHandle h)
+    {
+        h.Advancing = true;
+        try
+        {
+            Step(h);
+        }
+        finally
+        {
+            h.Advancing = false;
+        }
+    }
+
+    private void Step(RoutineHandle h)
     {
         Clock clock = runtime.Clock;
         while (true)

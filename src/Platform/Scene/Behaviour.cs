@@ -14,7 +14,7 @@ namespace CinderRails.Platform;
 /// under a hidden parent starts only after it is first shown. Fields set on a fresh copy before the
 /// next start phase are therefore seen by Start.
 /// <para>
-/// Routines: <see cref="StartRoutine"/> runs the first step inside the call. Hiding the object or
+/// Routines: <see cref="StartRoutine(IEnumerator)"/> runs the first step inside the call. Hiding the object or
 /// destroying the behaviour stops its routines; disabling the behaviour does not. Delayed calls
 /// (<see cref="Invoke"/>) count game time, are not touched by stopping routines or hiding, and are
 /// dropped when the behaviour is destroyed. A routine or delayed call made in <see cref="OnDestroy"/>
@@ -31,6 +31,8 @@ public abstract class Behaviour : Component
     // Set once destruction has begun: from then on nothing new is scheduled for this behaviour.
     internal bool Retiring;
     internal BehaviourHooks Hooks;
+    // The methods its delayed calls named, bound once, so calling Invoke again makes no garbage.
+    internal List<KeyValuePair<string, Action>>? BoundCalls;
 
     /// <summary>An enabled behaviour takes part in the frame while its object is active in the hierarchy.</summary>
     public bool Enabled
@@ -101,6 +103,12 @@ public abstract class Behaviour : Component
     /// On a hidden object nothing runs and a finished handle is returned.
     /// </summary>
     public RoutineHandle StartRoutine(IEnumerator routine) => Runtime.Routines.Start(this, routine);
+
+    /// <summary>
+    /// As <see cref="StartRoutine(IEnumerator)"/>, on <paramref name="reuse"/> when it is this behaviour's own handle:
+    /// whatever ran on it ends, and nothing new is allocated. Keep the handle it returns for the next start.
+    /// </summary>
+    public RoutineHandle StartRoutine(IEnumerator routine, RoutineHandle? reuse) => Runtime.Routines.Start(this, routine, reuse);
 
     public void StopRoutine(RoutineHandle? handle) => Runtime.Routines.Stop(this, handle);
 

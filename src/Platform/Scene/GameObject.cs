@@ -1,3 +1,5 @@
+using System.Buffers;
+
 namespace CinderRails.Platform;
 
 /// <summary>
@@ -35,7 +37,7 @@ public sealed class GameObject : SceneEntity
     public Runtime Runtime { get; }
 
     /// <summary>Unique within its runtime and rising in creation order; platform systems order their work by it.</summary>
-    public int InstanceId { get; }
+    public int InstanceId { get; private set; }
 
     public string Name { get; set; }
     public Transform Transform { get; }
@@ -135,9 +137,11 @@ public sealed class GameObject : SceneEntity
         {
             return own;
         }
-        foreach (Transform child in Transform.Children)
+        // By index: a foreach over the read-only list would box its enumerator on every call.
+        Transform self = Transform;
+        for (int i = 0; i < self.ChildCount; i++)
         {
-            T? found = child.GameObject.GetComponentInChildren<T>(includeInactive);
+            T? found = self.GetChild(i).GameObject.GetComponentInChildren<T>(includeInactive);
             if (found is not null)
             {
                 return found;
@@ -153,9 +157,10 @@ public sealed class GameObject : SceneEntity
             return;
         }
         GetComponents(results);
-        foreach (Transform child in Transform.Children)
+        Transform own = Transform;
+        for (int i = 0; i < own.ChildCount; i++)
         {
-            child.GameObject.GetComponentsInChildren(results, includeInactive);
+            own.GetChild(i).GameObject.GetComponentsInChildren(results, includeInactive);
         }
     }
 
@@ -176,6 +181,17 @@ public sealed class GameObject : SceneEntity
 
     internal void OnParentChanged() => RecomputeActivity();
 
+    // Fresh ids for the tree, parents before children, as a new copy is numbered.
+    internal void Renumber()
+    {
+        InstanceId = Runtime.NextInstanceId();
+        Transform own = Transform;
+        for (int i = 0; i < own.ChildCount; i++)
+        {
+            own.GetChild(i).GameObject.Renumber();
+        }
+    }
+
     internal void RemoveComponent(Component component) => components.Remove(component);
 
     private void RecomputeActivity()
@@ -192,9 +208,28 @@ public sealed class GameObject : SceneEntity
         {
             Runtime.OnActivityChanged(this);
         }
-        foreach (Transform child in Transform.Children.ToArray())
+        // A copy of the children, as a hook may move them; rented, so showing and hiding make no garbage.
+        IReadOnlyList<Transform> children = Transform.Children;
+        int count = children.Count;
+        if (count > 0)
         {
-            child.GameObject.RecomputeActivity();
+            Transform[] copy = ArrayPool<Transform>.Shared.Rent(count);
+            for (int i = 0; i < count; i++)
+            {
+                copy[i] = children[i];
+            }
+            try
+            {
+                for (int i = 0; i < count; i++)
+                {
+                    copy[i].GameObject.RecomputeActivity();
+                }
+            }
+            finally
+            {
+                Array.Clear(copy, 0, count);
+                ArrayPool<Transform>.Shared.Return(copy);
+            }
         }
         if (!now)
         {

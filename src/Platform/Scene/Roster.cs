@@ -52,10 +52,31 @@ internal sealed class Roster<T> : IReadOnlyList<T> where T : class
         {
             return false;
         }
+        // Room to take every member's slot back, made as members join (while things are built) rather than as they leave.
+        if (spare.Count == 0)
+        {
+            spare.EnsureCapacity(slotOf.Count);
+        }
         slot = spare.Count > 0 ? spare.Pop() : new Slot();
         slot.Index = slots.Count;
         slots.Add(new Entry(item, slot));
         return true;
+    }
+
+    /// <summary>Makes room for <paramref name="more"/> members beyond those there now, so they join without allocating.</summary>
+    public void Reserve(int more)
+    {
+        if (more <= 0)
+        {
+            return;
+        }
+        slotOf.EnsureCapacity(slotOf.Count + spare.Count + more);
+        slots.EnsureCapacity(slots.Count + spare.Count + more);
+        spare.EnsureCapacity(spare.Count + more);
+        for (int i = 0; i < more; i++)
+        {
+            spare.Push(new Slot());
+        }
     }
 
     /// <summary>False when <paramref name="item"/> was not a member.</summary>

@@ -27,6 +27,7 @@ public sealed class Runtime
     // For each concrete component type met, the sets that take it; rebuilt when a set is first asked for.
     private readonly Dictionary<Type, ComponentIndex[]> indexesTaking = new();
     private int buildDepth;
+    private readonly List<Action> afterBuild = new();
     private int lastInstanceId;
     // Destroyed entries wait in the object and behaviour lists, skipped, until they are many: a level holds
     // thousands of objects, and closing the lists up on every frame that destroys a piece walked them all.
@@ -95,6 +96,7 @@ public sealed class Runtime
             return (ComponentSet<T>)known;
         }
         var set = new ComponentSet<T>();
+        var present = new HashSet<Type>(indexesTaking.Keys);
         foreach (GameObject go in objects)
         {
             if (go.IsDestroyed)
@@ -104,6 +106,7 @@ public sealed class Runtime
             IReadOnlyList<Component> list = go.Components;
             for (int i = 0; i < list.Count; i++)
             {
+                present.Add(list[i].GetType());
                 if (list[i] is T && !list[i].IsDestroyed)
                 {
                     set.Add(list[i]);
@@ -111,7 +114,11 @@ public sealed class Runtime
             }
         }
         indexes.Add(typeof(T), set);
-        indexesTaking.Clear();
+        // Work out now which lists every type in the scene joins, so its first destroy later does not.
+        foreach (Type type in present)
+        {
+            indexesTaking[type] = FindIndexesTaking(type);
+        }
         return set;
     }
 
@@ -162,10 +169,55 @@ public sealed class Runtime
     /// scope ends, everything made in it wakes in creation order. The scene builder and templates use it
     /// so that Awake sees the finished tree and the wiring of references.
     /// </summary>
+    /// <summary>Runs <paramref name="action"/> once what is being built has woken (at once when nothing is being built).</summary>
+    public void AfterBuild(Action action)
+    {
+        ArgumentNullException.ThrowIfNull(action);
+        if (buildDepth == 0)
+        {
+            action();
+            return;
+        }
+        afterBuild.Add(action);
+    }
+
     public BuildScope BeginBuild()
     {
         buildDepth++;
         return new BuildScope(this);
+    }
+
+    /// <summary>
+    /// Gives <paramref name="root"/> and everything under it fresh instance ids, rising as a new copy's would, so
+    /// what orders its work by them (contact reports) meets an object taken back from a pool as it meets a new one.
+    /// Only for a hidden object: one in the physics world keeps the ids its contacts were recorded under.
+    /// </summary>
+    public void Renumber(GameObject root)
+    {
+        ArgumentNullException.ThrowIfNull(root);
+        if (root.IsDestroyed || root.ActiveInHierarchy)
+        {
+            throw new InvalidOperationException($"'{root.Name}' is {(root.IsDestroyed ? "destroyed" : "shown")}; only a hidden object is numbered anew.");
+        }
+        root.Renumber();
+    }
+
+    /// <summary>
+    /// Lets <paramref name="behaviour"/> start again as a new one would: its Start runs in the next start phase
+    /// once it is live, and until then the frame's hooks pass it by. For an object taken back from a pool.
+    /// </summary>
+    public void Restart(Behaviour behaviour)
+    {
+        ArgumentNullException.ThrowIfNull(behaviour);
+        if (behaviour.IsDestroyed || !behaviour.Started)
+        {
+            return;
+        }
+        behaviour.Started = false;
+        if (behaviour.Live)
+        {
+            pendingStart.Add(behaviour);
+        }
     }
 
     /// <summary>Destroys at the end of this frame, or after <paramref name="delay"/> seconds of game time.</summary>
@@ -443,6 +495,13 @@ public sealed class Runtime
             }
         }
         buildActivity.Clear();
+        // Run after the wake; one may build again, and what it queues runs at that build's end.
+        while (afterBuild.Count > 0 && buildDepth == 0)
+        {
+            Action action = afterBuild[0];
+            afterBuild.RemoveAt(0);
+            action();
+        }
     }
 
     private void Wake(Behaviour b)
@@ -660,11 +719,14 @@ public sealed class Runtime
     {
         if (!indexesTaking.TryGetValue(type, out ComponentIndex[]? taking))
         {
-            taking = indexes.Values.Where(i => i.Takes(type)).ToArray();
+            taking = FindIndexesTaking(type);
             indexesTaking.Add(type, taking);
         }
         return taking;
     }
+
+    // Apart, so the lambda's closure is made on a miss only, not on every look-up.
+    private ComponentIndex[] FindIndexesTaking(Type type) => indexes.Values.Where(i => i.Takes(type)).ToArray();
 
     private void UnloadScene()
     {

@@ -30,6 +30,9 @@ public sealed class Transform : Component
     public int ChildCount => children.Count;
     public Transform GetChild(int index) => children[index];
     public IReadOnlyList<Transform> Children => children;
+
+    /// <summary>Makes room for <paramref name="count"/> children, so a stack that fills up later grows no list.</summary>
+    public void ReserveChildren(int count) => children.EnsureCapacity(count);
     public Transform Root => parent is null ? this : parent.Root;
 
     public Vector3 LocalPosition

@@ -1,6 +1,7 @@
 using System.Numerics;
 using CinderRails.Content.Tests.Train;
 using CinderRails.Platform;
+using CinderRails.Platform.Rendering;
 
 namespace CinderRails.Content.Tests.Helpers;
 
@@ -63,6 +64,21 @@ public class HelperWorkTests
         Assert.Equal(1, scene.Int(npc.GameObject.Name));
         Assert.Contains(npc, scene.Player.NpcActivates);
         Assert.Contains(npc, scene.Train.Npcs.Cast<NPCController>());
+    }
+
+    [Fact]
+    public void The_marker_floats_over_a_helper_while_it_waits_and_leaves_it_once_it_goes_to_work()
+    {
+        using var scene = new TrainScene(TrainScene.Saved((ProgressKeys.Level, 1), (ProgressKeys.LevelUI, 1), (TrainKeys.TrainIsMove, 1)));
+        scene.WaitStanding();
+        var npc = (NPCController)scene.Train._npcCounts[1].npcs[0];
+        ShapeRenderer gem = npc.GetComponentInChildren<HelperIdleMarker>()!.gem;
+        Assert.True(gem.Enabled && gem.GameObject.ActiveInHierarchy, "a helper waiting to be recruited is marked");
+        Assert.True(gem.Transform.Position.Y > npc.Transform.Position.Y + 2f, "over its head");
+        npc.ActivateNPC();
+        scene.Game.StepSeconds(2f);
+        Assert.False(gem.Enabled, "a helper at work is not idle");
+        Assert.True(gem.GameObject.ActiveInHierarchy, "the marker stays with the helper for when it runs out of work");
     }
 
     [Fact]

@@ -105,6 +105,25 @@ public class HelperWorkTests
     }
 
     [Fact]
+    public void A_helper_is_idle_while_it_waits_and_once_on_guard_but_not_while_it_chops_or_carries()
+    {
+        using var scene = new HelperScene(new HelperScene.Setup { Capacity = [1, 0, 0], Trees = [new(0f, 0f, 6f)], TreeHealth = 1 });
+        scene.Step();
+        Assert.True(scene.Npc.IsIdle, "waiting to be recruited");
+        scene.Recruit();
+        Assert.False(scene.Npc.IsIdle, "a tree is left to work");
+        scene.StepUntil(() => scene.Npc.CurrentAnimation == TypeAnimationsNPC.AttackFoTree, limit: 60 * 10);
+        Assert.False(scene.Npc.IsIdle);
+        scene.StepUntil(() => scene.Npc.ResourceControllers.Count == 1, limit: 60 * 10);
+        Assert.False(scene.Npc.IsIdle, "carrying");
+        scene.StepUntil(() => scene.Trees[0].IsSpent && scene.Npc.ResourceControllers.Count == 0, limit: 60 * 60);
+        scene.StepUntil(() => scene.Npc.IsIdle, limit: 60 * 20);
+        scene.StepSeconds(3f);
+        Assert.True(scene.Npc.IsIdle, "on guard with nothing left");
+        Assert.Equal(1, scene.StockOf(TypeResource.Tree));
+    }
+
+    [Fact]
     public void Six_carried_pieces_stand_in_a_column_of_five_and_a_sixth_behind_and_the_freed_top_slot_takes_the_next()
     {
         using var scene = new HelperScene(new HelperScene.Setup { Capacity = [6, 0, 0], Trees = [] });

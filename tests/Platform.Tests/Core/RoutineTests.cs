@@ -16,6 +16,43 @@ public class RoutineTests
             "step0 Mark"
         },
         {
+            "a kept handle started again ends what ran on it and steps the new routine once a frame",
+            (w, r) =>
+            {
+                var kept = new RoutineHandle(r);
+                Assert.Same(kept, r.StartRoutine(r.Steps(Wait.NextFrame, Wait.NextFrame), kept));
+                Assert.Same(kept, r.StartRoutine(r.Steps(Wait.NextFrame), kept));
+                w.Step();
+                w.Step();
+                Assert.False(kept.IsRunning);
+            },
+            "step0 step0 step1"
+        },
+        {
+            "a kept handle ended and started again in one frame is stepped once a frame, not twice",
+            (w, r) =>
+            {
+                var kept = new RoutineHandle(r);
+                r.StartRoutine(r.Steps(), kept);
+                r.StartRoutine(r.Steps(Wait.NextFrame, Wait.NextFrame), kept);
+                w.Step();
+                r.Mark();
+                w.Step();
+            },
+            "step0 step0 step1 Mark step2"
+        },
+        {
+            "another behaviour's handle is not taken over",
+            (w, r) =>
+            {
+                var other = w.Runtime.CreateObject("Other").AddComponent<Recorder>();
+                var theirs = new RoutineHandle(other);
+                Assert.NotSame(theirs, r.StartRoutine(r.Steps(Wait.NextFrame), theirs));
+                w.Step();
+            },
+            "step0 step1"
+        },
+        {
             "a 0-second wait still yields one frame",
             (w, r) =>
             {
@@ -136,6 +173,22 @@ public class RoutineTests
                 w.StepSeconds(0.3f);
             },
             "step0 waiting step1 done"
+        },
+        {
+            "a delayed call cancelled and made again runs once, at its new time, and again when made again",
+            (w, r) =>
+            {
+                r.Invoke(nameof(Recorder.Mark), 0.1f);
+                r.CancelInvoke(nameof(Recorder.Mark));
+                r.Invoke(nameof(Recorder.Mark), 0.3f);
+                w.StepSeconds(0.2f);
+                r.Log.Add("0.2s");
+                w.StepSeconds(0.2f);
+                r.Invoke(nameof(Recorder.Mark), 0.1f);
+                r.Invoke("Other", 0.1f);
+                w.StepSeconds(0.2f);
+            },
+            "0.2s Mark Mark Other"
         },
     };
 

@@ -90,7 +90,7 @@ public sealed class ResourcesRule : IDesignRule
             check.Positive($"{at}.radius", p.Radius, "the radius");
             check.Positive($"{at}.dropLength", p.DropLength, "the drop length");
             check.Positive($"{at}.settleLength", p.SettleLength, "the settle length");
-            if (!(p.Lift >= 0f))
+            if (!(p.Lift >= 0f) || !float.IsFinite(p.Lift))
             {
                 Add(check, $"{at}.lift", Invariant($"a piece rests on or above the ground, not at {p.Lift}"));
             }

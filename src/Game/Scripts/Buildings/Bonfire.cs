@@ -120,7 +120,7 @@ public sealed class Bonfire : BuildingController
             {
                 Vector3 at = player.Transform.Position + new Vector3(0f, TextHeight, 0f);
                 Vector3 camera = mainCamera.Exists() ? mainCamera.Transform.EulerAngles : Vector3.Zero;
-                GameObject text = Instantiate(healEffectText, at, GameMath.FromEulerDegrees(camera.X, camera.Y, 0f));
+                GameObject text = CopyPool.Take(Runtime, healEffectText, at, GameMath.FromEulerDegrees(camera.X, camera.Y, 0f));
                 healEffectTextCopy = text.GetComponent<PrefabTextController>();
                 healEffectTextCopy?.ChangeText(amount, TypeResource.Tree);
             }

@@ -201,7 +201,7 @@ public abstract class BuildingController : Behaviour, IDebtPayer
         }
         if (levelingEffect is not null)
         {
-            Instantiate(levelingEffect, Transform.Position, System.Numerics.Quaternion.Identity);
+            CopyPool.Take(Runtime, levelingEffect, Transform.Position, System.Numerics.Quaternion.Identity);
         }
         if (isOnPlace)
         {

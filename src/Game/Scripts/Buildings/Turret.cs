@@ -157,7 +157,7 @@ public sealed class Turret : BuildingController, ITurretSaves, ITriggerStayHandl
         Vector3 at = spawnProjectilePlace.Exists() ? spawnProjectilePlace.Transform.Position : Transform.Position;
         foreach (float offset in VolleyDegrees)
         {
-            GameObject shot = Instantiate(projectileTemplate, at, GameMath.FromEulerDegrees(pitch, yaw + offset, roll));
+            GameObject shot = CopyPool.Take(Runtime, projectileTemplate, at, GameMath.FromEulerDegrees(pitch, yaw + offset, roll));
             shot.GetComponent<ProjectileController>()?.SetDamage(damage);
         }
         GameSound.At(this, SoundNames.TurretVolley);

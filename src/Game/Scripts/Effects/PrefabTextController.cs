@@ -1,11 +1,14 @@
-using System.Collections;
 using CinderRails.Platform;
+using CinderRails.Platform.Animation;
 using CinderRails.Platform.UI;
 
 namespace CinderRails.Game.Scripts.Effects;
 
-/// <summary>A floating "+n" gain, with the resource's icon if wanted, that fades and removes itself after <see cref="cooldownDestroy"/>.</summary>
-public sealed class PrefabTextController : Behaviour
+/// <summary>
+/// A floating "+n" gain, with the resource's icon if wanted, that fades and removes itself after
+/// <see cref="cooldownDestroy"/>: back to the scene's pool when it came from one, otherwise destroyed.
+/// </summary>
+public sealed class PrefabTextController : Behaviour, IPooledCopy
 {
     public const string GainFormat = "+{0}";
 
@@ -25,11 +28,17 @@ public sealed class PrefabTextController : Behaviour
     public CanvasGroup? _canvasGroup;
 
     private float age;
+    private EffectLife life;
 
-    protected override void Start() => StartRoutine(DestroyCoroutine());
+    protected override void Start() => life.Begin(Time, cooldownDestroy);
 
     protected override void Update()
     {
+        if (life.Ends(Time))
+        {
+            Expire();
+            return;
+        }
         age += Time.DeltaTime;
         if (_canvasGroup is not null && cooldownDestroy > 0f)
         {
@@ -47,9 +56,22 @@ public sealed class PrefabTextController : Behaviour
         }
     }
 
-    public IEnumerator DestroyCoroutine()
+    /// <summary>The text's life is over.</summary>
+    public void Expire() => CopyPool.Release(GameObject);
+
+    /// <summary>A pooled text taken again: young, opaque, its icons hidden, its rise from the start.</summary>
+    public void Renew()
     {
-        yield return Wait.Seconds(cooldownDestroy);
-        Destroy(GameObject);
+        age = 0f;
+        life = default;
+        if (_canvasGroup is not null)
+        {
+            _canvasGroup.Alpha = 1f;
+        }
+        foreach (GameObject icon in iconsResource)
+        {
+            icon.SetActive(false);
+        }
+        GameObject.GetComponent<ClipPlayer>()?.Rewind();
     }
 }

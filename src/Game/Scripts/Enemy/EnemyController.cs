@@ -241,7 +241,7 @@ public sealed class EnemyController : Behaviour, ITriggerEnterHandler
         GetImpulse();
         if (effectGetDamage is not null)
         {
-            Instantiate(effectGetDamage, Transform.Position + Vector3.UnitY, Quaternion.Identity);
+            CopyPool.Take(Runtime, effectGetDamage, Transform.Position + Vector3.UnitY, Quaternion.Identity);
         }
         if (currentHealth != healthMaxValue && healthBarCanvas.Exists())
         {

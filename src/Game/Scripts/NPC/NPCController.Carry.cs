@@ -44,7 +44,9 @@ public sealed partial class NPCController : IResourceCarrier, IStorageCarrier
     public void AddInventoryResource(TypeResource typeResource)
     {
         int t = Math.Clamp((int)typeResource, 0, resourceControllersTemplate.Count - 1);
-        GameObject copy = Instantiate(resourceControllersTemplate[t], Transform.Position, Quaternion.Identity, resourceInventory.Transform);
+        GameObject copy = pool is { IsLive: true }
+            ? pool.Take(resourceControllersTemplate[t], Transform.Position, Quaternion.Identity, resourceInventory.Transform)
+            : Instantiate(resourceControllersTemplate[t], Transform.Position, Quaternion.Identity, resourceInventory.Transform);
         ResourceController piece = copy.GetComponent<ResourceController>()
             ?? throw new InvalidOperationException($"{this}: the carried {typeResource} template makes no {nameof(ResourceController)}.");
         resourceControllers.Add(piece);
@@ -110,7 +112,7 @@ public sealed partial class NPCController : IResourceCarrier, IStorageCarrier
             return;
         }
         Vector3 camera = mainCamera.Exists() ? mainCamera.Transform.EulerAngles : Vector3.Zero;
-        GameObject text = Instantiate(resourceTextTemplate, spawnTextPlace.Transform.Position, GameMath.FromEulerDegrees(camera.X, camera.Y, 0f));
+        GameObject text = CopyPool.Take(Runtime, resourceTextTemplate, spawnTextPlace.Transform.Position, GameMath.FromEulerDegrees(camera.X, camera.Y, 0f));
         resourceTextTemp = text.GetComponent<PrefabTextController>();
         resourceTextTemp?.ChangeText(resourceController.Count, resourceController.TypeResource);
     }

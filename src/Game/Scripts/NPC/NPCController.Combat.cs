@@ -181,7 +181,7 @@ public sealed partial class NPCController
             Vector3 at = placeSpawnProjectile.Transform.Position;
             foreach (float offset in FanDegrees)
             {
-                Instantiate(projectileTemplate, at, GameMath.FromEulerDegrees(aim.X, aim.Y + offset, 0f));
+                CopyPool.Take(Runtime, projectileTemplate, at, GameMath.FromEulerDegrees(aim.X, aim.Y + offset, 0f));
             }
         }
         StartRoutine(DelayShotCoroutine());

@@ -409,13 +409,13 @@ public sealed class DamagePlayerController : Behaviour, ITriggerStayHandler, IPl
         }
         if (effectShoot is not null)
         {
-            Instantiate(effectShoot, muzzle.Transform.Position, GameMath.FromEulerDegrees(own.X, yaw, own.Z));
+            CopyPool.Take(Runtime, effectShoot, muzzle.Transform.Position, GameMath.FromEulerDegrees(own.X, yaw, own.Z));
         }
     }
 
     private ProjectileController? Launch(Template template, Vector3 at, Quaternion rotation, int damage)
     {
-        ProjectileController? shot = Instantiate(template, at, rotation).GetComponent<ProjectileController>();
+        ProjectileController? shot = CopyPool.Take(Runtime, template, at, rotation).GetComponent<ProjectileController>();
         shot?.SetDamage(damage);
         return shot;
     }

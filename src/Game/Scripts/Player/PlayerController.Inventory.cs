@@ -47,6 +47,9 @@ public sealed partial class PlayerController : IResourceCarrier, IStorageCarrier
     /// <summary>The storage of each level; while empty, only the carrying capacity limits a pickup.</summary>
     public List<IStorageRoom?> _storage = new();
 
+    /// <summary>The pieces of each level, where the carried copies come from; a level without one makes new copies.</summary>
+    public List<CopyPool?> _piecePools = new();
+
     /// <summary>The character's fighting, set by the scene; it has priority over chopping. A scene without one only chops.</summary>
     public IPlayerAttack? _damagePlayerController;
 
@@ -77,6 +80,18 @@ public sealed partial class PlayerController : IResourceCarrier, IStorageCarrier
         for (int t = 0; t < currentCountResources.Count; t++)
         {
             currentCountResources[t] = capacity;
+        }
+        // Room for the fullest stack the upgrades allow, so a growing stack grows no list.
+        int most = 0;
+        foreach (int m in maximumCountResource)
+        {
+            most = Math.Max(most, m);
+        }
+        int room = most * currentCountResources.Count;
+        resourceControllers.EnsureCapacity(room);
+        if (resourceInventory.Exists())
+        {
+            resourceInventory.Transform.ReserveChildren(room);
         }
     }
 
@@ -197,7 +212,10 @@ public sealed partial class PlayerController : IResourceCarrier, IStorageCarrier
     /// <summary>A piece that flew in: its carried copy goes on top of the stack.</summary>
     public void AddInventoryResource(TypeResource type)
     {
-        GameObject copy = Instantiate(resourceControllersTemplate[(int)type], Transform.Position, Quaternion.Identity, resourceInventory.Transform);
+        Template template = resourceControllersTemplate[(int)type];
+        GameObject copy = CurrentPool() is { } pool
+            ? pool.Take(template, Transform.Position, Quaternion.Identity, resourceInventory.Transform)
+            : Instantiate(template, Transform.Position, Quaternion.Identity, resourceInventory.Transform);
         ResourceController piece = copy.GetComponent<ResourceController>()
             ?? throw new InvalidOperationException($"{this}: the carried {type} template makes no {nameof(ResourceController)}.");
         resourceControllers.Add(piece);
@@ -264,7 +282,7 @@ public sealed partial class PlayerController : IResourceCarrier, IStorageCarrier
         }
         Vector3 camera = mainCamera.Exists() ? mainCamera.Transform.EulerAngles : Vector3.Zero;
         Vector3 at = piece.Target + new Vector3(0f, GainTextLift, 0f);
-        GameObject text = Instantiate(resourceTextTemplate, at, GameMath.FromEulerDegrees(camera.X, camera.Y, 0f));
+        GameObject text = CopyPool.Take(Runtime, resourceTextTemplate, at, GameMath.FromEulerDegrees(camera.X, camera.Y, 0f));
         resourceTextTemp = text.GetComponent<PrefabTextController>();
         resourceTextTemp?.ChangeText(piece.Count, piece.TypeResource);
     }
@@ -290,7 +308,7 @@ public sealed partial class PlayerController : IResourceCarrier, IStorageCarrier
         {
             if (piece.Exists())
             {
-                Destroy(piece.GameObject);
+                piece.Retire();
             }
         }
         resourceControllers.Clear();
@@ -303,6 +321,12 @@ public sealed partial class PlayerController : IResourceCarrier, IStorageCarrier
         {
             notificationInventoryFull.SetActive(false);
         }
+    }
+
+    private CopyPool? CurrentPool()
+    {
+        int level = Runtime.Store.GetInt(ProgressKeys.Level);
+        return level >= 0 && level < _piecePools.Count && _piecePools[level] is { IsLive: true } pool ? pool : null;
     }
 
     private int StorageRoom(TypeResource type)

@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using CinderRails.Platform;
 using CinderRails.Platform.Physics;
@@ -9,9 +8,9 @@ namespace CinderRails.Game.Scripts.Projectile;
 /// A shot: flies straight along its forward direction and is removed when its life is over. It sweeps the
 /// path it covers each frame, so no speed lets it pass through a zombie between two frames. A zombie's
 /// body stops it; a zombie's trigger volume is hurt and flown through. Each zombie is hit once per shot,
-/// however many of its colliders the shot meets.
+/// however many of its colliders the shot meets. A spent shot goes back to the scene's pool when it came from one.
 /// </summary>
-public sealed class ProjectileController : Behaviour, ICollisionEnterHandler, ITriggerEnterHandler
+public sealed class ProjectileController : Behaviour, ICollisionEnterHandler, ITriggerEnterHandler, IPooledCopy
 {
     /// <summary>Longest distance between two tests along a frame's path; narrower than any zombie.</summary>
     public const float SweepStep = 0.25f;
@@ -31,13 +30,37 @@ public sealed class ProjectileController : Behaviour, ICollisionEnterHandler, IT
     private readonly List<EnemyController> hit = new(4);
     private bool isSpent;
     private bool hasMoved;
+    private int designDamage;
 
     /// <summary>Zombies this shot has hurt.</summary>
     public IReadOnlyList<EnemyController> Hit => hit;
 
-    protected override void Start() => StartRoutine(DestroyBullet());
+    protected override void Awake() => designDamage = damage;
 
-    protected override void Update() => MovingBullet();
+    private EffectLife life;
+
+    protected override void Start() => life.Begin(Time, liveTimeProjectile);
+
+    /// <summary>A pooled shot fired again: unspent, unmoved, with its template's damage until a gun sets its own.</summary>
+    public void Renew()
+    {
+        isSpent = false;
+        hasMoved = false;
+        hit.Clear();
+        found.Clear();
+        damage = designDamage;
+        life = default;
+    }
+
+    protected override void Update()
+    {
+        if (life.Ends(Time))
+        {
+            Expire();
+            return;
+        }
+        MovingBullet();
+    }
 
     public void SetDamage(int value) => damage = value;
 
@@ -76,11 +99,8 @@ public sealed class ProjectileController : Behaviour, ICollisionEnterHandler, IT
 
     public void OnTriggerEnter(Collider other) => Meet(other);
 
-    public IEnumerator DestroyBullet()
-    {
-        yield return Wait.Seconds(liveTimeProjectile);
-        Destroy(GameObject);
-    }
+    /// <summary>The shot's life is over.</summary>
+    public void Expire() => CopyPool.Release(GameObject);
 
     private void Meet(Collider? other)
     {
@@ -96,7 +116,7 @@ public sealed class ProjectileController : Behaviour, ICollisionEnterHandler, IT
         if (!other.IsTrigger)
         {
             isSpent = true;
-            Destroy(GameObject);
+            CopyPool.Release(GameObject);
         }
     }
 }

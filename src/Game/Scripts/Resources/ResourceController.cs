@@ -12,7 +12,7 @@ namespace CinderRails.Game.Scripts.Resources;
 /// stack (a carried copy), gliding into a storage or wagon slot, or walking a coal mine's path into
 /// its stack. Every piece moves itself; each stage is a routine or a per-frame step.
 /// </summary>
-public sealed class ResourceController : Behaviour
+public sealed class ResourceController : Behaviour, IPooledCopy
 {
     /// <summary>Closer than this to its carrier, a flying piece has arrived.</summary>
     public const float ArriveDistance = 0.5f;
@@ -61,6 +61,34 @@ public sealed class ResourceController : Behaviour
     private GameObject? targetCharacter;
     private ICoalMineStack? _coalMine;
 
+    // The stages' steps and the handles they run on, made once with the piece, so a stage begun again allocates nothing.
+    private readonly DropSteps dropSteps;
+    private readonly FlightSteps flightSteps;
+    private readonly SlotSteps slotSteps;
+    private readonly RoutineHandle dropRun;
+    private readonly RoutineHandle flightRun;
+    private readonly RoutineHandle slotRun;
+
+    // What the piece is as made, for a pooled one to be that again each time it is taken.
+    private bool pooled;
+    private bool made;
+    private Rigidbody? keptBody;
+    private bool madeAsInventory;
+    private bool madeColliderEnabled;
+    private Vector3 visualPosition;
+    private Quaternion visualRotation;
+    private Vector3 visualScale;
+
+    public ResourceController()
+    {
+        dropSteps = new DropSteps(this);
+        flightSteps = new FlightSteps(this);
+        slotSteps = new SlotSteps(this);
+        dropRun = new RoutineHandle(this);
+        flightRun = new RoutineHandle(this);
+        slotRun = new RoutineHandle(this);
+    }
+
     public TypeResource TypeResource => typeResource;
 
     public int Count => count;
@@ -101,6 +129,9 @@ public sealed class ResourceController : Behaviour
     public Vector3 ImpulseRotate => impulseRotate;
 
     public GameObject? TargetCharacter => targetCharacter;
+
+    /// <summary>True for a piece a pool made: done with, it goes back there instead of being destroyed.</summary>
+    public bool IsPooled => pooled;
 
     protected override void Start()
     {
@@ -153,46 +184,14 @@ public sealed class ResourceController : Behaviour
     public void StartDropResource(Vector3 p1, Vector3 p2)
     {
         GameSound.At(this, SoundNames.PiecePop);
-        StartRoutine(DropResourceCoroutine(p1, p2));
+        StartRoutine(DropResourceCoroutine(p1, p2), dropRun);
     }
 
-    /// <summary>Pops out to <paramref name="p1"/>, eases down onto <paramref name="p2"/>, straightens up, then can be collected.</summary>
-    public IEnumerator DropResourceCoroutine(Vector3 p1, Vector3 p2)
-    {
-        PlayClip(animationDrop);
-        while (Vector3.Distance(Transform.Position, p1) > ReachDistance)
-        {
-            Transform.Position = GameMath.MoveTowards(Transform.Position, p1, PopSpeed * Time.DeltaTime);
-            yield return null;
-        }
-        while (Vector3.Distance(Transform.Position, p2) > ReachDistance)
-        {
-            Vector3 position = Transform.Position;
-            Transform.Position = position + (p2 - position) * MathF.Min(1f, EaseRate * Time.DeltaTime);
-            yield return null;
-        }
-        if (_rigidbody.Exists())
-        {
-            Destroy(_rigidbody);
-        }
-        float timer = SettleTime;
-        Transform? visual = _animation.Exists() ? _animation.Transform : null;
-        do
-        {
-            timer -= Time.DeltaTime;
-            if (visual is not null)
-            {
-                visual.Rotation = Quaternion.Slerp(visual.Rotation, Quaternion.Identity, MathF.Min(1f, EaseRate * Time.DeltaTime));
-            }
-            yield return null;
-        }
-        while (timer > 0f);
-        PlayClip(animationIdle);
-        if (_collider.Exists())
-        {
-            _collider.Enabled = true;
-        }
-    }
+    /// <summary>
+    /// Pops out to <paramref name="p1"/>, eases down onto <paramref name="p2"/>, straightens up, then can be collected.
+    /// The piece keeps one drop: asking again begins it anew.
+    /// </summary>
+    public IEnumerator DropResourceCoroutine(Vector3 p1, Vector3 p2) => dropSteps.Begin(p1, p2);
 
     public void SetTarget(Vector3 value) => target = value;
 
@@ -200,38 +199,41 @@ public sealed class ResourceController : Behaviour
     public void SetTargetCharacter(GameObject character, IResourceCarrier carrier)
     {
         targetCharacter = character;
-        StartRoutine(MoveToCharacterCoroutine(carrier));
+        StartRoutine(MoveToCharacterCoroutine(carrier), flightRun);
     }
 
-    public IEnumerator MoveToCharacterCoroutine(IResourceCarrier carrier)
+    /// <summary>The flight to <see cref="TargetCharacter"/>; the piece keeps one: asking again begins it anew.</summary>
+    public IEnumerator MoveToCharacterCoroutine(IResourceCarrier carrier) => flightSteps.Begin(carrier);
+
+    /// <summary>Done with for good (handed to a carrier, spent, lost): back to its pool, or destroyed when it has none (or its pool is gone).</summary>
+    public void Retire()
     {
-        while (true)
+        if (!pooled)
         {
-            if (!targetCharacter.Exists() || (carrier is SceneEntity entity && !entity.Exists()))
-            {
-                // The carrier is gone: the piece lies where it is, loose again.
-                targetCharacter = null;
-                ChangeStateMove(false, false);
-                if (_animation.Exists())
-                {
-                    _animation.Enabled = true;
-                }
-                if (_collider.Exists())
-                {
-                    _collider.Enabled = true;
-                }
-                yield break;
-            }
-            Vector3 to = targetCharacter.Transform.Position;
-            if (Vector3.Distance(Transform.Position, to) <= ArriveDistance)
-            {
-                carrier.AddInventoryResource(typeResource);
-                Destroy(GameObject);
-                yield break;
-            }
-            // A fixed length per frame, as the game is tuned at its 60 frames per second.
-            Transform.Position = GameMath.MoveTowards(Transform.Position, to, 2f * speed * Time.FixedDeltaTime);
-            yield return null;
+            Destroy(GameObject);
+            return;
+        }
+        CopyPool.Release(GameObject);
+        if (!GameObject.IsDestroyRequested && !GameObject.ActiveSelf)
+        {
+            // Waiting, it reads as a fresh copy does (not flying, not carried), for whoever looks.
+            Renew();
+        }
+    }
+
+    protected override void Awake()
+    {
+        pooled = GetComponent<PooledCopy>() is not null;
+        made = true;
+        keptBody = _rigidbody;
+        madeAsInventory = isInventoryResource;
+        madeColliderEnabled = _collider.Exists() && _collider.Enabled;
+        if (_animation.Exists())
+        {
+            Transform visual = _animation.Transform;
+            visualPosition = visual.LocalPosition;
+            visualRotation = visual.LocalRotation;
+            visualScale = visual.LocalScale;
         }
     }
 
@@ -260,17 +262,10 @@ public sealed class ResourceController : Behaviour
         Transform.LocalRotation = Quaternion.Slerp(Transform.LocalRotation, Quaternion.Identity, MathF.Min(1f, speed * dt));
     }
 
-    public void DelayStopMove() => StartRoutine(DelayStopMoveCoroutine());
+    public void DelayStopMove() => StartRoutine(DelayStopMoveCoroutine(), slotRun);
 
     /// <summary>Ends the glide once the piece is within reach of its slot.</summary>
-    public IEnumerator DelayStopMoveCoroutine()
-    {
-        while (Vector3.Distance(Transform.LocalPosition, target) > ReachDistance)
-        {
-            yield return null;
-        }
-        isStartMove = false;
-    }
+    public IEnumerator DelayStopMoveCoroutine() => slotSteps.Begin();
 
     public void SetIsMineResource(ICoalMineStack? mine, bool value)
     {
@@ -334,9 +329,223 @@ public sealed class ResourceController : Behaviour
         {
             _collider.Enabled = false;
         }
-        if (_rigidbody.Exists())
+        DropBody();
+    }
+
+    // The body goes once the piece has landed; a pooled piece keeps the component, out of the world, for its next life.
+    private void DropBody()
+    {
+        if (!_rigidbody.Exists())
         {
-            Destroy(_rigidbody);
+            return;
         }
+        if (pooled && _rigidbody == keptBody)
+        {
+            keptBody.Enabled = false;
+            _rigidbody = null;
+            return;
+        }
+        Destroy(_rigidbody);
+    }
+
+    /// <summary>Taken from the pool (or back in it), hidden: everything as a fresh copy has it. The pool runs Start again once shown.</summary>
+    public void Renew()
+    {
+        if (!made)
+        {
+            return;
+        }
+        isMine = false;
+        isStartMove = false;
+        isInventoryResource = madeAsInventory;
+        isMoveToCharacter = false;
+        target = Vector3.Zero;
+        impulseRotate = Vector3.Zero;
+        currentPosition = Vector3.Zero;
+        targetCharacter = null;
+        _coalMine = null;
+        if (keptBody is not null)
+        {
+            _rigidbody = keptBody;
+            keptBody.Velocity = Vector3.Zero;
+            keptBody.AngularVelocity = Vector3.Zero;
+            keptBody.Enabled = true;
+        }
+        if (_collider.Exists())
+        {
+            _collider.Enabled = madeColliderEnabled;
+        }
+        if (_animation.Exists())
+        {
+            _animation.Rewind();
+            _animation.Enabled = true;
+            Transform visual = _animation.Transform;
+            visual.SetLocalPositionAndRotation(visualPosition, visualRotation);
+            visual.LocalScale = visualScale;
+        }
+    }
+
+    /// <summary>The drop's steps (pop, ease down, settle), one frame each.</summary>
+    private sealed class DropSteps(ResourceController piece) : IEnumerator
+    {
+        private Vector3 p1;
+        private Vector3 p2;
+        private float timer;
+        private Transform? visual;
+        private int stage;
+
+        public object? Current => null;
+
+        public IEnumerator Begin(Vector3 popTo, Vector3 landOn)
+        {
+            p1 = popTo;
+            p2 = landOn;
+            timer = 0f;
+            visual = null;
+            stage = 0;
+            return this;
+        }
+
+        public bool MoveNext()
+        {
+            Transform t = piece.Transform;
+            Clock time = piece.Time;
+            switch (stage)
+            {
+                case 0:
+                    piece.PlayClip(piece.animationDrop);
+                    stage = 1;
+                    goto case 1;
+                case 1:
+                    if (Vector3.Distance(t.Position, p1) > ReachDistance)
+                    {
+                        t.Position = GameMath.MoveTowards(t.Position, p1, PopSpeed * time.DeltaTime);
+                        return true;
+                    }
+                    stage = 2;
+                    goto case 2;
+                case 2:
+                    if (Vector3.Distance(t.Position, p2) > ReachDistance)
+                    {
+                        Vector3 position = t.Position;
+                        t.Position = position + (p2 - position) * MathF.Min(1f, EaseRate * time.DeltaTime);
+                        return true;
+                    }
+                    piece.DropBody();
+                    timer = SettleTime;
+                    visual = piece._animation.Exists() ? piece._animation.Transform : null;
+                    goto case 3;
+                case 3:
+                    timer -= time.DeltaTime;
+                    if (visual is not null)
+                    {
+                        visual.Rotation = Quaternion.Slerp(visual.Rotation, Quaternion.Identity, MathF.Min(1f, EaseRate * time.DeltaTime));
+                    }
+                    stage = 4;
+                    return true;
+                case 4:
+                    if (timer > 0f)
+                    {
+                        goto case 3;
+                    }
+                    stage = 5;
+                    visual = null;
+                    piece.PlayClip(piece.animationIdle);
+                    if (piece._collider.Exists())
+                    {
+                        piece._collider.Enabled = true;
+                    }
+                    return false;
+                default:
+                    return false;
+            }
+        }
+
+        public void Reset() => stage = 0;
+    }
+
+    /// <summary>The flight to the carrier, one frame a step, and the hand-over on arrival.</summary>
+    private sealed class FlightSteps(ResourceController piece) : IEnumerator
+    {
+        private IResourceCarrier? carrier;
+
+        public object? Current => null;
+
+        public IEnumerator Begin(IResourceCarrier to)
+        {
+            carrier = to;
+            return this;
+        }
+
+        public bool MoveNext()
+        {
+            IResourceCarrier? to = carrier;
+            if (to is null)
+            {
+                return false;
+            }
+            GameObject? character = piece.targetCharacter;
+            if (!character.Exists() || (to is SceneEntity entity && !entity.Exists()))
+            {
+                // The carrier is gone: the piece lies where it is, loose again.
+                carrier = null;
+                piece.targetCharacter = null;
+                piece.ChangeStateMove(false, false);
+                if (piece._animation.Exists())
+                {
+                    piece._animation.Enabled = true;
+                }
+                if (piece._collider.Exists())
+                {
+                    piece._collider.Enabled = true;
+                }
+                return false;
+            }
+            Transform t = piece.Transform;
+            Vector3 at = character.Transform.Position;
+            if (Vector3.Distance(t.Position, at) <= ArriveDistance)
+            {
+                carrier = null;
+                to.AddInventoryResource(piece.typeResource);
+                piece.Retire();
+                return false;
+            }
+            // A fixed length per frame, as the game is tuned at its 60 frames per second.
+            t.Position = GameMath.MoveTowards(t.Position, at, 2f * piece.speed * piece.Time.FixedDeltaTime);
+            return true;
+        }
+
+        public void Reset() => carrier = null;
+    }
+
+    /// <summary>Waits until the glide is within reach of its slot, then ends it.</summary>
+    private sealed class SlotSteps(ResourceController piece) : IEnumerator
+    {
+        private bool done;
+
+        public object? Current => null;
+
+        public IEnumerator Begin()
+        {
+            done = false;
+            return this;
+        }
+
+        public bool MoveNext()
+        {
+            if (done)
+            {
+                return false;
+            }
+            if (Vector3.Distance(piece.Transform.LocalPosition, piece.target) > ReachDistance)
+            {
+                return true;
+            }
+            done = true;
+            piece.isStartMove = false;
+            return false;
+        }
+
+        public void Reset() => done = false;
     }
 }

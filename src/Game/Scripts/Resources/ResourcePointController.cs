@@ -36,6 +36,9 @@ public sealed class ResourcePointController : Behaviour
     /// <summary>Shakes the deposit on every hit (its default clip).</summary>
     public ClipPlayer? _animationDamage;
 
+    /// <summary>The level's pool the released pieces come from; without one each is a new copy.</summary>
+    public CopyPool? pool;
+
     public int indexPoint;
     public ResourceController? resourceControllerTemp;
 
@@ -102,7 +105,9 @@ public sealed class ResourcePointController : Behaviour
         Vector3 landing = hasPoint ? pointsSpawn[indexPoint].Transform.Position : new Vector3(start.X, Transform.Position.Y, start.Z);
         for (int i = 0; i < countSpawn; i++)
         {
-            GameObject copy = Instantiate(resourceController, start, Quaternion.Identity, Transform.Parent);
+            GameObject copy = pool is { IsLive: true }
+                ? pool.Take(resourceController, start, Quaternion.Identity, Transform.Parent)
+                : Instantiate(resourceController, start, Quaternion.Identity, Transform.Parent);
             resourceControllerTemp = copy.GetComponent<ResourceController>();
             Vector3 first = start + new Vector3(random.Range(-1, 1), 0f, random.Range(-1, 1));
             Vector3 spot = landing + new Vector3(random.Range(-LandingJitter, LandingJitter), 0f, random.Range(-LandingJitter, LandingJitter));

@@ -183,7 +183,7 @@ public sealed class TentLeveling : BuildingController, IGameWindow
         action();
         if (upgradeEffect is not null && _playerController is not null)
         {
-            Instantiate(upgradeEffect, _playerController.Transform.Position, System.Numerics.Quaternion.Identity);
+            CopyPool.Take(Runtime, upgradeEffect, _playerController.Transform.Position, System.Numerics.Quaternion.Identity);
         }
         Runtime.Store.SetInt(nameLeveling, level + 1);
         UpdateCost(nameLeveling, costText);
