@@ -10,11 +10,13 @@ first start does. Run it under a display of its own:
     xvfb-run -a -s "-screen 0 1280x720x24" python3 bench/startup.py --game /tmp/game/cinder-rails
 
 --game may be given more than once (e.g. the builds before and after a change); medians and each
-one's ratio to the bare window are printed. A game published ahead of time (ReadyToRun) is measured
-against the bare window published the same way, given with --bare:
+one's ratio to the bare window are printed. A game published ahead of time (the release profiles are)
+is measured against the bare window published the same way, given with --bare:
 
-    dotnet publish bench/BareWindow -c Release -r linux-x64 --self-contained false -p:PublishReadyToRun=true -o /tmp/bare
-    xvfb-run -a -s "-screen 0 1280x720x24" python3 bench/startup.py --bare /tmp/bare/bare-window --game ...
+    dotnet publish src/Desktop -p:PublishProfile=linux-x64
+    dotnet publish bench/BareWindow -p:PublishProfile=linux-x64
+    xvfb-run -a -s "-screen 0 1280x720x24" python3 bench/startup.py \
+        --bare publish/linux-x64/bare-window/bare-window --game publish/linux-x64/cinder-rails/cinder-rails
 """
 import argparse
 import os
