@@ -128,6 +128,7 @@ public sealed class ResourcesBuilder : SceneBuilder, ILevelBuilder
             RenderRegistry.For(Runtime).Reserve(shapes);
             AnimationSystem.For(Runtime).ReserveClipPlayers(players);
             physics.ReserveRoom(bodies, bodies);
+            physics.ReserveRemovals(deposits.Count);
         }));
         foreach (ResourcePointController deposit in deposits)
         {

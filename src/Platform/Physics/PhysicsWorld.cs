@@ -447,6 +447,33 @@ public sealed class PhysicsWorld : IRuntimeSystem, IBroadPhaseFilter, INarrowPha
         contacts.Reserve(2 * triggers);
     }
 
+    /// <summary>
+    /// Lets the world take <paramref name="count"/> solid colliders out (a level's deposits felled) without its
+    /// broad phase growing the list of freed places while played: as many shapes go in and out now, far away.
+    /// </summary>
+    public void ReserveRemovals(int count)
+    {
+        if (count <= 0)
+        {
+            return;
+        }
+        var made = new List<(RigidBody Body, SphereShape Shape)>(count);
+        for (int i = 0; i < count; i++)
+        {
+            RigidBody body = TakeBody();
+            body.MotionType = MotionType.Static;
+            body.Position = new JVector(-1e4f - i, -1e4f, -1e4f);
+            var shape = new SphereShape(0.01f);
+            body.AddShape(shape, MassInertiaUpdateMode.Preserve);
+            made.Add((body, shape));
+        }
+        foreach ((RigidBody body, SphereShape shape) in made)
+        {
+            body.RemoveShape(shape, MassInertiaUpdateMode.Preserve);
+            Park(body);
+        }
+    }
+
     /// <summary>Jitter bodies waiting for a rigid body to take them.</summary>
     public int SpareBodyCount => spareBodies.Count;
 

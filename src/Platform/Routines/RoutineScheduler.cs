@@ -9,7 +9,8 @@ internal sealed class RoutineScheduler
 
     private readonly Runtime runtime;
     private readonly List<RoutineHandle> running = new();
-    private readonly Dictionary<Behaviour, int> countByOwner = new(ReferenceEqualityComparer.Instance);
+    // Sized for a busy level's owners, so more of them running at once grows no table in play.
+    private readonly Dictionary<Behaviour, int> countByOwner = new(512, ReferenceEqualityComparer.Instance);
 
     public RoutineScheduler(Runtime runtime)
     {

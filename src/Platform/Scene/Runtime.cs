@@ -14,7 +14,8 @@ public sealed class Runtime
     private readonly List<Behaviour> fixedUpdaters = new();
     private readonly List<Behaviour> lateUpdaters = new();
     private readonly List<Behaviour> pendingStart = new();
-    private readonly List<SceneEntity> pendingDestroy = new();
+    // Sized ahead: what play destroys at most is a few things a frame, and the first must not grow the list.
+    private readonly List<SceneEntity> pendingDestroy = new(64);
     private readonly List<(SceneEntity Entity, double Due)> timedDestroys = new();
     private readonly List<IRuntimeSystem> systems = new();
     // One array per phase, in the order SystemOrder names; replaced, never changed, so a system may be
