@@ -7,6 +7,8 @@ internal static class Program
 {
     public static int Main(string[] args)
     {
+        // The design files' reader is set up while the options are read.
+        _ = Task.Run(DesignFile.WarmUp);
         GameOptions? options = GameOptions.Parse(args, out string? error, out bool helpShown);
         if (options is null)
         {
