@@ -63,17 +63,17 @@ internal sealed class Roster<T> : IReadOnlyList<T> where T : class
         return true;
     }
 
-    /// <summary>Makes room for <paramref name="more"/> members beyond those there now, so they join without allocating.</summary>
+    /// <summary>Makes sure <paramref name="more"/> members can join beyond those there now without allocating.</summary>
     public void Reserve(int more)
     {
         if (more <= 0)
         {
             return;
         }
-        slotOf.EnsureCapacity(slotOf.Count + spare.Count + more);
-        slots.EnsureCapacity(slots.Count + spare.Count + more);
-        spare.EnsureCapacity(spare.Count + more);
-        for (int i = 0; i < more; i++)
+        slotOf.EnsureCapacity(slotOf.Count + more);
+        slots.EnsureCapacity(slots.Count + more);
+        spare.EnsureCapacity(more);
+        while (spare.Count < more)
         {
             spare.Push(new Slot());
         }
