@@ -169,6 +169,17 @@ public sealed class Storage : BuildingController, IStorageRoom, ITriggerEnterHan
             }
         }
         resourcesAllControllers.EnsureCapacity(all);
+        // Every "{held}/{capacity}" the counters will show, made now rather than piece by piece in play.
+        foreach (List<int> stage in capacities)
+        {
+            foreach (int capacity in stage)
+            {
+                for (int held = 0; held <= capacity && capacity <= 512; held++)
+                {
+                    CountText.Of(held, capacity);
+                }
+            }
+        }
     }
 
     public void SetCurrentCapacityResources()

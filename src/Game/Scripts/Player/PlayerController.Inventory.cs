@@ -81,6 +81,7 @@ public sealed partial class PlayerController : IResourceCarrier, IStorageCarrier
         {
             currentCountResources[t] = capacity;
         }
+        bannerSteps ??= new BannerSteps();
         // Room for the fullest stack the upgrades allow, so a growing stack grows no list.
         int most = 0;
         foreach (int m in maximumCountResource)
@@ -158,7 +159,7 @@ public sealed partial class PlayerController : IResourceCarrier, IStorageCarrier
         {
             if (notificationInventoryFull.Exists() && !notificationInventoryFull.ActiveSelf)
             {
-                StartRoutine(ShowNotificationCoroutine(notificationInventoryFull));
+                bannerRun = StartRoutine(ShowNotificationCoroutine(notificationInventoryFull), bannerRun ??= new RoutineHandle(this));
             }
             return;
         }
@@ -172,11 +173,47 @@ public sealed partial class PlayerController : IResourceCarrier, IStorageCarrier
         piece.ChangeStateMove(true, true);
     }
 
-    public IEnumerator ShowNotificationCoroutine(GameObject banner)
+    private static readonly Wait NotificationWait = Wait.Seconds(NotificationSeconds);
+
+    // The banner's show keeps its steps and handle: a full back shows it again and again.
+    private BannerSteps? bannerSteps;
+    private RoutineHandle? bannerRun;
+
+    /// <summary>Shows <paramref name="banner"/> for <see cref="NotificationSeconds"/>; the character keeps one such show.</summary>
+    public IEnumerator ShowNotificationCoroutine(GameObject banner) => (bannerSteps ??= new BannerSteps()).Begin(banner);
+
+    private sealed class BannerSteps : IEnumerator
     {
-        banner.SetActive(true);
-        yield return Wait.Seconds(NotificationSeconds);
-        banner.SetActive(false);
+        private GameObject? banner;
+        private int stage;
+
+        public object? Current => stage == 1 ? NotificationWait : null;
+
+        public IEnumerator Begin(GameObject shown)
+        {
+            banner = shown;
+            stage = 0;
+            return this;
+        }
+
+        public bool MoveNext()
+        {
+            switch (stage)
+            {
+                case 0:
+                    banner!.SetActive(true);
+                    stage = 1;
+                    return true;
+                case 1:
+                    stage = 2;
+                    banner!.SetActive(false);
+                    return false;
+                default:
+                    return false;
+            }
+        }
+
+        public void Reset() => stage = 0;
     }
 
     public void DoTutorialAction()

@@ -22,6 +22,9 @@ public sealed class ResourceDebt
 
     private static readonly Wait PaymentWait = Wait.Seconds(PaymentInterval);
 
+    // Needs up to this many units have their count texts made when loaded; a larger one makes them as it goes.
+    private const int CountTextsMadeAhead = 512;
+
     private readonly Behaviour owner;
     private readonly IDebtPayer payer;
     private readonly float fillSpeed;
@@ -159,6 +162,11 @@ public sealed class ResourceDebt
             }
             int owed = StoreGuard.ReadInRange(owner.Runtime, key, 0, Math.Max(0, need), Math.Max(0, need));
             Owed.Add(owed);
+            // Every "{paid}/{need}" this need will show, made now rather than beat by beat while it is paid.
+            for (int paid = need - owed; paid <= need && need <= CountTextsMadeAhead; paid++)
+            {
+                CountText.Of(paid, need);
+            }
             Total += need;
             Remaining += owed;
         }
