@@ -31,7 +31,8 @@ internal static class Program
         string designFolder = options.DesignFolder ?? DesignData.DefaultFolder;
         if (!options.Headless && options.BenchFrames is null)
         {
-            // The window opens unseen while the data loads and is checked (see WindowRun).
+            // The data loads and is checked on another thread while the fonts, the icons and the first
+            // uses of physics and SQLite are prepared; only then does the window open (see WindowRun).
             return WindowRun.Run(options, designFolder, Task.Run(() => DesignData.Load(designFolder)), Console.Out, Console.Error);
         }
         // The design data is checked before anything else happens, so broken data never touches the save.
