@@ -72,18 +72,19 @@ public class PiecePathBenchmark
         ResourcePointController deposit = deposits[blow % deposits.Count];
         blow++;
         deposit.GetDamage(1);
-        // Until every piece has landed and can be collected.
-        for (int i = 0; i < 240 && Dropping(); i++)
-        {
-            runtime.Frame(1f / 60f);
-        }
+        // The blow's pieces, found once: the frames below look at them only.
         landed.Clear();
         foreach (ResourceController piece in pieces)
         {
-            if (IsLoose(piece) && piece._collider!.Enabled)
+            if (IsLoose(piece) && !piece._collider!.Enabled)
             {
                 landed.Add(piece);
             }
+        }
+        // Until every one has landed and can be collected.
+        for (int i = 0; i < 240 && Dropping(); i++)
+        {
+            runtime.Frame(1f / 60f);
         }
         foreach (ResourceController piece in landed)
         {
@@ -111,7 +112,7 @@ public class PiecePathBenchmark
 
     private bool Dropping()
     {
-        foreach (ResourceController piece in pieces)
+        foreach (ResourceController piece in landed)
         {
             if (IsLoose(piece) && !piece._collider!.Enabled)
             {
@@ -123,9 +124,9 @@ public class PiecePathBenchmark
 
     private bool Flying()
     {
-        foreach (ResourceController piece in pieces)
+        foreach (ResourceController piece in landed)
         {
-            if (piece.GameObject.ActiveInHierarchy && piece.IsMoveToCharacter && !piece.IsInventoryResource)
+            if (piece.Exists() && piece.GameObject.ActiveInHierarchy && piece.IsMoveToCharacter && !piece.IsInventoryResource)
             {
                 return true;
             }
