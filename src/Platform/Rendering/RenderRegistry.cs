@@ -21,6 +21,9 @@ public sealed class RenderRegistry : IRuntimeSystem
 
     public void SceneUnloading() => Lighting = new SceneLighting();
 
+    /// <summary>Room for <paramref name="renderers"/> live at once, so shapes shown later join without allocating.</summary>
+    public void Reserve(int renderers) => this.renderers.Reserve(renderers);
+
     internal bool Lists(ShapeRenderer renderer) => renderers.Contains(renderer);
 
     internal int IndexOf(ShapeRenderer renderer) => renderers.IndexOf(renderer);

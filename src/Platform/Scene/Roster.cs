@@ -44,6 +44,22 @@ internal sealed class Roster<T> : IReadOnlyList<T> where T : class
 
     public bool Contains(T item) => slotOf.ContainsKey(item);
 
+    /// <summary>Makes room for <paramref name="members"/> at once, so joining up to that many allocates nothing.</summary>
+    public void Reserve(int members)
+    {
+        if (members <= 0)
+        {
+            return;
+        }
+        // Leavers leave holes until the next walk closes them: room for as many again.
+        slots.EnsureCapacity(2 * members);
+        slotOf.EnsureCapacity(members);
+        for (int n = slotOf.Count + spare.Count; n < members; n++)
+        {
+            spare.Push(new Slot());
+        }
+    }
+
     /// <summary>False when <paramref name="item"/> is already a member.</summary>
     public bool Add(T item)
     {
@@ -51,6 +67,11 @@ internal sealed class Roster<T> : IReadOnlyList<T> where T : class
         if (member)
         {
             return false;
+        }
+        // Many holes left by leavers close before the list would grow, so members coming and going settle into the room they have.
+        if (slots.Count == slots.Capacity && holes > slots.Count / 8 && walks == 0)
+        {
+            Close();
         }
         slot = spare.Count > 0 ? spare.Pop() : new Slot();
         slot.Index = slots.Count;

@@ -111,7 +111,7 @@ public sealed class SpawnEnemyController : Behaviour, IEnemySpawner
         {
             if (enemy.Exists())
             {
-                Destroy(enemy.GameObject);
+                CopyPool.Release(enemy.GameObject);
             }
         }
         enemies.Clear();
@@ -120,11 +120,15 @@ public sealed class SpawnEnemyController : Behaviour, IEnemySpawner
     private void Spawn(WaveStats group, bool patrol)
     {
         Vector3 at = pointsSpawn[GetPointSpawn()].Transform.Position;
-        GameObject copy = Instantiate(group.enemy, at, Quaternion.Identity, Transform);
+        GameObject copy = CopyPool.Take(Runtime, group.enemy, at, Quaternion.Identity, Transform);
         EnemyController enemy = copy.GetComponent<EnemyController>()
             ?? throw new InvalidOperationException($"{this}: the template {group.enemy} makes no {nameof(EnemyController)}.");
         enemy.SetParametrs(_playerController, group.typeZombie, patrol, patrol ? pointsPatrol : null);
-        enemies.Add(enemy);
+        // A pooled zombie comes again: it is listed once.
+        if (!enemies.Contains(enemy))
+        {
+            enemies.Add(enemy);
+        }
     }
 
     private void ReadWave()
