@@ -10,7 +10,13 @@ first start does. Run it under a display of its own:
     xvfb-run -a -s "-screen 0 1280x720x24" python3 bench/startup.py --game /tmp/game/cinder-rails
 
 --game may be given more than once (e.g. the builds before and after a change); medians and each
-one's ratio to the bare window are printed.
+one's ratio to the bare window are printed. A game published ahead of time (the release profiles are)
+is measured against the bare window published the same way, given with --bare:
+
+    dotnet publish src/Desktop -p:PublishProfile=linux-x64
+    dotnet publish bench/BareWindow -p:PublishProfile=linux-x64
+    xvfb-run -a -s "-screen 0 1280x720x24" python3 bench/startup.py \
+        --bare publish/linux-x64/bare-window/bare-window --game publish/linux-x64/cinder-rails/cinder-rails
 """
 import argparse
 import os
@@ -41,17 +47,18 @@ def first_frame(command):
 def main():
     parser = argparse.ArgumentParser()
     parser.add_argument("--game", action="append", required=True, help="the game's executable")
+    parser.add_argument("--bare", default=BARE, help="the bare window's executable (default: its Release build)")
     parser.add_argument("--rounds", type=int, default=11)
     args = parser.parse_args()
-    if not os.path.exists(BARE):
-        sys.exit("startup: build bench/BareWindow in Release first")
+    if not os.path.exists(args.bare):
+        sys.exit("startup: build bench/BareWindow in Release first, or give --bare")
     times = {"bare raylib window": []}
     for game in args.game:
         times[game] = []
     folder = tempfile.mkdtemp(prefix="startup-")
     try:
         for r in range(args.rounds):
-            times["bare raylib window"].append(first_frame([BARE]))
+            times["bare raylib window"].append(first_frame([args.bare]))
             for i, game in enumerate(args.game):
                 save = os.path.join(folder, f"r{r}g{i}", "save.db")
                 times[game].append(first_frame([game, "--save", save, "--frames", "1"]))

@@ -67,8 +67,7 @@ internal sealed class GameSession : IDisposable
                 report.WriteLine($"cinder-rails: {line.Text}");
             }
         };
-        runtime.Clock.TargetFrameRate = 60;
-        runtime.Clock.VSyncCount = 1;
+        Pace(runtime.Clock);
         // The files beside the save share its fate: where the save cannot be kept, neither are they,
         // and the save's own line already says why.
         string? dataFolder = store.Path.Length == 0 ? null : Path.GetDirectoryName(store.Path);
@@ -109,6 +108,13 @@ internal sealed class GameSession : IDisposable
             scene = GameScene.MainScene;
         }
         return new GameSession(saveLock, store, runtime, scene);
+    }
+
+    /// <summary>The frame rate and vertical sync a session starts with; the window opens with them before the session exists.</summary>
+    public static void Pace(Clock clock)
+    {
+        clock.TargetFrameRate = 60;
+        clock.VSyncCount = 1;
     }
 
     /// <summary>Builds the first scene.</summary>

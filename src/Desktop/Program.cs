@@ -7,6 +7,8 @@ internal static class Program
 {
     public static int Main(string[] args)
     {
+        // The design files' reader is set up while the options are read.
+        _ = Task.Run(DesignFile.WarmUp);
         GameOptions? options = GameOptions.Parse(args, out string? error, out bool helpShown);
         if (options is null)
         {
@@ -26,18 +28,24 @@ internal static class Program
         {
             return SaveDump.Run(options, Console.Out, Console.Error);
         }
-        // The design data is checked before anything else happens, so broken data never opens a
-        // window or touches the save; it is the build's fault, not the player's: what and where, no stack.
+        string designFolder = options.DesignFolder ?? DesignData.DefaultFolder;
+        if (!options.Headless && options.BenchFrames is null)
+        {
+            // The data loads and is checked on another thread while the fonts, the icons and the first
+            // uses of physics and SQLite are prepared; only then does the window open (see WindowRun).
+            return WindowRun.Run(options, designFolder, Task.Run(() => DesignData.Load(designFolder)), Console.Out, Console.Error);
+        }
+        // The design data is checked before anything else happens, so broken data never touches the save.
         DesignData design;
         Palette palette;
         try
         {
-            design = DesignData.Load(options.DesignFolder ?? DesignData.DefaultFolder);
+            design = DesignData.Load(designFolder);
             palette = Palette.From(design.Palette);
         }
         catch (DesignDataException ex)
         {
-            return Refuse(ex);
+            return Refuse(ex, Console.Error);
         }
         if (options.BenchFrames is int benchFrames)
         {
@@ -45,22 +53,21 @@ internal static class Program
         }
         try
         {
-            return options.Headless
-                ? HeadlessRun.Run(options, design, Console.Out, Console.Error)
-                : WindowRun.Run(options, design, palette, Console.Out, Console.Error);
+            return HeadlessRun.Run(options, design, Console.Out, Console.Error);
         }
         catch (DesignDataException ex)
         {
             // What only the built scene can tell (a clip event no behaviour receives) is refused alike.
-            return Refuse(ex);
+            return Refuse(ex, Console.Error);
         }
     }
 
-    private static int Refuse(DesignDataException ex)
+    /// <summary>Broken design data is the build's fault, not the player's: what and where, no stack.</summary>
+    public static int Refuse(DesignDataException ex, TextWriter report)
     {
         foreach (DesignFault fault in ex.Faults)
         {
-            Console.Error.WriteLine($"cinder-rails: design data: {fault}");
+            report.WriteLine($"cinder-rails: design data: {fault}");
         }
         return ExitCodes.BadDesignData;
     }

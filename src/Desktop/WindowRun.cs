@@ -6,10 +6,12 @@ using CinderRails.Platform.Audio;
 using CinderRails.Desktop.Icons;
 using CinderRails.Desktop.Input;
 using CinderRails.Desktop.Rendering;
+using CinderRails.Desktop.Text;
 using CinderRails.Desktop.Window;
 using CinderRails.Platform;
 using CinderRails.Platform.Devices;
 using CinderRails.Platform.Diagnostics;
+using CinderRails.Platform.Physics;
 using CinderRails.Platform.UI;
 using Raylib_cs;
 
@@ -21,42 +23,79 @@ internal static class WindowRun
     /// <summary>How loud the game stays while another window has the focus.</summary>
     public const float UnfocusedDuck = 0.3f;
 
-    public static int Run(GameOptions options, DesignData design, Palette palette, TextWriter output, TextWriter report)
+    public static int Run(GameOptions options, string designFolder, Task<DesignData> loading, TextWriter output, TextWriter report)
     {
         if (DisplayCheck.DisplayProblem() is { } why)
         {
+            // Broken data is still what is said first: it is the build's fault wherever the game runs.
+            if (Refusal(loading, report) is int refused)
+            {
+                return refused;
+            }
             report.WriteLine(DisplayCheck.Explain(why));
             return ExitCodes.NoDisplay;
         }
-        if (GameSession.Open(options, design, report) is not { } opened)
+        // While the design data loads and is checked, other threads find the fonts, paint the icons and
+        // run the physics' first steps. Only good data opens the window, unseen: the save is opened and
+        // the scene built beside it while it opens, and it is shown once they are done. A fault only the
+        // scene can tell, or a save another game holds, closes it unseen.
+        Task<FontLibrary> fonts = FontLibrary.Prepare(report);
+        Task warmUp = Task.Run(PhysicsWarmUp.Run);
+        Task sqlite = Task.Run(SqliteStore.WarmUp);
+        // The icons need only the palette, read on its own so they need not wait for the rest; what is
+        // drawn with it is the checked data's.
+        Task<Palette> palette = Task.Run(() => Palette.From(DesignFile.Load<PaletteDef>(designFolder, DesignData.PaletteFile)));
+        Task<Raylib_cs.Image> icons = Task.Run(async () => IconAtlas.Paint(await palette));
+        // Raylib's window, opened while the data was still being read, now and then came up without its
+        // OpenGL functions on a loaded machine and crashed; the data is read first, as it always was.
+        if (Refusal(loading, report) is int broken)
         {
-            return ExitCodes.SaveProblem;
+            return broken;
         }
-        using GameSession session = opened;
-        Runtime runtime = session.Runtime;
-        var errors = new ErrorLog(report);
-        runtime.ErrorHandler = errors.Report;
-
-        SettingsSession settings = SettingsSession.Open(options, report, TimeProvider.System);
-        // The scene is built, and the fonts and icons drawn, while the window opens: the first frame
-        // waits for the slowest of them, not for all one after the other.
-        Task building = Task.Run(session.LoadScene);
-        Presenter.Prepared drawing = Presenter.Prepared.Start(report, palette);
-        using var window = new GameWindow();
-        if (!window.Open(settings.WindowSize, settings.FullScreen, runtime.Clock, antiAliased: settings.Multisampling, settings.WindowPosition))
+        DesignData design = loading.Result;
+        TextWriter? soundTrace = Environment.GetEnvironmentVariable("SOUND_TRACE") == "1" ? output : null;
+        Task<IReadOnlyList<(string Name, SoundDef Def, short[] Pcm)>> sounds = Task.Run(() => SoundPlayer.MakeAll(design.Sounds, soundTrace));
+        Task<GameSession?> starting = Task.Run(async () =>
         {
-            building.GetAwaiter().GetResult();
+            await sqlite;
+            return Start(options, design, warmUp, report);
+        });
+        SettingsSession settings = SettingsSession.Open(options, report, TimeProvider.System);
+        var pace = new Clock();
+        GameSession.Pace(pace);
+        using var window = new GameWindow();
+        if (!window.Open(settings.WindowSize, settings.FullScreen, pace, settings.Multisampling, settings.WindowPosition, hidden: true))
+        {
+            Settle(starting)?.Dispose();
             report.WriteLine(DisplayCheck.Explain("the OpenGL 3.3 context could not be made"));
             return ExitCodes.NoDisplay;
         }
+        using var presenter = new Presenter(report, Palette.From(design.Palette), new Presenter.Prepared(fonts, icons));
+        GameSession? started;
+        try
+        {
+            started = starting.GetAwaiter().GetResult();
+        }
+        catch (DesignDataException ex)
+        {
+            // What only the built scene can tell (a clip event no behaviour receives) is refused alike.
+            return Program.Refuse(ex, report);
+        }
+        if (started is null)
+        {
+            return ExitCodes.SaveProblem;
+        }
+        using GameSession session = started;
+        Runtime runtime = session.Runtime;
+        var errors = new ErrorLog(report);
+        runtime.ErrorHandler = errors.Report;
+        // The device opens with stderr quiet, so only once no other thread of the start may write there.
+        using SoundPlayer sound = SoundPlayer.Open(design.Sounds, sounds.GetAwaiter().GetResult(), output, soundTrace);
+        window.Show();
         using var stop = new CancellationTokenSource();
         using PosixSignalRegistration sigterm = PosixSignalRegistration.Create(PosixSignal.SIGTERM, c => { c.Cancel = true; stop.Cancel(); });
         using PosixSignalRegistration sigint = PosixSignalRegistration.Create(PosixSignal.SIGINT, c => { c.Cancel = true; stop.Cancel(); });
 
-        using var presenter = new Presenter(report, palette, drawing);
-        // The sounds are made while the scene is still being built.
-        using SoundPlayer sound = SoundPlayer.Open(design.Sounds, output, Environment.GetEnvironmentVariable("SOUND_TRACE") == "1" ? output : null);
-        building.GetAwaiter().GetResult();
         if (session.Store.SetAsidePath is { } setAside)
         {
             // The full line is already on stderr; the player gets the gist and the file's name.
@@ -170,6 +209,53 @@ internal static class WindowRun
             return count.Report($"{options.SceneLabel}, in the window", output, report);
         }
         return status == ExitCodes.Ok && shotFailed ? ExitCodes.ScreenshotFailed : status;
+    }
+
+    /// <summary>The save and the scene, once the data is good and the physics warmed up; null when another game holds the save.</summary>
+    private static GameSession? Start(GameOptions options, DesignData design, Task warmUp, TextWriter report)
+    {
+        if (GameSession.Open(options, design, report) is not { } session)
+        {
+            return null;
+        }
+        try
+        {
+            warmUp.GetAwaiter().GetResult();
+            session.LoadScene();
+            return session;
+        }
+        catch
+        {
+            session.Dispose();
+            throw;
+        }
+    }
+
+    /// <summary>The loaded data's refusal (its status, the faults said), or null once it proved good.</summary>
+    private static int? Refusal(Task<DesignData> loading, TextWriter report)
+    {
+        try
+        {
+            loading.GetAwaiter().GetResult();
+            return null;
+        }
+        catch (DesignDataException ex)
+        {
+            return Program.Refuse(ex, report);
+        }
+    }
+
+    /// <summary>Waits for the start-up's thread when the run ends before its first frame: nothing of it is left running.</summary>
+    private static GameSession? Settle(Task<GameSession?> starting)
+    {
+        try
+        {
+            return starting.GetAwaiter().GetResult();
+        }
+        catch (DesignDataException)
+        {
+            return null;
+        }
     }
 
     /// <summary>The X server went away mid-frame: what is owed is committed and the session closed, as at a normal end.</summary>

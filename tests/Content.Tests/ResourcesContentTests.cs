@@ -168,6 +168,41 @@ public sealed class ResourcesContentTests
     }
 
     [Fact]
+    public void A_level_is_built_with_its_pieces_made_ahead_in_a_pool_of_its_own_that_chopping_never_outgrows()
+    {
+        using var game = new GameSceneFixture();
+        SceneContextProbe probe = SceneContextProbe.Of(game);
+        game.Step();
+        CopyPool pool = game.Find("Level0").Transform.Find("Pieces")!.GameObject.GetComponent<CopyPool>()!;
+        IReadOnlyList<ResourcePointController> deposits = probe.Deposits[0];
+
+        Assert.True(pool.Private);
+        Assert.NotSame(pool, CopyPool.Of(game.Runtime));
+        for (int t = 0; t < 3; t++)
+        {
+            int yield = deposits.Where(d => (int)d.typeResource == t).Sum(d => d.health * d.countSpawn);
+            Assert.Equal(yield, pool.Waiting(game.Runtime.Templates.Get(probe.Loose[t])));
+            Assert.Equal(yield, pool.Waiting(game.Runtime.Templates.Get(probe.Carried[t])));
+        }
+        Assert.All(deposits, d => Assert.Same(pool, d.pool));
+
+        // Every blow of the level's deposits down to the last: each piece comes from the pool, none is made.
+        int all = deposits.Sum(d => d.health * d.countSpawn);
+        foreach (ResourcePointController deposit in deposits.ToList())
+        {
+            while (deposit.Exists() && !deposit.IsSpent)
+            {
+                deposit.GetDamage(1);
+            }
+        }
+        game.Step(2);
+        List<ResourceController> loose = game.Runtime.Components<ResourceController>().Where(p => p.GameObject.ActiveInHierarchy && !p.IsInventoryResource).ToList();
+        Assert.InRange(loose.Count, 1, all);
+        Assert.All(loose, p => Assert.True(p.IsPooled));
+        Assert.Equal(0, pool.Grown);
+    }
+
+    [Fact]
     public void The_counters_stand_at_the_top_left_hidden_until_there_is_stock_and_close_ranks()
     {
         var store = new MemoryStore();

@@ -50,20 +50,35 @@ public sealed record DesignData
     {
         var faults = new List<DesignFault>();
         PaletteDef? palette = Try(() => DesignFile.Load<PaletteDef>(folder, PaletteFile), faults);
-        WorldDef? world = Try(() => DesignFile.Load<WorldDef>(folder, WorldFile), faults);
-        ModelKitDef? models = Try(() => DesignFile.Load<ModelKitDef>(folder, ModelsFile), faults);
-        AnimatorsDef? animators = Try(() => DesignFile.Load<AnimatorsDef>(folder, AnimatorsFile), faults);
-        ProgressDef? progress = Try(() => DesignFile.Load<ProgressDef>(folder, ProgressFile), faults);
-        PlayerDef? player = Try(() => DesignFile.Load<PlayerDef>(folder, PlayerFile), faults);
-        TrainDef? train = Try(() => DesignFile.Load<TrainDef>(folder, TrainFile), faults);
-        ResourcesDef? resources = Try(() => DesignFile.Load<ResourcesDef>(folder, ResourcesFile), faults);
-        EnemiesDef? enemies = Try(() => DesignFile.Load<EnemiesDef>(folder, EnemiesFile), faults);
-        WeaponsDef? weapons = Try(() => DesignFile.Load<WeaponsDef>(folder, WeaponsFile), faults);
-        BuildingsDef? buildings = Try(() => DesignFile.Load<BuildingsDef>(folder, BuildingsFile), faults);
-        HelpersDef? helpers = Try(() => DesignFile.Load<HelpersDef>(folder, HelpersFile), faults);
-        SoundsDef? sounds = Try(() => DesignFile.Load<SoundsDef>(folder, SoundsFile), faults);
-        WelcomeDef? welcome = Try(() => DesignFile.Load<WelcomeDef>(folder, WelcomeFile), faults);
-        SceneryDef? scenery = Try(() => DesignFile.Load<SceneryDef>(folder, SceneryFile), faults);
+        // The first file sets the serializer up; the rest are read side by side, their faults kept in file order.
+        var worldRead = Later<WorldDef>(folder, WorldFile);
+        var modelsRead = Later<ModelKitDef>(folder, ModelsFile);
+        var animatorsRead = Later<AnimatorsDef>(folder, AnimatorsFile);
+        var progressRead = Later<ProgressDef>(folder, ProgressFile);
+        var playerRead = Later<PlayerDef>(folder, PlayerFile);
+        var trainRead = Later<TrainDef>(folder, TrainFile);
+        var resourcesRead = Later<ResourcesDef>(folder, ResourcesFile);
+        var enemiesRead = Later<EnemiesDef>(folder, EnemiesFile);
+        var weaponsRead = Later<WeaponsDef>(folder, WeaponsFile);
+        var buildingsRead = Later<BuildingsDef>(folder, BuildingsFile);
+        var helpersRead = Later<HelpersDef>(folder, HelpersFile);
+        var soundsRead = Later<SoundsDef>(folder, SoundsFile);
+        var welcomeRead = Later<WelcomeDef>(folder, WelcomeFile);
+        var sceneryRead = Later<SceneryDef>(folder, SceneryFile);
+        WorldDef? world = worldRead.Take(faults);
+        ModelKitDef? models = modelsRead.Take(faults);
+        AnimatorsDef? animators = animatorsRead.Take(faults);
+        ProgressDef? progress = progressRead.Take(faults);
+        PlayerDef? player = playerRead.Take(faults);
+        TrainDef? train = trainRead.Take(faults);
+        ResourcesDef? resources = resourcesRead.Take(faults);
+        EnemiesDef? enemies = enemiesRead.Take(faults);
+        WeaponsDef? weapons = weaponsRead.Take(faults);
+        BuildingsDef? buildings = buildingsRead.Take(faults);
+        HelpersDef? helpers = helpersRead.Take(faults);
+        SoundsDef? sounds = soundsRead.Take(faults);
+        WelcomeDef? welcome = welcomeRead.Take(faults);
+        SceneryDef? scenery = sceneryRead.Take(faults);
         if (faults.Count > 0)
         {
             throw new DesignDataException(faults);
@@ -76,6 +91,24 @@ public sealed record DesignData
             throw new DesignDataException(faults);
         }
         return data;
+    }
+
+    private static Reading<T> Later<T>(string folder, string fileName) where T : class =>
+        new(Task.Run(() =>
+        {
+            var faults = new List<DesignFault>();
+            return (Try(() => DesignFile.Load<T>(folder, fileName), faults), faults);
+        }));
+
+    /// <summary>One design file being read on another thread.</summary>
+    private readonly record struct Reading<T>(Task<(T? Value, List<DesignFault> Faults)> Task) where T : class
+    {
+        public T? Take(List<DesignFault> faults)
+        {
+            (T? value, List<DesignFault> own) = Task.GetAwaiter().GetResult();
+            faults.AddRange(own);
+            return value;
+        }
     }
 
     private static T? Try<T>(Func<T> load, List<DesignFault> faults) where T : class

@@ -63,6 +63,7 @@ public sealed class BuildingsBuilder : SceneBuilder, ILevelBuilder
         Template shine = effect ?? throw new InvalidOperationException("The buildings builder builds a level after its own Build.");
         (Storage storage, GameObject point) = BuildStorage(scope.Layout, scope.Index, scope.Def.Names.Storage, shine);
         storage.pool = scope.Pieces;
+        storage.PrepareDelivery(Scene.PlayerController);
         scope.Storage = storage;
         scope.StorageHelperPoint = point;
         scope.Slot(Scene.PlayerController._storage, storage);

@@ -18,9 +18,17 @@ public static class DepositLayout
     /// <summary>True when a square of half-side <paramref name="margin"/> about <paramref name="point"/> touches the deposit's footprint.</summary>
     public static bool Covers(DepositDef deposit, DepositKindDef kind, Vector3 point, float margin)
     {
-        Vector3 local = Vector3.Transform(point - deposit.At.ToVector3(), Quaternion.Inverse(Turn(deposit)));
+        Vector3 offset = point - deposit.At.ToVector3();
         // The margin square is turned too; its corners reach margin × √2.
         float pad = margin * MathF.Sqrt(2f);
-        return MathF.Abs(local.X) < kind.Obstacle.X / 2f + pad && MathF.Abs(local.Z) < kind.Obstacle.Z / 2f + pad;
+        float halfX = kind.Obstacle.X / 2f + pad, halfZ = kind.Obstacle.Z / 2f + pad;
+        // A turn about the upright keeps distances across the ground: a point beyond the padded
+        // footprint's corner is out without turning it (the checks ask this of every point and deposit).
+        if (offset.X * offset.X + offset.Z * offset.Z > 1.001f * (halfX * halfX + halfZ * halfZ) + 1e-4f)
+        {
+            return false;
+        }
+        Vector3 local = Vector3.Transform(offset, Quaternion.Inverse(Turn(deposit)));
+        return MathF.Abs(local.X) < halfX && MathF.Abs(local.Z) < halfZ;
     }
 }

@@ -153,6 +153,7 @@ public sealed class HelpersBuilder : SceneBuilder, ILevelBuilder
         npc.currentCountResources = def.Capacity.ToList();
         npc.resourceControllersTemplate = Scene.CarriedPieceTemplates.Select(Runtime.Templates.Get).ToList();
         npc.pool = level.Pieces;
+        level.Storage?.PrepareDelivery(npc);
         npc.resourceTextTemplate = Runtime.Templates.TryGet(Scene.FloatingTextTemplate, out Template text) ? text : null;
         npc.mainCamera = Scene.Camera.GameObject;
 

@@ -10,6 +10,7 @@ namespace CinderRails.Content.Scene;
 public sealed class LevelScope
 {
     private readonly List<Action> releases = new();
+    private readonly List<Action> builts = new();
 
     internal LevelScope(SceneContext scene, LevelLayout layout)
     {
@@ -32,7 +33,7 @@ public sealed class LevelScope
     public IReadOnlyList<ResourcePointController> Deposits { get; internal set; } = Array.Empty<ResourcePointController>();
 
     /// <summary>The level's pool of pieces, loose and carried (filled by the resources' part with the deposits).</summary>
-    public PiecePool? Pieces { get; internal set; }
+    public CopyPool? Pieces { get; internal set; }
 
     /// <summary>The level's storage (filled by the buildings' part).</summary>
     public Storage? Storage { get; internal set; }
@@ -64,6 +65,18 @@ public sealed class LevelScope
                 slots[index] = null;
             }
         });
+    }
+
+    /// <summary>Runs <paramref name="built"/> once every area's part of the level is built and awake.</summary>
+    public void OnBuilt(Action built) => builts.Add(built);
+
+    internal void RunBuilt()
+    {
+        foreach (Action built in builts)
+        {
+            built();
+        }
+        builts.Clear();
     }
 
     /// <summary>Runs <paramref name="release"/> when the level is released, before its objects go; the last added runs first.</summary>

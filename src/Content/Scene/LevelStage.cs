@@ -48,6 +48,10 @@ public sealed class LevelStage : ILevelLoader
                 builders[loading.Parts].BuildLevel(loading.Scope);
             }
             loading.Parts++;
+            if (loading.Parts == builders.Count)
+            {
+                loading.Scope.RunBuilt();
+            }
         }
         return loading.Parts == builders.Count;
     }

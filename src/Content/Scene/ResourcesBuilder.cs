@@ -4,6 +4,7 @@ using CinderRails.Platform;
 using CinderRails.Platform.Animation;
 using CinderRails.Platform.Navigation;
 using CinderRails.Platform.Physics;
+using CinderRails.Platform.Rendering;
 using CinderRails.Platform.UI;
 
 namespace CinderRails.Content.Scene;
@@ -80,16 +81,21 @@ public sealed class ResourcesBuilder : SceneBuilder, ILevelBuilder
             deposits.Add(BuildDeposit(parent.Transform, deposit, string.Create(CultureInfo.InvariantCulture, $"{deposit.Kind}{n}")));
         }
         scope.Pieces = BuildPool(scope, level, deposits);
+        // The pieces lie under the deposits' object: room for all of them beside the deposits.
+        parent.Transform.ReserveChildren(parent.Transform.ChildCount + LooseCount(level));
     }
 
     /// <summary>
     /// The level's pieces, made now so playing it makes none: as many loose pieces of a type as its deposits
     /// give in all (every blow releases its batch), and as many carried copies, for what reaches a back and the storage.
     /// </summary>
-    private PiecePool BuildPool(LevelScope scope, LevelDepositsDef level, List<ResourcePointController> deposits)
+    private CopyPool BuildPool(LevelScope scope, LevelDepositsDef level, List<ResourcePointController> deposits)
     {
-        var pool = new PiecePool(Runtime, scope.Root.Transform);
-        scope.OnRelease(pool.Release);
+        CopyPool pool = Runtime.CreateObject("Pieces", scope.Root.Transform).AddComponent<CopyPool>();
+        pool.Private = true;
+        int shapes = 0;
+        int players = 0;
+        int bodies = 0;
         var yields = new int[def.Pieces.Count];
         foreach (DepositDef deposit in level.Deposits)
         {
@@ -105,9 +111,25 @@ public sealed class ResourcesBuilder : SceneBuilder, ILevelBuilder
             string type = StoreKeys.Name(def.Pieces[t].Resource);
             int index = (int)def.Pieces[t].Resource;
             int count = index >= 0 && index < yields.Length ? yields[index] : 0;
-            pool.Fill(Runtime.Templates.Get(LoosePrefix + type), count);
-            pool.Fill(Runtime.Templates.Get(CarriedPrefix + type), count);
+            Template loose = Runtime.Templates.Get(LoosePrefix + type);
+            Template carried = Runtime.Templates.Get(CarriedPrefix + type);
+            pool.Fill(loose, count);
+            pool.Fill(carried, count);
+            shapes += count * (Count<ShapeRenderer>(pool.Sample(loose)) + Count<ShapeRenderer>(pool.Sample(carried)));
+            players += count * (Count<ClipPlayer>(pool.Sample(loose)) + Count<ClipPlayer>(pool.Sample(carried)));
+            bodies += count;
         }
+        // Their bodies and shapes get room ahead too: the bodies now, the shapes once the whole level stands
+        // and is awake, as the level's own shapes would take up room made earlier.
+        PhysicsWorld physics = PhysicsWorld.For(Runtime);
+        physics.ReserveBodies(physics.SpareBodyCount + bodies);
+        scope.OnBuilt(() => Runtime.AfterBuild(() =>
+        {
+            RenderRegistry.For(Runtime).Reserve(shapes);
+            AnimationSystem.For(Runtime).ReserveClipPlayers(players);
+            physics.ReserveRoom(bodies, bodies);
+            physics.ReserveRemovals(deposits.Count);
+        }));
         foreach (ResourcePointController deposit in deposits)
         {
             deposit.pool = pool;
@@ -117,6 +139,30 @@ public sealed class ResourcesBuilder : SceneBuilder, ILevelBuilder
             scope.Slot(player._piecePools, pool);
         }
         return pool;
+    }
+
+    // Loose pieces the level's deposits give in all.
+    private int LooseCount(LevelDepositsDef level)
+    {
+        int all = 0;
+        foreach (DepositDef deposit in level.Deposits)
+        {
+            DepositKindDef kind = def.Deposits[deposit.Kind];
+            all += Math.Max(kind.Health, 0) * Math.Max(kind.CountSpawn, 0);
+        }
+        return all;
+    }
+
+    private static int Count<T>(GameObject? copy)
+        where T : class
+    {
+        if (copy is null)
+        {
+            return 0;
+        }
+        var found = new List<T>();
+        copy.GetComponentsInChildren(found, includeInactive: true);
+        return found.Count;
     }
 
     private ResourcePointController BuildDeposit(Transform parent, DepositDef deposit, string name)

@@ -54,11 +54,14 @@ internal sealed unsafe class SoundPlayer : IDisposable
     /// <summary>Every sound of the library as 16-bit samples, each with its own noise seed.</summary>
     private static List<(string Name, SoundDef Def, short[] Pcm)> Make(SoundsDef library)
     {
-        var made = new List<(string, SoundDef, short[])>(library.Sounds.Count);
-        uint seed = 1;
-        foreach ((string name, SoundDef def) in library.Sounds)
+        // Side by side: each sound's noise seed is its place in the library, whichever thread makes it.
+        KeyValuePair<string, SoundDef>[] all = library.Sounds.ToArray();
+        var pcm = new short[all.Length][];
+        Parallel.For(0, all.Length, i => pcm[i] = SoundSynth.ToPcm16(SoundSynth.Render(all[i].Value, library.SampleRate, (uint)i + 1)));
+        var made = new List<(string, SoundDef, short[])>(all.Length);
+        for (int i = 0; i < all.Length; i++)
         {
-            made.Add((name, def, SoundSynth.ToPcm16(SoundSynth.Render(def, library.SampleRate, seed++))));
+            made.Add((all[i].Key, all[i].Value, pcm[i]));
         }
         return made;
     }
@@ -70,14 +73,24 @@ internal sealed unsafe class SoundPlayer : IDisposable
     /// Opens the device and makes every sound; without a device says so in one line on <paramref name="notice"/>
     /// (the run's own output: a game without sound is not a fault) and stays silent.
     /// </summary>
-    public static SoundPlayer Open(SoundsDef library, TextWriter notice, TextWriter? trace = null)
+    public static SoundPlayer Open(SoundsDef library, TextWriter notice, TextWriter? trace = null) =>
+        Open(library, MakeAll(library, trace), notice, trace);
+
+    /// <summary>Every sound of the library as samples, on any thread, for <see cref="Open(SoundsDef, IReadOnlyList{ValueTuple{string, SoundDef, short[]}}, TextWriter, TextWriter?)"/>.</summary>
+    public static IReadOnlyList<(string Name, SoundDef Def, short[] Pcm)> MakeAll(SoundsDef library, TextWriter? trace = null)
     {
-        // The device's streams and buffers are made with stderr quiet too (the sound server's client may
-        // say things there as it sets up its shared memory); the sounds are made before, so the quiet is short.
         long began = System.Diagnostics.Stopwatch.GetTimestamp();
         List<(string Name, SoundDef Def, short[] Pcm)> made = Make(library);
         trace?.WriteLine(string.Create(System.Globalization.CultureInfo.InvariantCulture,
             $"sound: made {made.Count} sounds ({made.Sum(m => m.Pcm.Length) / (float)library.SampleRate:F1} s of samples) in {System.Diagnostics.Stopwatch.GetElapsedTime(began).TotalMilliseconds:F0} ms"));
+        return made;
+    }
+
+    /// <summary>As <see cref="Open(SoundsDef, TextWriter, TextWriter?)"/>, with the sounds made beforehand by <see cref="MakeAll"/>.</summary>
+    public static SoundPlayer Open(SoundsDef library, IReadOnlyList<(string Name, SoundDef Def, short[] Pcm)> made, TextWriter notice, TextWriter? trace = null)
+    {
+        // The device's streams and buffers are made with stderr quiet too (the sound server's client may
+        // say things there as it sets up its shared memory); the sounds are made before, so the quiet is short.
         SoundPlayer? player = null;
         QuietStderr.Run(() =>
         {

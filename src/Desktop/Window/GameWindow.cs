@@ -11,13 +11,17 @@ internal sealed class GameWindow : IDisposable
     private int appliedFps = int.MinValue;
     private int appliedVSync = -1;
     private bool open;
+    private bool fullscreenOnShow;
 
     public int Width => Raylib.GetScreenWidth();
     public int Height => Raylib.GetScreenHeight();
     public bool IsFullscreen => Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode) || Raylib.IsWindowFullscreen();
 
-    /// <summary>Opens the window; false when the GL context could not be made.</summary>
-    public bool Open(WindowSize size, bool fullscreen, Clock clock, bool antiAliased = true, (int X, int Y)? position = null)
+    /// <summary>
+    /// Opens the window; false when the GL context could not be made. A window opened
+    /// <paramref name="hidden"/> is not mapped until <see cref="Show"/>: it can be closed unseen.
+    /// </summary>
+    public bool Open(WindowSize size, bool fullscreen, Clock clock, bool antiAliased = true, (int X, int Y)? position = null, bool hidden = false)
     {
         // Errors only: raylib warns about every oversized glyph of the font, which says nothing to a player.
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
@@ -29,6 +33,10 @@ internal sealed class GameWindow : IDisposable
         if (clock.VSyncCount > 0)
         {
             flags |= ConfigFlags.VSyncHint;
+        }
+        if (hidden)
+        {
+            flags |= ConfigFlags.HiddenWindow;
         }
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(size.Width, size.Height, Title);
@@ -46,11 +54,31 @@ internal sealed class GameWindow : IDisposable
             Raylib.SetWindowPosition(x, y);
         }
         ApplyClock(clock);
-        if (fullscreen)
+        // Full screen is a mapped window's state: a hidden one takes it when shown.
+        if (fullscreen && hidden)
+        {
+            fullscreenOnShow = true;
+        }
+        else if (fullscreen)
         {
             ToggleFullscreen();
         }
         return true;
+    }
+
+    /// <summary>Maps a window opened hidden, at the size and place it was given, full screen if asked.</summary>
+    public void Show()
+    {
+        if (!Raylib.IsWindowState(ConfigFlags.HiddenWindow))
+        {
+            return;
+        }
+        Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
+        if (fullscreenOnShow)
+        {
+            fullscreenOnShow = false;
+            ToggleFullscreen();
+        }
     }
 
     /// <summary>The game's icon for the title bar and task switcher, from the picture shipped beside the executable.</summary>

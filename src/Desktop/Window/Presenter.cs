@@ -30,11 +30,7 @@ internal sealed class Presenter : IDisposable
     }
 
     /// <summary>What the CPU makes for the presenter while the window opens: the fonts' atlases and the icons' image, mipmaps and all.</summary>
-    public sealed record Prepared(Task<FontLibrary> Fonts, Task<Raylib_cs.Image> Icons)
-    {
-        public static Prepared Start(TextWriter log, Palette palette) =>
-            new(FontLibrary.Prepare(log), Task.Run(() => IconAtlas.Paint(palette)));
-    }
+    public sealed record Prepared(Task<FontLibrary> Fonts, Task<Raylib_cs.Image> Icons);
 
     public Palette Palette { get; }
     public CanvasPainter Canvases { get; }

@@ -59,6 +59,11 @@ public abstract class Collider : Behaviour
             if (isTrigger != value)
             {
                 isTrigger = value;
+                // Its entry in the trigger tree is made with it, not when it first joins the world in play.
+                if (value)
+                {
+                    Trigger ??= new TriggerProxy(this);
+                }
                 World?.OnKindChanged(this);
             }
         }

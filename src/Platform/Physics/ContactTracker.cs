@@ -25,6 +25,15 @@ internal sealed class ContactTracker
     /// <summary>Pairs of objects touching after the last step (solid and trigger), for tests and tools.</summary>
     public int PairCount => previous.Count;
 
+    /// <summary>Room for <paramref name="more"/> touching pairs beyond those there is room for now, so a busier step grows no list.</summary>
+    public void Reserve(int more)
+    {
+        foreach (List<PairEntry> list in new[] { previous, current, exits, enters, stays })
+        {
+            list.EnsureCapacity(list.Capacity + more);
+        }
+    }
+
     public void Clear()
     {
         previous.Clear();

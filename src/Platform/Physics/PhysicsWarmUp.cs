@@ -143,6 +143,12 @@ public static class PhysicsWarmUp
                 runtime.Destroy(loose[0]);
                 loose[1].SetActive(false);
             }
+            if (s == 80)
+            {
+                // A felled deposit: its solid collider goes and the object stays.
+                runtime.Destroy(post.GetComponent<CapsuleCollider>());
+                runtime.Destroy(wall.GetComponent<BoxCollider>());
+            }
             world.Raycast(new Vector3(-5f, 0.5f, -1f), Vector3.UnitX, out _, 20f);
             world.OverlapSphere(characters[0].Transform.Position, 2f, found, LayerMask.Everything);
             runtime.Frame(Step);

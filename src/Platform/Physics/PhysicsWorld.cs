@@ -433,6 +433,47 @@ public sealed class PhysicsWorld : IRuntimeSystem, IBroadPhaseFilter, INarrowPha
         }
     }
 
+    /// <summary>
+    /// Makes room in the world's lists for <paramref name="bodies"/> more rigid bodies and <paramref name="triggers"/> more
+    /// trigger volumes than there is room for now (a level's pieces once the level stands), so their joining allocates nothing.
+    /// </summary>
+    public void ReserveRoom(int bodies, int triggers)
+    {
+        this.bodies.Reserve(bodies);
+        pendingBodies.EnsureCapacity(pendingBodies.Count + bodies);
+        pendingColliders.EnsureCapacity(pendingColliders.Count + triggers);
+        this.triggers.Reserve(triggers);
+        // Each piece lying about may touch a carrier's reach or two at once.
+        contacts.Reserve(2 * triggers);
+    }
+
+    /// <summary>
+    /// Lets the world take <paramref name="count"/> solid colliders out (a level's deposits felled) without its
+    /// broad phase growing the list of freed places while played: as many shapes go in and out now, far away.
+    /// </summary>
+    public void ReserveRemovals(int count)
+    {
+        if (count <= 0)
+        {
+            return;
+        }
+        var made = new List<(RigidBody Body, SphereShape Shape)>(count);
+        for (int i = 0; i < count; i++)
+        {
+            RigidBody body = TakeBody();
+            body.MotionType = MotionType.Static;
+            body.Position = new JVector(-1e4f - i, -1e4f, -1e4f);
+            var shape = new SphereShape(0.01f);
+            body.AddShape(shape, MassInertiaUpdateMode.Preserve);
+            made.Add((body, shape));
+        }
+        foreach ((RigidBody body, SphereShape shape) in made)
+        {
+            body.RemoveShape(shape, MassInertiaUpdateMode.Preserve);
+            Park(body);
+        }
+    }
+
     /// <summary>Jitter bodies waiting for a rigid body to take them.</summary>
     public int SpareBodyCount => spareBodies.Count;
 
@@ -537,7 +578,7 @@ public sealed class PhysicsWorld : IRuntimeSystem, IBroadPhaseFilter, INarrowPha
         }
         else
         {
-            RigidBody sb = world.CreateRigidBody();
+            RigidBody sb = TakeBody();
             sb.Tag = c;
             sb.MotionType = MotionType.Static;
             sb.Friction = c.Friction;
@@ -569,11 +610,16 @@ public sealed class PhysicsWorld : IRuntimeSystem, IBroadPhaseFilter, INarrowPha
                 c.Attached.ApplyMass();
                 jb.SetActivationState(true);
             }
+            else if (c.StaticBody is { } owner && shape.RigidBody == owner)
+            {
+                owner.RemoveShape(shape, MassInertiaUpdateMode.Preserve);
+            }
             c.Shape = null;
         }
         if (c.StaticBody is { } sb)
         {
-            world.Remove(sb);
+            // Its shape is off it by now, so the body waits for the next collider or rigid body.
+            Park(sb);
             c.StaticBody = null;
             statics.Remove(c);
         }

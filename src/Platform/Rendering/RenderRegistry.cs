@@ -21,8 +21,8 @@ public sealed class RenderRegistry : IRuntimeSystem
 
     public void SceneUnloading() => Lighting = new SceneLighting();
 
-    /// <summary>Room for <paramref name="renderers"/> live at once, so shapes shown later join without allocating.</summary>
-    public void Reserve(int renderers) => this.renderers.Reserve(renderers);
+    /// <summary>Room for <paramref name="more"/> renderers beyond those there is room for now (a level's pieces made ahead), so showing them allocates nothing.</summary>
+    public void Reserve(int more) => renderers.Reserve(more);
 
     internal bool Lists(ShapeRenderer renderer) => renderers.Contains(renderer);
 

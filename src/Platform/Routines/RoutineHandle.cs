@@ -35,6 +35,7 @@ public sealed class RoutineHandle
     internal RoutineHandle? Awaited;
     // In the scheduler's list: a handle started again before the list let go of it must not go in twice.
     internal bool Listed;
+    internal bool Advancing;
 
     internal Stack<IEnumerator> Nested => nested;
 }

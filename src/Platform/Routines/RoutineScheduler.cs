@@ -9,7 +9,8 @@ internal sealed class RoutineScheduler
 
     private readonly Runtime runtime;
     private readonly List<RoutineHandle> running = new();
-    private readonly Dictionary<Behaviour, int> countByOwner = new(ReferenceEqualityComparer.Instance);
+    // Sized for a busy level's owners, so more of them running at once grows no table in play.
+    private readonly Dictionary<Behaviour, int> countByOwner = new(512, ReferenceEqualityComparer.Instance);
 
     public RoutineScheduler(Runtime runtime)
     {
@@ -30,7 +31,8 @@ internal sealed class RoutineScheduler
             return RoutineHandle.Finished;
         }
         RoutineHandle handle;
-        if (reuse is not null && reuse.Owner == owner)
+        // A handle whose routine is stepping right now (it starts itself again) cannot be taken over: the step ending would end the new routine.
+        if (reuse is not null && reuse.Owner == owner && !reuse.Advancing)
         {
             End(reuse);
             handle = reuse;
@@ -133,6 +135,19 @@ internal sealed class RoutineScheduler
     }
 
     private void Advance(RoutineHandle h)
+    {
+        h.Advancing = true;
+        try
+        {
+            Step(h);
+        }
+        finally
+        {
+            h.Advancing = false;
+        }
+    }
+
+    private void Step(RoutineHandle h)
     {
         Clock clock = runtime.Clock;
         while (true)

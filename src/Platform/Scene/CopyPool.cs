@@ -24,12 +24,18 @@ public sealed class CopyPool : Behaviour
     /// <summary>Copies made because a shelf was empty, since the pool was made.</summary>
     public int Grown { get; private set; }
 
-    /// <summary>The scene's pool: the first live one; null when the scene keeps none.</summary>
+    /// <summary>Only those that hold this pool take from it (a level's own); <see cref="Of"/> passes it by.</summary>
+    public bool Private { get; set; }
+
+    /// <summary>False once the pool is being destroyed: copies done with are destroyed from then on.</summary>
+    public bool IsLive => !IsDestroyed && !IsDestroyRequested && !Retiring;
+
+    /// <summary>The scene's pool: the first live one that is not private; null when the scene keeps none.</summary>
     public static CopyPool? Of(Runtime runtime)
     {
         foreach (CopyPool pool in runtime.Components<CopyPool>())
         {
-            if (!pool.IsDestroyed && pool.GameObject.ActiveInHierarchy)
+            if (!pool.IsDestroyed && !pool.Private && pool.GameObject.ActiveInHierarchy)
             {
                 return pool;
             }
@@ -61,6 +67,9 @@ public sealed class CopyPool : Behaviour
 
     /// <summary>Copies of <paramref name="template"/> waiting to be taken.</summary>
     public int Waiting(Template template) => Find(template)?.Free.Count ?? 0;
+
+    /// <summary>One waiting copy of <paramref name="template"/>, hidden, to see what a copy holds; null when none waits.</summary>
+    public GameObject? Sample(Template template) => Find(template) is { Free.Count: > 0 } shelf ? shelf.Free[^1].GameObject : null;
 
     /// <summary>
     /// Makes copies of <paramref name="template"/> until <paramref name="count"/> wait, so play takes them instead of
@@ -122,6 +131,8 @@ public sealed class CopyPool : Behaviour
         // Renewed while still hidden, before it is placed: a renewal may put its object back to rest.
         Renew(copy, mark.WasOut);
         mark.WasOut = true;
+        // Numbered as a new copy is, so what orders its work by the ids (contact reports) meets it as a new one.
+        Runtime.Renumber(copy);
         copy.Transform.SetParent(parent, worldPositionStays: false);
         copy.Transform.SetPositionAndRotation(position, rotation);
         copy.Transform.LocalScale = shelf.Scale;
@@ -174,7 +185,6 @@ public sealed class CopyPool : Behaviour
                 collider.Id = 0;
             }
         }
-        Runtime.Renumber(copy);
         Runtime.MoveToBack(scratch);
         scratch.Clear();
         parts.Clear();

@@ -192,7 +192,18 @@ public sealed class GameObject : SceneEntity
         }
     }
 
-    internal void RemoveComponent(Component component) => components.Remove(component);
+    // By reference: List.Remove would make the default equality comparer the first time, in play.
+    internal void RemoveComponent(Component component)
+    {
+        for (int i = 0; i < components.Count; i++)
+        {
+            if (ReferenceEquals(components[i], component))
+            {
+                components.RemoveAt(i);
+                return;
+            }
+        }
+    }
 
     private void RecomputeActivity()
     {

@@ -44,22 +44,6 @@ internal sealed class Roster<T> : IReadOnlyList<T> where T : class
 
     public bool Contains(T item) => slotOf.ContainsKey(item);
 
-    /// <summary>Makes room for <paramref name="members"/> at once, so joining up to that many allocates nothing.</summary>
-    public void Reserve(int members)
-    {
-        if (members <= 0)
-        {
-            return;
-        }
-        // Leavers leave holes until the next walk closes them: room for as many again.
-        slots.EnsureCapacity(2 * members);
-        slotOf.EnsureCapacity(members);
-        for (int n = slotOf.Count + spare.Count; n < members; n++)
-        {
-            spare.Push(new Slot());
-        }
-    }
-
     /// <summary>False when <paramref name="item"/> is already a member.</summary>
     public bool Add(T item)
     {
@@ -73,10 +57,31 @@ internal sealed class Roster<T> : IReadOnlyList<T> where T : class
         {
             Close();
         }
+        // Room to take every member's slot back, made as members join (while things are built) rather than as they leave.
+        if (spare.Count == 0)
+        {
+            spare.EnsureCapacity(slotOf.Count);
+        }
         slot = spare.Count > 0 ? spare.Pop() : new Slot();
         slot.Index = slots.Count;
         slots.Add(new Entry(item, slot));
         return true;
+    }
+
+    /// <summary>Makes sure <paramref name="more"/> members can join beyond those there now without allocating.</summary>
+    public void Reserve(int more)
+    {
+        if (more <= 0)
+        {
+            return;
+        }
+        slotOf.EnsureCapacity(slotOf.Count + more);
+        slots.EnsureCapacity(slots.Count + more);
+        spare.EnsureCapacity(more);
+        while (spare.Count < more)
+        {
+            spare.Push(new Slot());
+        }
     }
 
     /// <summary>False when <paramref name="item"/> was not a member.</summary>

@@ -17,7 +17,8 @@ public sealed class Runtime
     private bool backPending;
     private int dispatching;
     private readonly List<Behaviour> pendingStart = new();
-    private readonly List<SceneEntity> pendingDestroy = new();
+    // Sized ahead: what play destroys at most is a few things a frame, and the first must not grow the list.
+    private readonly List<SceneEntity> pendingDestroy = new(64);
     private readonly List<(SceneEntity Entity, double Due)> timedDestroys = new();
     private readonly List<IRuntimeSystem> systems = new();
     // One array per phase, in the order SystemOrder names; replaced, never changed, so a system may be
@@ -30,6 +31,7 @@ public sealed class Runtime
     // For each concrete component type met, the sets that take it; rebuilt when a set is first asked for.
     private readonly Dictionary<Type, ComponentIndex[]> indexesTaking = new();
     private int buildDepth;
+    private readonly List<Action> afterBuild = new();
     private int lastInstanceId;
     // Destroyed entries wait in the object and behaviour lists, skipped, until they are many: a level holds
     // thousands of objects, and closing the lists up on every frame that destroys a piece walked them all.
@@ -98,6 +100,7 @@ public sealed class Runtime
             return (ComponentSet<T>)known;
         }
         var set = new ComponentSet<T>();
+        var present = new HashSet<Type>(indexesTaking.Keys);
         foreach (GameObject go in objects)
         {
             if (go.IsDestroyed)
@@ -107,6 +110,7 @@ public sealed class Runtime
             IReadOnlyList<Component> list = go.Components;
             for (int i = 0; i < list.Count; i++)
             {
+                present.Add(list[i].GetType());
                 if (list[i] is T && !list[i].IsDestroyed && !list[i].InPoolShelf)
                 {
                     set.Add(list[i]);
@@ -114,7 +118,11 @@ public sealed class Runtime
             }
         }
         indexes.Add(typeof(T), set);
-        indexesTaking.Clear();
+        // Work out now which lists every type in the scene joins, so its first destroy later does not.
+        foreach (Type type in present)
+        {
+            indexesTaking[type] = FindIndexesTaking(type);
+        }
         return set;
     }
 
@@ -165,6 +173,18 @@ public sealed class Runtime
     /// scope ends, everything made in it wakes in creation order. The scene builder and templates use it
     /// so that Awake sees the finished tree and the wiring of references.
     /// </summary>
+    /// <summary>Runs <paramref name="action"/> once what is being built has woken (at once when nothing is being built).</summary>
+    public void AfterBuild(Action action)
+    {
+        ArgumentNullException.ThrowIfNull(action);
+        if (buildDepth == 0)
+        {
+            action();
+            return;
+        }
+        afterBuild.Add(action);
+    }
+
     public BuildScope BeginBuild()
     {
         buildDepth++;
@@ -556,6 +576,13 @@ public sealed class Runtime
             }
         }
         buildActivity.Clear();
+        // Run after the wake; one may build again, and what it queues runs at that build's end.
+        while (afterBuild.Count > 0 && buildDepth == 0)
+        {
+            Action action = afterBuild[0];
+            afterBuild.RemoveAt(0);
+            action();
+        }
     }
 
     private void Wake(Behaviour b)
@@ -793,7 +820,7 @@ public sealed class Runtime
         return taking;
     }
 
-    // Apart from the look-up: a lambda that captures the parameter would make its closure on every call, found or not.
+    // Apart, so the lambda's closure is made on a miss only, not on every look-up.
     private ComponentIndex[] FindIndexesTaking(Type type) => indexes.Values.Where(i => i.Takes(type)).ToArray();
 
     private void UnloadScene()

@@ -105,6 +105,16 @@ public sealed class SqliteStore : MemoryStore, IDisposable
     }
 
     /// <summary>
+    /// Loads SQLite and runs a few statements on a private database in memory, touching no file: the
+    /// save opened afterwards does not wait for the library's first use. Any thread.
+    /// </summary>
+    public static void WarmUp()
+    {
+        using SqliteConnection c = OpenConnection(":memory:", SqliteOpenMode.Memory);
+        Scalar(c, "CREATE TABLE t(k TEXT PRIMARY KEY, v BLOB); INSERT INTO t VALUES ('k', x'00'); SELECT count(*) FROM t;");
+    }
+
+    /// <summary>
     /// Reads the save at <paramref name="path"/> without changing anything on disk: no file or folder is
     /// made, moved or repaired, and a journal left by a killed game is read from a private copy.
     /// </summary>

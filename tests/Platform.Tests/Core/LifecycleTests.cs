@@ -58,6 +58,35 @@ public class LifecycleTests
     }
 
     [Fact]
+    public void After_build_waits_for_the_outermost_build_to_wake_and_restart_runs_start_again_as_for_a_new_one()
+    {
+        var w = new World();
+        Recorder r;
+        using (w.Runtime.BeginBuild())
+        {
+            using (w.Runtime.BeginBuild())
+            {
+                r = w.Add<Recorder>("a");
+                w.Runtime.AfterBuild(() => w.Log.Add("after"));
+            }
+            // The inner build's end wakes nothing yet, and the action waits with it.
+            Assert.Equal("", w.Take());
+        }
+        Assert.Equal("Awake OnEnable after", w.Take());
+        w.Runtime.AfterBuild(() => w.Log.Add("now"));
+        Assert.Equal("now", w.Take());
+
+        w.Step();
+        Assert.Equal("Start Update LateUpdate", w.Take());
+        // Hidden and shown again (a copy taken back from a pool): Start runs again, in the next start phase.
+        r.GameObject.SetActive(false);
+        w.Runtime.Restart(r);
+        r.GameObject.SetActive(true);
+        w.Step();
+        Assert.Equal("OnDisable OnEnable Start Update LateUpdate", w.Take());
+    }
+
+    [Fact]
     public void Destroy_is_deferred_to_the_frame_end_then_the_object_tests_as_gone()
     {
         var w = new World();

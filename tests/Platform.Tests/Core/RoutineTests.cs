@@ -16,6 +16,43 @@ public class RoutineTests
             "step0 Mark"
         },
         {
+            "a kept handle started again ends what ran on it and steps the new routine once a frame",
+            (w, r) =>
+            {
+                var kept = new RoutineHandle(r);
+                Assert.Same(kept, r.StartRoutine(r.Steps(Wait.NextFrame, Wait.NextFrame), kept));
+                Assert.Same(kept, r.StartRoutine(r.Steps(Wait.NextFrame), kept));
+                w.Step();
+                w.Step();
+                Assert.False(kept.IsRunning);
+            },
+            "step0 step0 step1"
+        },
+        {
+            "a kept handle ended and started again in one frame is stepped once a frame, not twice",
+            (w, r) =>
+            {
+                var kept = new RoutineHandle(r);
+                r.StartRoutine(r.Steps(), kept);
+                r.StartRoutine(r.Steps(Wait.NextFrame, Wait.NextFrame), kept);
+                w.Step();
+                r.Mark();
+                w.Step();
+            },
+            "step0 step0 step1 Mark step2"
+        },
+        {
+            "another behaviour's handle is not taken over",
+            (w, r) =>
+            {
+                var other = w.Runtime.CreateObject("Other").AddComponent<Recorder>();
+                var theirs = new RoutineHandle(other);
+                Assert.NotSame(theirs, r.StartRoutine(r.Steps(Wait.NextFrame), theirs));
+                w.Step();
+            },
+            "step0 step1"
+        },
+        {
             "a 0-second wait still yields one frame",
             (w, r) =>
             {

@@ -22,6 +22,31 @@ public class RosterTests
     private static string Read(IReadOnlyList<Member> list) => string.Join(" ", Enumerable.Range(0, list.Count).Select(i => list[i]));
 
     [Fact]
+    public void Room_made_ahead_lets_members_join_without_allocating_and_keeps_their_order()
+    {
+        var more = Enumerable.Range(0, 64).Select(i => new Member("m" + i)).ToList();
+        Roster<Member> roster = Of(A);
+        long allocated = -1;
+        // A collection another thread causes can book a block to this thread mid-count; a real allocation shows every time.
+        for (int attempt = 0; attempt < 4 && allocated != 0; attempt++)
+        {
+            roster = Of(A);
+            roster.Reserve(more.Count);
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            foreach (Member m in more)
+            {
+                roster.Add(m);
+            }
+            allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        }
+
+        Assert.Equal(0, allocated);
+        Assert.Equal(65, roster.Count);
+        Assert.Equal(A, roster[0]);
+        Assert.Equal(more[^1], roster[64]);
+    }
+
+    [Fact]
     public void Members_keep_the_order_they_joined_in_and_joining_or_leaving_twice_changes_nothing()
     {
         Roster<Member> roster = Of(A, B, C);

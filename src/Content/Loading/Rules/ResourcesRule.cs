@@ -230,17 +230,18 @@ public sealed class ResourcesRule : IDesignRule
                 for (int i = 0; i < kind.LandingPoints.Count; i++)
                 {
                     Vector3 p = DepositLayout.LandingPoint(deposit, kind, i);
-                    string point = Invariant($"landing point {i} of the {deposit.Kind} at {deposit.At}, at ({p.X:0.##}, {p.Z:0.##}),");
+                    // Said only with a fault: the shipped levels have some thousand points.
+                    string Point() => Invariant($"landing point {i} of the {deposit.Kind} at {deposit.At}, at ({p.X:0.##}, {p.Z:0.##}),");
                     if (Blocked(p, ResourcePointController.LandingJitter, level, railZ, clear) is string off)
                     {
-                        Add(check, $"{at}.at", $"{point} reaches {off}");
+                        Add(check, $"{at}.at", $"{Point()} reaches {off}");
                     }
                     for (int o = 0; o < deposits.Count; o++)
                     {
                         if (o != d && r.Deposits.TryGetValue(deposits[o].Kind, out DepositKindDef? other)
                             && DepositLayout.Covers(deposits[o], other, p, ResourcePointController.LandingJitter))
                         {
-                            Add(check, $"{at}.at", Invariant($"{point} lies on the footprint of deposit {o}"));
+                            Add(check, $"{at}.at", Invariant($"{Point()} lies on the footprint of deposit {o}"));
                         }
                     }
                 }

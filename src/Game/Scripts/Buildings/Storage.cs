@@ -70,10 +70,11 @@ public sealed class Storage : BuildingController, IStorageRoom, ITriggerEnterHan
     public List<int> maximumCountResources = new();
 
     /// <summary>The level's pieces: the stacks rebuilt from the stock come from it, and spent pieces go back.</summary>
-    public PiecePool? pool;
+    public CopyPool? pool;
 
-    // Each carrier has at most one delivery running.
+    // Each carrier has at most one delivery running; its steps and handle are kept for its next visit.
     private readonly Dictionary<IStorageCarrier, RoutineHandle> deliveries = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<IStorageCarrier, DeliverySteps> deliverySteps = new(ReferenceEqualityComparer.Instance);
     private List<int>[]? designCapacities;
 
     public IReadOnlyList<StageResourcesLeveling> CountResourcesLevelings => countResourcesLevelings;
@@ -168,6 +169,17 @@ public sealed class Storage : BuildingController, IStorageRoom, ITriggerEnterHan
             }
         }
         resourcesAllControllers.EnsureCapacity(all);
+        // Every "{held}/{capacity}" the counters will show, made now rather than piece by piece in play.
+        foreach (List<int> stage in capacities)
+        {
+            foreach (int capacity in stage)
+            {
+                for (int held = 0; held <= capacity && capacity <= 512; held++)
+                {
+                    CountText.Of(held, capacity);
+                }
+            }
+        }
     }
 
     public void SetCurrentCapacityResources()
@@ -196,7 +208,7 @@ public sealed class Storage : BuildingController, IStorageRoom, ITriggerEnterHan
         int limit = Math.Max(maximumCountResources[t], 0);
         for (int i = 0; i < Stock(typeResource) && i < limit; i++)
         {
-            GameObject copy = pool is { IsReleased: false }
+            GameObject copy = pool is { IsLive: true }
                 ? pool.Take(resourceControllersTemplate[t], Transform.Position, Quaternion.Identity, startPlaceResources[t].Transform)
                 : Instantiate(resourceControllersTemplate[t], Transform.Position, Quaternion.Identity, startPlaceResources[t].Transform);
             ResourceController piece = copy.GetComponent<ResourceController>()
@@ -359,12 +371,12 @@ public sealed class Storage : BuildingController, IStorageRoom, ITriggerEnterHan
         {
             return;
         }
-        StartDelivery(_playerController, StartGetResourcesCoroutine());
+        StartDelivery(_playerController);
         ActivateTutorial();
     }
 
     /// <summary>A helper stepped in (or its work cycle brought it here): its carried pieces fly over one by one. Any carrier but the player is a helper.</summary>
-    public void StartGetResourcesNPC(IStorageCarrier npc) => StartDelivery(npc, StartGetResourcesNPCCoroutine(npc));
+    public void StartGetResourcesNPC(IStorageCarrier npc) => StartDelivery(npc);
 
     public void ActivateTutorial()
     {
@@ -385,7 +397,8 @@ public sealed class Storage : BuildingController, IStorageRoom, ITriggerEnterHan
         SetMarker(false);
         IStorageCarrier? carrier = isPlayer ? _playerController : npc;
         carrier?.RestoreInventory();
-        if (isNeedStopCoroutine && _playerController is not null && deliveries.Remove(_playerController, out RoutineHandle? handle))
+        // The handle stays the player's, for its next visit.
+        if (isNeedStopCoroutine && _playerController is not null && deliveries.TryGetValue(_playerController, out RoutineHandle? handle))
         {
             StopRoutine(handle);
         }
@@ -394,6 +407,16 @@ public sealed class Storage : BuildingController, IStorageRoom, ITriggerEnterHan
     public IEnumerator StartGetResourcesCoroutine() => _playerController is null ? Empty() : DeliveryCoroutine(_playerController);
 
     public IEnumerator StartGetResourcesNPCCoroutine(IStorageCarrier npc) => DeliveryCoroutine(npc);
+
+    /// <summary>Makes <paramref name="carrier"/>'s delivery ahead (while the level is built), so its first visit allocates nothing.</summary>
+    public void PrepareDelivery(IStorageCarrier carrier)
+    {
+        Steps(carrier);
+        if (!deliveries.ContainsKey(carrier))
+        {
+            deliveries[carrier] = new RoutineHandle(this);
+        }
+    }
 
     /// <summary>At the level's end: the top pieces of <paramref name="typeResource"/> fly into <paramref name="wagonController"/>, as many as it has room for.</summary>
     public void RemoveInventoryResourceToTrain(TypeResource typeResource, GameObject placeSpawn, IWagonCargo wagonController)
@@ -442,49 +465,105 @@ public sealed class Storage : BuildingController, IStorageRoom, ITriggerEnterHan
         }
     }
 
-    private void StartDelivery(IStorageCarrier carrier, IEnumerator routine)
+    private void StartDelivery(IStorageCarrier carrier)
     {
         // A carrier reported twice, or back before its last delivery ended, keeps the one it has.
         if (IsDelivering(carrier))
         {
             return;
         }
-        deliveries[carrier] = StartRoutine(routine);
+        deliveries[carrier] = StartRoutine(DeliveryCoroutine(carrier), deliveries.GetValueOrDefault(carrier));
     }
 
-    private IEnumerator DeliveryCoroutine(IStorageCarrier carrier)
+    /// <summary>The carrier's pieces, top first, one every <see cref="DeliveryInterval"/> while the storage has room for its type; the carrier keeps one.</summary>
+    private IEnumerator DeliveryCoroutine(IStorageCarrier carrier) => Steps(carrier).Begin();
+
+    private DeliverySteps Steps(IStorageCarrier carrier)
     {
-        List<ResourceController> carried = carrier.ResourceControllers;
-        if (carried.Count > 0 && back is not null && back.SpriteId == deactivePlace)
+        if (!deliverySteps.TryGetValue(carrier, out DeliverySteps? steps))
         {
-            SetMarker(true);
+            steps = new DeliverySteps(this, carrier);
+            deliverySteps[carrier] = steps;
         }
-        for (int i = carried.Count - 1; i >= 0; i--)
+        return steps;
+    }
+
+    /// <summary>One carrier's delivery, a step a frame or a wait.</summary>
+    private sealed class DeliverySteps(Storage storage, IStorageCarrier carrier) : IEnumerator
+    {
+        private List<ResourceController> carried = new();
+        private ResourceController? piece;
+        private TypeResource type;
+        private int i;
+        private int stage;
+
+        public object? Current => stage == 2 ? DeliveryWait : null;
+
+        public IEnumerator Begin()
         {
-            // The stack may have shrunk meanwhile (a loss empties it): go on from its new top.
-            if (i >= carried.Count)
+            stage = 0;
+            piece = null;
+            return this;
+        }
+
+        public bool MoveNext()
+        {
+            switch (stage)
             {
-                i = carried.Count;
-                continue;
+                case 0:
+                    carried = carrier.ResourceControllers;
+                    if (carried.Count > 0 && storage.back is not null && storage.back.SpriteId == storage.deactivePlace)
+                    {
+                        storage.SetMarker(true);
+                    }
+                    i = carried.Count - 1;
+                    break;
+                case 2:
+                    HandOver();
+                    i--;
+                    break;
+                default:
+                    return false;
             }
-            ResourceController piece = carried[i];
-            TypeResource type = piece.TypeResource;
-            if (GetFreeRoom(type) <= 0)
+            while (i >= 0)
             {
-                continue;
+                // The stack may have shrunk meanwhile (a loss empties it): go on from its new top.
+                if (i >= carried.Count)
+                {
+                    i = carried.Count - 1;
+                    continue;
+                }
+                piece = carried[i];
+                type = piece.TypeResource;
+                if (storage.GetFreeRoom(type) <= 0)
+                {
+                    i--;
+                    continue;
+                }
+                stage = 2;
+                return true;
             }
-            yield return DeliveryWait;
-            int at = i < carried.Count && carried[i] == piece ? i : carried.IndexOf(piece);
+            stage = 3;
+            piece = null;
+            return false;
+        }
+
+        public void Reset() => stage = 0;
+
+        private void HandOver()
+        {
+            ResourceController p = piece!;
+            int at = i < carried.Count && carried[i] == p ? i : carried.IndexOf(p);
             // Another carrier may have taken the last place during the wait.
-            if (at < 0 || !piece.Exists() || GetFreeRoom(type) <= 0)
+            if (at < 0 || !p.Exists() || storage.GetFreeRoom(type) <= 0)
             {
-                continue;
+                return;
             }
             i = at;
             int t = (int)type;
-            carrier.RemoveInventoryResource(GetPosition(t), startPlaceResources[t], piece);
-            ChangePositionResource(t);
-            carrier.GiveResourcesStorage(this, piece);
+            carrier.RemoveInventoryResource(storage.GetPosition(t), storage.startPlaceResources[t], p);
+            storage.ChangePositionResource(t);
+            carrier.GiveResourcesStorage(storage, p);
         }
     }
 

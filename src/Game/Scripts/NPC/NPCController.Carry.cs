@@ -44,7 +44,7 @@ public sealed partial class NPCController : IResourceCarrier, IStorageCarrier
     public void AddInventoryResource(TypeResource typeResource)
     {
         int t = Math.Clamp((int)typeResource, 0, resourceControllersTemplate.Count - 1);
-        GameObject copy = pool is { IsReleased: false }
+        GameObject copy = pool is { IsLive: true }
             ? pool.Take(resourceControllersTemplate[t], Transform.Position, Quaternion.Identity, resourceInventory.Transform)
             : Instantiate(resourceControllersTemplate[t], Transform.Position, Quaternion.Identity, resourceInventory.Transform);
         ResourceController piece = copy.GetComponent<ResourceController>()

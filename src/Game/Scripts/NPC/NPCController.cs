@@ -49,6 +49,11 @@ public sealed partial class NPCController : Behaviour, ITrainPassenger, ITrigger
     public const float PatrolCheckDelay = 0.2f;
 
     private static readonly Wait PatrolCheckWait = Wait.Seconds(PatrolCheckDelay);
+    private static readonly Wait HandOverWait = Wait.Seconds(DeliverySeconds);
+
+    // The wait at the storage keeps its steps and handle, so each visit allocates nothing.
+    private HandOverSteps? handOverSteps;
+    private RoutineHandle? handOverRun;
 
     // Designer-set references and tuning.
     public GameObject npcPoint = null!;
@@ -80,7 +85,7 @@ public sealed partial class NPCController : Behaviour, ITrainPassenger, ITrigger
     public List<Template> resourceControllersTemplate = new();
 
     /// <summary>The level's pieces, where the carried copies come from; without one each is a new copy.</summary>
-    public PiecePool? pool;
+    public CopyPool? pool;
     public GameObject resourceInventory = null!;
     public Template? resourceTextTemplate;
     public GameObject? spawnTextPlace;
@@ -166,6 +171,8 @@ public sealed partial class NPCController : Behaviour, ITrainPassenger, ITrigger
     protected override void Awake()
     {
         capacity ??= currentCountResources.ToArray();
+        handOverSteps ??= new HandOverSteps(this);
+        handOverRun ??= new RoutineHandle(this);
         // Room for a full stack, so filling it grows no list.
         int room = 0;
         foreach (int c in capacity)
@@ -521,15 +528,43 @@ public sealed partial class NPCController : Behaviour, ITrainPassenger, ITrigger
         {
             return;
         }
-        StartRoutine(GiveResourceCoroutine());
+        handOverRun = StartRoutine(GiveResourceCoroutine(), handOverRun);
     }
 
-    public IEnumerator GiveResourceCoroutine()
+    /// <summary>Stands at the storage while it takes the pieces, then goes back to work; the helper keeps one.</summary>
+    public IEnumerator GiveResourceCoroutine() => (handOverSteps ??= new HandOverSteps(this)).Begin();
+
+    private sealed class HandOverSteps(NPCController npc) : IEnumerator
     {
-        isStartGiveResource = false;
-        SwithAnimation(TypeAnimationsNPC.Idle);
-        yield return Wait.Seconds(DeliverySeconds);
-        ChangeStateAction(false);
+        private int stage;
+
+        public object? Current => stage == 1 ? HandOverWait : null;
+
+        public IEnumerator Begin()
+        {
+            stage = 0;
+            return this;
+        }
+
+        public bool MoveNext()
+        {
+            switch (stage)
+            {
+                case 0:
+                    npc.isStartGiveResource = false;
+                    npc.SwithAnimation(TypeAnimationsNPC.Idle);
+                    stage = 1;
+                    return true;
+                case 1:
+                    stage = 2;
+                    npc.ChangeStateAction(false);
+                    return false;
+                default:
+                    return false;
+            }
+        }
+
+        public void Reset() => stage = 0;
     }
 
     /// <summary>Back to work after a fight or a turret: to the storage when full, else to the next deposit.</summary>

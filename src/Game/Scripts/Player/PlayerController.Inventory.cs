@@ -48,7 +48,7 @@ public sealed partial class PlayerController : IResourceCarrier, IStorageCarrier
     public List<IStorageRoom?> _storage = new();
 
     /// <summary>The pieces of each level, where the carried copies come from; a level without one makes new copies.</summary>
-    public List<PiecePool?> _piecePools = new();
+    public List<CopyPool?> _piecePools = new();
 
     /// <summary>The character's fighting, set by the scene; it has priority over chopping. A scene without one only chops.</summary>
     public IPlayerAttack? _damagePlayerController;
@@ -81,6 +81,7 @@ public sealed partial class PlayerController : IResourceCarrier, IStorageCarrier
         {
             currentCountResources[t] = capacity;
         }
+        bannerSteps ??= new BannerSteps();
         // Room for the fullest stack the upgrades allow, so a growing stack grows no list.
         int most = 0;
         foreach (int m in maximumCountResource)
@@ -158,7 +159,7 @@ public sealed partial class PlayerController : IResourceCarrier, IStorageCarrier
         {
             if (notificationInventoryFull.Exists() && !notificationInventoryFull.ActiveSelf)
             {
-                StartRoutine(ShowNotificationCoroutine(notificationInventoryFull));
+                bannerRun = StartRoutine(ShowNotificationCoroutine(notificationInventoryFull), bannerRun ??= new RoutineHandle(this));
             }
             return;
         }
@@ -172,11 +173,47 @@ public sealed partial class PlayerController : IResourceCarrier, IStorageCarrier
         piece.ChangeStateMove(true, true);
     }
 
-    public IEnumerator ShowNotificationCoroutine(GameObject banner)
+    private static readonly Wait NotificationWait = Wait.Seconds(NotificationSeconds);
+
+    // The banner's show keeps its steps and handle: a full back shows it again and again.
+    private BannerSteps? bannerSteps;
+    private RoutineHandle? bannerRun;
+
+    /// <summary>Shows <paramref name="banner"/> for <see cref="NotificationSeconds"/>; the character keeps one such show.</summary>
+    public IEnumerator ShowNotificationCoroutine(GameObject banner) => (bannerSteps ??= new BannerSteps()).Begin(banner);
+
+    private sealed class BannerSteps : IEnumerator
     {
-        banner.SetActive(true);
-        yield return Wait.Seconds(NotificationSeconds);
-        banner.SetActive(false);
+        private GameObject? banner;
+        private int stage;
+
+        public object? Current => stage == 1 ? NotificationWait : null;
+
+        public IEnumerator Begin(GameObject shown)
+        {
+            banner = shown;
+            stage = 0;
+            return this;
+        }
+
+        public bool MoveNext()
+        {
+            switch (stage)
+            {
+                case 0:
+                    banner!.SetActive(true);
+                    stage = 1;
+                    return true;
+                case 1:
+                    stage = 2;
+                    banner!.SetActive(false);
+                    return false;
+                default:
+                    return false;
+            }
+        }
+
+        public void Reset() => stage = 0;
     }
 
     public void DoTutorialAction()
@@ -323,10 +360,10 @@ public sealed partial class PlayerController : IResourceCarrier, IStorageCarrier
         }
     }
 
-    private PiecePool? CurrentPool()
+    private CopyPool? CurrentPool()
     {
         int level = Runtime.Store.GetInt(ProgressKeys.Level);
-        return level >= 0 && level < _piecePools.Count && _piecePools[level] is { IsReleased: false } pool ? pool : null;
+        return level >= 0 && level < _piecePools.Count && _piecePools[level] is { IsLive: true } pool ? pool : null;
     }
 
     private int StorageRoom(TypeResource type)

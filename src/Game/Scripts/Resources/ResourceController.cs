@@ -12,7 +12,7 @@ namespace CinderRails.Game.Scripts.Resources;
 /// stack (a carried copy), gliding into a storage or wagon slot, or walking a coal mine's path into
 /// its stack. Every piece moves itself; each stage is a routine or a per-frame step.
 /// </summary>
-public sealed class ResourceController : Behaviour
+public sealed class ResourceController : Behaviour, IPooledCopy
 {
     /// <summary>Closer than this to its carrier, a flying piece has arrived.</summary>
     public const float ArriveDistance = 0.5f;
@@ -69,13 +69,12 @@ public sealed class ResourceController : Behaviour
     private readonly RoutineHandle flightRun;
     private readonly RoutineHandle slotRun;
 
-    // Set while the piece belongs to a level's pool: what it is reset to when taken again.
-    private PiecePool? pool;
-    private Template? pooledFrom;
+    // What the piece is as made, for a pooled one to be that again each time it is taken.
+    private bool pooled;
+    private bool made;
     private Rigidbody? keptBody;
     private bool madeAsInventory;
     private bool madeColliderEnabled;
-    private Vector3 madeScale;
     private Vector3 visualPosition;
     private Quaternion visualRotation;
     private Vector3 visualScale;
@@ -131,14 +130,8 @@ public sealed class ResourceController : Behaviour
 
     public GameObject? TargetCharacter => targetCharacter;
 
-    /// <summary>The level's pool this piece goes back to instead of being destroyed, if it came from one.</summary>
-    public PiecePool? Pool => pool;
-
-    /// <summary>The rigid body a pooled piece keeps from one life to the next, if its template gives it one.</summary>
-    public Rigidbody? PooledBody => keptBody;
-
-    /// <summary>The template the piece was made from, when it belongs to a pool.</summary>
-    public Template? PooledFrom => pooledFrom;
+    /// <summary>True for a piece a pool made: done with, it goes back there instead of being destroyed.</summary>
+    public bool IsPooled => pooled;
 
     protected override void Start()
     {
@@ -212,14 +205,36 @@ public sealed class ResourceController : Behaviour
     /// <summary>The flight to <see cref="TargetCharacter"/>; the piece keeps one: asking again begins it anew.</summary>
     public IEnumerator MoveToCharacterCoroutine(IResourceCarrier carrier) => flightSteps.Begin(carrier);
 
-    /// <summary>Done with for good (handed to a carrier, spent, lost): back to its pool, or destroyed when it has none.</summary>
+    /// <summary>Done with for good (handed to a carrier, spent, lost): back to its pool, or destroyed when it has none (or its pool is gone).</summary>
     public void Retire()
     {
-        if (pool is not null && pool.Return(this))
+        if (!pooled)
         {
+            Destroy(GameObject);
             return;
         }
-        Destroy(GameObject);
+        CopyPool.Release(GameObject);
+        if (!GameObject.IsDestroyRequested && !GameObject.ActiveSelf)
+        {
+            // Waiting, it reads as a fresh copy does (not flying, not carried), for whoever looks.
+            Renew();
+        }
+    }
+
+    protected override void Awake()
+    {
+        pooled = GetComponent<PooledCopy>() is not null;
+        made = true;
+        keptBody = _rigidbody;
+        madeAsInventory = isInventoryResource;
+        madeColliderEnabled = _collider.Exists() && _collider.Enabled;
+        if (_animation.Exists())
+        {
+            Transform visual = _animation.Transform;
+            visualPosition = visual.LocalPosition;
+            visualRotation = visual.LocalRotation;
+            visualScale = visual.LocalScale;
+        }
     }
 
     public void ChangeStateMove(bool isStart, bool isMoveToCharacter)
@@ -324,7 +339,7 @@ public sealed class ResourceController : Behaviour
         {
             return;
         }
-        if (_rigidbody == keptBody)
+        if (pooled && _rigidbody == keptBody)
         {
             keptBody.Enabled = false;
             _rigidbody = null;
@@ -333,33 +348,13 @@ public sealed class ResourceController : Behaviour
         Destroy(_rigidbody);
     }
 
-    /// <summary>Joins <paramref name="owner"/>: remembers what the piece is as made, to be that again each time it is taken.</summary>
-    internal void JoinPool(PiecePool owner, Template template)
+    /// <summary>Taken from the pool (or back in it), hidden: everything as a fresh copy has it. The pool runs Start again once shown.</summary>
+    public void Renew()
     {
-        pool = owner;
-        pooledFrom = template;
-        keptBody = _rigidbody;
-        madeAsInventory = isInventoryResource;
-        madeColliderEnabled = _collider.Exists() && _collider.Enabled;
-        madeScale = Transform.LocalScale;
-        if (_animation.Exists())
+        if (!made)
         {
-            Transform visual = _animation.Transform;
-            visualPosition = visual.LocalPosition;
-            visualRotation = visual.LocalRotation;
-            visualScale = visual.LocalScale;
+            return;
         }
-    }
-
-    /// <summary>The pool let go of the piece (its level was released): from now on it is destroyed when done with.</summary>
-    internal void LeavePool()
-    {
-        pool = null;
-    }
-
-    /// <summary>Taken from the pool, still hidden: everything back as a fresh copy has it; Start runs again once shown.</summary>
-    internal void Renew()
-    {
         isMine = false;
         isStartMove = false;
         isInventoryResource = madeAsInventory;
@@ -369,7 +364,6 @@ public sealed class ResourceController : Behaviour
         currentPosition = Vector3.Zero;
         targetCharacter = null;
         _coalMine = null;
-        Transform.LocalScale = madeScale;
         if (keptBody is not null)
         {
             _rigidbody = keptBody;
@@ -389,7 +383,6 @@ public sealed class ResourceController : Behaviour
             visual.SetLocalPositionAndRotation(visualPosition, visualRotation);
             visual.LocalScale = visualScale;
         }
-        Runtime.Restart(this);
     }
 
     /// <summary>The drop's steps (pop, ease down, settle), one frame each.</summary>

@@ -22,10 +22,19 @@ public sealed class ResourceDebt
 
     private static readonly Wait PaymentWait = Wait.Seconds(PaymentInterval);
 
+    // Needs up to this many units have their count texts made when loaded; a larger one makes them as it goes.
+    private const int CountTextsMadeAhead = 512;
+
     private readonly Behaviour owner;
     private readonly IDebtPayer payer;
     private readonly float fillSpeed;
     private readonly RoutineHandle?[] payments = new RoutineHandle?[MaximumNeeds];
+
+    // Each need's payment and the bar keep their steps and handles, so paying again and again allocates nothing.
+    private readonly PaySteps[] paySteps = new PaySteps[MaximumNeeds];
+    private readonly RoutineHandle[] payRuns = new RoutineHandle[MaximumNeeds];
+    private readonly FillSteps fillSteps;
+    private readonly RoutineHandle fillRun;
     private readonly string?[] keys = new string?[MaximumNeeds];
     private string? keysOf;
     private List<int> needs = new();
@@ -40,6 +49,13 @@ public sealed class ResourceDebt
         this.owner = owner;
         this.payer = payer;
         this.fillSpeed = fillSpeed;
+        for (int k = 0; k < MaximumNeeds; k++)
+        {
+            paySteps[k] = new PaySteps(this, k);
+            payRuns[k] = new RoutineHandle(owner);
+        }
+        fillSteps = new FillSteps(this);
+        fillRun = new RoutineHandle(owner);
     }
 
     /// <summary>Units still owed per need.</summary>
@@ -146,6 +162,11 @@ public sealed class ResourceDebt
             }
             int owed = StoreGuard.ReadInRange(owner.Runtime, key, 0, Math.Max(0, need), Math.Max(0, need));
             Owed.Add(owed);
+            // Every "{paid}/{need}" this need will show, made now rather than beat by beat while it is paid.
+            for (int paid = need - owed; paid <= need && need <= CountTextsMadeAhead; paid++)
+            {
+                CountText.Of(paid, need);
+            }
             Total += need;
             Remaining += owed;
         }
@@ -189,7 +210,7 @@ public sealed class ResourceDebt
             // Never two routines on one need: each would pay on its own beat.
             if (payments[k] is not { IsRunning: true })
             {
-                payments[k] = owner.StartRoutine(Pay(k));
+                payments[k] = owner.StartRoutine(Pay(k), payRuns[k]);
             }
         }
     }
@@ -225,58 +246,126 @@ public sealed class ResourceDebt
     }
 
     /// <summary>Pays need <paramref name="i"/> one unit a beat while the stock holds its resource; tells the payer when it leaves nothing owed.</summary>
-    public IEnumerator Pay(int i)
-    {
-        // A routine pays only into the debt it was started for.
-        int round = Round;
-        TypeResource type = MapResource(i);
-        ResourceUIController stock = payer.DebtStock;
-        while (round == Round && payer.CanPayDebt && i < Owed.Count && Owed[i] > 0 && stock.GetResource(type) > 0)
-        {
-            Remaining -= 1f;
-            if (!IsFilling || Filling is not { IsRunning: true })
-            {
-                Filling = owner.StartRoutine(Fill());
-            }
-            stock.RemoveResource(type, 1);
-            GameSound.At(owner, SoundNames.Payment);
-            Owed[i] -= 1;
-            owner.Runtime.Store.SetInt(Key(i), Owed[i]);
-            UpdateText(i);
-            payer.DebtStorage?.RemoveInventoryResource((int)type);
-            yield return PaymentWait;
-        }
-        if (round != Round || !payer.CanPayDebt || !IsAllPaid)
-        {
-            yield break;
-        }
-        // This routine is ending: the payer may start the need again.
-        payments[i] = null;
-        payer.DebtPaid(i);
-    }
+    public IEnumerator Pay(int i) => (i >= 0 && i < MaximumNeeds ? paySteps[i] : new PaySteps(this, i)).Begin();
 
     /// <summary>
     /// Raises the bar towards the paid share (passing it by a frame's step at most). While units may
     /// still come in it waits there for the next one instead of ending, so a debt paid beat by beat keeps
     /// one routine; it ends once the bar is past the paid share and nothing is paying.
     /// </summary>
-    public IEnumerator Fill()
+    public IEnumerator Fill() => fillSteps.Begin();
+
+    /// <summary>One need's payment, a unit a beat.</summary>
+    private sealed class PaySteps(ResourceDebt debt, int i) : IEnumerator
     {
-        IsFilling = true;
-        while (Bar is { } bar)
+        private int round;
+        private TypeResource type;
+        private ResourceUIController? stock;
+        private int stage;
+
+        public object? Current => stage == 1 ? PaymentWait : null;
+
+        public IEnumerator Begin()
         {
-            // A full bar has nothing left to rise to, whatever the debt still waits for.
-            bool risen = bar.FillAmount > PaidFraction || bar.FillAmount >= 1f;
-            if (!risen)
-            {
-                bar.FillAmount = Math.Min(1f, bar.FillAmount + owner.Time.DeltaTime * fillSpeed);
-            }
-            else if (!IsPaying)
-            {
-                break;
-            }
-            yield return null;
+            stage = 0;
+            stock = null;
+            return this;
         }
-        IsFilling = false;
+
+        public bool MoveNext()
+        {
+            if (stage == 0)
+            {
+                // A routine pays only into the debt it was started for.
+                round = debt.Round;
+                type = debt.MapResource(i);
+                stock = debt.payer.DebtStock;
+                stage = 1;
+            }
+            else if (stage != 1)
+            {
+                return false;
+            }
+            List<int> owed = debt.Owed;
+            if (round == debt.Round && debt.payer.CanPayDebt && i < owed.Count && owed[i] > 0 && stock!.GetResource(type) > 0)
+            {
+                Behaviour owner = debt.owner;
+                debt.Remaining -= 1f;
+                if (!debt.IsFilling || debt.Filling is not { IsRunning: true })
+                {
+                    debt.Filling = owner.StartRoutine(debt.Fill(), debt.fillRun);
+                }
+                stock.RemoveResource(type, 1);
+                GameSound.At(owner, SoundNames.Payment);
+                owed[i] -= 1;
+                owner.Runtime.Store.SetInt(debt.Key(i), owed[i]);
+                debt.UpdateText(i);
+                debt.payer.DebtStorage?.RemoveInventoryResource((int)type);
+                return true;
+            }
+            stage = 2;
+            stock = null;
+            if (round != debt.Round || !debt.payer.CanPayDebt || !debt.IsAllPaid)
+            {
+                return false;
+            }
+            // This routine is ending: the payer may start the need again.
+            if (i < debt.payments.Length)
+            {
+                debt.payments[i] = null;
+            }
+            debt.payer.DebtPaid(i);
+            return false;
+        }
+
+        public void Reset() => stage = 0;
+    }
+
+    /// <summary>The bar's climb, a step a frame.</summary>
+    private sealed class FillSteps(ResourceDebt debt) : IEnumerator
+    {
+        private bool started;
+        private bool done;
+
+        public object? Current => null;
+
+        public IEnumerator Begin()
+        {
+            started = false;
+            done = false;
+            return this;
+        }
+
+        public bool MoveNext()
+        {
+            if (done)
+            {
+                return false;
+            }
+            if (!started)
+            {
+                started = true;
+                debt.IsFilling = true;
+            }
+            if (debt.Bar is { } bar)
+            {
+                // A full bar has nothing left to rise to, whatever the debt still waits for.
+                bool risen = bar.FillAmount > debt.PaidFraction || bar.FillAmount >= 1f;
+                if (!risen)
+                {
+                    bar.FillAmount = Math.Min(1f, bar.FillAmount + debt.owner.Time.DeltaTime * debt.fillSpeed);
+                    return true;
+                }
+                if (debt.IsPaying)
+                {
+                    return true;
+                }
+            }
+            done = true;
+            debt.IsFilling = false;
+            return false;
+        }
+
+        public void Reset() => Begin();
     }
 }

@@ -37,7 +37,7 @@ public sealed class ResourcePointController : Behaviour
     public ClipPlayer? _animationDamage;
 
     /// <summary>The level's pool the released pieces come from; without one each is a new copy.</summary>
-    public PiecePool? pool;
+    public CopyPool? pool;
 
     public int indexPoint;
     public ResourceController? resourceControllerTemp;
@@ -105,7 +105,7 @@ public sealed class ResourcePointController : Behaviour
         Vector3 landing = hasPoint ? pointsSpawn[indexPoint].Transform.Position : new Vector3(start.X, Transform.Position.Y, start.Z);
         for (int i = 0; i < countSpawn; i++)
         {
-            GameObject copy = pool is not null
+            GameObject copy = pool is { IsLive: true }
                 ? pool.Take(resourceController, start, Quaternion.Identity, Transform.Parent)
                 : Instantiate(resourceController, start, Quaternion.Identity, Transform.Parent);
             resourceControllerTemp = copy.GetComponent<ResourceController>();

@@ -3,13 +3,13 @@ using CinderRails.Platform.Physics;
 
 namespace CinderRails.Game.Tests.Resources;
 
-public sealed class PiecePoolTests
+public sealed class PooledPieceTests
 {
     [Fact]
     public void A_piece_handed_over_goes_back_and_the_next_blow_drops_it_again_as_a_new_one()
     {
         var scene = new GatherScene();
-        var pool = new PiecePool(scene.Runtime, scene.Level.Transform);
+        CopyPool pool = Pool(scene);
         Template template = scene.Runtime.Templates.Get(GatherScene.PieceTemplate);
         pool.Fill(template, 1);
         ResourcePointController deposit = scene.Deposit(health: 2, countSpawn: 1, points: 2, stageParts: 2);
@@ -35,7 +35,7 @@ public sealed class PiecePoolTests
     public void Chops_past_what_was_made_ahead_make_more_and_every_piece_still_lands()
     {
         var scene = new GatherScene();
-        var pool = new PiecePool(scene.Runtime, scene.Level.Transform);
+        CopyPool pool = Pool(scene);
         Template template = scene.Runtime.Templates.Get(GatherScene.PieceTemplate);
         pool.Fill(template, 2);
         ResourcePointController deposit = scene.Deposit(health: 3, countSpawn: 2, points: 3, stageParts: 3);
@@ -52,34 +52,41 @@ public sealed class PiecePoolTests
 
         Assert.Equal(6, released.Count);
         Assert.Equal(4, pool.Grown);
-        Assert.All(released, p => Assert.Same(pool, p.Pool));
+        Assert.All(released, p => Assert.True(p.IsPooled));
         Assert.All(released, p => Assert.False(p._rigidbody.Exists()));
         Assert.All(released, p => Assert.InRange(p.Transform.Position.Y, -0.11f, 0.11f));
     }
 
     [Fact]
-    public void A_released_pool_keeps_nothing_back_and_what_is_still_releasedis_destroyed_when_done_with()
+    public void Once_its_pool_goes_a_piece_still_out_is_destroyed_when_done_with_and_deposits_make_new_copies()
     {
         var scene = new GatherScene();
-        var pool = new PiecePool(scene.Runtime, scene.Level.Transform);
+        CopyPool pool = Pool(scene);
         Template template = scene.Runtime.Templates.Get(GatherScene.PieceTemplate);
         pool.Fill(template, 3);
-        GameObject taken = pool.Take(template, Vector3.Zero, Quaternion.Identity, scene.Level.Transform);
-        ResourceController piece = taken.GetComponent<ResourceController>()!;
+        ResourcePointController deposit = scene.Deposit(health: 3, countSpawn: 1, points: 3, stageParts: 3);
+        deposit.pool = pool;
+        scene.Step();
+        deposit.GetDamage(1);
+        ResourceController piece = scene.Pieces().Single(p => p.GameObject.ActiveInHierarchy);
         scene.Step();
 
-        pool.Release();
-        Assert.True(pool.IsReleased);
-        Assert.Equal(0, pool.Waiting(template));
-        Assert.Null(piece.Pool);
+        // The level goes: its pool with it.
+        scene.Runtime.Destroy(pool.GameObject);
+        scene.Step();
+        Assert.False(pool.IsLive);
 
         piece.Retire();
         scene.Step();
         Assert.False(piece.Exists());
 
-        ResourceController fresh = pool.Take(template, Vector3.One, Quaternion.Identity, scene.Level.Transform).GetComponent<ResourceController>()!;
-        Assert.Null(fresh.Pool);
-        Assert.Equal(Vector3.One, fresh.Transform.Position);
+        deposit.GetDamage(1);
+        ResourceController fresh = scene.Pieces().Single(p => p.GameObject.ActiveInHierarchy);
+        Assert.False(fresh.IsPooled);
+        scene.StepUntil(() => fresh._collider!.Enabled, limit: 600);
+        fresh.Retire();
+        scene.Step();
+        Assert.False(fresh.Exists());
     }
 
     [Fact]
@@ -101,11 +108,11 @@ public sealed class PiecePoolTests
         Assert.True(body.Velocity.Y < 0f);
     }
 
-    private static ResourceController DropAndCollect(GatherScene scene, ResourcePointController deposit, PiecePool pool, RecordingCarrier carrier, int expectedCount)
+    private static ResourceController DropAndCollect(GatherScene scene, ResourcePointController deposit, CopyPool pool, RecordingCarrier carrier, int expectedCount)
     {
         deposit.GetDamage(1);
         ResourceController piece = scene.Pieces().Single(p => p.GameObject.ActiveInHierarchy && p != carrier.GetComponent<ResourceController>());
-        Assert.Same(pool, piece.Pool);
+        Assert.True(piece.IsPooled);
         // As a new copy: not flying, not carried, its body in place, its pick-up volume off until it lands.
         Assert.False(piece.IsMoveToCharacter || piece.IsStartMove || piece.IsInventoryResource);
         Assert.True(piece._rigidbody.Exists() && piece._rigidbody.Enabled);
@@ -126,6 +133,8 @@ public sealed class PiecePoolTests
         Assert.False(piece.IsMoveToCharacter);
         return piece;
     }
+
+    private static CopyPool Pool(GatherScene scene) => scene.Runtime.CreateObject("Pieces", scene.Level.Transform).AddComponent<CopyPool>();
 
     private sealed class RecordingCarrier : Behaviour, IResourceCarrier
     {
