@@ -82,7 +82,7 @@ public sealed class ResourcesBuilder : SceneBuilder, ILevelBuilder
         }
         scope.Pieces = BuildPool(scope, level, deposits);
         // The pieces lie under the deposits' object: room for all of them beside the deposits.
-        parent.Transform.ReserveChildren(parent.Transform.ChildCount + LooseCount(level));
+        parent.Transform.ReserveChildren(parent.Transform.ChildCount + Yields(level).Sum());
     }
 
     /// <summary>
@@ -96,16 +96,7 @@ public sealed class ResourcesBuilder : SceneBuilder, ILevelBuilder
         int shapes = 0;
         int players = 0;
         int bodies = 0;
-        var yields = new int[def.Pieces.Count];
-        foreach (DepositDef deposit in level.Deposits)
-        {
-            DepositKindDef kind = def.Deposits[deposit.Kind];
-            int t = (int)kind.Resource;
-            if (t >= 0 && t < yields.Length)
-            {
-                yields[t] += Math.Max(kind.Health, 0) * Math.Max(kind.CountSpawn, 0);
-            }
-        }
+        int[] yields = Yields(level);
         for (int t = 0; t < def.Pieces.Count; t++)
         {
             string type = StoreKeys.Name(def.Pieces[t].Resource);
@@ -122,7 +113,7 @@ public sealed class ResourcesBuilder : SceneBuilder, ILevelBuilder
         // Their bodies and shapes get room ahead too: the bodies now, the shapes once the whole level stands
         // and is awake, as the level's own shapes would take up room made earlier.
         PhysicsWorld physics = PhysicsWorld.For(Runtime);
-        physics.ReserveBodies(physics.SpareBodyCount + bodies);
+        physics.ReserveBodies(bodies);
         scope.OnBuilt(() => Runtime.AfterBuild(() =>
         {
             RenderRegistry.For(Runtime).Reserve(shapes);
@@ -141,16 +132,20 @@ public sealed class ResourcesBuilder : SceneBuilder, ILevelBuilder
         return pool;
     }
 
-    // Loose pieces the level's deposits give in all.
-    private int LooseCount(LevelDepositsDef level)
+    // Loose pieces the level's deposits give in all, by type: every blow releases its batch.
+    private int[] Yields(LevelDepositsDef level)
     {
-        int all = 0;
+        var yields = new int[def.Pieces.Count];
         foreach (DepositDef deposit in level.Deposits)
         {
             DepositKindDef kind = def.Deposits[deposit.Kind];
-            all += Math.Max(kind.Health, 0) * Math.Max(kind.CountSpawn, 0);
+            int t = (int)kind.Resource;
+            if (t >= 0 && t < yields.Length)
+            {
+                yields[t] += Math.Max(kind.Health, 0) * Math.Max(kind.CountSpawn, 0);
+            }
         }
-        return all;
+        return yields;
     }
 
     private static int Count<T>(GameObject? copy)

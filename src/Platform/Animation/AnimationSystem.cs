@@ -51,7 +51,7 @@ public sealed class AnimationSystem : IRuntimeSystem
 
     internal void Add(ClipPlayer player) => players.Add(player);
 
-    /// <summary>Room for <paramref name="more"/> clip players beyond those there is room for now (a level's pieces made ahead), so their playing allocates nothing.</summary>
+    /// <summary>Room for <paramref name="more"/> clip players beyond those playing now (a level's pieces made ahead), so their playing allocates nothing.</summary>
     public void ReserveClipPlayers(int more) => players.Reserve(more);
 
     internal void Remove(ClipPlayer player) => players.Remove(player);

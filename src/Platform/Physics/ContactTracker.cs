@@ -25,12 +25,13 @@ internal sealed class ContactTracker
     /// <summary>Pairs of objects touching after the last step (solid and trigger), for tests and tools.</summary>
     public int PairCount => previous.Count;
 
-    /// <summary>Room for <paramref name="more"/> touching pairs beyond those there is room for now, so a busier step grows no list.</summary>
+    /// <summary>Room for <paramref name="more"/> touching pairs beyond those touching now, so a busier step grows no list.</summary>
     public void Reserve(int more)
     {
+        int wanted = previous.Count + Math.Max(more, 0);
         foreach (List<PairEntry> list in new[] { previous, current, exits, enters, stays })
         {
-            list.EnsureCapacity(list.Capacity + more);
+            list.EnsureCapacity(wanted);
         }
     }
 

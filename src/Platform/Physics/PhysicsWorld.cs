@@ -435,7 +435,7 @@ public sealed class PhysicsWorld : IRuntimeSystem, IBroadPhaseFilter, INarrowPha
 
     /// <summary>
     /// Makes room in the world's lists for <paramref name="bodies"/> more rigid bodies and <paramref name="triggers"/> more
-    /// trigger volumes than there is room for now (a level's pieces once the level stands), so their joining allocates nothing.
+    /// trigger volumes than there are now (a level's pieces once the level stands), so their joining allocates nothing.
     /// </summary>
     public void ReserveRoom(int bodies, int triggers)
     {

@@ -21,7 +21,7 @@ public sealed class RenderRegistry : IRuntimeSystem
 
     public void SceneUnloading() => Lighting = new SceneLighting();
 
-    /// <summary>Room for <paramref name="more"/> renderers beyond those there is room for now (a level's pieces made ahead), so showing them allocates nothing.</summary>
+    /// <summary>Room for <paramref name="more"/> renderers beyond those shown now (a level's pieces made ahead), so showing them allocates nothing.</summary>
     public void Reserve(int more) => renderers.Reserve(more);
 
     internal bool Lists(ShapeRenderer renderer) => renderers.Contains(renderer);

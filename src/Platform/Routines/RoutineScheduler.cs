@@ -8,7 +8,7 @@ internal sealed class RoutineScheduler
     private const double TimeEpsilon = 1e-5;
 
     private readonly Runtime runtime;
-    private readonly List<RoutineHandle> running = new();
+    private readonly List<RoutineHandle> running = new(256);
     // Sized for a busy level's owners, so more of them running at once grows no table in play.
     private readonly Dictionary<Behaviour, int> countByOwner = new(512, ReferenceEqualityComparer.Instance);
 
