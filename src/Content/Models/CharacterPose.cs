@@ -11,7 +11,8 @@ namespace CinderRails.Content.Models;
 /// </summary>
 public sealed class CharacterPose : Behaviour, IPooledCopy
 {
-    private readonly Dictionary<Transform, Quaternion> rest = new();
+    // Room for the seven pivots it remembers, so a first Start (a pooled zombie's) adds without growing.
+    private readonly Dictionary<Transform, Quaternion> rest = new(8);
     private Vector3 hipsRest;
     private Transform? hips;
     private Transform? body;

@@ -27,6 +27,9 @@ public sealed class SpawnEnemyController : Behaviour, IEnemySpawner
     public List<EnemyController> enemies = new();
 
     private RoutineHandle? spawnRoutine;
+
+    // Each group's pause, made once: a wait yielded again is timed from the yield.
+    private readonly Dictionary<WaveStats, GameTimeWait> pauses = new(ReferenceEqualityComparer.Instance);
     private bool isWaveRead;
 
     /// <summary>True while a wave routine runs.</summary>
@@ -78,13 +81,13 @@ public sealed class SpawnEnemyController : Behaviour, IEnemySpawner
             {
                 Spawn(group, patrol: false);
                 waited = true;
-                yield return Wait.Seconds(group.delayToSpawnEnemy);
+                yield return Pause(group);
             }
             for (int i = 0; i < group.countEnemyPatrol; i++)
             {
                 Spawn(group, patrol: true);
                 waited = true;
-                yield return Wait.Seconds(group.delayToSpawnEnemy);
+                yield return Pause(group);
             }
         }
         // A wave with neither a wait nor a zombie would chain into itself within this very call.
@@ -101,6 +104,16 @@ public sealed class SpawnEnemyController : Behaviour, IEnemySpawner
         }
         spawnRoutine = null;
         SpawnEnemy();
+    }
+
+    private GameTimeWait Pause(WaveStats group)
+    {
+        if (!pauses.TryGetValue(group, out GameTimeWait? wait) || wait.Duration != group.delayToSpawnEnemy)
+        {
+            wait = new GameTimeWait(group.delayToSpawnEnemy);
+            pauses[group] = wait;
+        }
+        return wait;
     }
 
     public int GetPointSpawn() => Runtime.Random.Range(0, pointsSpawn.Count);

@@ -34,6 +34,16 @@ public sealed class Trigger : Behaviour, ITriggerEnterHandler, ITriggerExitHandl
         set => isEntered = value;
     }
 
+    // Made before play, so the first step in makes nothing either.
+    protected override void Awake()
+    {
+        enterSide = new Side(this, true);
+        exitSide = new Side(this, false);
+        enterSide.Arm(onTriggerEnter, enterInvokeTime);
+        exitSide.Arm(onTriggerExit, exitInvokeTime);
+        sideRoutine = new RoutineHandle(this);
+    }
+
     public void OnTriggerEnter(Collider other)
     {
         if (!Counts(other))
