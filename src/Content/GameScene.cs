@@ -62,7 +62,8 @@ public static class GameScene
             ?? throw new InvalidOperationException("The helpers are built after the player's fighting."));
         var tutorial = new TutorialBuilder(scene);
         tutorial.Build();
-        new PoolsBuilder(scene).Build();
+        var pools = new PoolsBuilder(scene);
+        pools.Build();
         if (askConsentOf is not null && askConsentOf.Consent == QuarvelUserConsent.none)
         {
             scene.Consent = new ConsentBuilder(scene).Build(askConsentOf, screens.Pause);
@@ -81,6 +82,8 @@ public static class GameScene
         stage.Add(helpers);
         // Last: it points at what the other parts built.
         stage.Add(tutorial);
+        // After every part: it makes room for what they built.
+        stage.Add(pools);
         scene.Progress.Level.levelLoader = stage;
         stage.Load(LevelController.ReadLevel(runtime, scene.Levels.Count));
         AmbientSound ambient = runtime.CreateObject("AmbientSound").AddComponent<AmbientSound>();

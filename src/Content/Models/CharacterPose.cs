@@ -9,9 +9,10 @@ namespace CinderRails.Content.Models;
 /// pivots (hips, legs, body, arms, head) are turned from their rest pose by the current state's clip
 /// at its phase, blended across cross-fades. The attack layer, when busy, takes over the arms.
 /// </summary>
-public sealed class CharacterPose : Behaviour
+public sealed class CharacterPose : Behaviour, IPooledCopy
 {
-    private readonly Dictionary<Transform, Quaternion> rest = new();
+    // Room for the seven pivots it remembers, so a first Start (a pooled zombie's) adds without growing.
+    private readonly Dictionary<Transform, Quaternion> rest = new(8);
     private Vector3 hipsRest;
     private Transform? hips;
     private Transform? body;
@@ -29,6 +30,19 @@ public sealed class CharacterPose : Behaviour
 
     /// <summary>Zombies hold their arms out and lurch; their rest pose already has the arms raised.</summary>
     public bool Lurching { get; set; }
+
+    /// <summary>A pooled character taken again stands in its rest pose, which Start then remembers as a new one's.</summary>
+    public void Renew()
+    {
+        foreach (KeyValuePair<Transform, Quaternion> pivot in rest)
+        {
+            pivot.Key.LocalRotation = pivot.Value;
+        }
+        if (hips is not null)
+        {
+            hips.LocalPosition = hipsRest;
+        }
+    }
 
     // Start, not Awake: the builder sets the references after the component is added.
     protected override void Start()

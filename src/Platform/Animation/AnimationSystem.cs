@@ -38,6 +38,13 @@ public sealed class AnimationSystem : IRuntimeSystem
         players.Clear();
     }
 
+    /// <summary>Room for that many animators and clip players live at once, so those shown later join without allocating.</summary>
+    public void Reserve(int animators, int players)
+    {
+        this.animators.Reserve(animators);
+        this.players.Reserve(players);
+    }
+
     internal void Add(Animator animator) => animators.Add(animator);
 
     internal void Remove(Animator animator) => animators.Remove(animator);

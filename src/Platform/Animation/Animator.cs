@@ -159,19 +159,30 @@ public sealed class Animator : Behaviour
             layers = [];
             return;
         }
-        values = new double[controller.Parameters.Count];
+        // The same controller again (a pooled copy taken again) starts over in the arrays it has.
+        if (values.Length != controller.Parameters.Count)
+        {
+            values = new double[controller.Parameters.Count];
+        }
         for (int i = 0; i < values.Length; i++)
         {
             values[i] = controller.Parameters[i].DefaultValue;
         }
-        layers = new AnimatorLayerPlayback[controller.Layers.Count];
+        if (layers.Length != controller.Layers.Count)
+        {
+            layers = new AnimatorLayerPlayback[controller.Layers.Count];
+        }
         for (int i = 0; i < layers.Length; i++)
         {
-            layers[i] = new AnimatorLayerPlayback
-            {
-                State = controller.Compiled[i].DefaultState,
-                Weight = i == 0 ? 1f : controller.Layers[i].DefaultWeight,
-            };
+            AnimatorLayerPlayback layer = layers[i] ??= new AnimatorLayerPlayback();
+            layer.State = controller.Compiled[i].DefaultState;
+            layer.Time = 0;
+            layer.EndReached = false;
+            layer.Previous = -1;
+            layer.PreviousTime = 0;
+            layer.FadeDuration = 0f;
+            layer.FadeElapsed = 0f;
+            layer.Weight = i == 0 ? 1f : controller.Layers[i].DefaultWeight;
         }
     }
 

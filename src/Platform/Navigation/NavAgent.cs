@@ -29,7 +29,7 @@ namespace CinderRails.Platform.Navigation;
 /// are settings, not commands, and can be set at any time.
 /// </para>
 /// </summary>
-public sealed class NavAgent : Behaviour
+public sealed class NavAgent : Behaviour, IPooledCopy
 {
     private const float ArrivalEpsilon = 1e-4f;
 
@@ -460,6 +460,21 @@ public sealed class NavAgent : Behaviour
 
     private float RemainingFrom(Vector2 p) =>
         next < corners.Count ? Vector2.Distance(p, PlanarOf(corners[next])) + remainingFrom[next] : 0f;
+
+    /// <summary>Taken again from a pool: no destination, no path and no push, as a new agent.</summary>
+    public void Renew()
+    {
+        ClearPath();
+        isStopped = false;
+        requestedGoal = default;
+        plannedGoal = default;
+        destination = default;
+        hasDestination = false;
+        pathVersion = 0;
+        lastPlaced = default;
+        Push = default;
+        Velocity = Vector3.Zero;
+    }
 
     private void ClearPath()
     {

@@ -193,6 +193,9 @@ public sealed class NavigationWorld : IRuntimeSystem
         }
     }
 
+    /// <summary>Room for <paramref name="count"/> agents walking at once, so agents shown later join without allocating.</summary>
+    public void ReserveAgents(int count) => agents.Reserve(count);
+
     internal void AddAgent(NavAgent agent)
     {
         agents.Add(agent);

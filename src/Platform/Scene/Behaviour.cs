@@ -30,6 +30,8 @@ public abstract class Behaviour : Component
     internal bool Live;
     // Set once destruction has begun: from then on nothing new is scheduled for this behaviour.
     internal bool Retiring;
+    // Its frame hooks are to move after everyone else's (a pooled copy taken again).
+    internal bool ToBack;
     internal BehaviourHooks Hooks;
     // The methods its delayed calls named, bound once, so calling Invoke again makes no garbage.
     internal List<KeyValuePair<string, Action>>? BoundCalls;

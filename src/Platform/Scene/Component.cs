@@ -10,6 +10,9 @@ public abstract class Component : SceneEntity
 {
     private GameObject? gameObject;
 
+    // On a copy waiting in a pool: out of every component set, as if it did not exist.
+    internal bool InPoolShelf;
+
     public GameObject GameObject => gameObject ?? throw new InvalidOperationException($"{GetType().Name} is not attached to an object.");
     public Transform Transform => GameObject.Transform;
     public Runtime Runtime => GameObject.Runtime;

@@ -6,7 +6,8 @@ namespace CinderRails.Platform;
 /// Copies of templates made once and used again, for what play makes and throws away all the time
 /// (floating texts, effects, shots, zombies), so playing makes no garbage. Waiting copies lie hidden
 /// under the pool's object and go with it. A copy taken again is as a new one: it is shown, its
-/// behaviours' OnEnable runs and their Start runs again in the next start phase, and every behaviour
+/// objects and colliders get fresh numbers, the behaviours' OnEnable runs, their Start runs again in the next start phase, their frame hooks move after
+/// everyone else's (where a new copy's are, so the frame's order is a new copy's), and every behaviour
 /// of it that implements <see cref="IPooledCopy"/> renews its run-time state first (Awake does not
 /// run again). A shelf that runs dry makes a new copy rather than fail. The scene's pool is found with
 /// <see cref="Of"/>; without one, <see cref="Take(Runtime, Template, Vector3, Quaternion, Transform?)"/>
@@ -15,7 +16,9 @@ namespace CinderRails.Platform;
 public sealed class CopyPool : Behaviour
 {
     private readonly List<Shelf> shelves = new(8);
+    private readonly List<Component> parts = new(64);
     private readonly List<Behaviour> scratch = new(32);
+    private readonly List<PooledCopy> unwoken = new();
     private GameObject? holder;
 
     /// <summary>Copies made because a shelf was empty, since the pool was made.</summary>
@@ -68,7 +71,11 @@ public sealed class CopyPool : Behaviour
     /// <summary>One waiting copy of <paramref name="template"/>, hidden, to see what a copy holds; null when none waits.</summary>
     public GameObject? Sample(Template template) => Find(template) is { Free.Count: > 0 } shelf ? shelf.Free[^1].GameObject : null;
 
-    /// <summary>Makes copies of <paramref name="template"/> until <paramref name="count"/> wait, so play takes them instead of making them.</summary>
+    /// <summary>
+    /// Makes copies of <paramref name="template"/> until <paramref name="count"/> wait, so play takes them instead of
+    /// making them. Made during a build they cannot wake there; the pool's next Update wakes them (Awake, OnEnable)
+    /// out of sight and hides them again, so a copy's first showing costs no more than its later ones.
+    /// </summary>
     public void Fill(Template template, int count)
     {
         ArgumentNullException.ThrowIfNull(template);
@@ -76,8 +83,31 @@ public sealed class CopyPool : Behaviour
         shelf.Free.EnsureCapacity(count);
         while (shelf.Free.Count < count)
         {
-            shelf.Free.Add(Make(shelf));
+            PooledCopy made = Make(shelf);
+            shelf.Free.Add(made);
+            unwoken.Add(made);
         }
+    }
+
+    protected override void Update()
+    {
+        if (unwoken.Count == 0)
+        {
+            return;
+        }
+        foreach (PooledCopy mark in unwoken)
+        {
+            if (mark.IsDestroyed || mark.IsOut || mark.WasOut)
+            {
+                continue;
+            }
+            GameObject copy = mark.GameObject;
+            copy.Transform.SetParent(Transform, worldPositionStays: false);
+            copy.SetActive(true);
+            copy.SetActive(false);
+            copy.Transform.SetParent(Holder().Transform, worldPositionStays: false);
+        }
+        unwoken.Clear();
     }
 
     /// <summary>A copy of <paramref name="template"/> placed as <see cref="Runtime.Instantiate(Template, Vector3, Quaternion, Transform?)"/> places a new one.</summary>
@@ -99,7 +129,8 @@ public sealed class CopyPool : Behaviour
         mark.IsOut = true;
         GameObject copy = mark.GameObject;
         // Renewed while still hidden, before it is placed: a renewal may put its object back to rest.
-        Renew(copy);
+        Renew(copy, mark.WasOut);
+        mark.WasOut = true;
         // Numbered as a new copy is, so what orders its work by the ids (contact reports) meets it as a new one.
         Runtime.Renumber(copy);
         copy.Transform.SetParent(parent, worldPositionStays: false);
@@ -119,40 +150,65 @@ public sealed class CopyPool : Behaviour
         }
         mark.IsOut = false;
         copy.SetActive(false);
-        Collect(copy.Transform, scratch);
-        foreach (Behaviour b in scratch)
+        Collect(copy.Transform, parts);
+        foreach (Component c in parts)
         {
             // A new copy has no delayed call pending; routines stopped as the copy was hidden.
-            b.CancelInvoke();
+            (c as Behaviour)?.CancelInvoke();
+            Runtime.SetAside(c);
         }
-        scratch.Clear();
+        parts.Clear();
         copy.Transform.SetParent(Holder().Transform, worldPositionStays: false);
         ShelfOf(mark.Template).Free.Add(mark);
     }
 
-    private void Renew(GameObject copy)
+    // A copy never taken is as made: only what it shares with the scene (its numbers, its places in the frame and the sets) is renewed.
+    private void Renew(GameObject copy, bool used)
     {
-        Collect(copy.Transform, scratch);
-        foreach (Behaviour b in scratch)
+        Collect(copy.Transform, parts);
+        foreach (Component c in parts)
         {
-            if (b is IPooledCopy renewable)
+            if (used && c is IPooledCopy renewable)
             {
                 renewable.Renew();
             }
-            Runtime.Restart(b);
+            if (c is Behaviour b)
+            {
+                Runtime.Restart(b);
+                scratch.Add(b);
+            }
+            // Back in the scene's sets, last, where a new copy's components join.
+            Runtime.BringBack(c);
+            // A new collider's number, on joining the world, as what orders contacts by it expects of a new one.
+            if (c is Physics.Collider { Registered: false } collider)
+            {
+                collider.Id = 0;
+            }
         }
+        Runtime.MoveToBack(scratch);
         scratch.Clear();
+        parts.Clear();
     }
 
-    // The copy's behaviours, hidden ones too, walked by index: a foreach over a transform's children boxes its enumerator.
-    private static void Collect(Transform t, List<Behaviour> into)
+    private void SetAside(GameObject copy)
+    {
+        Collect(copy.Transform, parts);
+        foreach (Component c in parts)
+        {
+            Runtime.SetAside(c);
+        }
+        parts.Clear();
+    }
+
+    // The copy's components, hidden ones too, walked by index: a foreach over a transform's children boxes its enumerator.
+    private static void Collect(Transform t, List<Component> into)
     {
         IReadOnlyList<Component> components = t.GameObject.Components;
         for (int i = 0; i < components.Count; i++)
         {
-            if (components[i] is Behaviour b && !b.IsDestroyed)
+            if (!components[i].IsDestroyed)
             {
-                into.Add(b);
+                into.Add(components[i]);
             }
         }
         IReadOnlyList<Transform> children = t.Children;
@@ -170,6 +226,7 @@ public sealed class CopyPool : Behaviour
         PooledCopy mark = copy.AddComponent<PooledCopy>();
         mark.Pool = this;
         mark.Template = shelf.Template;
+        SetAside(copy);
         return mark;
     }
 

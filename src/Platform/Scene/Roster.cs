@@ -52,6 +52,11 @@ internal sealed class Roster<T> : IReadOnlyList<T> where T : class
         {
             return false;
         }
+        // Many holes left by leavers close before the list would grow, so members coming and going settle into the room they have.
+        if (slots.Count == slots.Capacity && holes > slots.Count / 8 && walks == 0)
+        {
+            Close();
+        }
         // Room to take every member's slot back, made as members join (while things are built) rather than as they leave.
         if (spare.Count == 0)
         {

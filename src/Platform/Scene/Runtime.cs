@@ -13,6 +13,9 @@ public sealed class Runtime
     private readonly List<Behaviour> updaters = new();
     private readonly List<Behaviour> fixedUpdaters = new();
     private readonly List<Behaviour> lateUpdaters = new();
+    private readonly List<Behaviour> movedBack = new();
+    private bool backPending;
+    private int dispatching;
     private readonly List<Behaviour> pendingStart = new();
     // Sized ahead: what play destroys at most is a few things a frame, and the first must not grow the list.
     private readonly List<SceneEntity> pendingDestroy = new(64);
@@ -108,7 +111,7 @@ public sealed class Runtime
             for (int i = 0; i < list.Count; i++)
             {
                 present.Add(list[i].GetType());
-                if (list[i] is T && !list[i].IsDestroyed)
+                if (list[i] is T && !list[i].IsDestroyed && !list[i].InPoolShelf)
                 {
                     set.Add(list[i]);
                 }
@@ -218,6 +221,83 @@ public sealed class Runtime
         if (behaviour.Live)
         {
             pendingStart.Add(behaviour);
+        }
+    }
+
+    /// <summary>
+    /// Moves the frame hooks of <paramref name="behaviours"/> after every other behaviour's, keeping their own order, where a
+    /// new copy's would go: a pooled copy taken again runs in the frame where a new one would. Asked during a pass of
+    /// hooks, the move waits for the next start phase; they have not started, so they miss no hook meanwhile.
+    /// </summary>
+    internal void MoveToBack(List<Behaviour> behaviours)
+    {
+        foreach (Behaviour b in behaviours)
+        {
+            b.ToBack = true;
+        }
+        backPending = true;
+        if (dispatching == 0)
+        {
+            MoveMarkedToBack();
+        }
+    }
+
+    /// <summary>A pooled copy's component goes to wait: out of the component sets, as if it were gone.</summary>
+    internal void SetAside(Component component)
+    {
+        if (!component.InPoolShelf)
+        {
+            component.InPoolShelf = true;
+            Unindex(component);
+        }
+    }
+
+    /// <summary>A pooled copy's component comes back: into the component sets, last, where a new one joins.</summary>
+    internal void BringBack(Component component)
+    {
+        if (component.InPoolShelf)
+        {
+            component.InPoolShelf = false;
+            Index(component);
+        }
+    }
+
+    private void MoveMarkedToBack()
+    {
+        if (!backPending)
+        {
+            return;
+        }
+        backPending = false;
+        MoveMarkedToBack(fixedUpdaters);
+        MoveMarkedToBack(updaters);
+        MoveMarkedToBack(lateUpdaters);
+        foreach (Behaviour b in movedBack)
+        {
+            b.ToBack = false;
+        }
+        movedBack.Clear();
+    }
+
+    private void MoveMarkedToBack(List<Behaviour> list)
+    {
+        int kept = 0;
+        int first = movedBack.Count;
+        for (int i = 0; i < list.Count; i++)
+        {
+            Behaviour b = list[i];
+            if (b.ToBack)
+            {
+                movedBack.Add(b);
+            }
+            else
+            {
+                list[kept++] = b;
+            }
+        }
+        for (int i = first; i < movedBack.Count; i++)
+        {
+            list[kept++] = movedBack[i];
         }
     }
 
@@ -521,6 +601,7 @@ public sealed class Runtime
 
     private void RunStarts()
     {
+        MoveMarkedToBack();
         for (int i = 0; i < pendingStart.Count; i++)
         {
             Behaviour b = pendingStart[i];
@@ -535,6 +616,19 @@ public sealed class Runtime
     }
 
     private void Dispatch(List<Behaviour> list, BehaviourHooks hook)
+    {
+        dispatching++;
+        try
+        {
+            DispatchAll(list, hook);
+        }
+        finally
+        {
+            dispatching--;
+        }
+    }
+
+    private void DispatchAll(List<Behaviour> list, BehaviourHooks hook)
     {
         int count = list.Count;
         for (int i = 0; i < count; i++)
@@ -694,7 +788,7 @@ public sealed class Runtime
 
     private void Index(Component component)
     {
-        if (indexes.Count == 0)
+        if (indexes.Count == 0 || component.InPoolShelf)
         {
             return;
         }

@@ -35,8 +35,8 @@ public sealed class LevelLoadingTests
                 Assert.Null(scene.Level.spawnEnemyControllers[i]);
             }
         }
-        // One level's worth: the eight of the shipped data would be about 33,000.
-        Assert.InRange(scene.Runtime.Objects.Count, 1, 9000);
+        // One level's worth, with the copies its pools keep ready: the eight of the shipped data would be about 33,000.
+        Assert.InRange(scene.Runtime.Objects.Count, 1, 10000);
     }
 
     [Fact]

@@ -62,6 +62,53 @@ public sealed class WaveTests
     }
 
     [Fact]
+    public void A_wave_after_a_pooled_wave_brings_its_dead_back_as_new_zombies_that_chase_and_die_again()
+    {
+        var scene = new CombatScene();
+        CopyPool pool = scene.Create("Pool").AddComponent<CopyPool>();
+        Template kind = scene.Runtime.Templates.Get(CombatScene.ZombieTemplate);
+        pool.Fill(kind, 2);
+        SpawnEnemyController spawner = Spawner(scene, new[] { Wave(0f, Group(scene, 2, pause: 0.5f)), Wave(6f, Group(scene, 2, pause: 0.5f)) });
+        scene.StepUntil(() => spawner.enemies.Count == 2, 60 * 5);
+        List<EnemyController> first = spawner.enemies.ToList();
+        int health = first[0].currentHealth;
+        scene.StepSeconds(1f);
+        Assert.All(first, z => Assert.True(Vector3.Distance(z.Transform.Position, scene.Player.Transform.Position) < 19.5f));
+        foreach (EnemyController zombie in first)
+        {
+            zombie.GetDamage(1000);
+        }
+        Assert.All(first, z => Assert.True(z.IsDead));
+        // Dead, they sink and go back after their removal time, before the next wave.
+        scene.StepSeconds(EnemyController.RemoveSeconds + 0.2f);
+        Assert.All(first, z => Assert.False(z.GameObject.ActiveInHierarchy));
+        Assert.Equal(2, pool.Waiting(kind));
+
+        scene.StepUntil(() => spawner.enemies.Count(z => z.GameObject.ActiveInHierarchy) == 2, 60 * 10);
+        // The same two, no new one made (the hit effects' shelf grew; the zombies' did not).
+        Assert.Equal(first, spawner.enemies);
+        Assert.Equal(0, pool.Waiting(kind));
+        foreach (EnemyController zombie in first)
+        {
+            Assert.False(zombie.IsDead);
+            Assert.Equal(health, zombie.currentHealth);
+            Assert.Equal(0f, zombie.healthBarCanvas!.Alpha);
+            Assert.True(zombie._navMeshAgent is { Enabled: true });
+            Assert.All(zombie._collider, c => Assert.True(c.Enabled));
+            Assert.True(zombie._rigidbody.IsKinematic);
+            Assert.Equal(0f, zombie.Transform.Position.Y, 3);
+        }
+        Vector3 before = first[0].Transform.Position;
+        scene.StepSeconds(1f);
+        Assert.True(Vector3.Distance(first[0].Transform.Position, scene.Player.Transform.Position) < Vector3.Distance(before, scene.Player.Transform.Position));
+        first[0].GetDamage(1000);
+        Assert.True(first[0].IsDead);
+        scene.StepSeconds(EnemyController.RemoveSeconds + 0.2f);
+        Assert.False(first[0].GameObject.ActiveInHierarchy);
+        Assert.True(first[1].GameObject.ActiveInHierarchy);
+    }
+
+    [Fact]
     public void A_group_spawns_its_chasers_then_its_patrollers_with_a_pause_after_each()
     {
         var scene = new CombatScene();

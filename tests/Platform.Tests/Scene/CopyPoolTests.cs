@@ -24,7 +24,8 @@ public class CopyPoolTests
         Spark own = first.GetComponent<Spark>()!;
         Assert.Equal(0, own.Starts);
         w.Step();
-        Assert.Equal((1, 1, 1), (own.Awakes, own.Starts, own.Renewals));
+        // Never taken before, it is as made: nothing to renew.
+        Assert.Equal((1, 1, 0), (own.Awakes, own.Starts, own.Renewals));
         own.Hits = 3;
         own.Invoke(nameof(Spark.Mark), 0.5f);
         first.Transform.LocalScale = new Vector3(2f);
@@ -46,7 +47,7 @@ public class CopyPoolTests
         Assert.Equal(1, own.Starts);
         w.Step();
         Spark glow = again.Transform.Children[0].GameObject.GetComponent<Spark>()!;
-        Assert.Equal((1, 2, 2), (own.Awakes, own.Starts, own.Renewals));
+        Assert.Equal((1, 2, 1), (own.Awakes, own.Starts, own.Renewals));
         Assert.Equal(2, glow.Starts);
         Assert.Equal(0, pool.Grown);
 

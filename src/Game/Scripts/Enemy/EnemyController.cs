@@ -11,9 +11,10 @@ namespace CinderRails.Game.Scripts.Enemy;
 /// A zombie. Chasers walk at the player and swing once within reach, each blow landing on their attack
 /// clip's event; patrollers wander between the level's patrol points until the player steps into their
 /// detection volume, then chase for good. Every hit knocks the zombie back and shows its health bar; at 0
-/// it falls, can no longer be hit or found, sinks into the ground and is removed.
+/// it falls, can no longer be hit or found, sinks into the ground and is removed: back to the scene's pool
+/// when it came from one, to come again in a later wave as a new zombie.
 /// </summary>
-public sealed class EnemyController : Behaviour, ITriggerEnterHandler
+public sealed class EnemyController : Behaviour, ITriggerEnterHandler, IPooledCopy
 {
     public const string StateParameter = "State";
 
@@ -72,6 +73,11 @@ public sealed class EnemyController : Behaviour, ITriggerEnterHandler
 
     private float deadTime = -1f;
 
+    // The agent a dead zombie lets go of at the frame's end, kept to walk again when the zombie comes back.
+    private NavAgent? agent;
+    private bool dropAgent;
+    private float barAlpha = 1f;
+
     public bool IsDead => deadTime >= 0f;
 
     public TypeAnimationEnemy CurrentAnimation => currentAnimation;
@@ -96,7 +102,71 @@ public sealed class EnemyController : Behaviour, ITriggerEnterHandler
         ChangeMoveAnimation();
     }
 
+    protected override void Awake()
+    {
+        agent = _navMeshAgent;
+        barAlpha = healthBarCanvas.Exists() ? healthBarCanvas.Alpha : 1f;
+    }
+
     protected override void Start() => Initialzation();
+
+    // After the agents have stepped: the frame's end, where a removed component leaves.
+    protected override void LateUpdate()
+    {
+        if (dropAgent)
+        {
+            dropAgent = false;
+            if (agent.Exists())
+            {
+                agent.Enabled = false;
+            }
+        }
+    }
+
+    /// <summary>A pooled zombie coming again: standing, whole, at its first animation, its agent and colliders back, as a new copy is.</summary>
+    public void Renew()
+    {
+        typeZombie = default;
+        currentAnimation = default;
+        currentHealth = 0;
+        healthMaxValue = 0;
+        indexPointPatrol = 0;
+        previousIndexPointPatrol = 0;
+        currentImpulseDamage = 0f;
+        isGetIndex = true;
+        isPatrolEnemy = false;
+        pointsPatrol = null;
+        _playerController = null;
+        deadTime = -1f;
+        nextGroan = -1f;
+        dropAgent = false;
+        _navMeshAgent = agent;
+        if (agent.Exists())
+        {
+            agent.Enabled = true;
+        }
+        foreach (Collider c in _collider)
+        {
+            if (c.Exists())
+            {
+                c.Enabled = true;
+            }
+        }
+        if (_rigidbody.Exists())
+        {
+            _rigidbody.IsKinematic = true;
+            _rigidbody.Velocity = Vector3.Zero;
+            _rigidbody.AngularVelocity = Vector3.Zero;
+        }
+        if (healthBarCanvas.Exists())
+        {
+            healthBarCanvas.Alpha = barAlpha;
+        }
+        if (_animator.Exists())
+        {
+            _animator.Rebind();
+        }
+    }
 
     public void Initialzation() => InitializationHealth();
 
@@ -297,7 +367,15 @@ public sealed class EnemyController : Behaviour, ITriggerEnterHandler
         _rigidbody.IsKinematic = true;
         if (_navMeshAgent.Exists())
         {
-            Destroy(_navMeshAgent);
+            // A pooled zombie keeps its agent for its next life, let go of where a removed one would leave: at the frame's end.
+            if (GetComponent<PooledCopy>() is null)
+            {
+                Destroy(_navMeshAgent);
+            }
+            else
+            {
+                dropAgent = true;
+            }
         }
         _navMeshAgent = null;
         if (healthBarCanvas.Exists())
@@ -315,7 +393,7 @@ public sealed class EnemyController : Behaviour, ITriggerEnterHandler
         Invoke(nameof(DestroyObject), RemoveSeconds);
     }
 
-    public void DestroyObject() => Destroy(GameObject);
+    public void DestroyObject() => CopyPool.Release(GameObject);
 
     /// <summary>
     /// Every few seconds of game time while it walks, each zombie on its own beat. The beat comes from the

@@ -27,6 +27,9 @@ public sealed class SpawnEnemyController : Behaviour, IEnemySpawner
     public List<EnemyController> enemies = new();
 
     private RoutineHandle? spawnRoutine;
+
+    // Each group's pause, made once: a wait yielded again is timed from the yield.
+    private readonly Dictionary<WaveStats, GameTimeWait> pauses = new(ReferenceEqualityComparer.Instance);
     private bool isWaveRead;
 
     /// <summary>True while a wave routine runs.</summary>
@@ -78,13 +81,13 @@ public sealed class SpawnEnemyController : Behaviour, IEnemySpawner
             {
                 Spawn(group, patrol: false);
                 waited = true;
-                yield return Wait.Seconds(group.delayToSpawnEnemy);
+                yield return Pause(group);
             }
             for (int i = 0; i < group.countEnemyPatrol; i++)
             {
                 Spawn(group, patrol: true);
                 waited = true;
-                yield return Wait.Seconds(group.delayToSpawnEnemy);
+                yield return Pause(group);
             }
         }
         // A wave with neither a wait nor a zombie would chain into itself within this very call.
@@ -103,6 +106,16 @@ public sealed class SpawnEnemyController : Behaviour, IEnemySpawner
         SpawnEnemy();
     }
 
+    private GameTimeWait Pause(WaveStats group)
+    {
+        if (!pauses.TryGetValue(group, out GameTimeWait? wait) || wait.Duration != group.delayToSpawnEnemy)
+        {
+            wait = new GameTimeWait(group.delayToSpawnEnemy);
+            pauses[group] = wait;
+        }
+        return wait;
+    }
+
     public int GetPointSpawn() => Runtime.Random.Range(0, pointsSpawn.Count);
 
     public void DeleteAllEnemy()
@@ -111,7 +124,7 @@ public sealed class SpawnEnemyController : Behaviour, IEnemySpawner
         {
             if (enemy.Exists())
             {
-                Destroy(enemy.GameObject);
+                CopyPool.Release(enemy.GameObject);
             }
         }
         enemies.Clear();
@@ -120,11 +133,15 @@ public sealed class SpawnEnemyController : Behaviour, IEnemySpawner
     private void Spawn(WaveStats group, bool patrol)
     {
         Vector3 at = pointsSpawn[GetPointSpawn()].Transform.Position;
-        GameObject copy = Instantiate(group.enemy, at, Quaternion.Identity, Transform);
+        GameObject copy = CopyPool.Take(Runtime, group.enemy, at, Quaternion.Identity, Transform);
         EnemyController enemy = copy.GetComponent<EnemyController>()
             ?? throw new InvalidOperationException($"{this}: the template {group.enemy} makes no {nameof(EnemyController)}.");
         enemy.SetParametrs(_playerController, group.typeZombie, patrol, patrol ? pointsPatrol : null);
-        enemies.Add(enemy);
+        // A pooled zombie comes again: it is listed once.
+        if (!enemies.Contains(enemy))
+        {
+            enemies.Add(enemy);
+        }
     }
 
     private void ReadWave()

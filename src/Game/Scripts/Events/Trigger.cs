@@ -1,4 +1,3 @@
-using System.Collections;
 using CinderRails.Platform;
 using CinderRails.Platform.Physics;
 
@@ -24,12 +23,25 @@ public sealed class Trigger : Behaviour, ITriggerEnterHandler, ITriggerExitHandl
     public float exitInvokeTime;
 
     private bool isEntered;
+    private Side? enterSide;
+    private Side? exitSide;
+    private RoutineHandle? sideRoutine;
 
     /// <summary>True when the last side that ran was the entry; the train clears it when a level is completed.</summary>
     public bool IsEntered
     {
         get => isEntered;
         set => isEntered = value;
+    }
+
+    // Made before play, so the first step in makes nothing either.
+    protected override void Awake()
+    {
+        enterSide = new Side(this, true);
+        exitSide = new Side(this, false);
+        enterSide.Arm(onTriggerEnter, enterInvokeTime);
+        exitSide.Arm(onTriggerExit, exitInvokeTime);
+        sideRoutine = new RoutineHandle(this);
     }
 
     public void OnTriggerEnter(Collider other)
@@ -41,7 +53,8 @@ public sealed class Trigger : Behaviour, ITriggerEnterHandler, ITriggerExitHandl
         StopAllRoutines();
         if (!isEntered)
         {
-            StartRoutine(InvokeCoroutine(onTriggerEnter, enterInvokeTime, true));
+            enterSide ??= new Side(this, true);
+            sideRoutine = StartRoutine(enterSide.Arm(onTriggerEnter, enterInvokeTime), sideRoutine);
         }
     }
 
@@ -54,15 +67,36 @@ public sealed class Trigger : Behaviour, ITriggerEnterHandler, ITriggerExitHandl
         StopAllRoutines();
         if (isEntered)
         {
-            StartRoutine(InvokeCoroutine(onTriggerExit, exitInvokeTime, false));
+            exitSide ??= new Side(this, false);
+            sideRoutine = StartRoutine(exitSide.Arm(onTriggerExit, exitInvokeTime), sideRoutine);
         }
     }
 
-    public IEnumerator InvokeCoroutine(TriggerEvent? action, float time, bool enter)
+    // The delayed side as an object made once, run again at every step in or out: an iterator would be made anew each time.
+    private sealed class Side(Trigger owner, bool enter) : RoutineSteps
     {
-        yield return Wait.Seconds(time);
-        isEntered = enter;
-        action?.Invoke();
+        private TriggerEvent? action;
+        private GameTimeWait? wait;
+
+        public RoutineSteps Arm(TriggerEvent? side, float seconds)
+        {
+            action = side;
+            Seconds(ref wait, seconds);
+            return Rewound();
+        }
+
+        protected override bool Step(int index, out object? next)
+        {
+            if (index == 0)
+            {
+                next = wait;
+                return true;
+            }
+            next = null;
+            owner.isEntered = enter;
+            action?.Invoke();
+            return false;
+        }
     }
 
     private bool Counts(Collider other)
