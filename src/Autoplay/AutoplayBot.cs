@@ -40,6 +40,9 @@ public sealed class AutoplayBot
     private readonly TextWriter output;
     private readonly SceneView view;
     private static readonly TypeResource[] ObstacleTypes = { TypeResource.Tree, TypeResource.Metall, TypeResource.Coal };
+    private static readonly TypeResource[] Types = { TypeResource.Tree, TypeResource.Metall, TypeResource.Coal };
+    private readonly List<TypeResource> fetch = new(3);
+    private readonly List<ResourcePointController> candidates = new(64);
     private readonly Steering steering;
     private readonly List<(Vector3, float)> obstacles = new();
     private readonly List<ResourcePointController> nearDeposits = new();
@@ -189,8 +192,21 @@ public sealed class AutoplayBot
     }
 
     /// <summary>Zombies close enough to a deposit to catch the bot chopping there.</summary>
-    private int ZombiesNear(Vector3 at) =>
-        view.Zombies.Count(z => Vector3.Distance(z.Transform.Position with { Y = 0f }, at with { Y = 0f }) < CrowdedDeposit);
+    private int ZombiesNear(Vector3 at)
+    {
+        // By index: a foreach over the read-only list would box its enumerator.
+        IReadOnlyList<EnemyController> zombies = view.Zombies;
+        int n = 0;
+        for (int i = 0; i < zombies.Count; i++)
+        {
+            EnemyController z = zombies[i];
+            if (Vector3.Distance(z.Transform.Position with { Y = 0f }, at with { Y = 0f }) < CrowdedDeposit)
+            {
+                n++;
+            }
+        }
+        return n;
+    }
 
     private void Report()
     {
@@ -380,7 +396,20 @@ public sealed class AutoplayBot
 
     private int Stock(TypeResource type) => runtime.Store.GetInt(StoreKeys.Name(type));
 
-    private int Carried(TypeResource type) => view.Player!.ResourceControllers.Count(p => p.Exists() && p.TypeResource == type);
+    private int Carried(TypeResource type)
+    {
+        IReadOnlyList<ResourceController> carried = view.Player!.ResourceControllers;
+        int n = 0;
+        for (int i = 0; i < carried.Count; i++)
+        {
+            ResourceController p = carried[i];
+            if (p.Exists() && p.TypeResource == type)
+            {
+                n++;
+            }
+        }
+        return n;
+    }
 
     private int Free(TypeResource type) => view.Player!.MaximumCountResources[(int)type];
 
@@ -425,8 +454,10 @@ public sealed class AutoplayBot
             repairTotal += need;
         }
         int best = int.MaxValue;
-        foreach (BuildingController b in view.OpenBuildings())
+        IReadOnlyList<BuildingController> open = view.OpenBuildings();
+        for (int i = 0; i < open.Count; i++)
         {
+            BuildingController b = open[i];
             // From the second world on, the gold left unspent since the first tent buys most: a tent comes first.
             bool tentFirst = view.LevelIndex >= 4;
             int rank = b switch { Storage => -1, TentLeveling => tentFirst ? 0 : 4, Forge => 1, Bonfire => 2, CoalMine => 3, _ => 5 };
@@ -608,13 +639,11 @@ public sealed class AutoplayBot
     {
         TrainController train = view.Train!;
         Vector3 me = view.PlayerPosition;
-        TypeResource[] types = { TypeResource.Tree, TypeResource.Metall, TypeResource.Coal };
+        TypeResource[] types = Types;
         Storage? storage = view.CurrentStorage();
 
         // A helper waiting by its ring close by is recruited on the way (the tutorial's helper too, on its ring).
-        NPCController? waiting = view.WaitingHelpers()
-            .Where(n => Vector3.Distance(n.placeInteract!.Transform.Position, me) < RecruitDetour)
-            .OrderBy(n => Vector3.DistanceSquared(n.placeInteract!.Transform.Position, me)).FirstOrDefault();
+        NPCController? waiting = view.NearestWaitingHelper(me, RecruitDetour);
         if (waiting is not null)
         {
             helper = waiting;
@@ -649,8 +678,26 @@ public sealed class AutoplayBot
         }
 
         // What is still to fetch, after what is carried.
-        var fetch = types.Where(t => Missing(t) - Carried(t) > 0 && Free(t) > 0 && (storage is null || storage.GetFreeRoom(t) > Carried(t))).ToList();
-        bool carriesNeeded = types.Any(t => Carried(t) > 0 && Missing(t) > 0 && (storage is null || storage.GetFreeRoom(t) > 0));
+        // Loops, not queries: the bot decides every frame, and should cost the frame nothing but its time.
+        List<TypeResource> fetch = this.fetch;
+        fetch.Clear();
+        bool carriesNeeded = false;
+        foreach (TypeResource t in types)
+        {
+            int carried = Carried(t);
+            if (Missing(t) - carried > 0 && Free(t) > 0 && (storage is null || storage.GetFreeRoom(t) > carried))
+            {
+                fetch.Add(t);
+            }
+        }
+        foreach (TypeResource t in types)
+        {
+            if (Carried(t) > 0 && Missing(t) > 0 && (storage is null || storage.GetFreeRoom(t) > 0))
+            {
+                carriesNeeded = true;
+                break;
+            }
+        }
         // Hands full, or nothing more to fetch: into the storage first, then to the train.
         if (carriesNeeded && storage is not null && (fetch.Count == 0 || CanPayNow()))
         {
@@ -672,17 +719,48 @@ public sealed class AutoplayBot
             goal = Goal.None;
             return;
         }
-        ResourceController? piece = view.LoosePieces()
-            .Where(p => fetch.Contains(p.TypeResource) && Vector3.Distance(p.Transform.Position, me) < 14f)
-            .OrderBy(p => Vector3.DistanceSquared(p.Transform.Position, me)).FirstOrDefault();
+        // The nearest wins, the first of equals as before.
+        ResourceController? piece = null;
+        float pieceBest = float.PositiveInfinity;
+        IReadOnlyList<ResourceController> loose = view.LoosePieces();
+        for (int i = 0; i < loose.Count; i++)
+        {
+            ResourceController p = loose[i];
+            if (fetch.Contains(p.TypeResource) && Vector3.Distance(p.Transform.Position, me) < 14f)
+            {
+                float d2 = Vector3.DistanceSquared(p.Transform.Position, me);
+                if (d2 < pieceBest)
+                {
+                    pieceBest = d2;
+                    piece = p;
+                }
+            }
+        }
         if (piece is not null)
         {
             Set(Goal.Collect, piece.Transform.Position);
             return;
         }
-        ResourcePointController? nearest = fetch.SelectMany(view.Deposits)
-            .OrderBy(d => ZombiesNear(d.Transform.Position))
-            .ThenBy(d => Vector3.DistanceSquared(d.Transform.Position, me)).FirstOrDefault();
+        // Fewest zombies about, then nearest; the first of equals, in the order of the types and the deposits.
+        candidates.Clear();
+        foreach (TypeResource t in fetch)
+        {
+            view.AddDeposits(t, candidates);
+        }
+        ResourcePointController? nearest = null;
+        int fewest = int.MaxValue;
+        float nearestBest = float.PositiveInfinity;
+        foreach (ResourcePointController d in candidates)
+        {
+            int zombies = ZombiesNear(d.Transform.Position);
+            float d2 = Vector3.DistanceSquared(d.Transform.Position, me);
+            if (zombies < fewest || (zombies == fewest && d2 < nearestBest))
+            {
+                fewest = zombies;
+                nearestBest = d2;
+                nearest = d;
+            }
+        }
         if (nearest is not null)
         {
             if (goal != Goal.Chop || deposit != nearest)
@@ -693,7 +771,7 @@ public sealed class AutoplayBot
             return;
         }
         // Nothing left standing of what is needed: bring in what is carried.
-        if (storage is not null && types.Any(t => Carried(t) > 0))
+        if (storage is not null && (Carried(TypeResource.Tree) > 0 || Carried(TypeResource.Metall) > 0 || Carried(TypeResource.Coal) > 0))
         {
             Set(Goal.Deliver, SceneView.DeliveryPoint(storage));
             return;

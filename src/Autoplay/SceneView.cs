@@ -14,6 +14,7 @@ internal sealed class SceneView
     private readonly Runtime runtime;
     private readonly ComponentSet<ResourcePointController> deposits;
     private readonly ComponentSet<NPCController> helpers;
+    private readonly List<BuildingController> open = new();
     private readonly ComponentSet<Storage> storages;
     private readonly ComponentSet<BuildingController> buildings;
     private readonly ComponentSet<ResourceController> pieces;
@@ -188,9 +189,10 @@ internal sealed class SceneView
     /// <summary>Where the storage takes deliveries: the centre of its trigger volume.</summary>
     public static Vector3 DeliveryPoint(Storage storage)
     {
-        foreach (Component c in storage.GameObject.Components)
+        IReadOnlyList<Component> components = storage.GameObject.Components;
+        for (int i = 0; i < components.Count; i++)
         {
-            if (c is Collider { IsTrigger: true } zone)
+            if (components[i] is Collider { IsTrigger: true } zone)
             {
                 return storage.Transform.TransformPoint(zone.Center) with { Y = 0f };
             }
@@ -199,8 +201,18 @@ internal sealed class SceneView
     }
 
     /// <summary>The shown buildings of the level that still have a stage to pay.</summary>
-    public IEnumerable<BuildingController> OpenBuildings() =>
-        buildings.Where(b => b.Exists() && b.GameObject.ActiveInHierarchy && !b.IsFinished && b.placeLevelingTrigger.Exists() && b.placeLevelingTrigger.ActiveInHierarchy);
+    public IReadOnlyList<BuildingController> OpenBuildings()
+    {
+        open.Clear();
+        foreach (BuildingController b in buildings)
+        {
+            if (b.Exists() && b.GameObject.ActiveInHierarchy && !b.IsFinished && b.placeLevelingTrigger.Exists() && b.placeLevelingTrigger.ActiveInHierarchy)
+            {
+                open.Add(b);
+            }
+        }
+        return open;
+    }
 
     /// <summary>Standing deposits of <paramref name="type"/> in the shown level.</summary>
     public IEnumerable<ResourcePointController> Deposits(TypeResource type) =>
@@ -223,6 +235,39 @@ internal sealed class SceneView
 
     /// <summary>What the deposit gives.</summary>
     public TypeResource PieceTypeOf(ResourcePointController deposit) => PieceType(deposit);
+
+    /// <summary>Adds the standing deposits of <paramref name="type"/> in the shown level to <paramref name="into"/>, in the order <see cref="Deposits"/> gives them.</summary>
+    public void AddDeposits(TypeResource type, List<ResourcePointController> into)
+    {
+        foreach (ResourcePointController d in deposits)
+        {
+            if (!d.IsDestroyRequested && !d.IsSpent && d.resourceController is not null && d.GameObject.ActiveInHierarchy && PieceType(d) == type)
+            {
+                into.Add(d);
+            }
+        }
+    }
+
+    /// <summary>The waiting helper whose ring is nearest <paramref name="at"/> within <paramref name="radius"/>, the first of equals; null when none.</summary>
+    public NPCController? NearestWaitingHelper(Vector3 at, float radius)
+    {
+        NPCController? nearest = null;
+        float best = float.PositiveInfinity;
+        foreach (NPCController n in helpers)
+        {
+            if (n.GameObject.ActiveInHierarchy && !n.IsActivateNPC && n.placeInteract.Exists() && n.placeInteract.ActiveInHierarchy
+                && Vector3.Distance(n.placeInteract.Transform.Position, at) < radius)
+            {
+                float d2 = Vector3.DistanceSquared(n.placeInteract.Transform.Position, at);
+                if (d2 < best)
+                {
+                    best = d2;
+                    nearest = n;
+                }
+            }
+        }
+        return nearest;
+    }
 
     /// <summary>Shown helpers still waiting by their ring to be recruited.</summary>
     public IEnumerable<NPCController> WaitingHelpers() =>

@@ -22,7 +22,7 @@ internal sealed class Steering
     public Steering(IRandom random) => this.random = random;
 
     /// <summary>The wish, x right and y forward, for going from <paramref name="from"/> to <paramref name="to"/>.</summary>
-    public Vector2 Towards(Vector3 from, Vector3 to, IEnumerable<(Vector3 At, float Radius)> obstacles)
+    public Vector2 Towards(Vector3 from, Vector3 to, IReadOnlyList<(Vector3 At, float Radius)> obstacles)
     {
         var d = new Vector2(to.X - from.X, to.Z - from.Z);
         if (d.LengthSquared() < 1e-6f)
@@ -30,8 +30,10 @@ internal sealed class Steering
             return Vector2.Zero;
         }
         Vector2 wish = Vector2.Normalize(d);
-        foreach ((Vector3 at, float radius) in obstacles)
+        // By index: a foreach over the read-only list would box its enumerator every frame.
+        for (int i = 0; i < obstacles.Count; i++)
         {
+            (Vector3 at, float radius) = obstacles[i];
             var away = new Vector2(from.X - at.X, from.Z - at.Z);
             float gap = away.Length() - radius;
             if (gap < 1.2f && away.LengthSquared() > 1e-6f)
