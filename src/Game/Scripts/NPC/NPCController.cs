@@ -54,6 +54,8 @@ public sealed partial class NPCController : Behaviour, ITrainPassenger, ITrigger
     // The wait at the storage keeps its steps and handle, so each visit allocates nothing.
     private HandOverSteps? handOverSteps;
     private RoutineHandle? handOverRun;
+    private TurnToDeposit? turn;
+    private RoutineHandle? turnRun;
 
     // Designer-set references and tuning.
     public GameObject npcPoint = null!;
@@ -396,7 +398,50 @@ public sealed partial class NPCController : Behaviour, ITrainPassenger, ITrigger
             return;
         }
         resourcePointControllerTemp = point;
-        StartRoutine(RotateToResourcesCoroutine());
+        // The turn as an object kept for the next one; should one still run, the next runs beside it, as before.
+        if (turnRun is { IsRunning: true })
+        {
+            StartRoutine(RotateToResourcesCoroutine());
+            return;
+        }
+        turn ??= new TurnToDeposit(this);
+        turnRun = StartRoutine(turn.Rewound(), turnRun);
+    }
+
+    // RotateToResourcesCoroutine's steps, made once.
+    private sealed class TurnToDeposit(NPCController npc) : RoutineSteps
+    {
+        private Vector3 look;
+        private float left;
+
+        protected override bool Step(int index, out object? wait)
+        {
+            if (index == 0)
+            {
+                npc.isStartRotateToResource = true;
+                npc.isGoingToResource = false;
+                npc.SwithAnimation(TypeAnimationsNPC.Idle);
+                npc._navMeshAgent.ResetPath();
+                ResourcePointController? point = npc.resourcePointControllerTemp;
+                look = point.Exists() ? point.Transform.Position - npc.Transform.Position : npc.Transform.Forward;
+                look.Y = 0f;
+                left = TurnSeconds;
+            }
+            if (left > 0f)
+            {
+                if (look.LengthSquared() > 1e-8f)
+                {
+                    npc.Transform.Rotation = Quaternion.Slerp(npc.Transform.Rotation, GameMath.LookRotation(look), GameMath.Clamp01(npc.Time.DeltaTime * npc.speedRotate));
+                }
+                left -= npc.Time.DeltaTime;
+                wait = Wait.NextFrame;
+                return true;
+            }
+            npc.ChangeWeapon(true);
+            npc.SwithAnimation(TypeAnimationsNPC.AttackFoTree);
+            wait = null;
+            return false;
+        }
     }
 
     public IEnumerator RotateToResourcesCoroutine()
