@@ -45,6 +45,8 @@ public sealed class ComponentSet<T> : ComponentIndex, IEnumerable<T> where T : c
 
     internal override void Add(Component component) => members.Add((T)(object)component);
 
+    internal void Reserve(int more) => members.Reserve(more);
+
     internal override void Remove(Component component) => members.Remove((T)(object)component);
 
     internal override void Clear() => members.Clear();

@@ -101,6 +101,7 @@ public sealed class Runtime
         }
         var set = new ComponentSet<T>();
         var present = new HashSet<Type>(indexesTaking.Keys);
+        int shelved = 0;
         foreach (GameObject go in objects)
         {
             if (go.IsDestroyed)
@@ -115,8 +116,14 @@ public sealed class Runtime
                 {
                     set.Add(list[i]);
                 }
+                else if (list[i] is T && !list[i].IsDestroyed)
+                {
+                    shelved++;
+                }
             }
         }
+        // Copies waiting in pools come back into the set when taken: room for them now, so taking one allocates nothing.
+        set.Reserve(shelved);
         indexes.Add(typeof(T), set);
         // Work out now which lists every type in the scene joins, so its first destroy later does not.
         foreach (Type type in present)
