@@ -205,6 +205,66 @@ public class RoutineTests
     }
 
     [Fact]
+    public void Routine_steps_on_their_own_handle_run_again_from_the_start_after_a_stop_or_a_restart()
+    {
+        var w = new World();
+        Recorder r = w.Add<Recorder>("r");
+        w.Step();
+        var steps = new Beats(r, 0.1f);
+        RoutineHandle handle = r.StartRoutine(steps.Rewound(), null);
+        Assert.Equal("beat0", steps.Take());
+        w.StepSeconds(0.15f);
+        Assert.Equal("beat1", steps.Take());
+
+        // Stopped halfway: nothing more; started again on its handle: from its first step, the same handle.
+        r.StopRoutine(handle);
+        Assert.False(handle.IsRunning);
+        w.StepSeconds(0.3f);
+        Assert.Equal("", steps.Take());
+        RoutineHandle again = r.StartRoutine(steps.Rewound(), handle);
+        Assert.Same(handle, again);
+        Assert.True(again.IsRunning);
+        w.StepSeconds(0.35f);
+        Assert.Equal("beat0 beat1 beat2 end", steps.Take());
+        Assert.False(again.IsRunning);
+
+        // Started again while it runs: the running one ends and the new one begins, once.
+        r.StartRoutine(steps.Rewound(), handle);
+        w.StepSeconds(0.05f);
+        r.StartRoutine(steps.Rewound(), handle);
+        w.StepSeconds(0.35f);
+        Assert.Equal("beat0 beat0 beat1 beat2 end", steps.Take());
+        Assert.Equal(0, w.Runtime.RunningRoutineCount);
+    }
+
+    // Three beats 0.1 s apart on one reused wait, then the end.
+    private sealed class Beats(Recorder owner, float every) : RoutineSteps
+    {
+        private readonly List<string> log = new();
+        private GameTimeWait? wait;
+
+        public string Take()
+        {
+            string s = string.Join(" ", log);
+            log.Clear();
+            return s;
+        }
+
+        protected override bool Step(int index, out object? next)
+        {
+            if (index < 3)
+            {
+                log.Add("beat" + index);
+                next = Seconds(ref wait, every);
+                return true;
+            }
+            log.Add(owner.Tag + "end");
+            next = null;
+            return false;
+        }
+    }
+
+    [Fact]
     public void Game_time_waits_freeze_at_time_scale_zero_and_real_time_waits_do_not()
     {
         var w = new World();

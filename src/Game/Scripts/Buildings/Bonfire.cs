@@ -33,6 +33,9 @@ public sealed class Bonfire : BuildingController
     public PrefabTextController? healEffectTextCopy;
 
     private RoutineHandle? healRoutine;
+    // The handle the healing runs on, kept for the next visit.
+    private RoutineHandle? healRun;
+    private HealSteps? heal;
 
     /// <summary>Built at some stage: it heals.</summary>
     public bool IsBuilt => indexStageHeal >= 0;
@@ -96,35 +99,59 @@ public sealed class Bonfire : BuildingController
         {
             return;
         }
-        healRoutine = StartRoutine(HealTargetCoroutine());
+        healRun = StartRoutine(HealTargetCoroutine(), healRun);
+        healRoutine = healRun;
     }
 
     /// <summary>
     /// Heals while the player needs it and stands alive by the fire; the effect comes on before the
     /// first tick and stays on at full health, until the player leaves.
     /// </summary>
-    public IEnumerator HealTargetCoroutine()
+    public IEnumerator HealTargetCoroutine() => (heal ??= new HealSteps(this)).Rewound();
+
+    // One tick of healing: the amount's text over the player, and the health.
+    private void Tick(PlayerController player)
     {
-        PlayerController? player = _playerController;
-        while (player.Exists() && player.IsNeedHeal && !player.IsDead)
+        int amount = stagesHeal[indexStageHeal];
+        if (healEffectText is not null)
         {
-            ChangeStateHealEffect(true);
-            yield return HealWait;
-            // A death or a full bar during the wait ends the healing without a tick.
-            if (!player.Exists() || player.IsDead || !player.IsNeedHeal)
+            Vector3 at = player.Transform.Position + new Vector3(0f, TextHeight, 0f);
+            Vector3 camera = mainCamera.Exists() ? mainCamera.Transform.EulerAngles : Vector3.Zero;
+            GameObject text = CopyPool.Take(Runtime, healEffectText, at, GameMath.FromEulerDegrees(camera.X, camera.Y, 0f));
+            healEffectTextCopy = text.GetComponent<PrefabTextController>();
+            healEffectTextCopy?.ChangeText(amount, TypeResource.Tree);
+        }
+        player.Heal(amount);
+    }
+
+    // The healing's steps, made once and run again at every visit: a wait, a tick, while the player needs it.
+    private sealed class HealSteps(Bonfire fire) : RoutineSteps
+    {
+        private PlayerController? player;
+
+        protected override bool Step(int index, out object? wait)
+        {
+            wait = null;
+            if (index == 0)
             {
-                yield break;
+                player = fire._playerController;
             }
-            int amount = stagesHeal[indexStageHeal];
-            if (healEffectText is not null)
+            else
             {
-                Vector3 at = player.Transform.Position + new Vector3(0f, TextHeight, 0f);
-                Vector3 camera = mainCamera.Exists() ? mainCamera.Transform.EulerAngles : Vector3.Zero;
-                GameObject text = CopyPool.Take(Runtime, healEffectText, at, GameMath.FromEulerDegrees(camera.X, camera.Y, 0f));
-                healEffectTextCopy = text.GetComponent<PrefabTextController>();
-                healEffectTextCopy?.ChangeText(amount, TypeResource.Tree);
+                // A death or a full bar during the wait ends the healing without a tick.
+                if (!player.Exists() || player.IsDead || !player.IsNeedHeal)
+                {
+                    return false;
+                }
+                fire.Tick(player);
             }
-            player.Heal(amount);
+            if (player.Exists() && player.IsNeedHeal && !player.IsDead)
+            {
+                fire.ChangeStateHealEffect(true);
+                wait = HealWait;
+                return true;
+            }
+            return false;
         }
     }
 
