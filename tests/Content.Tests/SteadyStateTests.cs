@@ -38,4 +38,38 @@ public class SteadyStateTests
         Assert.Equal(paused ? before : before + (5f * count.Windows), game.Store.GetFloat(ProgressKeys.CurrentTime), 2);
         Assert.Equal(0, ((SqliteStore)game.Store).PendingChanges);
     }
+
+    [Theory]
+    [InlineData(ResourcesBuilder.FloatingGain)]
+    [InlineData(CombatBuilder.HitEffectTemplate)]
+    [InlineData(CombatBuilder.ProjectileTemplatePrefix + "gun1")]
+    public void What_play_takes_from_the_scene_pool_and_gives_back_allocates_nothing_once_warm(string template)
+    {
+        using var game = new GameSceneFixture(random: new SeededRandom(11));
+        game.Step(600);
+        Template kind = game.Runtime.Templates.Get(template);
+        var at = new System.Numerics.Vector3(0f, 2f, 0f);
+        GameObject? shown = null;
+        void TakeOrGiveBack()
+        {
+            if (shown is null)
+            {
+                shown = CopyPool.Take(game.Runtime, kind, at, System.Numerics.Quaternion.Identity);
+            }
+            else
+            {
+                CopyPool.Release(shown);
+                shown = null;
+            }
+            game.Step();
+        }
+        for (int i = 0; i < 20; i++)
+        {
+            TakeOrGiveBack();
+        }
+
+        FrameAllocations count = FrameAllocations.Count(200, TakeOrGiveBack);
+
+        Assert.True(count.TotalBytes == 0, $"taking and giving back {template} allocates {count}");
+    }
 }
