@@ -3,8 +3,8 @@ using System.Runtime.InteropServices;
 namespace CinderRails.Platform;
 
 /// <summary>
-/// Delayed calls by method name, counted in game time. Scheduling makes no garbage once warm: each
-/// behaviour binds a name once, and the entries are values in one list that keeps its room.
+/// Delayed calls by method name, counted in game time. Scheduling makes no garbage once warm: a class's
+/// method is bound once for all its behaviours, and the entries are values in one list that keeps its room.
 /// </summary>
 internal sealed class DelayedCallScheduler
 {
@@ -39,28 +39,13 @@ internal sealed class DelayedCallScheduler
         {
             return;
         }
-        Action call = Bound(owner, methodName);
+        Action<Behaviour> call = Bound(owner, methodName);
         entries.Add(new Entry(owner, methodName, call, runtime.Clock.TimeAsDouble + Math.Max(0f, seconds)));
     }
 
-    private static Action Bound(Behaviour owner, string methodName)
-    {
-        List<KeyValuePair<string, Action>>? bound = owner.BoundCalls;
-        if (bound is not null)
-        {
-            foreach (KeyValuePair<string, Action> b in bound)
-            {
-                if (string.Equals(b.Key, methodName, StringComparison.Ordinal))
-                {
-                    return b.Value;
-                }
-            }
-        }
-        Action call = NamedMethod.Bind(owner, methodName)
+    private static Action<Behaviour> Bound(Behaviour owner, string methodName) =>
+        NamedMethod.Unbound(owner.GetType(), methodName)
             ?? throw new ArgumentException($"{owner.GetType().Name} has no parameterless method '{methodName}' to invoke.", nameof(methodName));
-        (owner.BoundCalls ??= new List<KeyValuePair<string, Action>>(2)).Add(new KeyValuePair<string, Action>(methodName, call));
-        return call;
-    }
 
     // Cancelling only marks entries, so a call that cancels others mid-pass cannot shift the list.
     public void Cancel(Behaviour owner, string methodName)
@@ -125,7 +110,7 @@ internal sealed class DelayedCallScheduler
             }
             try
             {
-                e.Call();
+                e.Call(e.Owner);
             }
             catch (Exception ex)
             {
@@ -135,11 +120,11 @@ internal sealed class DelayedCallScheduler
         entries.RemoveAll(static e => e.Done);
     }
 
-    private struct Entry(Behaviour owner, string name, Action call, double due)
+    private struct Entry(Behaviour owner, string name, Action<Behaviour> call, double due)
     {
         public readonly Behaviour Owner = owner;
         public readonly string Name = name;
-        public readonly Action Call = call;
+        public readonly Action<Behaviour> Call = call;
         public readonly double Due = due;
         public bool Done;
     }

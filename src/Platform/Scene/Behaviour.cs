@@ -33,8 +33,6 @@ public abstract class Behaviour : Component
     // Its frame hooks are to move after everyone else's (a pooled copy taken again).
     internal bool ToBack;
     internal BehaviourHooks Hooks;
-    // The methods its delayed calls named, bound once, so calling Invoke again makes no garbage.
-    internal List<KeyValuePair<string, Action>>? BoundCalls;
 
     /// <summary>An enabled behaviour takes part in the frame while its object is active in the hierarchy.</summary>
     public bool Enabled
