@@ -122,6 +122,18 @@ public abstract class Behaviour : Component
     /// </summary>
     public void Invoke(string methodName, float seconds) => Runtime.DelayedCalls.Schedule(this, methodName, seconds);
 
+    /// <summary>
+    /// Finds and binds <paramref name="methodName"/> for delayed calls now (once for the class), so the first
+    /// <see cref="Invoke"/> of it in play makes nothing; a name that finds none throws as Invoke would.
+    /// </summary>
+    public void PrepareInvoke(string methodName)
+    {
+        if (NamedMethod.Unbound(GetType(), methodName) is null)
+        {
+            throw new ArgumentException($"{GetType().Name} has no parameterless method '{methodName}' to invoke.", nameof(methodName));
+        }
+    }
+
     public void CancelInvoke(string methodName) => Runtime.DelayedCalls.Cancel(this, methodName);
 
     public void CancelInvoke() => Runtime.DelayedCalls.CancelAll(this);

@@ -104,6 +104,9 @@ public sealed class EnemyController : Behaviour, ITriggerEnterHandler, IPooledCo
 
     protected override void Awake()
     {
+        // Bound before the waves, so a zombie's first knock-back or death in play binds nothing.
+        PrepareInvoke(nameof(Delay));
+        PrepareInvoke(nameof(DestroyObject));
         agent = _navMeshAgent;
         barAlpha = healthBarCanvas.Exists() ? healthBarCanvas.Alpha : 1f;
     }

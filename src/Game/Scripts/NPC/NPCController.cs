@@ -172,6 +172,10 @@ public sealed partial class NPCController : Behaviour, ITrainPassenger, ITrigger
 
     protected override void Awake()
     {
+        // Bound before play, so a helper's first fight, order or wait binds nothing.
+        PrepareInvoke(nameof(ChangeState));
+        PrepareInvoke(nameof(DoFirstAction));
+        PrepareInvoke(nameof(CheckNeedMineResource));
         capacity ??= currentCountResources.ToArray();
         handOverSteps ??= new HandOverSteps(this);
         handOverRun ??= new RoutineHandle(this);
