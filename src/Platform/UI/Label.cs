@@ -61,8 +61,8 @@ public sealed class Label : Graphic
         }
     }
 
-    /// <summary>The text split into styled runs, parsed once per change.</summary>
-    public IReadOnlyList<TextRun> Runs => runs ??= RichText.Parse(text, spriteSet, bold);
+    /// <summary>The text split into styled runs; a text parsed before, here or in another label, is not parsed again.</summary>
+    public IReadOnlyList<TextRun> Runs => runs ??= RichText.Cached(text, spriteSet, bold);
 
     /// <summary>The text without the tags that were understood.</summary>
     public string PlainText => RichText.ToPlainText(Runs);

@@ -13,6 +13,14 @@ namespace CinderRails.Platform.UI;
 /// </summary>
 public static class RichText
 {
+    // Parsed runs kept by text, so a label that goes back to a text it showed before (a count, a price)
+    // parses nothing and makes no garbage. Per thread: the UI is drawn on one, tests build scenes on many.
+    [ThreadStatic]
+    private static Dictionary<RunKey, IReadOnlyList<TextRun>>? cache;
+
+    /// <summary>Texts kept parsed per thread before the store is emptied and starts again.</summary>
+    public const int CacheLimit = 4096;
+
     public static IReadOnlyList<TextRun> Parse(string? text, IReadOnlyList<string>? spriteSet = null, bool bold = false)
     {
         var runs = new List<TextRun>();
@@ -20,10 +28,40 @@ public static class RichText
         return runs;
     }
 
+    /// <summary>As <see cref="Parse(string?, IReadOnlyList{string}?, bool)"/>, shared by every caller asking for the same text, icons and weight; never change the list.</summary>
+    public static IReadOnlyList<TextRun> Cached(string? text, IReadOnlyList<string>? spriteSet = null, bool bold = false)
+    {
+        if (string.IsNullOrEmpty(text))
+        {
+            return Array.Empty<TextRun>();
+        }
+        IReadOnlyList<string> sprites = spriteSet ?? Array.Empty<string>();
+        cache ??= new Dictionary<RunKey, IReadOnlyList<TextRun>>(256, RunKeyComparer.Instance);
+        var key = new RunKey(text, sprites, bold);
+        if (cache.TryGetValue(key, out IReadOnlyList<TextRun>? runs))
+        {
+            return runs;
+        }
+        if (cache.Count >= CacheLimit)
+        {
+            cache.Clear();
+        }
+        runs = Parse(text, sprites, bold).ToArray();
+        // The key keeps its own copy of the icons: a caller may change its list later.
+        cache[new RunKey(text, sprites.ToArray(), bold)] = runs;
+        return runs;
+    }
+
     public static void Parse(string? text, IReadOnlyList<string>? spriteSet, bool bold, List<TextRun> runs)
     {
         if (string.IsNullOrEmpty(text))
         {
+            return;
+        }
+        if (text.AsSpan().IndexOfAny('<', '\n', '\r') < 0)
+        {
+            // Nothing to split: one run of the text as it is.
+            runs.Add(new TextRun(TextRunKind.Text, text, null, bold));
             return;
         }
         var state = new State(runs, spriteSet ?? Array.Empty<string>(), bold);
@@ -71,6 +109,31 @@ public static class RichText
             }
         }
         return sb.ToString();
+    }
+
+    private readonly record struct RunKey(string Text, IReadOnlyList<string> Sprites, bool Bold);
+
+    private sealed class RunKeyComparer : IEqualityComparer<RunKey>
+    {
+        public static readonly RunKeyComparer Instance = new();
+
+        public bool Equals(RunKey a, RunKey b)
+        {
+            if (a.Bold != b.Bold || !string.Equals(a.Text, b.Text, StringComparison.Ordinal) || a.Sprites.Count != b.Sprites.Count)
+            {
+                return false;
+            }
+            for (int i = 0; i < a.Sprites.Count; i++)
+            {
+                if (!string.Equals(a.Sprites[i], b.Sprites[i], StringComparison.Ordinal))
+                {
+                    return false;
+                }
+            }
+            return true;
+        }
+
+        public int GetHashCode(RunKey k) => HashCode.Combine(StringComparer.Ordinal.GetHashCode(k.Text), k.Bold, k.Sprites.Count);
     }
 
     private sealed class State

@@ -39,6 +39,45 @@ public class RichTextTests
     public void Tags_become_runs_and_anything_malformed_stays_text(string text, string expected)
     {
         Assert.Equal(expected, Describe(RichText.Parse(text, Icons)));
+        Assert.Equal(expected, Describe(RichText.Cached(text, Icons)));
+    }
+
+    [Fact]
+    public void A_text_parsed_before_is_shared_and_its_icons_or_weight_still_tell_it_apart()
+    {
+        var runtime = new Runtime();
+        Label a = runtime.CreateObject("a").AddComponent<Label>();
+        Label b = runtime.CreateObject("b").AddComponent<Label>();
+        a.SpriteSet = Icons;
+        b.SpriteSet = Icons;
+        a.Text = b.Text = "<sprite=1> 7/20";
+        Assert.Same(a.Runs, b.Runs);
+        Assert.Equal("{1:ore}[ 7/20]", Describe(b.Runs));
+
+        b.Bold = true;
+        Assert.Equal("{1:ore|b}[ 7/20|b]", Describe(b.Runs));
+        b.SpriteSet = new[] { "gold", "log" };
+        Assert.Equal("{1:log|b}[ 7/20|b]", Describe(b.Runs));
+        Assert.Equal("{1:ore}[ 7/20]", Describe(a.Runs));
+
+        // A caller's list changed after the first parse is a different set of icons.
+        var mine = new List<string> { "log", "ore" };
+        Assert.Equal("{1:ore}", Describe(RichText.Cached("<sprite=1>", mine)));
+        mine[1] = "coal";
+        Assert.Equal("{1:coal}", Describe(RichText.Cached("<sprite=1>", mine)));
+    }
+
+    [Fact]
+    public void Past_the_store_s_limit_texts_are_parsed_again_and_read_the_same()
+    {
+        IReadOnlyList<TextRun> first = RichText.Cached("<b>first</b> 0", Icons);
+        for (int i = 0; i <= RichText.CacheLimit; i++)
+        {
+            RichText.Cached(UIText.Fraction(i, 9999), Icons);
+        }
+        IReadOnlyList<TextRun> again = RichText.Cached("<b>first</b> 0", Icons);
+        Assert.NotSame(first, again);
+        Assert.Equal(Describe(first), Describe(again));
     }
 
     [Fact]
