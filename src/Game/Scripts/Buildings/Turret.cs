@@ -52,6 +52,7 @@ public sealed class Turret : BuildingController, ITurretSaves, ITriggerStayHandl
     public int indexLeveling;
 
     private string? stageKey;
+    private Cooldown? shotCooldown;
 
     public string StageKey => stageKey ??= BuildingKeys.Stage(Name);
 
@@ -161,14 +162,12 @@ public sealed class Turret : BuildingController, ITurretSaves, ITriggerStayHandl
             shot.GetComponent<ProjectileController>()?.SetDamage(damage);
         }
         GameSound.At(this, SoundNames.TurretVolley);
-        StartRoutine(DelayShotCoroutine());
+        DelayShotCoroutine();
     }
 
-    public IEnumerator DelayShotCoroutine()
-    {
-        yield return Wait.Seconds(cooldonwToShot[Math.Max(indexLeveling, 1) - 1]);
-        isCanShot = true;
-    }
+    /// <summary>Starts the time between volleys, at the stage's cooldown; the turret is ready again at its end.</summary>
+    public void DelayShotCoroutine() =>
+        (shotCooldown ??= new Cooldown(this, () => isCanShot = true)).Start(cooldonwToShot[Math.Max(indexLeveling, 1) - 1]);
 
     /// <summary>Bound to the activation place's step-in: a second there switches the gunner.</summary>
     public void StartActivateTurret()

@@ -35,6 +35,8 @@ public sealed partial class NPCController
     // Running after a zombie that is still out of reach.
     private bool isChasing;
 
+    private Cooldown? shotCooldown;
+
     private bool HasGun => _damagePlayerController is { IsHaveGun: true };
 
     /// <summary>The first collider of the last search that still belongs to a standing zombie; null when there is none (what else the layers hold is passed over).</summary>
@@ -184,15 +186,12 @@ public sealed partial class NPCController
                 CopyPool.Take(Runtime, projectileTemplate, at, GameMath.FromEulerDegrees(aim.X, aim.Y + offset, 0f));
             }
         }
-        StartRoutine(DelayShotCoroutine());
+        DelayShotCoroutine();
         Invoke(nameof(ChangeState), AfterShotSeconds);
     }
 
-    public IEnumerator DelayShotCoroutine()
-    {
-        yield return Wait.Seconds(cooldonwToShot);
-        isCanShot = true;
-    }
+    /// <summary>Starts the shotgun's time between volleys; it is ready again at its end.</summary>
+    public void DelayShotCoroutine() => (shotCooldown ??= new Cooldown(this, () => isCanShot = true)).Start(cooldonwToShot);
 
     /// <summary>An event of the melee clip, at the blow: every standing zombie in the sphere is hit once.</summary>
     public void Attack()

@@ -69,6 +69,8 @@ public sealed class DamagePlayerController : Behaviour, ITriggerStayHandler, IPl
     // A blow landed while chopping: the next frame fights instead.
     private bool isStruck;
 
+    private Cooldown? shotCooldown;
+
     public List<Collider> HitColliders => hitColliders;
 
     public bool IsStartAttack => isStartAttack;
@@ -290,14 +292,11 @@ public sealed class DamagePlayerController : Behaviour, ITriggerStayHandler, IPl
             }
         }
         Fire(k);
-        StartRoutine(DelayShotCoroutine(k));
+        DelayShotCoroutine(k);
     }
 
-    public IEnumerator DelayShotCoroutine(int k)
-    {
-        yield return Wait.Seconds(cooldownShot[k - 1]);
-        isCanShot = true;
-    }
+    /// <summary>Starts gun <paramref name="k"/>'s time between shots; the gun is ready again at its end.</summary>
+    public void DelayShotCoroutine(int k) => (shotCooldown ??= new Cooldown(this, () => isCanShot = true)).Start(cooldownShot[k - 1]);
 
     public void EndShot()
     {
