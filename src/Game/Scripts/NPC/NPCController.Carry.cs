@@ -11,13 +11,13 @@ namespace CinderRails.Game.Scripts.NPC;
 public sealed partial class NPCController : IResourceCarrier, IStorageCarrier
 {
     /// <summary>Height of one piece in the stack, and depth of one column, in the stack object's units.</summary>
-    public const float SlotStep = 0.35f;
+    public const float SlotStep = CarriedStack.SlotStep;
 
     /// <summary>A column is full once the next height would reach this.</summary>
-    public const float ColumnHeight = 1.7f;
+    public const float ColumnHeight = CarriedStack.ColumnHeight;
 
     /// <summary>Local scale of a carried copy when the stack is rebuilt.</summary>
-    public const float CarriedScale = 2f;
+    public const float CarriedScale = CarriedStack.CarriedScale;
 
     /// <summary>The stack's next free slot, local to <see cref="resourceInventory"/>.</summary>
     public Vector3 NextSlot => new(0f, currentPositionY, currentPositionZ);
@@ -56,15 +56,7 @@ public sealed partial class NPCController : IResourceCarrier, IStorageCarrier
         CheckResources();
     }
 
-    public void ChangePositionResource()
-    {
-        currentPositionY += SlotStep;
-        if (currentPositionY >= ColumnHeight)
-        {
-            currentPositionY = 0f;
-            currentPositionZ -= SlotStep;
-        }
-    }
+    public void ChangePositionResource() => CarriedStack.Advance(ref currentPositionY, ref currentPositionZ);
 
     public void ResetInventoryResource()
     {
@@ -88,11 +80,7 @@ public sealed partial class NPCController : IResourceCarrier, IStorageCarrier
         {
             currentCountResources[t] += 1;
         }
-        resource.Transform.SetParent(inventory.Transform, worldPositionStays: true);
-        resource.Transform.LocalScale = Vector3.One;
-        resource.Transform.Rotation = Quaternion.Identity;
-        resource.SetTarget(target);
-        resource.ChangeStateMove(true, false);
+        CarriedStack.SendOff(resource, target, inventory);
     }
 
     /// <summary>Books a piece sent off by <see cref="RemoveInventoryResource"/> into the storage and the stock.</summary>
@@ -120,14 +108,6 @@ public sealed partial class NPCController : IResourceCarrier, IStorageCarrier
     /// <summary>The helper left the storage: what is left closes up from the bottom, the newest piece lowest.</summary>
     public void RestoreInventory()
     {
-        ResetInventoryResource();
-        resourceControllers.RemoveAll(static p => !p.Exists());
-        for (int i = resourceControllers.Count - 1; i >= 0; i--)
-        {
-            Transform piece = resourceControllers[i].Transform;
-            piece.LocalScale = new Vector3(CarriedScale);
-            piece.SetLocalPositionAndRotation(NextSlot, Quaternion.Identity);
-            ChangePositionResource();
-        }
+        CarriedStack.CloseUp(resourceControllers, ref currentPositionY, ref currentPositionZ);
     }
 }

@@ -13,13 +13,13 @@ namespace CinderRails.Game.Scripts.Player;
 public sealed partial class PlayerController : IResourceCarrier, IStorageCarrier, ITriggerEnterHandler, ITriggerStayHandler
 {
     /// <summary>Height of one piece in the stack, and depth of one column, in the stack object's units.</summary>
-    public const float SlotStep = 0.35f;
+    public const float SlotStep = CarriedStack.SlotStep;
 
     /// <summary>A column is full once the next height would reach this.</summary>
-    public const float ColumnHeight = 1.7f;
+    public const float ColumnHeight = CarriedStack.ColumnHeight;
 
     /// <summary>Local scale of a carried copy when the stack is rebuilt.</summary>
-    public const float CarriedScale = 2f;
+    public const float CarriedScale = CarriedStack.CarriedScale;
 
     /// <summary>Seconds the inventory-full banner stays up.</summary>
     public const float NotificationSeconds = 1f;
@@ -262,15 +262,7 @@ public sealed partial class PlayerController : IResourceCarrier, IStorageCarrier
         ChangePositionResource();
     }
 
-    public void ChangePositionResource()
-    {
-        currentPositionY += SlotStep;
-        if (currentPositionY >= ColumnHeight)
-        {
-            currentPositionY = 0f;
-            currentPositionZ -= SlotStep;
-        }
-    }
+    public void ChangePositionResource() => CarriedStack.Advance(ref currentPositionY, ref currentPositionZ);
 
     public void ResetInventoryResource()
     {
@@ -290,11 +282,7 @@ public sealed partial class PlayerController : IResourceCarrier, IStorageCarrier
         currentPositionY = freed.Y;
         currentPositionZ = freed.Z;
         currentCountResources[(int)piece.TypeResource] += 1;
-        piece.Transform.SetParent(inventory.Transform, worldPositionStays: true);
-        piece.Transform.LocalScale = Vector3.One;
-        piece.Transform.Rotation = Quaternion.Identity;
-        piece.SetTarget(target);
-        piece.ChangeStateMove(true, false);
+        CarriedStack.SendOff(piece, target, inventory);
     }
 
     /// <summary>Books a piece sent off by <see cref="RemoveInventoryResource"/> into the storage and the stock.</summary>
@@ -327,15 +315,7 @@ public sealed partial class PlayerController : IResourceCarrier, IStorageCarrier
     /// <summary>The character left the storage: what is left closes up from the bottom, the newest piece lowest.</summary>
     public void RestoreInventory()
     {
-        ResetInventoryResource();
-        resourceControllers.RemoveAll(static p => !p.Exists());
-        for (int i = resourceControllers.Count - 1; i >= 0; i--)
-        {
-            Transform piece = resourceControllers[i].Transform;
-            piece.LocalScale = new Vector3(CarriedScale);
-            piece.SetLocalPositionAndRotation(NextSlot, Quaternion.Identity);
-            ChangePositionResource();
-        }
+        CarriedStack.CloseUp(resourceControllers, ref currentPositionY, ref currentPositionZ);
     }
 
     /// <summary>The level was lost: the stack goes. Slots and free counts stay, the scene is made again right after.</summary>
