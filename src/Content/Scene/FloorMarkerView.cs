@@ -37,9 +37,11 @@ public sealed class FloorMarkerView : Behaviour
             return;
         }
         shown = active;
-        foreach (ShapeRenderer segment in Ring)
+        // By index: a foreach over the read-only list would box its enumerator each time the marker turns.
+        IReadOnlyList<ShapeRenderer> ring = Ring;
+        for (int i = 0; i < ring.Count; i++)
         {
-            segment.Colour = active ? ActiveColour : InactiveColour;
+            ring[i].Colour = active ? ActiveColour : InactiveColour;
         }
         Disc.Enabled = active;
     }

@@ -35,6 +35,13 @@ internal sealed class ContactTracker
         }
     }
 
+    /// <summary>Room for a volume to find <paramref name="count"/> shapes or volumes in its box, and as many first touches in a step.</summary>
+    public void ReserveCandidates(int count)
+    {
+        candidates.EnsureCapacity(count);
+        hits.EnsureCapacity(count);
+    }
+
     public void Clear()
     {
         previous.Clear();

@@ -60,7 +60,10 @@ public sealed class PhysicsWorld : IRuntimeSystem, IBroadPhaseFilter, INarrowPha
     private readonly DynamicTree.RayCastFilterPre rayFilter;
     private LayerMask rayMask;
     private const int MaximumSpareBodies = 1024;
+    private const int MinimumTouchingPairs = 256;
+    private const int MaximumHeap = 32;
     private int lastColliderId;
+    private int staticContactRoom = JitterRoom.ContactsPerBody;
     private bool filterInstalled;
 
     public PhysicsWorld(Runtime runtime)
@@ -429,13 +432,15 @@ public sealed class PhysicsWorld : IRuntimeSystem, IBroadPhaseFilter, INarrowPha
         int wanted = Math.Min(count, MaximumSpareBodies);
         while (spareBodies.Count < wanted)
         {
-            Park(world.CreateRigidBody());
+            Park(MakeBody());
         }
     }
 
     /// <summary>
     /// Makes room in the world's lists for <paramref name="bodies"/> more rigid bodies and <paramref name="triggers"/> more
-    /// trigger volumes than there are now (a level's pieces once the level stands), so their joining allocates nothing.
+    /// trigger volumes than there are now (a level's pieces once the level stands), so their joining allocates nothing;
+    /// and room in Jitter's own bookkeeping for as many bodies touching (one another, the ground, a carrier's reach),
+    /// so their first landings, heaps and pick-ups allocate nothing inside the step either.
     /// </summary>
     public void ReserveRoom(int bodies, int triggers)
     {
@@ -445,6 +450,57 @@ public sealed class PhysicsWorld : IRuntimeSystem, IBroadPhaseFilter, INarrowPha
         this.triggers.Reserve(triggers);
         // Each piece lying about may touch a carrier's reach or two at once.
         contacts.Reserve(2 * triggers);
+        // A query or a volume finds at most every shape and volume there is: the level's waiting ones and these.
+        int findable = bodies + triggers + pendingColliders.Count + statics.Count + this.triggers.Count + this.bodies.Count;
+        queryCandidates.EnsureCapacity(findable);
+        overlapScratch.EnsureCapacity(findable);
+        contacts.ReserveCandidates(findable);
+        // Made-up pairs spread at random over the dictionary's groups: enough that none is left without room.
+        ReserveTouchingPairs(Math.Max(MinimumTouchingPairs, 4 * bodies + pendingColliders.Count));
+        // Every one of them may come to lie on the same static collider.
+        staticContactRoom = Math.Max(staticContactRoom, JitterRoom.ContactsPerBody + bodies);
+        foreach (Collider c in statics)
+        {
+            JitterRoom.ReserveContacts(c.StaticBody!, staticContactRoom);
+        }
+        // Islands pass from body to body as they merge and split, so each waiting body's is made roomy enough for a heap.
+        int heap = Math.Min(bodies, MaximumHeap);
+        foreach (RigidBody jb in spareBodies)
+        {
+            JitterRoom.ReserveIsland(jb, heap);
+        }
+    }
+
+    /// <summary>
+    /// Jitter keeps its touching pairs in a dictionary split into groups by the pair's hash (seeded anew in each
+    /// process) and in a pool of pair objects: a group's first pair, or more pairs than ever at once, allocated
+    /// inside the step. As many made-up pairs are made between two spare bodies and taken out again before any
+    /// step sees them, which leaves room in every group, the pool and the contact buffer.
+    /// </summary>
+    private void ReserveTouchingPairs(int count)
+    {
+        if (count <= 0)
+        {
+            return;
+        }
+        ReserveBodies(2);
+        if (spareBodies.Count < 2)
+        {
+            return;
+        }
+        RigidBody a = spareBodies.Pop();
+        RigidBody b = spareBodies.Peek();
+        spareBodies.Push(a);
+        var made = new Arbiter[count];
+        for (int i = 0; i < count; i++)
+        {
+            // Shape numbers count up from the bottom; these from the top never meet them.
+            world.GetOrCreateArbiter(ulong.MaxValue, ulong.MaxValue - 1 - (ulong)i, a, b, out made[i]);
+        }
+        for (int i = count - 1; i >= 0; i--)
+        {
+            world.Remove(made[i]);
+        }
     }
 
     /// <summary>
@@ -484,7 +540,15 @@ public sealed class PhysicsWorld : IRuntimeSystem, IBroadPhaseFilter, INarrowPha
             jb.SetActivationState(true);
             return jb;
         }
-        return world.CreateRigidBody();
+        return MakeBody();
+    }
+
+    // A body's first contacts would grow its bookkeeping inside a step; it gets the room now.
+    private RigidBody MakeBody()
+    {
+        RigidBody jb = world.CreateRigidBody();
+        JitterRoom.Reserve(jb);
+        return jb;
     }
 
     // ---- structure ----
@@ -579,6 +643,7 @@ public sealed class PhysicsWorld : IRuntimeSystem, IBroadPhaseFilter, INarrowPha
         else
         {
             RigidBody sb = TakeBody();
+            JitterRoom.ReserveContacts(sb, staticContactRoom);
             sb.Tag = c;
             sb.MotionType = MotionType.Static;
             sb.Friction = c.Friction;

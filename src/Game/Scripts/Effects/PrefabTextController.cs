@@ -27,8 +27,17 @@ public sealed class PrefabTextController : Behaviour, IPooledCopy
     /// <summary>Fades the text at the end of its life; none keeps it opaque.</summary>
     public CanvasGroup? _canvasGroup;
 
+    // The gains shown are small numbers, shown again and again: each text is made once, with the class.
+    private static readonly string[] Gains = Enumerable.Range(0, 100).Select(static n => UIText.Format(GainFormat, n)).ToArray();
+
     private float age;
     private EffectLife life;
+
+    /// <summary>"+<paramref name="count"/>", the same string each time for the usual counts.</summary>
+    public static string Gain(int count) => (uint)count < (uint)Gains.Length ? Gains[count] : UIText.Format(GainFormat, count);
+
+    // The texts are made here, while the pool fills, not at the first gain shown in play.
+    protected override void Awake() => _ = Gains.Length;
 
     protected override void Start() => life.Begin(Time, cooldownDestroy);
 
@@ -49,7 +58,7 @@ public sealed class PrefabTextController : Behaviour, IPooledCopy
 
     public void ChangeText(int count, TypeResource type)
     {
-        textChange.Text = UIText.Format(GainFormat, count);
+        textChange.Text = Gain(count);
         if (isNeedDisplayIcon)
         {
             iconsResource[(int)type].SetActive(true);

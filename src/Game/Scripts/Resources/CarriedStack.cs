@@ -45,13 +45,30 @@ public static class CarriedStack
     {
         y = 0f;
         z = 0f;
-        carried.RemoveAll(static p => !p.Exists());
+        DropGone(carried);
         for (int i = carried.Count - 1; i >= 0; i--)
         {
             Transform piece = carried[i].Transform;
             piece.LocalScale = new Vector3(CarriedScale);
             piece.SetLocalPositionAndRotation(new Vector3(0f, y, z), Quaternion.Identity);
             Advance(ref y, ref z);
+        }
+    }
+
+    // In place, in order; RemoveAll's predicate would be made at its first use, in play.
+    private static void DropGone(List<ResourceController> carried)
+    {
+        int kept = 0;
+        for (int i = 0; i < carried.Count; i++)
+        {
+            if (carried[i].Exists())
+            {
+                carried[kept++] = carried[i];
+            }
+        }
+        if (kept < carried.Count)
+        {
+            carried.RemoveRange(kept, carried.Count - kept);
         }
     }
 }

@@ -223,6 +223,9 @@ public sealed class ResourceController : Behaviour, IPooledCopy
 
     protected override void Awake()
     {
+        // Stacks and stores take pieces out of their lists by equality; the runtime makes that comparer at its
+        // first use, which would be the first hand-over in play.
+        _ = EqualityComparer<ResourceController>.Default;
         pooled = GetComponent<PooledCopy>() is not null;
         made = true;
         keptBody = _rigidbody;
