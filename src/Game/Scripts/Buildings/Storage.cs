@@ -169,14 +169,20 @@ public sealed class Storage : BuildingController, IStorageRoom, ITriggerEnterHan
             }
         }
         resourcesAllControllers.EnsureCapacity(all);
-        // Every "{held}/{capacity}" the counters will show, made now rather than piece by piece in play.
+        // Every "{held}/{capacity}" the counters will show, made and laid out for drawing now rather than piece by piece in play.
         foreach (List<int> stage in capacities)
         {
-            foreach (int capacity in stage)
+            for (int t = 0; t < stage.Count; t++)
             {
+                int capacity = stage[t];
+                Label? counter = t < countResourcesText.Count ? countResourcesText[t] : null;
                 for (int held = 0; held <= capacity && capacity <= 512; held++)
                 {
-                    CountText.Of(held, capacity);
+                    string text = CountText.Of(held, capacity);
+                    if (counter is not null)
+                    {
+                        RichText.Cached(text, counter.SpriteSet, counter.Bold);
+                    }
                 }
             }
         }

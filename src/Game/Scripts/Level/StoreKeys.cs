@@ -13,7 +13,13 @@ public static class StoreKeys
     // members run 0, 1, 2, so a value names a member exactly when it indexes this list.
     private static readonly string[] ResourceNames = Enum.GetValues<TypeResource>().Select(static t => t.ToString()).ToArray();
 
-    public static string Number(int value) => value.ToString(CultureInfo.InvariantCulture);
+    // Counts shown again and again (a stock, the gold, a level) are small numbers: their texts are made once.
+    private static readonly string[] SmallNumbers = Enumerable.Range(0, 1024).Select(static n => n.ToString(CultureInfo.InvariantCulture)).ToArray();
+
+    /// <summary>The numbers below this are the same string every time.</summary>
+    public const int SmallNumberCount = 1024;
+
+    public static string Number(int value) => (uint)value < (uint)SmallNumbers.Length ? SmallNumbers[value] : value.ToString(CultureInfo.InvariantCulture);
 
     public static string Name(TypeResource value) => (uint)value < (uint)ResourceNames.Length ? ResourceNames[(int)value] : Number((int)value);
 

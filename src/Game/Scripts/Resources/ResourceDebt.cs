@@ -162,10 +162,15 @@ public sealed class ResourceDebt
             }
             int owed = StoreGuard.ReadInRange(owner.Runtime, key, 0, Math.Max(0, need), Math.Max(0, need));
             Owed.Add(owed);
-            // Every "{paid}/{need}" this need will show, made now rather than beat by beat while it is paid.
+            // Every "{paid}/{need}" this need will show, made and laid out for drawing now rather than beat by beat while it is paid.
+            Label? counter = labels is not null && k < labels.Count ? labels[k] : null;
             for (int paid = need - owed; paid <= need && need <= CountTextsMadeAhead; paid++)
             {
-                CountText.Of(paid, need);
+                string text = CountText.Of(paid, need);
+                if (counter is not null)
+                {
+                    RichText.Cached(text, counter.SpriteSet, counter.Bold);
+                }
             }
             Total += need;
             Remaining += owed;

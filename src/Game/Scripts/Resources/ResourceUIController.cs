@@ -16,7 +16,27 @@ public sealed class ResourceUIController : Behaviour
     public List<Label> resourcesText = new();
     public List<ClipPlayer> iconsResource = new();
 
-    protected override void Start() => Initialization();
+    /// <summary>Stocks up to this have their counter texts laid out ahead.</summary>
+    public const int PreparedStock = 256;
+
+    protected override void Start()
+    {
+        PrepareTexts();
+        Initialization();
+    }
+
+    // A stock climbs a unit a delivery: each number shown for the first time would be parsed for drawing
+    // then, in play. They are parsed here instead, on the thread that draws, and kept.
+    private void PrepareTexts()
+    {
+        foreach (Label label in resourcesText)
+        {
+            for (int n = 0; n <= PreparedStock; n++)
+            {
+                RichText.Cached(StoreKeys.Number(n), label.SpriteSet, label.Bold);
+            }
+        }
+    }
 
     public void Initialization()
     {
