@@ -43,11 +43,15 @@ public sealed record DesignData
     public static string DefaultFolder => Path.Combine(AppContext.BaseDirectory, "Design");
 
     /// <summary>Loads every design file of <paramref name="folder"/> and checks it; throws <see cref="DesignDataException"/> listing every fault.</summary>
-    public static DesignData Load(string folder) => Load(folder, DesignChecks.Shipped);
+    public static DesignData Load(string folder) => LoadChecked(folder, rules: null);
 
     /// <summary>Loads as <see cref="Load(string)"/> does, checking the data with <paramref name="rules"/>.</summary>
-    public static DesignData Load(string folder, IEnumerable<IDesignRule> rules)
+    public static DesignData Load(string folder, IEnumerable<IDesignRule> rules) => LoadChecked(folder, rules);
+
+    // The shipped rules are found by reflection; the files are read meanwhile, not after.
+    private static DesignData LoadChecked(string folder, IEnumerable<IDesignRule>? rules)
     {
+        StartTrace.Mark("load begins");
         var faults = new List<DesignFault>();
         PaletteDef? palette = Try(() => DesignFile.Load<PaletteDef>(folder, PaletteFile), faults);
         // The first file sets the serializer up; the rest are read side by side, their faults kept in file order.
@@ -79,13 +83,16 @@ public sealed record DesignData
         SoundsDef? sounds = soundsRead.Take(faults);
         WelcomeDef? welcome = welcomeRead.Take(faults);
         SceneryDef? scenery = sceneryRead.Take(faults);
+        StartTrace.Mark("files read");
         if (faults.Count > 0)
         {
             throw new DesignDataException(faults);
         }
         IReadOnlyDictionary<string, Platform.Animation.AnimatorController> controllers = AnimatorLibrary.Build(animators!, faults);
         var data = new DesignData { Palette = palette!, World = world!, Models = models!, Animators = animators!, Controllers = controllers, Progress = progress!, Player = player!, Train = train!, Resources = resources!, Enemies = enemies!, Weapons = weapons!, Buildings = buildings!, Sounds = sounds!, Welcome = welcome!, Scenery = scenery!, Helpers = helpers! };
-        faults.AddRange(DesignChecks.Check(data, rules));
+        StartTrace.Mark("animators");
+        faults.AddRange(DesignChecks.Check(data, rules ?? DesignChecks.Shipped));
+        StartTrace.Mark("checked");
         if (faults.Count > 0)
         {
             throw new DesignDataException(faults);
@@ -97,7 +104,9 @@ public sealed record DesignData
         new(Task.Run(() =>
         {
             var faults = new List<DesignFault>();
-            return (Try(() => DesignFile.Load<T>(folder, fileName), faults), faults);
+            var r = (Try(() => DesignFile.Load<T>(folder, fileName), faults), faults);
+            StartTrace.Mark("read " + fileName);
+            return r;
         }));
 
     /// <summary>One design file being read on another thread.</summary>

@@ -1,5 +1,6 @@
 using System.Text.Json;
 using System.Text.Json.Serialization;
+using System.Text.Json.Serialization.Metadata;
 using System.Text.RegularExpressions;
 
 namespace CinderRails.Content.Loading;
@@ -17,6 +18,7 @@ public static partial class DesignFile
         RespectRequiredConstructorParameters = true,
         NumberHandling = JsonNumberHandling.Strict,
         Converters = { new JsonStringEnumConverter(JsonNamingPolicy.CamelCase, allowIntegerValues: false) },
+        TypeInfoResolver = DesignJson.Default,
     };
 
     /// <summary>The largest design file read, in bytes; the shipped ones are a few kilobytes each.</summary>
@@ -83,11 +85,11 @@ public static partial class DesignFile
         }
         catch (JsonException ex)
         {
-            throw new DesignDataException(new DesignFault(fileName, ex.Path ?? "$", Reason(ex)));
+            throw new DesignDataException(new DesignFault(fileName, ex.Path ?? "$", Reason(ex, typeof(T))));
         }
     }
 
-    private static string Reason(JsonException ex)
+    private static string Reason(JsonException ex, Type root)
     {
         string message = ex.Message;
         // The serializer appends "Path: … | LineNumber: …"; we state the path ourselves and keep the line.
@@ -106,7 +108,8 @@ public static partial class DesignFile
         Match converted = NotConverted().Match(message);
         if (converted.Success)
         {
-            return $"wrong type: expected {Describe(converted.Groups[1].Value.TrimEnd('.'))}{line}";
+            string expected = TypeAt(root, ex.Path) is Type at ? NameOf(at) : converted.Groups[1].Value.TrimEnd('.');
+            return $"wrong type: expected {Describe(expected)}{line}";
         }
         if (message.Contains("null", StringComparison.OrdinalIgnoreCase) && message.Contains("non-nullable", StringComparison.OrdinalIgnoreCase))
         {
@@ -114,6 +117,61 @@ public static partial class DesignFile
         }
         return message + line;
     }
+
+    /// <summary>
+    /// The type a value at <paramref name="path"/> is read as. The compiled readers name the object a
+    /// wrong value sits in rather than the value's own type, so the path is walked through their shapes.
+    /// </summary>
+    internal static Type? TypeAt(Type root, string? path)
+    {
+        if (path is null || !path.StartsWith('$'))
+        {
+            return null;
+        }
+        JsonTypeInfo info = Options.GetTypeInfo(root);
+        int i = 1;
+        while (i < path.Length)
+        {
+            string? name = null;
+            if (path[i] == '.')
+            {
+                int end = path.IndexOfAny(['.', '['], i + 1);
+                end = end < 0 ? path.Length : end;
+                name = path[(i + 1)..end];
+                i = end;
+            }
+            else if (path.AsSpan(i).StartsWith("['", StringComparison.Ordinal) && path.IndexOf("']", i + 2, StringComparison.Ordinal) is int close and >= 0)
+            {
+                name = path[(i + 2)..close];
+                i = close + 2;
+            }
+            else if (path[i] == '[' && path.IndexOf(']', i) is int shut and >= 0)
+            {
+                i = shut + 1;
+            }
+            else
+            {
+                return null;
+            }
+            Type? next = info.Kind switch
+            {
+                JsonTypeInfoKind.Object when name is not null => info.Properties.FirstOrDefault(p => p.Name == name)?.PropertyType,
+                JsonTypeInfoKind.Dictionary when name is not null => info.ElementType,
+                JsonTypeInfoKind.Enumerable when name is null => info.ElementType,
+                _ => null,
+            };
+            if (next is null)
+            {
+                return null;
+            }
+            info = Options.GetTypeInfo(next);
+        }
+        return info.Type;
+    }
+
+    /// <summary>A type as the serializer's own messages write it.</summary>
+    private static string NameOf(Type type) =>
+        Nullable.GetUnderlyingType(type) is Type inner ? NameOf(inner) : type.FullName ?? type.Name;
 
     private static string Describe(string type) => type switch
     {
