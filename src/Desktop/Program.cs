@@ -8,10 +8,8 @@ internal static class Program
     public static int Main(string[] args)
     {
         // The design files' reader is set up while the options are read.
-        StartTrace.Mark("main");
         _ = Task.Run(DesignFile.WarmUp);
         GameOptions? options = GameOptions.Parse(args, out string? error, out bool helpShown);
-        StartTrace.Mark("parsed");
         if (options is null)
         {
             if (helpShown)

@@ -39,7 +39,6 @@ internal static class WindowRun
         // run the physics' first steps. Only good data opens the window, unseen: the save is opened and
         // the scene built beside it while it opens, and it is shown once they are done. A fault only the
         // scene can tell, or a save another game holds, closes it unseen.
-        StartTrace.Mark("display ok");
         Task<FontLibrary> fonts = FontLibrary.Prepare(report);
         Task warmUp = Task.Run(PhysicsWarmUp.Run);
         Task sqlite = Task.Run(SqliteStore.WarmUp);
@@ -49,12 +48,10 @@ internal static class WindowRun
         Task<Raylib_cs.Image> icons = Task.Run(async () => IconAtlas.Paint(await palette));
         // Raylib's window, opened while the data was still being read, now and then came up without its
         // OpenGL functions on a loaded machine and crashed; the data is read first, as it always was.
-        StartTrace.Mark("tasks started");
         if (Refusal(loading, report) is int broken)
         {
             return broken;
         }
-        StartTrace.Mark("loaded");
         DesignData design = loading.Result;
         TextWriter? soundTrace = Environment.GetEnvironmentVariable("SOUND_TRACE") == "1" ? output : null;
         Task<IReadOnlyList<(string Name, SoundDef Def, short[] Pcm)>> sounds = Task.Run(() => SoundPlayer.MakeAll(design.Sounds, soundTrace));
@@ -63,12 +60,9 @@ internal static class WindowRun
             await sqlite;
             return Start(options, design, warmUp, report);
         });
-        StartTrace.Mark("tasks");
         SettingsSession settings = SettingsSession.Open(options, report, TimeProvider.System);
-        StartTrace.Mark("settings");
         var pace = new Clock();
         GameSession.Pace(pace);
-        StartTrace.Mark("window opens");
         using var window = new GameWindow();
         if (!window.Open(settings.WindowSize, settings.FullScreen, pace, settings.Multisampling, settings.WindowPosition, hidden: true))
         {
@@ -76,7 +70,6 @@ internal static class WindowRun
             report.WriteLine(DisplayCheck.Explain("the OpenGL 3.3 context could not be made"));
             return ExitCodes.NoDisplay;
         }
-        StartTrace.Mark("window open");
         using var presenter = new Presenter(report, Palette.From(design.Palette), new Presenter.Prepared(fonts, icons));
         GameSession? started;
         try
@@ -92,16 +85,13 @@ internal static class WindowRun
         {
             return ExitCodes.SaveProblem;
         }
-        StartTrace.Mark("session ready");
         using GameSession session = started;
         Runtime runtime = session.Runtime;
         var errors = new ErrorLog(report);
         runtime.ErrorHandler = errors.Report;
         // The device opens with stderr quiet, so only once no other thread of the start may write there.
         using SoundPlayer sound = SoundPlayer.Open(design.Sounds, sounds.GetAwaiter().GetResult(), output, soundTrace);
-        StartTrace.Mark("sound open");
         window.Show();
-        StartTrace.Mark("shown");
         using var stop = new CancellationTokenSource();
         using PosixSignalRegistration sigterm = PosixSignalRegistration.Create(PosixSignal.SIGTERM, c => { c.Cancel = true; stop.Cancel(); });
         using PosixSignalRegistration sigint = PosixSignalRegistration.Create(PosixSignal.SIGINT, c => { c.Cancel = true; stop.Cancel(); });
@@ -186,9 +176,7 @@ internal static class WindowRun
                 count?.Resume();
             }
             presenter.Overlays.Sample(runtime);
-            if (frames == 0) StartTrace.Mark("frame step");
             FrameStep.Run(runtime, Raylib.GetFrameTime());
-            if (frames == 0) StartTrace.Mark("frame stepped");
             presenter.SaveNotice.Update(session.Store.SavingProblem, session.Store.Mode);
             frames++;
             bool last = options.Frames is int limit && frames >= limit;
@@ -207,7 +195,6 @@ internal static class WindowRun
                 shotFailed = !WriteRequestedScreenshot(path, output, report);
             }
             Raylib.EndDrawing();
-            if (frames == 1) StartTrace.Mark("frame drawn");
             count?.EndFrame();
             if (last || host.QuitRequested)
             {

@@ -7,13 +7,6 @@ namespace CinderRails.Content.Tests;
 /// <summary>The design files are read by readers written at compile time; what those would get wrong.</summary>
 public class CompiledReaderTests
 {
-    private static readonly Type[] Files =
-    [
-        typeof(PaletteDef), typeof(WorldDef), typeof(ModelKitDef), typeof(AnimatorsDef), typeof(ProgressDef), typeof(PlayerDef),
-        typeof(TrainDef), typeof(ResourcesDef), typeof(EnemiesDef), typeof(WeaponsDef), typeof(BuildingsDef), typeof(HelpersDef),
-        typeof(SoundsDef), typeof(WelcomeDef), typeof(SceneryDef),
-    ];
-
     [Fact]
     public void No_design_field_with_a_default_is_init_only()
     {
@@ -71,7 +64,7 @@ public class CompiledReaderTests
     private static IEnumerable<Type> Reachable()
     {
         var seen = new HashSet<Type>();
-        var next = new Queue<Type>(Files);
+        var next = new Queue<Type>(DesignJson.Files);
         while (next.TryDequeue(out Type? type))
         {
             if (!seen.Add(type))

@@ -20,7 +20,7 @@ public static class DesignChecks
         var found = new List<DesignFault>[all.Length];
         try
         {
-            Parallel.For(0, all.Length, i => { double t0 = StartTrace.Ms(); found[i] = all[i].Check(data).ToList(); StartTrace.Mark($"rule {all[i].GetType().Name} {StartTrace.Ms() - t0:F1}"); });
+            Parallel.For(0, all.Length, i => found[i] = all[i].Check(data).ToList());
         }
         catch (AggregateException ex) when (ex.InnerExceptions.Count > 0)
         {

@@ -27,13 +27,17 @@ public static partial class DesignFile
     private static readonly System.Text.UTF8Encoding StrictUtf8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
 
     /// <summary>
-    /// Sets the serializer up (its converters, the palette's shape) and finds the rules, on any thread:
+    /// Sets the serializer up (its converters, every file's shape) and finds the rules, on any thread:
     /// started first thing, it runs while the command line is read, and the first design file read finds
     /// them ready.
     /// </summary>
     public static void WarmUp()
     {
         _ = Parse<PaletteDef>("{\"colours\": {}}", DesignData.PaletteFile);
+        foreach (Type file in DesignJson.Files)
+        {
+            _ = Options.GetTypeInfo(file);
+        }
         _ = DesignChecks.Shipped.Count;
     }
 

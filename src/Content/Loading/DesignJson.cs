@@ -33,4 +33,11 @@ namespace CinderRails.Content.Loading;
 [JsonSerializable(typeof(SceneryDef))]
 internal sealed partial class DesignJson : JsonSerializerContext
 {
+    /// <summary>What each design file holds.</summary>
+    public static readonly Type[] Files =
+    [
+        typeof(PaletteDef), typeof(WorldDef), typeof(ModelKitDef), typeof(AnimatorsDef), typeof(ProgressDef), typeof(PlayerDef),
+        typeof(TrainDef), typeof(ResourcesDef), typeof(EnemiesDef), typeof(WeaponsDef), typeof(BuildingsDef), typeof(HelpersDef),
+        typeof(SoundsDef), typeof(WelcomeDef), typeof(SceneryDef),
+    ];
 }
