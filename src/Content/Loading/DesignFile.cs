@@ -8,17 +8,10 @@ namespace CinderRails.Content.Loading;
 /// <summary>Reads one design file into immutable records, turning every JSON fault into a <see cref="DesignFault"/>.</summary>
 public static partial class DesignFile
 {
-    public static readonly JsonSerializerOptions Options = new()
+    /// <summary>How design files are read (set on <see cref="DesignJson"/>), with enumerations' names in camel case and no numbers in their place.</summary>
+    public static readonly JsonSerializerOptions Options = new(DesignJson.Default.Options)
     {
-        PropertyNamingPolicy = JsonNamingPolicy.CamelCase,
-        ReadCommentHandling = JsonCommentHandling.Skip,
-        AllowTrailingCommas = true,
-        UnmappedMemberHandling = JsonUnmappedMemberHandling.Disallow,
-        RespectNullableAnnotations = true,
-        RespectRequiredConstructorParameters = true,
-        NumberHandling = JsonNumberHandling.Strict,
         Converters = { new JsonStringEnumConverter(JsonNamingPolicy.CamelCase, allowIntegerValues: false) },
-        TypeInfoResolver = DesignJson.Default,
     };
 
     /// <summary>The largest design file read, in bytes; the shipped ones are a few kilobytes each.</summary>
