@@ -1,3 +1,5 @@
+using System.Text.Json.Serialization;
+
 namespace CinderRails.Content.Data;
 
 /// <summary>The animation state machines of characters and props, by name.</summary>
@@ -9,10 +11,12 @@ public sealed record AnimatorsDef
 public sealed record ControllerDef
 {
     /// <summary>Integer parameters ("State", "StateAttack").</summary>
-    public IReadOnlyList<string> Integers { get; init; } = Array.Empty<string>();
+    [JsonInclude]
+    public IReadOnlyList<string> Integers { get; internal set; } = Array.Empty<string>();
 
     /// <summary>Trigger parameters ("MoveStart", …).</summary>
-    public IReadOnlyList<string> Triggers { get; init; } = Array.Empty<string>();
+    [JsonInclude]
+    public IReadOnlyList<string> Triggers { get; internal set; } = Array.Empty<string>();
 
     public required IReadOnlyList<LayerDef> Layers { get; init; }
 }
@@ -25,7 +29,8 @@ public sealed record LayerDef
     public string? Start { get; init; }
 
     /// <summary>0 to 1; the first layer always weighs 1.</summary>
-    public float Weight { get; init; } = 1f;
+    [JsonInclude]
+    public float Weight { get; internal set; } = 1f;
 
     public required IReadOnlyList<StateDef> States { get; init; }
 }
@@ -60,7 +65,8 @@ public sealed record ClipDef
     public bool Loop { get; init; }
 
     /// <summary>Operation name to the fraction of the clip (0 to 1) at which it is called.</summary>
-    public IReadOnlyList<ClipEventDef> Events { get; init; } = Array.Empty<ClipEventDef>();
+    [JsonInclude]
+    public IReadOnlyList<ClipEventDef> Events { get; internal set; } = Array.Empty<ClipEventDef>();
 }
 
 public sealed record ClipEventDef

@@ -1,3 +1,5 @@
+using System.Text.Json.Serialization;
+
 namespace CinderRails.Content.Data;
 
 /// <summary>The helpers: their look, body, carrying, fighting, recruiting ring and idle marker, and each level's places.</summary>
@@ -72,7 +74,8 @@ public sealed record HelperRingDef
 /// <summary>One level's helpers, in the order of the level's names.</summary>
 public sealed record LevelHelpersDef
 {
-    public IReadOnlyList<HelperPlaceDef> Helpers { get; init; } = Array.Empty<HelperPlaceDef>();
+    [JsonInclude]
+    public IReadOnlyList<HelperPlaceDef> Helpers { get; internal set; } = Array.Empty<HelperPlaceDef>();
 }
 
 /// <summary>Where a helper waits to be recruited (level-local, turned by <see cref="Turn"/> degrees) and where it stands guard.</summary>

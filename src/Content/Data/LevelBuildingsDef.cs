@@ -1,3 +1,5 @@
+using System.Text.Json.Serialization;
+
 namespace CinderRails.Content.Data;
 
 /// <summary>What one level builds; names come from world.json, and a building stands here exactly where a name does.</summary>
@@ -8,5 +10,6 @@ public sealed record LevelBuildingsDef
     public BuildingSpotDef? Bonfire { get; init; }
     public BuildingSpotDef? Forge { get; init; }
     public BuildingSpotDef? CoalMine { get; init; }
-    public IReadOnlyList<BuildingSpotDef> Turrets { get; init; } = Array.Empty<BuildingSpotDef>();
+    [JsonInclude]
+    public IReadOnlyList<BuildingSpotDef> Turrets { get; internal set; } = Array.Empty<BuildingSpotDef>();
 }

@@ -1,3 +1,5 @@
+using System.Text.Json.Serialization;
+
 namespace CinderRails.Content.Data;
 
 /// <summary>Names of a level's keyed objects. Names become store keys, so they must be distinct scene-wide.</summary>
@@ -8,6 +10,8 @@ public sealed record LevelNamesDef
     public string? Bonfire { get; init; }
     public string? Forge { get; init; }
     public string? CoalMine { get; init; }
-    public IReadOnlyList<string> Turrets { get; init; } = Array.Empty<string>();
-    public IReadOnlyList<string> Helpers { get; init; } = Array.Empty<string>();
+    [JsonInclude]
+    public IReadOnlyList<string> Turrets { get; internal set; } = Array.Empty<string>();
+    [JsonInclude]
+    public IReadOnlyList<string> Helpers { get; internal set; } = Array.Empty<string>();
 }

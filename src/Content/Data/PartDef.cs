@@ -1,3 +1,4 @@
+using System.Text.Json.Serialization;
 using CinderRails.Platform.Rendering;
 
 namespace CinderRails.Content.Data;
@@ -17,13 +18,16 @@ public sealed record PartDef
     public PrimitiveKind? Shape { get; init; }
 
     /// <summary>Full extents in units: box [w, h, d]; cylinder/cone [diameter, height, diameter]; sphere [diameter…]; capsule [diameter, height, diameter].</summary>
-    public Vec3 Size { get; init; } = Vec3.One;
+    [JsonInclude]
+    public Vec3 Size { get; internal set; } = Vec3.One;
 
     /// <summary>Position of the node relative to its parent node, in units.</summary>
-    public Vec3 At { get; init; } = Vec3.Zero;
+    [JsonInclude]
+    public Vec3 At { get; internal set; } = Vec3.Zero;
 
     /// <summary>Rotation of the node relative to its parent node, Euler degrees.</summary>
-    public Vec3 Rotate { get; init; } = Vec3.Zero;
+    [JsonInclude]
+    public Vec3 Rotate { get; internal set; } = Vec3.Zero;
 
     /// <summary>A palette colour name; required for every shape.</summary>
     public string? Colour { get; init; }
@@ -37,5 +41,6 @@ public sealed record PartDef
     /// </summary>
     public bool FadeInFront { get; init; }
 
-    public IReadOnlyList<PartDef> Children { get; init; } = Array.Empty<PartDef>();
+    [JsonInclude]
+    public IReadOnlyList<PartDef> Children { get; internal set; } = Array.Empty<PartDef>();
 }

@@ -1,3 +1,5 @@
+using System.Text.Json.Serialization;
+
 namespace CinderRails.Content.Data;
 
 /// <summary>One sound: its layers mixed, and how the player hears it.</summary>
@@ -6,13 +8,16 @@ public sealed record SoundDef
     public required SoundBus Bus { get; init; }
 
     /// <summary>0 to 1 of the bus's volume.</summary>
-    public float Volume { get; init; } = 1f;
+    [JsonInclude]
+    public float Volume { get; internal set; } = 1f;
 
     /// <summary>How many copies may sound at once; one more takes the place of the oldest.</summary>
-    public int Voices { get; init; } = 4;
+    [JsonInclude]
+    public int Voices { get; internal set; } = 4;
 
     /// <summary>Each play is pitched up or down by up to this fraction, so repeats do not sound canned.</summary>
-    public float PitchJitter { get; init; } = 0.04f;
+    [JsonInclude]
+    public float PitchJitter { get; internal set; } = 0.04f;
 
     /// <summary>Loops seamlessly (the ambient beds); the end is crossfaded into the start.</summary>
     public bool Loop { get; init; }

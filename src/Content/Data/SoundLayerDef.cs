@@ -1,3 +1,5 @@
+using System.Text.Json.Serialization;
+
 namespace CinderRails.Content.Data;
 
 /// <summary>
@@ -14,16 +16,21 @@ public sealed record SoundLayerDef
     /// <summary>Seconds from the layer's start to the end of its release.</summary>
     public required float Duration { get; init; }
 
-    public float Attack { get; init; } = 0.005f;
-    public float Decay { get; init; } = 0.05f;
+    [JsonInclude]
+    public float Attack { get; internal set; } = 0.005f;
+    [JsonInclude]
+    public float Decay { get; internal set; } = 0.05f;
 
     /// <summary>Level held after the decay, 0 to 1 of the peak.</summary>
-    public float Sustain { get; init; } = 0.6f;
+    [JsonInclude]
+    public float Sustain { get; internal set; } = 0.6f;
 
-    public float Release { get; init; } = 0.05f;
+    [JsonInclude]
+    public float Release { get; internal set; } = 0.05f;
 
     /// <summary>Hz at the start.</summary>
-    public float Pitch { get; init; } = 440f;
+    [JsonInclude]
+    public float Pitch { get; internal set; } = 440f;
 
     /// <summary>Hz at the end of the layer (an exponential glide); the start's when left out.</summary>
     public float? PitchEnd { get; init; }
@@ -34,7 +41,8 @@ public sealed record SoundLayerDef
     public SoundFilterDef? Filter { get; init; }
 
     /// <summary>0 to 1 of the sound's peak.</summary>
-    public float Volume { get; init; } = 1f;
+    [JsonInclude]
+    public float Volume { get; internal set; } = 1f;
 
     /// <summary>Hz of a slow swell in loudness (wind gusts); 0 for none.</summary>
     public float Tremolo { get; init; }
@@ -43,10 +51,12 @@ public sealed record SoundLayerDef
     public float TremoloDepth { get; init; }
 
     /// <summary>The layer sounds this many times, <see cref="Every"/> seconds apart (clacks, chirps).</summary>
-    public int Repeat { get; init; } = 1;
+    [JsonInclude]
+    public int Repeat { get; internal set; } = 1;
 
     public float Every { get; init; }
 
     /// <summary>Each repeat is pitched this factor above the one before (1 keeps it).</summary>
-    public float RepeatPitch { get; init; } = 1f;
+    [JsonInclude]
+    public float RepeatPitch { get; internal set; } = 1f;
 }

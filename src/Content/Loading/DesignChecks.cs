@@ -10,8 +10,26 @@ public static class DesignChecks
 
     public static IEnumerable<DesignFault> Check(DesignData data) => Check(data, Shipped);
 
-    public static IEnumerable<DesignFault> Check(DesignData data, IEnumerable<IDesignRule> rules) =>
-        rules.SelectMany(rule => rule.Check(data)).ToList();
+    /// <summary>
+    /// Runs the rules side by side (each only reads the data) and lists their faults in the rules' order,
+    /// as one after the other would.
+    /// </summary>
+    public static IEnumerable<DesignFault> Check(DesignData data, IEnumerable<IDesignRule> rules)
+    {
+        IDesignRule[] all = rules.ToArray();
+        var found = new List<DesignFault>[all.Length];
+        try
+        {
+            Parallel.For(0, all.Length, i => found[i] = all[i].Check(data).ToList());
+        }
+        catch (AggregateException ex) when (ex.InnerExceptions.Count > 0)
+        {
+            // A rule that throws is a fault in the rule: it surfaces as itself, not wrapped.
+            System.Runtime.ExceptionServices.ExceptionDispatchInfo.Throw(ex.InnerExceptions[0]);
+            throw;
+        }
+        return found.SelectMany(f => f).ToList();
+    }
 
     /// <summary>One instance of every concrete rule class of <paramref name="assembly"/>, ordered by type name.</summary>
     public static IReadOnlyList<IDesignRule> FoundIn(Assembly assembly)

@@ -43,17 +43,27 @@ public sealed record DesignData
     public static string DefaultFolder => Path.Combine(AppContext.BaseDirectory, "Design");
 
     /// <summary>Loads every design file of <paramref name="folder"/> and checks it; throws <see cref="DesignDataException"/> listing every fault.</summary>
-    public static DesignData Load(string folder) => Load(folder, DesignChecks.Shipped);
+    public static DesignData Load(string folder) => LoadChecked(folder, rules: null);
 
     /// <summary>Loads as <see cref="Load(string)"/> does, checking the data with <paramref name="rules"/>.</summary>
-    public static DesignData Load(string folder, IEnumerable<IDesignRule> rules)
+    public static DesignData Load(string folder, IEnumerable<IDesignRule> rules) => LoadChecked(folder, rules);
+
+    // The shipped rules are found by reflection; the files are read meanwhile, not after.
+    private static DesignData LoadChecked(string folder, IEnumerable<IDesignRule>? rules)
     {
         var faults = new List<DesignFault>();
-        PaletteDef? palette = Try(() => DesignFile.Load<PaletteDef>(folder, PaletteFile), faults);
-        // The first file sets the serializer up; the rest are read side by side, their faults kept in file order.
+        // Every file is read on a thread of its own, and the animators' controllers are built as soon as
+        // theirs is read; the faults are still listed in the files' order.
+        var paletteRead = Later<PaletteDef>(folder, PaletteFile);
         var worldRead = Later<WorldDef>(folder, WorldFile);
         var modelsRead = Later<ModelKitDef>(folder, ModelsFile);
         var animatorsRead = Later<AnimatorsDef>(folder, AnimatorsFile);
+        Task<(IReadOnlyDictionary<string, Platform.Animation.AnimatorController> Controllers, List<DesignFault> Faults)> controllersBuilt =
+            animatorsRead.Task.ContinueWith(read =>
+            {
+                var own = new List<DesignFault>();
+                return read.Result.Value is AnimatorsDef def ? (AnimatorLibrary.Build(def, own), own) : (new Dictionary<string, Platform.Animation.AnimatorController>(), own);
+            }, CancellationToken.None, TaskContinuationOptions.ExecuteSynchronously, TaskScheduler.Default);
         var progressRead = Later<ProgressDef>(folder, ProgressFile);
         var playerRead = Later<PlayerDef>(folder, PlayerFile);
         var trainRead = Later<TrainDef>(folder, TrainFile);
@@ -65,6 +75,7 @@ public sealed record DesignData
         var soundsRead = Later<SoundsDef>(folder, SoundsFile);
         var welcomeRead = Later<WelcomeDef>(folder, WelcomeFile);
         var sceneryRead = Later<SceneryDef>(folder, SceneryFile);
+        PaletteDef? palette = paletteRead.Take(faults);
         WorldDef? world = worldRead.Take(faults);
         ModelKitDef? models = modelsRead.Take(faults);
         AnimatorsDef? animators = animatorsRead.Take(faults);
@@ -83,9 +94,10 @@ public sealed record DesignData
         {
             throw new DesignDataException(faults);
         }
-        IReadOnlyDictionary<string, Platform.Animation.AnimatorController> controllers = AnimatorLibrary.Build(animators!, faults);
+        (IReadOnlyDictionary<string, Platform.Animation.AnimatorController> controllers, List<DesignFault> built) = controllersBuilt.GetAwaiter().GetResult();
+        faults.AddRange(built);
         var data = new DesignData { Palette = palette!, World = world!, Models = models!, Animators = animators!, Controllers = controllers, Progress = progress!, Player = player!, Train = train!, Resources = resources!, Enemies = enemies!, Weapons = weapons!, Buildings = buildings!, Sounds = sounds!, Welcome = welcome!, Scenery = scenery!, Helpers = helpers! };
-        faults.AddRange(DesignChecks.Check(data, rules));
+        faults.AddRange(DesignChecks.Check(data, rules ?? DesignChecks.Shipped));
         if (faults.Count > 0)
         {
             throw new DesignDataException(faults);

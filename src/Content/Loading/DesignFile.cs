@@ -1,5 +1,6 @@
 using System.Text.Json;
 using System.Text.Json.Serialization;
+using System.Text.Json.Serialization.Metadata;
 using System.Text.RegularExpressions;
 
 namespace CinderRails.Content.Loading;
@@ -7,15 +8,9 @@ namespace CinderRails.Content.Loading;
 /// <summary>Reads one design file into immutable records, turning every JSON fault into a <see cref="DesignFault"/>.</summary>
 public static partial class DesignFile
 {
-    public static readonly JsonSerializerOptions Options = new()
+    /// <summary>How design files are read (set on <see cref="DesignJson"/>), with enumerations' names in camel case and no numbers in their place.</summary>
+    public static readonly JsonSerializerOptions Options = new(DesignJson.Default.Options)
     {
-        PropertyNamingPolicy = JsonNamingPolicy.CamelCase,
-        ReadCommentHandling = JsonCommentHandling.Skip,
-        AllowTrailingCommas = true,
-        UnmappedMemberHandling = JsonUnmappedMemberHandling.Disallow,
-        RespectNullableAnnotations = true,
-        RespectRequiredConstructorParameters = true,
-        NumberHandling = JsonNumberHandling.Strict,
         Converters = { new JsonStringEnumConverter(JsonNamingPolicy.CamelCase, allowIntegerValues: false) },
     };
 
@@ -25,13 +20,17 @@ public static partial class DesignFile
     private static readonly System.Text.UTF8Encoding StrictUtf8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
 
     /// <summary>
-    /// Sets the serializer up (its converters, the palette's shape) and finds the rules, on any thread:
+    /// Sets the serializer up (its converters, every file's shape) and finds the rules, on any thread:
     /// started first thing, it runs while the command line is read, and the first design file read finds
     /// them ready.
     /// </summary>
     public static void WarmUp()
     {
         _ = Parse<PaletteDef>("{\"colours\": {}}", DesignData.PaletteFile);
+        foreach (Type file in DesignJson.Files)
+        {
+            _ = Options.GetTypeInfo(file);
+        }
         _ = DesignChecks.Shipped.Count;
     }
 
@@ -83,11 +82,11 @@ public static partial class DesignFile
         }
         catch (JsonException ex)
         {
-            throw new DesignDataException(new DesignFault(fileName, ex.Path ?? "$", Reason(ex)));
+            throw new DesignDataException(new DesignFault(fileName, ex.Path ?? "$", Reason(ex, typeof(T))));
         }
     }
 
-    private static string Reason(JsonException ex)
+    private static string Reason(JsonException ex, Type root)
     {
         string message = ex.Message;
         // The serializer appends "Path: … | LineNumber: …"; we state the path ourselves and keep the line.
@@ -106,7 +105,8 @@ public static partial class DesignFile
         Match converted = NotConverted().Match(message);
         if (converted.Success)
         {
-            return $"wrong type: expected {Describe(converted.Groups[1].Value.TrimEnd('.'))}{line}";
+            string expected = TypeAt(root, ex.Path) is Type at ? NameOf(at) : converted.Groups[1].Value.TrimEnd('.');
+            return $"wrong type: expected {Describe(expected)}{line}";
         }
         if (message.Contains("null", StringComparison.OrdinalIgnoreCase) && message.Contains("non-nullable", StringComparison.OrdinalIgnoreCase))
         {
@@ -114,6 +114,61 @@ public static partial class DesignFile
         }
         return message + line;
     }
+
+    /// <summary>
+    /// The type a value at <paramref name="path"/> is read as. The compiled readers name the object a
+    /// wrong value sits in rather than the value's own type, so the path is walked through their shapes.
+    /// </summary>
+    internal static Type? TypeAt(Type root, string? path)
+    {
+        if (path is null || !path.StartsWith('$'))
+        {
+            return null;
+        }
+        JsonTypeInfo info = Options.GetTypeInfo(root);
+        int i = 1;
+        while (i < path.Length)
+        {
+            string? name = null;
+            if (path[i] == '.')
+            {
+                int end = path.IndexOfAny(['.', '['], i + 1);
+                end = end < 0 ? path.Length : end;
+                name = path[(i + 1)..end];
+                i = end;
+            }
+            else if (path.AsSpan(i).StartsWith("['", StringComparison.Ordinal) && path.IndexOf("']", i + 2, StringComparison.Ordinal) is int close and >= 0)
+            {
+                name = path[(i + 2)..close];
+                i = close + 2;
+            }
+            else if (path[i] == '[' && path.IndexOf(']', i) is int shut and >= 0)
+            {
+                i = shut + 1;
+            }
+            else
+            {
+                return null;
+            }
+            Type? next = info.Kind switch
+            {
+                JsonTypeInfoKind.Object when name is not null => info.Properties.FirstOrDefault(p => p.Name == name)?.PropertyType,
+                JsonTypeInfoKind.Dictionary when name is not null => info.ElementType,
+                JsonTypeInfoKind.Enumerable when name is null => info.ElementType,
+                _ => null,
+            };
+            if (next is null)
+            {
+                return null;
+            }
+            info = Options.GetTypeInfo(next);
+        }
+        return info.Type;
+    }
+
+    /// <summary>A type as the serializer's own messages write it.</summary>
+    private static string NameOf(Type type) =>
+        Nullable.GetUnderlyingType(type) is Type inner ? NameOf(inner) : type.FullName ?? type.Name;
 
     private static string Describe(string type) => type switch
     {

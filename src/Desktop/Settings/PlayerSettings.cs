@@ -1,27 +1,28 @@
 namespace CinderRails.Desktop.Settings;
 
 /// <summary>What the settings file keeps, as it is written: every field has a default, so an older or partial file still reads.</summary>
+/// <remarks>Set, not init: the compiled reader (<see cref="SettingsJson"/>) then leaves a field the file lacks at its default.</remarks>
 internal sealed record PlayerSettings
 {
-    public float MasterVolume { get; init; } = 1f;
-    public float EffectsVolume { get; init; } = 1f;
+    public float MasterVolume { get; set; } = 1f;
+    public float EffectsVolume { get; set; } = 1f;
 
     /// <summary>The ambient beds' volume.</summary>
-    public float MusicVolume { get; init; } = 0.7f;
+    public float MusicVolume { get; set; } = 0.7f;
 
-    public bool Mute { get; init; }
-    public bool FullScreen { get; init; }
-    public int WindowWidth { get; init; } = WindowSize.Default.Width;
-    public int WindowHeight { get; init; } = WindowSize.Default.Height;
+    public bool Mute { get; set; }
+    public bool FullScreen { get; set; }
+    public int WindowWidth { get; set; } = WindowSize.Default.Width;
+    public int WindowHeight { get; set; } = WindowSize.Default.Height;
 
     /// <summary>Where the window's top-left corner stood; null lets the window system place it.</summary>
-    public int? WindowX { get; init; }
+    public int? WindowX { get; set; }
 
-    public int? WindowY { get; init; }
-    public bool Multisampling { get; init; } = true;
+    public int? WindowY { get; set; }
+    public bool Multisampling { get; set; } = true;
 
     /// <summary>As the console's <c>stats N</c>: 0 graph, 1 text, 2 number, 3 hidden, 4 off.</summary>
-    public int StatsOverlay { get; init; } = 4;
+    public int StatsOverlay { get; set; } = 4;
 
     /// <summary>The same settings with every number where the game can use it (a hand-edited file).</summary>
     public PlayerSettings Sane() => this with

@@ -23,6 +23,7 @@ internal sealed class SettingsFile
         AllowTrailingCommas = true,
         NumberHandling = JsonNumberHandling.Strict,
         UnmappedMemberHandling = JsonUnmappedMemberHandling.Skip,
+        TypeInfoResolver = SettingsJson.Default,
     };
 
     private readonly TextWriter report;
