@@ -1,4 +1,5 @@
 using CinderRails.Platform;
+using CinderRails.Platform.UI;
 
 namespace CinderRails.Content.Scene;
 
@@ -51,6 +52,8 @@ public sealed class LevelStage : ILevelLoader
             if (loading.Parts == builders.Count)
             {
                 loading.Scope.RunBuilt();
+                // Its windows and labels, shown or not yet, get room in the interface's lists once the level stands.
+                scene.Runtime.AfterBuild(() => UISystem.For(scene.Runtime).Reserve());
             }
         }
         return loading.Parts == builders.Count;

@@ -26,6 +26,8 @@ public sealed class UISystem : IRuntimeSystem
     private readonly Dictionary<Graphic, Rgba> tints = new();
     private bool collectTints;
     private long sequence;
+    private int reservedItems;
+    private int reservedCanvases;
 
     private UISystem(Runtime runtime) => this.runtime = runtime;
 
@@ -44,6 +46,8 @@ public sealed class UISystem : IRuntimeSystem
     public void BuildDrawList(UIDrawList list, Vector2 screenSize, CameraView camera)
     {
         list.Clear();
+        list.ItemList.EnsureCapacity(reservedItems);
+        list.CanvasList.EnsureCapacity(reservedCanvases);
         list.ScreenSize = screenSize;
         list.Camera = camera;
         SortRoots(camera, drawOrder: true);
@@ -61,6 +65,52 @@ public sealed class UISystem : IRuntimeSystem
             list.CanvasList.Add(new UICanvasDraw(
                 canvas, world, scale, canvas.GetCanvasToWorld(camera), canvas.GetRootRect(screenSize), first, list.ItemList.Count - first));
         }
+    }
+
+    /// <summary>
+    /// Makes room for everything the scene's canvases hold, shown or not, in the lists a walk and a draw list
+    /// fill: a window opened for the first time (a building's upgrades) would otherwise grow them in play.
+    /// Call once the scene's interface is built; later draw lists take the room when they are filled.
+    /// </summary>
+    public void Reserve()
+    {
+        int objects = 0;
+        int selectables = 0;
+        int graphicCount = 0;
+        int mostComponents = 0;
+        var pending = new Stack<Transform>();
+        for (int c = 0; c < canvases.Count; c++)
+        {
+            if (canvases[c].IsDestroyed)
+            {
+                continue;
+            }
+            pending.Push(canvases[c].Transform);
+            while (pending.Count > 0)
+            {
+                Transform t = pending.Pop();
+                objects++;
+                IReadOnlyList<Component> list = t.GameObject.Components;
+                mostComponents = Math.Max(mostComponents, list.Count);
+                for (int i = 0; i < list.Count; i++)
+                {
+                    selectables += list[i] is Selectable ? 1 : 0;
+                    graphicCount += list[i] is Graphic ? 1 : 0;
+                }
+                IReadOnlyList<Transform> children = t.Children;
+                for (int i = 0; i < children.Count; i++)
+                {
+                    pending.Push(children[i]);
+                }
+            }
+        }
+        nodes.EnsureCapacity(objects);
+        tints.EnsureCapacity(selectables);
+        graphics.EnsureCapacity(mostComponents);
+        order.EnsureCapacity(canvases.Count);
+        // A nested canvas's graphics may be drawn with its root's and on their own: twice over, at worst.
+        reservedItems = Math.Max(reservedItems, 2 * graphicCount);
+        reservedCanvases = Math.Max(reservedCanvases, canvases.Count);
     }
 
     /// <summary>Draw list for the current window and camera.</summary>

@@ -53,6 +53,9 @@ public sealed class TentLeveling : BuildingController, IGameWindow
     public bool isDoTutorialAction;
 
     private RoutineHandle? windowRoutine;
+    private WindowSteps? windowSteps;
+    private string[] costTexts = Array.Empty<string>();
+    private string[] levelTexts = Array.Empty<string>();
     private bool isWindowOpen;
     private bool isClosing;
     private string? stageKey;
@@ -63,7 +66,58 @@ public sealed class TentLeveling : BuildingController, IGameWindow
 
     public bool CanCloseWindow => isWindowOpen && !isClosing;
 
-    protected override void Start() => Initialization();
+    protected override void Start()
+    {
+        PrepareTexts();
+        Initialization();
+    }
+
+    /// <summary>Gold up to this has its text in the window laid out ahead.</summary>
+    public const int PreparedGold = 256;
+
+    // Opening the window shows prices, levels and the gold: made, and parsed for drawing, here on the thread
+    // that draws, so the first opening in play makes no text and the window's own labels are parsed already.
+    private void PrepareTexts()
+    {
+        costTexts = costLeveling.Select(static c => UIText.Format(CostFormat, c)).ToArray();
+        levelTexts = Enumerable.Range(1, Math.Max(0, countStageLeveling) + 1).Select(static l => UIText.Format(LevelFormat, l)).ToArray();
+        foreach (Label? cost in new[] { costDamage, costHealth, costResources })
+        {
+            Prepare(cost, costTexts);
+            Prepare(cost, MaxText);
+        }
+        foreach (Label? level in new[] { levelDamageText, levelHPText, levelResourcesText })
+        {
+            Prepare(level, levelTexts);
+        }
+        for (int g = 0; g <= PreparedGold; g++)
+        {
+            Prepare(goldText, StoreKeys.Number(g));
+        }
+        if (levelingWindow.Exists())
+        {
+            var labels = new List<Label>();
+            levelingWindow.GetComponentsInChildren(labels, includeInactive: true);
+            foreach (Label label in labels)
+            {
+                _ = label.Runs;
+            }
+        }
+        windowSteps ??= new WindowSteps(this);
+        windowRoutine ??= new RoutineHandle(this);
+    }
+
+    private static void Prepare(Label? label, params string[] texts)
+    {
+        if (label is null)
+        {
+            return;
+        }
+        foreach (string text in texts)
+        {
+            RichText.Cached(text, label.SpriteSet, label.Bold);
+        }
+    }
 
     public override void InitializationSomeParametrs()
     {
@@ -119,7 +173,7 @@ public sealed class TentLeveling : BuildingController, IGameWindow
         _buttonsTentLeveling?.SetTentLeveling(this);
         _animator?.SetInteger("State", 0);
         StopRoutine(windowRoutine);
-        windowRoutine = StartRoutine(ChangeStateWindowCoroutine(true, false));
+        windowRoutine = StartRoutine(ChangeStateWindowCoroutine(true, false), windowRoutine);
         RefreshLines();
     }
 
@@ -137,23 +191,49 @@ public sealed class TentLeveling : BuildingController, IGameWindow
         _pauseGame.UnPause();
         _animator?.SetInteger("State", 1);
         StopRoutine(windowRoutine);
-        windowRoutine = StartRoutine(ChangeStateWindowCoroutine(false, true));
+        windowRoutine = StartRoutine(ChangeStateWindowCoroutine(false, true), windowRoutine);
     }
 
     void IGameWindow.CloseWindow() => CloseLevelingWindow();
 
-    public IEnumerator ChangeStateWindowCoroutine(bool isActivate, bool isNeedDelay)
+    /// <summary>Shows or hides the window, after the closing delay when <paramref name="isNeedDelay"/>; the same steps object every time.</summary>
+    public IEnumerator ChangeStateWindowCoroutine(bool isActivate, bool isNeedDelay) =>
+        (windowSteps ??= new WindowSteps(this)).Arm(isActivate, isNeedDelay);
+
+    private void ApplyWindowState(bool isActivate)
     {
-        if (isNeedDelay)
-        {
-            yield return CloseWait;
-        }
         levelingWindow.SetActive(isActivate);
         cameraUpLayer?.SetActive(!isActivate);
         if (!isActivate)
         {
             isWindowOpen = false;
             isClosing = false;
+        }
+    }
+
+    // Opening and closing run on this object, armed again each time: an iterator would be made anew at every opening.
+    private sealed class WindowSteps(TentLeveling tent) : RoutineSteps
+    {
+        private bool activate;
+        private bool delay;
+
+        public RoutineSteps Arm(bool isActivate, bool isNeedDelay)
+        {
+            activate = isActivate;
+            delay = isNeedDelay;
+            return Rewound();
+        }
+
+        protected override bool Step(int index, out object? wait)
+        {
+            if (index == 0 && delay)
+            {
+                wait = CloseWait;
+                return true;
+            }
+            wait = null;
+            tent.ApplyWindowState(activate);
+            return false;
         }
     }
 
@@ -198,14 +278,16 @@ public sealed class TentLeveling : BuildingController, IGameWindow
             return;
         }
         int level = LevelOf(nameLeveling);
-        costText.Text = level < countStageLeveling && level < costLeveling.Count ? UIText.Format(CostFormat, costLeveling[level]) : MaxText;
+        costText.Text = level >= countStageLeveling || level >= costLeveling.Count ? MaxText
+            : level < costTexts.Length ? costTexts[level] : UIText.Format(CostFormat, costLeveling[level]);
     }
 
     public void UpdateLevelText(string nameLeveling, Label? levelText)
     {
         if (levelText is not null)
         {
-            levelText.Text = UIText.Format(LevelFormat, LevelOf(nameLeveling) + 1);
+            int level = LevelOf(nameLeveling);
+            levelText.Text = level < levelTexts.Length ? levelTexts[level] : UIText.Format(LevelFormat, level + 1);
         }
     }
 
