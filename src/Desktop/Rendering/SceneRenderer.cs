@@ -21,6 +21,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly BlobShadowPass shadows = new();
     private readonly SightFader sight = new();
     private readonly Dictionary<MeshKey, ShapeBatch> batches = new();
+    // Batches idle long enough to let go, gathered in one kept list: a new one each time left garbage.
+    private readonly List<MeshKey> stale = new(32);
     private readonly List<ShapeBatch> ground = new(), opaque = new(), translucent = new();
     private readonly List<ParticleState> particleStates = new();
     private readonly Dictionary<(PrimitiveKind Kind, int Proportion), (int All, int Fading)> census = new();
@@ -211,14 +213,14 @@ internal sealed unsafe class SceneRenderer : IDisposable
         ground.Clear();
         opaque.Clear();
         translucent.Clear();
-        List<MeshKey>? stale = null;
+        stale.Clear();
         foreach (ShapeBatch b in batches.Values)
         {
             if (b.Count == 0)
             {
                 if (++b.IdleFrames > 600 && !b.Kept)
                 {
-                    (stale ??= new()).Add(b.Key);
+                    stale.Add(b.Key);
                 }
                 continue;
             }
@@ -230,12 +232,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
             // Receivers are drawn after what stands on them, so their pricier pixels under it are skipped.
             (b.Key.Translucent ? translucent : b.Key.Receiver ? ground : opaque).Add(b);
         }
-        if (stale is not null)
+        foreach (MeshKey k in stale)
         {
-            foreach (MeshKey k in stale)
-            {
-                batches.Remove(k);
-            }
+            batches.Remove(k);
         }
         int triangles = Triangles(ground) + Triangles(opaque) + Triangles(translucent);
         LastFrame = (drawn, ground.Count + opaque.Count + translucent.Count, shadows.Count, triangles);

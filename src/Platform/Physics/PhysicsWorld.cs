@@ -455,6 +455,7 @@ public sealed class PhysicsWorld : IRuntimeSystem, IBroadPhaseFilter, INarrowPha
         queryCandidates.EnsureCapacity(findable);
         overlapScratch.EnsureCapacity(findable);
         contacts.ReserveCandidates(findable);
+        ReserveTriggerRemovals(triggers);
         // Made-up pairs spread at random over the dictionary's groups: enough that none is left without room.
         ReserveTouchingPairs(Math.Max(MinimumTouchingPairs, 4 * bodies + pendingColliders.Count));
         // Every one of them may come to lie on the same static collider.
@@ -469,6 +470,35 @@ public sealed class PhysicsWorld : IRuntimeSystem, IBroadPhaseFilter, INarrowPha
         {
             JitterRoom.ReserveIsland(jb, heap);
         }
+    }
+
+    /// <summary>
+    /// Lets the tree of trigger volumes take <paramref name="count"/> of them out (pieces picked up) and in again
+    /// without growing its list of freed places while played: as many stand-ins go in and out now, far away.
+    /// </summary>
+    private void ReserveTriggerRemovals(int count)
+    {
+        var made = new StandIn[Math.Max(count, 0)];
+        for (int i = 0; i < made.Length; i++)
+        {
+            made[i] = new StandIn(new JVector(-1e4f - (3f * i), -1e4f, 1e4f));
+            triggerTree.AddProxy(made[i], false);
+        }
+        for (int i = made.Length - 1; i >= 0; i--)
+        {
+            triggerTree.RemoveProxy(made[i]);
+        }
+    }
+
+    private sealed class StandIn(JVector at) : IDynamicTreeProxy
+    {
+        public int NodePtr { get; set; }
+
+        public int SetIndex { get; set; } = -1;
+
+        public JVector Velocity => JVector.Zero;
+
+        public JBoundingBox WorldBoundingBox { get; } = new(at - new JVector(0.5f), at + new JVector(0.5f));
     }
 
     /// <summary>
