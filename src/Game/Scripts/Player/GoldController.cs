@@ -23,7 +23,19 @@ public sealed class GoldController : Behaviour
 
     private string GoldKey => gold?.Name ?? throw new InvalidOperationException($"{this}: the gold display is not set.");
 
-    protected override void Start() => Initialization();
+    /// <summary>Balances this far above the one a scene starts with have their texts laid out ahead.</summary>
+    public const int PreparedGain = 256;
+
+    protected override void Start()
+    {
+        Initialization();
+        // A reward or a sale shows balances never shown before: parsed here, on the thread that draws, not in play.
+        int from = Math.Max(0, GetGoldends() - 64);
+        for (int g = from; g <= from + 64 + PreparedGain; g++)
+        {
+            RichText.Cached(StoreKeys.Number(g), goldText.SpriteSet, goldText.Bold);
+        }
+    }
 
     public void Initialization()
     {
