@@ -107,6 +107,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         IReadOnlyList<ShapeRenderer> all = registry.Renderers;
         census.Clear();
+        int fadingShapes = 0;
         for (int i = 0; i < all.Count; i++)
         {
             ShapeRenderer r = all[i];
@@ -114,7 +115,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
             var kind = (key.Kind, key.Kind == PrimitiveKind.Capsule ? key.CapsuleProportion : 0);
             (int n, int fading) = census.GetValueOrDefault(kind);
             census[kind] = (n + 1, fading + (r.FadeGroup is not null || key.IsTranslucent ? 1 : 0));
+            fadingShapes += r.FadeGroup is not null ? 1 : 0;
         }
+        // A group is one shape or more: as many groups as shapes in one is the most there can be.
+        sight.Reserve(fadingShapes);
         foreach (((PrimitiveKind kind, int proportion), (int n, int fading)) in census)
         {
             // A quarter over what is there now: pieces come and go.

@@ -30,6 +30,20 @@ internal sealed class SightFader
     private readonly Stack<Group> spare = new();
     private Vector3 eye, focus;
 
+    /// <summary>
+    /// Room for <paramref name="count"/> groups in sight at once, their states made ahead: more trees in view than
+    /// ever before, or more leaving it at once, grew the table and the spares in play.
+    /// </summary>
+    public void Reserve(int count)
+    {
+        groups.EnsureCapacity(count);
+        spare.EnsureCapacity(count);
+        while (spare.Count + groups.Count < count)
+        {
+            spare.Push(new Group());
+        }
+    }
+
     /// <summary>Call once a frame before <see cref="Opacity"/>: moves every group towards its goal.</summary>
     public void Begin(ViewCamera view, float deltaSeconds)
     {
