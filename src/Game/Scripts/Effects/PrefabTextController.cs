@@ -36,8 +36,22 @@ public sealed class PrefabTextController : Behaviour, IPooledCopy
     /// <summary>"+<paramref name="count"/>", the same string each time for the usual counts.</summary>
     public static string Gain(int count) => (uint)count < (uint)Gains.Length ? Gains[count] : UIText.Format(GainFormat, count);
 
-    // The texts are made here, while the pool fills, not at the first gain shown in play.
-    protected override void Awake() => _ = Gains.Length;
+    /// <summary>Gains up to this are laid out for drawing when a text wakes.</summary>
+    public const int PreparedGain = 16;
+
+    // The texts are made, and parsed for drawing, here while the pool fills (on the thread that draws), not at
+    // the first gain shown in play.
+    protected override void Awake()
+    {
+        if (textChange is null)
+        {
+            return;
+        }
+        for (int n = 0; n <= PreparedGain; n++)
+        {
+            RichText.Cached(Gains[n], textChange.SpriteSet, textChange.Bold);
+        }
+    }
 
     protected override void Start() => life.Begin(Time, cooldownDestroy);
 
