@@ -64,6 +64,12 @@ public sealed class Label : Graphic
     /// <summary>The text split into styled runs; a text parsed before, here or in another label, is not parsed again.</summary>
     public IReadOnlyList<TextRun> Runs => runs ??= RichText.Cached(text, spriteSet, bold);
 
+    /// <summary>
+    /// Parses a text this label will show, in its own icons and weight, so showing it later parses nothing
+    /// (and allocates nothing) in the frame.
+    /// </summary>
+    public void Prepare(string text) => _ = RichText.Cached(text, spriteSet, bold);
+
     /// <summary>The text without the tags that were understood.</summary>
     public string PlainText => RichText.ToPlainText(Runs);
 

@@ -181,7 +181,7 @@ public sealed class Storage : BuildingController, IStorageRoom, ITriggerEnterHan
                     string text = CountText.Of(held, capacity);
                     if (counter is not null)
                     {
-                        RichText.Cached(text, counter.SpriteSet, counter.Bold);
+                        counter.Prepare(text);
                     }
                 }
             }
@@ -482,7 +482,7 @@ public sealed class Storage : BuildingController, IStorageRoom, ITriggerEnterHan
     }
 
     /// <summary>The carrier's pieces, top first, one every <see cref="DeliveryInterval"/> while the storage has room for its type; the carrier keeps one.</summary>
-    private IEnumerator DeliveryCoroutine(IStorageCarrier carrier) => Steps(carrier).Begin();
+    private IEnumerator DeliveryCoroutine(IStorageCarrier carrier) => Steps(carrier).Rewound();
 
     private DeliverySteps Steps(IStorageCarrier carrier)
     {
@@ -495,41 +495,28 @@ public sealed class Storage : BuildingController, IStorageRoom, ITriggerEnterHan
     }
 
     /// <summary>One carrier's delivery, a step a frame or a wait.</summary>
-    private sealed class DeliverySteps(Storage storage, IStorageCarrier carrier) : IEnumerator
+    private sealed class DeliverySteps(Storage storage, IStorageCarrier carrier) : RoutineSteps
     {
         private List<ResourceController> carried = new();
         private ResourceController? piece;
         private TypeResource type;
         private int i;
-        private int stage;
 
-        public object? Current => stage == 2 ? DeliveryWait : null;
-
-        public IEnumerator Begin()
+        protected override bool Step(int index, out object? wait)
         {
-            stage = 0;
-            piece = null;
-            return this;
-        }
-
-        public bool MoveNext()
-        {
-            switch (stage)
+            if (index == 0)
             {
-                case 0:
-                    carried = carrier.ResourceControllers;
-                    if (carried.Count > 0 && storage.back is not null && storage.back.SpriteId == storage.deactivePlace)
-                    {
-                        storage.SetMarker(true);
-                    }
-                    i = carried.Count - 1;
-                    break;
-                case 2:
-                    HandOver();
-                    i--;
-                    break;
-                default:
-                    return false;
+                carried = carrier.ResourceControllers;
+                if (carried.Count > 0 && storage.back is not null && storage.back.SpriteId == storage.deactivePlace)
+                {
+                    storage.SetMarker(true);
+                }
+                i = carried.Count - 1;
+            }
+            else
+            {
+                HandOver();
+                i--;
             }
             while (i >= 0)
             {
@@ -546,15 +533,13 @@ public sealed class Storage : BuildingController, IStorageRoom, ITriggerEnterHan
                     i--;
                     continue;
                 }
-                stage = 2;
+                wait = DeliveryWait;
                 return true;
             }
-            stage = 3;
+            wait = null;
             piece = null;
             return false;
         }
-
-        public void Reset() => stage = 0;
 
         private void HandOver()
         {

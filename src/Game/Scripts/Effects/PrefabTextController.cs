@@ -49,7 +49,7 @@ public sealed class PrefabTextController : Behaviour, IPooledCopy
         }
         for (int n = 0; n <= PreparedGain; n++)
         {
-            RichText.Cached(Gains[n], textChange.SpriteSet, textChange.Bold);
+            textChange.Prepare(Gains[n]);
         }
     }
 

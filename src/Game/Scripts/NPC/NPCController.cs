@@ -581,39 +581,23 @@ public sealed partial class NPCController : Behaviour, ITrainPassenger, ITrigger
     }
 
     /// <summary>Stands at the storage while it takes the pieces, then goes back to work; the helper keeps one.</summary>
-    public IEnumerator GiveResourceCoroutine() => (handOverSteps ??= new HandOverSteps(this)).Begin();
+    public IEnumerator GiveResourceCoroutine() => (handOverSteps ??= new HandOverSteps(this)).Rewound();
 
-    private sealed class HandOverSteps(NPCController npc) : IEnumerator
+    private sealed class HandOverSteps(NPCController npc) : RoutineSteps
     {
-        private int stage;
-
-        public object? Current => stage == 1 ? HandOverWait : null;
-
-        public IEnumerator Begin()
+        protected override bool Step(int index, out object? wait)
         {
-            stage = 0;
-            return this;
-        }
-
-        public bool MoveNext()
-        {
-            switch (stage)
+            wait = null;
+            if (index == 0)
             {
-                case 0:
-                    npc.isStartGiveResource = false;
-                    npc.SwithAnimation(TypeAnimationsNPC.Idle);
-                    stage = 1;
-                    return true;
-                case 1:
-                    stage = 2;
-                    npc.ChangeStateAction(false);
-                    return false;
-                default:
-                    return false;
+                npc.isStartGiveResource = false;
+                npc.SwithAnimation(TypeAnimationsNPC.Idle);
+                wait = HandOverWait;
+                return true;
             }
+            npc.ChangeStateAction(false);
+            return false;
         }
-
-        public void Reset() => stage = 0;
     }
 
     /// <summary>Back to work after a fight or a turret: to the storage when full, else to the next deposit.</summary>

@@ -33,7 +33,7 @@ public sealed class GoldController : Behaviour
         int from = Math.Max(0, GetGoldends() - 64);
         for (int g = from; g <= from + 64 + PreparedGain; g++)
         {
-            RichText.Cached(StoreKeys.Number(g), goldText.SpriteSet, goldText.Bold);
+            goldText.Prepare(StoreKeys.Number(g));
         }
     }
 

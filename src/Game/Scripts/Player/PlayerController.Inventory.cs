@@ -182,38 +182,28 @@ public sealed partial class PlayerController : IResourceCarrier, IStorageCarrier
     /// <summary>Shows <paramref name="banner"/> for <see cref="NotificationSeconds"/>; the character keeps one such show.</summary>
     public IEnumerator ShowNotificationCoroutine(GameObject banner) => (bannerSteps ??= new BannerSteps()).Begin(banner);
 
-    private sealed class BannerSteps : IEnumerator
+    private sealed class BannerSteps : RoutineSteps
     {
         private GameObject? banner;
-        private int stage;
 
-        public object? Current => stage == 1 ? NotificationWait : null;
-
-        public IEnumerator Begin(GameObject shown)
+        public RoutineSteps Begin(GameObject shown)
         {
             banner = shown;
-            stage = 0;
-            return this;
+            return Rewound();
         }
 
-        public bool MoveNext()
+        protected override bool Step(int index, out object? wait)
         {
-            switch (stage)
+            wait = null;
+            if (index == 0)
             {
-                case 0:
-                    banner!.SetActive(true);
-                    stage = 1;
-                    return true;
-                case 1:
-                    stage = 2;
-                    banner!.SetActive(false);
-                    return false;
-                default:
-                    return false;
+                banner!.SetActive(true);
+                wait = NotificationWait;
+                return true;
             }
+            banner!.SetActive(false);
+            return false;
         }
-
-        public void Reset() => stage = 0;
     }
 
     public void DoTutorialAction()

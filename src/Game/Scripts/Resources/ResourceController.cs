@@ -268,7 +268,7 @@ public sealed class ResourceController : Behaviour, IPooledCopy
     public void DelayStopMove() => StartRoutine(DelayStopMoveCoroutine(), slotRun);
 
     /// <summary>Ends the glide once the piece is within reach of its slot.</summary>
-    public IEnumerator DelayStopMoveCoroutine() => slotSteps.Begin();
+    public IEnumerator DelayStopMoveCoroutine() => slotSteps.Rewound();
 
     public void SetIsMineResource(ICoalMineStack? mine, bool value)
     {
@@ -389,7 +389,7 @@ public sealed class ResourceController : Behaviour, IPooledCopy
     }
 
     /// <summary>The drop's steps (pop, ease down, settle), one frame each.</summary>
-    private sealed class DropSteps(ResourceController piece) : IEnumerator
+    private sealed class DropSteps(ResourceController piece) : RoutineSteps
     {
         private Vector3 p1;
         private Vector3 p2;
@@ -397,20 +397,19 @@ public sealed class ResourceController : Behaviour, IPooledCopy
         private Transform? visual;
         private int stage;
 
-        public object? Current => null;
-
-        public IEnumerator Begin(Vector3 popTo, Vector3 landOn)
+        public RoutineSteps Begin(Vector3 popTo, Vector3 landOn)
         {
             p1 = popTo;
             p2 = landOn;
             timer = 0f;
             visual = null;
             stage = 0;
-            return this;
+            return Rewound();
         }
 
-        public bool MoveNext()
+        protected override bool Step(int index, out object? wait)
         {
+            wait = null;
             Transform t = piece.Transform;
             Clock time = piece.Time;
             switch (stage)
@@ -463,25 +462,22 @@ public sealed class ResourceController : Behaviour, IPooledCopy
                     return false;
             }
         }
-
-        public void Reset() => stage = 0;
     }
 
     /// <summary>The flight to the carrier, one frame a step, and the hand-over on arrival.</summary>
-    private sealed class FlightSteps(ResourceController piece) : IEnumerator
+    private sealed class FlightSteps(ResourceController piece) : RoutineSteps
     {
         private IResourceCarrier? carrier;
 
-        public object? Current => null;
-
-        public IEnumerator Begin(IResourceCarrier to)
+        public RoutineSteps Begin(IResourceCarrier to)
         {
             carrier = to;
-            return this;
+            return Rewound();
         }
 
-        public bool MoveNext()
+        protected override bool Step(int index, out object? wait)
         {
+            wait = null;
             IResourceCarrier? to = carrier;
             if (to is null)
             {
@@ -517,38 +513,20 @@ public sealed class ResourceController : Behaviour, IPooledCopy
             t.Position = GameMath.MoveTowards(t.Position, at, 2f * piece.speed * piece.Time.FixedDeltaTime);
             return true;
         }
-
-        public void Reset() => carrier = null;
     }
 
     /// <summary>Waits until the glide is within reach of its slot, then ends it.</summary>
-    private sealed class SlotSteps(ResourceController piece) : IEnumerator
+    private sealed class SlotSteps(ResourceController piece) : RoutineSteps
     {
-        private bool done;
-
-        public object? Current => null;
-
-        public IEnumerator Begin()
+        protected override bool Step(int index, out object? wait)
         {
-            done = false;
-            return this;
-        }
-
-        public bool MoveNext()
-        {
-            if (done)
-            {
-                return false;
-            }
+            wait = null;
             if (Vector3.Distance(piece.Transform.LocalPosition, piece.target) > ReachDistance)
             {
                 return true;
             }
-            done = true;
             piece.isStartMove = false;
             return false;
         }
-
-        public void Reset() => done = false;
     }
 }

@@ -169,7 +169,7 @@ public sealed class ResourceDebt
                 string text = CountText.Of(paid, need);
                 if (counter is not null)
                 {
-                    RichText.Cached(text, counter.SpriteSet, counter.Bold);
+                    counter.Prepare(text);
                 }
             }
             Total += need;
@@ -251,45 +251,31 @@ public sealed class ResourceDebt
     }
 
     /// <summary>Pays need <paramref name="i"/> one unit a beat while the stock holds its resource; tells the payer when it leaves nothing owed.</summary>
-    public IEnumerator Pay(int i) => (i >= 0 && i < MaximumNeeds ? paySteps[i] : new PaySteps(this, i)).Begin();
+    public IEnumerator Pay(int i) => (i >= 0 && i < MaximumNeeds ? paySteps[i] : new PaySteps(this, i)).Rewound();
 
     /// <summary>
     /// Raises the bar towards the paid share (passing it by a frame's step at most). While units may
     /// still come in it waits there for the next one instead of ending, so a debt paid beat by beat keeps
     /// one routine; it ends once the bar is past the paid share and nothing is paying.
     /// </summary>
-    public IEnumerator Fill() => fillSteps.Begin();
+    public IEnumerator Fill() => fillSteps.Rewound();
 
     /// <summary>One need's payment, a unit a beat.</summary>
-    private sealed class PaySteps(ResourceDebt debt, int i) : IEnumerator
+    private sealed class PaySteps(ResourceDebt debt, int i) : RoutineSteps
     {
         private int round;
         private TypeResource type;
         private ResourceUIController? stock;
-        private int stage;
 
-        public object? Current => stage == 1 ? PaymentWait : null;
-
-        public IEnumerator Begin()
+        protected override bool Step(int index, out object? wait)
         {
-            stage = 0;
-            stock = null;
-            return this;
-        }
-
-        public bool MoveNext()
-        {
-            if (stage == 0)
+            wait = PaymentWait;
+            if (index == 0)
             {
                 // A routine pays only into the debt it was started for.
                 round = debt.Round;
                 type = debt.MapResource(i);
                 stock = debt.payer.DebtStock;
-                stage = 1;
-            }
-            else if (stage != 1)
-            {
-                return false;
             }
             List<int> owed = debt.Owed;
             if (round == debt.Round && debt.payer.CanPayDebt && i < owed.Count && owed[i] > 0 && stock!.GetResource(type) > 0)
@@ -308,7 +294,7 @@ public sealed class ResourceDebt
                 debt.payer.DebtStorage?.RemoveInventoryResource((int)type);
                 return true;
             }
-            stage = 2;
+            wait = null;
             stock = null;
             if (round != debt.Round || !debt.payer.CanPayDebt || !debt.IsAllPaid)
             {
@@ -322,34 +308,16 @@ public sealed class ResourceDebt
             debt.payer.DebtPaid(i);
             return false;
         }
-
-        public void Reset() => stage = 0;
     }
 
     /// <summary>The bar's climb, a step a frame.</summary>
-    private sealed class FillSteps(ResourceDebt debt) : IEnumerator
+    private sealed class FillSteps(ResourceDebt debt) : RoutineSteps
     {
-        private bool started;
-        private bool done;
-
-        public object? Current => null;
-
-        public IEnumerator Begin()
+        protected override bool Step(int index, out object? wait)
         {
-            started = false;
-            done = false;
-            return this;
-        }
-
-        public bool MoveNext()
-        {
-            if (done)
+            wait = null;
+            if (index == 0)
             {
-                return false;
-            }
-            if (!started)
-            {
-                started = true;
                 debt.IsFilling = true;
             }
             if (debt.Bar is { } bar)
@@ -366,11 +334,8 @@ public sealed class ResourceDebt
                     return true;
                 }
             }
-            done = true;
             debt.IsFilling = false;
             return false;
         }
-
-        public void Reset() => Begin();
     }
 }

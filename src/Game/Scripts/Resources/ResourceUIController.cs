@@ -33,7 +33,7 @@ public sealed class ResourceUIController : Behaviour
         {
             for (int n = 0; n <= PreparedStock; n++)
             {
-                RichText.Cached(StoreKeys.Number(n), label.SpriteSet, label.Bold);
+                label.Prepare(StoreKeys.Number(n));
             }
         }
     }

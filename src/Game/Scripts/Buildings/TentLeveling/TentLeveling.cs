@@ -115,7 +115,7 @@ public sealed class TentLeveling : BuildingController, IGameWindow
         }
         foreach (string text in texts)
         {
-            RichText.Cached(text, label.SpriteSet, label.Bold);
+            label.Prepare(text);
         }
     }
 
