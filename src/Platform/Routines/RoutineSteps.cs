@@ -14,6 +14,7 @@ public abstract class RoutineSteps : IEnumerator
 {
     private int next;
     private object? current;
+    private int runs;
 
     public object? Current => current;
 
@@ -22,6 +23,7 @@ public abstract class RoutineSteps : IEnumerator
     {
         next = 0;
         current = null;
+        runs++;
         return this;
     }
 
@@ -32,7 +34,15 @@ public abstract class RoutineSteps : IEnumerator
             return false;
         }
         int index = next++;
-        bool more = Step(index, out current);
+        int run = runs;
+        bool more = Step(index, out object? wait);
+        if (run != runs)
+        {
+            // Started again from within its own step (a last payment starting the next stage's): the new
+            // run stands, and the one that was stepping ends here.
+            return false;
+        }
+        current = wait;
         if (!more)
         {
             next = -1;

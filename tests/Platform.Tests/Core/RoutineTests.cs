@@ -237,11 +237,37 @@ public class RoutineTests
         Assert.Equal(0, w.Runtime.RunningRoutineCount);
     }
 
+    [Fact]
+    public void Steps_started_again_from_their_own_last_step_run_again_whole()
+    {
+        // A debt's last payment starts the next stage's payment on the same object and handle.
+        var w = new World();
+        Recorder r = w.Add<Recorder>("r");
+        w.Step();
+        var steps = new Beats(r, 0.1f);
+        RoutineHandle? handle = null;
+        int restarts = 0;
+        steps.AtEnd = () =>
+        {
+            if (restarts++ == 0)
+            {
+                handle = r.StartRoutine(steps.Rewound(), handle);
+            }
+        };
+        handle = r.StartRoutine(steps.Rewound(), null);
+        w.StepSeconds(1f);
+        Assert.Equal("beat0 beat1 beat2 end beat0 beat1 beat2 end", steps.Take());
+        Assert.False(handle.IsRunning);
+        Assert.Equal(0, w.Runtime.RunningRoutineCount);
+    }
+
     // Three beats 0.1 s apart on one reused wait, then the end.
     private sealed class Beats(Recorder owner, float every) : RoutineSteps
     {
         private readonly List<string> log = new();
         private GameTimeWait? wait;
+
+        public Action? AtEnd { get; set; }
 
         public string Take()
         {
@@ -260,6 +286,7 @@ public class RoutineTests
             }
             log.Add(owner.Tag + "end");
             next = null;
+            AtEnd?.Invoke();
             return false;
         }
     }
